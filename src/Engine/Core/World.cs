@@ -1,0 +1,66 @@
+using Lamplight.Engine.Tweening;
+
+namespace Lamplight.Engine.Core;
+
+/// <summary>
+/// Everything one running game holds: the scenes, the component lists, routines, tweens and the clock.
+/// One world is current at a time; a new host makes a fresh one, so tests never see each other's objects.
+/// </summary>
+public sealed class World
+{
+    private static World? _current;
+
+    /// <summary>The world the static facades (Time, SceneManager, Tween) speak to.</summary>
+    public static World Current => _current ??= new World();
+
+    internal static void MakeCurrent(World world) => _current = world;
+
+    public World()
+    {
+        PersistentScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+        ActiveScene = new Scene("Untitled", -1) { IsLoaded = true };
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner();
+        Clock = new Clock();
+        Scenes = new SceneRegistry(this);
+    }
+
+    public Scene ActiveScene { get; internal set; }
+    public Scene PersistentScene { get; }
+
+    /// <summary>Where objects created without a parent go: the scene being built, else the active scene.</summary>
+    internal Scene BuildTarget => BuildingScene ?? ActiveScene;
+    internal Scene? BuildingScene;
+
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal TweenRunner Tweens { get; }
+    internal Clock Clock { get; }
+    internal SceneRegistry Scenes { get; }
+
+    public IEnumerable<Scene> LoadedScenes()
+    {
+        yield return ActiveScene;
+        yield return PersistentScene;
+    }
+
+    /// <summary>Every object of the loaded scenes in hierarchy order (depth first).</summary>
+    public IEnumerable<SceneObject> AllObjects(bool includeInactive)
+    {
+        foreach (var scene in LoadedScenes())
+            for (int i = 0; i < scene.Roots.Count; i++)
+                foreach (var o in Walk(scene.Roots[i], includeInactive))
+                    yield return o;
+    }
+
+    private static IEnumerable<SceneObject> Walk(SceneObject o, bool includeInactive)
+    {
+        if (o.IsDestroyed || o.DestroyPending) yield break;
+        if (!includeInactive && !o.ActiveInHierarchy) yield break;
+        yield return o;
+        for (int i = 0; i < o.Node.ChildCount; i++)
+            foreach (var d in Walk(o.Node.GetChild(i).SceneObject, includeInactive))
+                yield return d;
+    }
+}

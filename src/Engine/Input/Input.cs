@@ -1,0 +1,134 @@
+using System.Numerics;
+using Lamplight.Engine.Core;
+
+namespace Lamplight.Engine.Input;
+
+/// <summary>
+/// What the player pressed this frame: keys, mouse, scroll, touches and the named axes
+/// "Horizontal", "Vertical", "Mouse X", "Mouse Y" and the button "Jump".
+/// </summary>
+public static class Input
+{
+    private static InputFrame _now = new();
+    private static InputFrame _before = new();
+    private static float _horizontal, _vertical;
+
+    /// <summary>Where input comes from; the host polls it at the start of each frame.</summary>
+    public static IInputBackend Backend { get; set; } = new ScriptedInput();
+
+    /// <summary>Whether the game runs with the phone's touch controls.</summary>
+    public static bool IsMobilePlatform { get; set; }
+
+    /// <summary>Multiplier from mouse pixels to "Mouse X"/"Mouse Y" units.</summary>
+    public static float MouseSensitivity { get; set; } = 0.1f;
+
+    /// <summary>How fast the smoothed movement axes move towards the keys' value, per second.</summary>
+    public const float AxisSensitivity = 3f;
+
+    internal static void Reset()
+    {
+        _now = new InputFrame();
+        _before = new InputFrame();
+        _horizontal = _vertical = 0f;
+        Backend = new ScriptedInput();
+        IsMobilePlatform = false;
+    }
+
+    /// <summary>Reads this frame's input from the backend.</summary>
+    public static void Poll()
+    {
+        (_before, _now) = (_now, _before);
+        Backend.Poll(_now);
+        float dt = Time.UnscaledDeltaTime;
+        _horizontal = Smooth(_horizontal, RawAxis(Key.D, Key.RightArrow, Key.A, Key.LeftArrow), dt);
+        _vertical = Smooth(_vertical, RawAxis(Key.W, Key.UpArrow, Key.S, Key.DownArrow), dt);
+    }
+
+    private static float Smooth(float current, float target, float dt)
+    {
+        // Reversing snaps through zero, as players expect from a key axis.
+        if (target != 0f && current != 0f && MathF.Sign(target) != MathF.Sign(current)) current = 0f;
+        return MathUtil.MoveTowards(current, target, AxisSensitivity * dt);
+    }
+
+    private static float RawAxis(Key pos1, Key pos2, Key neg1, Key neg2)
+    {
+        float v = 0f;
+        if (_now.Keys[(int)pos1] || _now.Keys[(int)pos2]) v += 1f;
+        if (_now.Keys[(int)neg1] || _now.Keys[(int)neg2]) v -= 1f;
+        return v;
+    }
+
+    public static bool GetKey(Key key) => _now.Keys[(int)key];
+    public static bool GetKeyDown(Key key) => _now.Keys[(int)key] && !_before.Keys[(int)key];
+    public static bool GetKeyUp(Key key) => !_now.Keys[(int)key] && _before.Keys[(int)key];
+
+    public static bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < (int)Key.Count; i++) if (_now.Keys[i] && !_before.Keys[i]) return true;
+            for (int i = 0; i < 3; i++) if (_now.MouseButtons[i] && !_before.MouseButtons[i]) return true;
+            return false;
+        }
+    }
+
+    public static bool GetMouseButton(int button) => (uint)button < 3 && _now.MouseButtons[button];
+    public static bool GetMouseButtonDown(int button) => (uint)button < 3 && _now.MouseButtons[button] && !_before.MouseButtons[button];
+    public static bool GetMouseButtonUp(int button) => (uint)button < 3 && !_now.MouseButtons[button] && _before.MouseButtons[button];
+
+    /// <summary>Pixels from the top-left corner of the window.</summary>
+    public static Vector2 MousePosition => _now.MousePosition;
+    public static Vector2 MouseDelta => _now.MouseDelta;
+    /// <summary>Scroll of this frame; +y is away from the player.</summary>
+    public static Vector2 MouseScrollDelta => _now.Scroll;
+
+    public static IReadOnlyList<Touch> Touches => _now.Touches;
+    public static int TouchCount => _now.Touches.Count;
+    public static Touch GetTouch(int index) => _now.Touches[index];
+
+    /// <summary>A named axis, smoothed for the movement axes.</summary>
+    public static float GetAxis(string name) => name switch
+    {
+        "Horizontal" => _horizontal,
+        "Vertical" => _vertical,
+        "Mouse X" => _now.MouseDelta.X * MouseSensitivity,
+        "Mouse Y" => -_now.MouseDelta.Y * MouseSensitivity,
+        "Mouse ScrollWheel" => _now.Scroll.Y * 0.1f,
+        _ => UnknownAxis(name),
+    };
+
+    /// <summary>A named axis without smoothing: -1, 0 or 1 for the movement axes.</summary>
+    public static float GetAxisRaw(string name) => name switch
+    {
+        "Horizontal" => RawAxis(Key.D, Key.RightArrow, Key.A, Key.LeftArrow),
+        "Vertical" => RawAxis(Key.W, Key.UpArrow, Key.S, Key.DownArrow),
+        _ => GetAxis(name),
+    };
+
+    public static bool GetButton(string name) => ButtonKey(name) is { } k && GetKey(k);
+    public static bool GetButtonDown(string name) => ButtonKey(name) is { } k && GetKeyDown(k);
+    public static bool GetButtonUp(string name) => ButtonKey(name) is { } k && GetKeyUp(k);
+
+    private static Key? ButtonKey(string name) => name switch
+    {
+        "Jump" => Key.Space,
+        "Submit" => Key.Enter,
+        "Cancel" => Key.Escape,
+        _ => UnknownButton(name),
+    };
+
+    private static readonly HashSet<string> Reported = new();
+
+    private static float UnknownAxis(string name)
+    {
+        if (Reported.Add("axis:" + name)) Log.Error($"Input axis '{name}' is not set up");
+        return 0f;
+    }
+
+    private static Key? UnknownButton(string name)
+    {
+        if (Reported.Add("button:" + name)) Log.Error($"Input button '{name}' is not set up");
+        return null;
+    }
+}

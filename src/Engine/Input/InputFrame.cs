@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Lamplight.Engine.Input;
+
+/// <summary>
+/// The raw input of one frame as a backend reports it: which keys and mouse buttons are held, where the
+/// mouse is, how far it moved, the scroll and the touches. Screen positions are pixels from the top-left.
+/// </summary>
+public sealed class InputFrame
+{
+    public readonly bool[] Keys = new bool[(int)Key.Count];
+    public readonly bool[] MouseButtons = new bool[3];
+    public Vector2 MousePosition;
+    public Vector2 MouseDelta;
+    public Vector2 Scroll;
+    public readonly List<Touch> Touches = new();
+
+    public void CopyTo(InputFrame other)
+    {
+        Array.Copy(Keys, other.Keys, Keys.Length);
+        Array.Copy(MouseButtons, other.MouseButtons, MouseButtons.Length);
+        other.MousePosition = MousePosition;
+        other.MouseDelta = MouseDelta;
+        other.Scroll = Scroll;
+        other.Touches.Clear();
+        other.Touches.AddRange(Touches);
+    }
+}
+
+/// <summary>Fills each frame's input: the window's devices, or a script in tests.</summary>
+public interface IInputBackend
+{
+    /// <summary>Writes this frame's held keys, buttons, mouse, scroll and touches into <paramref name="frame"/>.</summary>
+    void Poll(InputFrame frame);
+}

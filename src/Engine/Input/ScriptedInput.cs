@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Lamplight.Engine.Input;
+
+/// <summary>
+/// Input driven by a test or the autopilot: hold and release keys, tap a key for one frame, move the mouse,
+/// scroll, and put fingers on the screen. Taps, mouse motion and scroll last one frame.
+/// </summary>
+public sealed class ScriptedInput : IInputBackend
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _tapped = new();
+    private readonly bool[] _buttons = new bool[3];
+    private readonly bool[] _buttonTaps = new bool[3];
+    private Vector2 _mouseDelta;
+    private Vector2 _scroll;
+    private readonly List<Touch> _touches = new();
+
+    public Vector2 MousePosition { get; set; } = new(640, 360);
+
+    public void Press(Key key) => _held.Add(key);
+    public void Release(Key key) => _held.Remove(key);
+    public void ReleaseAll() { _held.Clear(); Array.Clear(_buttons); }
+
+    /// <summary>Holds the key for the next polled frame only.</summary>
+    public void Tap(Key key) => _tapped.Add(key);
+
+    public void PressMouse(MouseButton b) => _buttons[(int)b] = true;
+    public void ReleaseMouse(MouseButton b) => _buttons[(int)b] = false;
+    public void ClickMouse(MouseButton b) => _buttonTaps[(int)b] = true;
+
+    /// <summary>Mouse motion in pixels for the next frame.</summary>
+    public void MoveMouse(Vector2 delta) { _mouseDelta += delta; MousePosition += delta; }
+
+    public void ScrollBy(Vector2 delta) => _scroll += delta;
+
+    /// <summary>The touches of the next frame (replacing any set before).</summary>
+    public void SetTouches(params Touch[] touches) { _touches.Clear(); _touches.AddRange(touches); }
+
+    public void Poll(InputFrame frame)
+    {
+        Array.Clear(frame.Keys);
+        foreach (var k in _held) frame.Keys[(int)k] = true;
+        foreach (var k in _tapped) frame.Keys[(int)k] = true;
+        _tapped.Clear();
+        for (int i = 0; i < 3; i++)
+        {
+            frame.MouseButtons[i] = _buttons[i] || _buttonTaps[i];
+            _buttonTaps[i] = false;
+        }
+        frame.MousePosition = MousePosition;
+        frame.MouseDelta = _mouseDelta;
+        frame.Scroll = _scroll;
+        _mouseDelta = Vector2.Zero;
+        _scroll = Vector2.Zero;
+        frame.Touches.Clear();
+        frame.Touches.AddRange(_touches);
+        _touches.Clear();
+    }
+}
