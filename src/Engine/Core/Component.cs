@@ -63,29 +63,45 @@ public abstract class Component : EngineObject
     // ---- callbacks -------------------------------------------------------------------------
 
     /// <summary>When created: once, the first time the scene object is active in hierarchy.</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
     /// <summary>When activated: each time the component becomes active and enabled.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
     /// <summary>When first run: once, before the first <see cref="Update"/>.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
     /// <summary>Each frame.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
     /// <summary>Each frame, after every Update, routine and tween.</summary>
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
     /// <summary>Each physics step (0.02 s of scaled time), before the simulation advances.</summary>
-    protected internal virtual void FixedUpdate() { }
+    protected virtual void FixedUpdate() { }
     /// <summary>When deactivated: the component was disabled or its object left the active hierarchy.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
     /// <summary>When destroyed (only if it was ever created).</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
     /// <summary>A collider entered a trigger on this object (or, for a body, this body entered a trigger).</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
     /// <summary>A collider left a trigger on this object.</summary>
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
     /// <summary>A body touched this object's colliders.</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
     /// <summary>Particles of an effect hit this object, or particles of this object's effect hit <paramref name="other"/>.</summary>
-    protected internal virtual void OnParticleCollision(SceneObject other) { }
+    protected virtual void OnParticleCollision(SceneObject other) { }
+
+    // The frame loop and the physics reach the callbacks through these.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+
+    /// <summary>Delivers a trigger entry; a throwing callback is logged and play goes on.</summary>
+    public void SendTriggerEnter(Collider other) { try { OnTriggerEnter(other); } catch (Exception e) { Lifecycle.ReportException(this, nameof(OnTriggerEnter), e); } }
+    public void SendTriggerExit(Collider other) { try { OnTriggerExit(other); } catch (Exception e) { Lifecycle.ReportException(this, nameof(OnTriggerExit), e); } }
+    public void SendCollisionEnter(Collision collision) { try { OnCollisionEnter(collision); } catch (Exception e) { Lifecycle.ReportException(this, nameof(OnCollisionEnter), e); } }
+    public void SendParticleCollision(SceneObject other) { try { OnParticleCollision(other); } catch (Exception e) { Lifecycle.ReportException(this, nameof(OnParticleCollision), e); } }
 
     // ---- lookups ---------------------------------------------------------------------------
 

@@ -1,0 +1,97 @@
+using Lamplight.Content.Scenes;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
+using Lamplight.Engine.Raylib.Input;
+using Lamplight.Engine.Raylib.Rendering;
+using Lamplight.Engine.Raylib.Window;
+
+namespace Lamplight.App;
+
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        if (args.Any(a => a is "--help" or "-h" or "-?"))
+        {
+            Console.Out.Write(CommandLine.Usage());
+            return ExitOk;
+        }
+        var (options, errors) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            foreach (var e in errors) Console.Error.WriteLine(e);
+            Console.Error.Write(CommandLine.Usage());
+            return ExitUsage;
+        }
+        return Run(options);
+    }
+
+    public static int Run(AppOptions options)
+    {
+        Log.OpenFile(Log.DefaultFilePath());
+        Prefs.Store = new JsonFilePrefsStore(options.PrefsPath ?? JsonFilePrefsStore.DefaultPath());
+
+        GameHost host = options.Headless ? new HeadlessHost(1f / 60f, memoryPrefs: false) : new GameHost();
+        Engine.Input.Input.IsMobilePlatform = options.Touch;
+        SceneCatalog.RegisterAll();
+
+        string first = options.Scene ?? SceneCatalog.GameScenes[0];
+        if (!SceneManager.Contains(first))
+        {
+            Console.Error.WriteLine($"Unknown scene '{first}'. The scenes are: {string.Join(", ", SceneCatalog.GameScenes)}");
+            if (SceneCatalog.Sandboxes.Count > 0)
+                Console.Error.WriteLine($"Sandboxes: {string.Join(", ", SceneCatalog.Sandboxes.Select(s => s.Name))}");
+            return ExitUsage;
+        }
+
+        RaylibRenderer? renderer = null;
+        if (!options.Headless)
+        {
+            if (!RaylibWindow.Open(options.Width, options.Height, "Lamplight", options.Fullscreen))
+                return ExitUsage;
+            Engine.Input.Input.Backend = new RaylibInput();
+            host.AddModule(new InputModule());
+            renderer = host.AddModule(new RaylibRenderer());
+        }
+        else if (options.Screenshot != null)
+        {
+            Log.Warning("--screenshot needs a window; ignored with --headless");
+        }
+
+        SceneManager.LoadScene(first);
+        int frames = 0;
+        int? limit = options.Frames ?? (options.Headless ? 600 : null);
+        try
+        {
+            while (true)
+            {
+                if (limit.HasValue && frames >= limit.Value) break;
+                if (RaylibWindow.ShouldClose) break;
+                bool last = limit.HasValue && frames == limit.Value - 1;
+                if (last && renderer != null && options.Screenshot != null) renderer.RequestScreenshot(options.Screenshot);
+                float dt = options.Headless ? ((HeadlessHost)host).FrameTime : RaylibWindow.FrameTime;
+                host.Frame(dt);
+                frames++;
+                if (host.QuitRequested) break;
+            }
+            // A window closed before the frame limit still leaves its screenshot.
+            if (renderer != null && options.Screenshot != null && (!limit.HasValue || frames < limit.Value))
+            {
+                renderer.RequestScreenshot(options.Screenshot);
+                host.Frame(0f);
+            }
+        }
+        finally
+        {
+            Prefs.Save();
+            host.Shutdown();
+            RaylibWindow.Close();
+            Log.Info($"Stopped after {frames} frames");
+            Log.CloseFile();
+        }
+        return ExitOk;
+    }
+}

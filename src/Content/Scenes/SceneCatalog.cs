@@ -1,0 +1,28 @@
+using Lamplight.Engine.Core;
+
+namespace Lamplight.Content.Scenes;
+
+/// <summary>
+/// Every scene the game can open, in order: the five scenes of the story, then the sandboxes used to try
+/// one subsystem at a time (reached with --scene NAME).
+/// </summary>
+public static class SceneCatalog
+{
+    /// <summary>The story's scenes in play order; index 0 opens the game.</summary>
+    public static readonly string[] GameScenes = { "0.Menu", "1.Intro", "2.Game", "3.Encounter", "4.End" };
+
+    /// <summary>Sandboxes: name → builder.</summary>
+    public static readonly List<(string Name, Action<Scene> Build)> Sandboxes = new();
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register("0.Menu", s => TitleCardScene.Build(s, "1.Intro"));
+        SceneManager.Register("1.Intro", s => TitleCardScene.Build(s, "2.Game"));
+        SceneManager.Register("2.Game", s => TitleCardScene.Build(s, "3.Encounter"));
+        SceneManager.Register("3.Encounter", s => TitleCardScene.Build(s, "4.End"));
+        SceneManager.Register("4.End", s => TitleCardScene.Build(s, "0.Menu"));
+        foreach (var (name, build) in Sandboxes) SceneManager.Register(name, build);
+    }
+
+    public static bool IsGameScene(string name) => Array.IndexOf(GameScenes, name) >= 0;
+}

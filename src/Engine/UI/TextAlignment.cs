@@ -1,0 +1,3 @@
+namespace Lamplight.Engine.UI;
+
+public enum TextAlignment { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
