@@ -157,6 +157,8 @@ internal sealed class Lifecycle
         {
             case SceneObject so when !so.DestroyPending:
                 so.DestroyPending = true;
+                // From now on nothing in the subtree runs per-frame callbacks or routines.
+                MarkSubtree(so);
                 _destroyQueue.Add(so);
                 break;
             case Component c when !c.DestroyPending:
@@ -164,6 +166,14 @@ internal sealed class Lifecycle
                 _destroyQueue.Add(c);
                 break;
         }
+    }
+
+    private static void MarkSubtree(SceneObject so)
+    {
+        var comps = so.ComponentList;
+        for (int i = 0; i < comps.Count; i++) comps[i].DestroyPending = true;
+        var node = so.Node;
+        for (int i = 0; i < node.ChildCount; i++) MarkSubtree(node.GetChild(i).SceneObject);
     }
 
     /// <summary>End of frame: destroy everything marked, in the order it was marked.</summary>

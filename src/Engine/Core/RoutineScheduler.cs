@@ -26,7 +26,7 @@ internal sealed class RoutineScheduler
             var r = _routines[i];
             if (r.IsDone) { anyDone = true; continue; }
             var owner = r.Owner;
-            if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy) { r.Stop(); anyDone = true; continue; }
+            if (owner.IsDestroyed || owner.DestroyPending || !owner.SceneObject.ActiveInHierarchy) { r.Stop(); anyDone = true; continue; }
             if (!r.Ready(clock)) continue;
             r.Step(clock);
             if (r.IsDone) anyDone = true;

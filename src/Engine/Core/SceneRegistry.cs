@@ -20,6 +20,13 @@ internal sealed class SceneRegistry
 
     public void Clear() => _scenes.Clear();
 
+    internal void AbandonLoads(Action<SceneObject> markGone)
+    {
+        foreach (var op in _loads)
+            if (op.Staged != null) foreach (var root in op.Staged.Roots.ToArray()) markGone(root);
+        _loads.Clear();
+    }
+
     public int IndexOf(string name) => _scenes.FindIndex(s => s.Name == name);
 
     public SceneLoadOperation? Request(string name, bool allowActivation)

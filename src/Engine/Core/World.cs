@@ -15,6 +15,27 @@ public sealed class World
 
     internal static void MakeCurrent(World world) => _current = world;
 
+    /// <summary>
+    /// Ends this world without running any callback: every object reads as destroyed from now on, so
+    /// single instances held in statics by an earlier run (or test) give way to the next world's.
+    /// </summary>
+    internal void Abandon()
+    {
+        foreach (var scene in new[] { ActiveScene, PersistentScene })
+            foreach (var root in scene.Roots.ToArray()) MarkGone(root);
+        if (BuildingScene != null) foreach (var root in BuildingScene.Roots.ToArray()) MarkGone(root);
+        Scenes.AbandonLoads(MarkGone);
+    }
+
+    private static void MarkGone(SceneObject o)
+    {
+        foreach (var c in o.Components) c.IsDestroyed = true;
+        for (int i = 0; i < o.Node.ChildCount; i++) MarkGone(o.Node.GetChild(i).SceneObject);
+        o.IsDestroyed = true;
+    }
+
+    internal static World? PeekCurrent() => _current;
+
     public World()
     {
         PersistentScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };

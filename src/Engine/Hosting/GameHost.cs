@@ -17,6 +17,7 @@ public class GameHost
 
     public GameHost()
     {
+        World.PeekCurrent()?.Abandon();
         World = new World();
         World.MakeCurrent(World);
         Current = this;

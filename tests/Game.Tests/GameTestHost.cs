@@ -1,0 +1,18 @@
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
+
+namespace Lamplight.Game.Tests;
+
+/// <summary>A fresh headless world per test with a quiet, empty log capture.</summary>
+public static class GameTestHost
+{
+    public static HeadlessHost Create(float frameTime = 0.02f)
+    {
+        Log.WriteToStandardError = false;
+        Log.ClearCapture();
+        return new HeadlessHost(frameTime);
+    }
+
+    /// <summary>The info lines logged so far, in order.</summary>
+    public static List<string> InfoLines() => Log.CapturedTexts(LogLevel.Info).ToList();
+}

@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace Lamplight.Playthrough.Tests;
+
+/// <summary>Runs the built game as a separate process, the way a player's shell would.</summary>
+public static class AppProcess
+{
+    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+
+    public static Result Run(params string[] args) => Run(args, null);
+
+    public static Result Run(string[] args, IDictionary<string, string?>? env)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Lamplight.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        // Keep the player's own preferences and log out of the tests.
+        var home = Path.Combine(Path.GetTempPath(), "lamplight-app-test");
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not stop: {string.Join(' ', args)}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
