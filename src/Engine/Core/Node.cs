@@ -259,10 +259,10 @@ public sealed class Node
 
     private void MarkDirty()
     {
-        if (_worldDirty) { Version++; return; }
+        // Every descendant's world pose changes too; each bumps its version so followers notice.
         _worldDirty = true;
         Version++;
-        foreach (var c in _children) c.MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void UpdateWorld()
