@@ -11,9 +11,7 @@ public class GoapPlannerTests
 
     public GoapPlannerTests()
     {
-        Log.WriteToStandardError = false;
-        Log.ClearCapture();
-        _host = new HeadlessHost();
+        _host = GameTestHost.Create();
         _agent = new SceneObject("Agent").AddComponent<GoapAgent>();
         _host.StepFrames(1);
         _agent.actions = new OrderedSet<AgentAction>();

@@ -1,0 +1,44 @@
+using System.Collections.Concurrent;
+using Lamplight.Engine.Core;
+
+/// <summary>
+/// Hands work from the advertisement SDK's threads to the game's main thread, so labels and game state
+/// are only touched there. Work posted from the main thread itself runs at once.
+/// </summary>
+public static class MainThreadQueue
+{
+    private static readonly ConcurrentQueue<Action> Pending = new();
+    private static int _mainThreadId = -1;
+
+    /// <summary>Marks the calling thread as the main thread.</summary>
+    public static void BindToCurrentThread() => _mainThreadId = Environment.CurrentManagedThreadId;
+
+    public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    public static int PendingCount => Pending.Count;
+
+    public static void Post(Action work)
+    {
+        if (IsMainThread) Run(work);
+        else Pending.Enqueue(work);
+    }
+
+    /// <summary>Runs what other threads posted; called once a frame on the main thread.</summary>
+    public static void RunPending()
+    {
+        BindToCurrentThread();
+        while (Pending.TryDequeue(out var work)) Run(work);
+    }
+
+    /// <summary>Drops whatever is waiting (a new run starts clean).</summary>
+    public static void Clear()
+    {
+        while (Pending.TryDequeue(out _)) { }
+    }
+
+    private static void Run(Action work)
+    {
+        try { work(); }
+        catch (Exception e) { Log.Error($"Advertisement callback threw {e.GetType().Name}: {e.Message}"); }
+    }
+}
