@@ -1,0 +1,111 @@
+using System.Numerics;
+using Lamplight.Engine.Core;
+
+namespace Lamplight.Game.Tests.Npc;
+
+public class GlideAndWaypointTests
+{
+    [Fact]
+    public void A_glide_moves_by_frame_time_over_glide_time_clamped_and_finishes_the_frame_after_arriving()
+    {
+        // Frames of 0.4 of the glide time (the engine caps a frame at a third of a second, so 0.2 s of 0.5 s).
+        var host = GameTestHost.Create(0.2f);
+        var target = new SceneObject("Chair spot");
+        target.Node.Position = new Vector3(10, 0, 0);
+        target.Node.Rotation = MathUtil.FromEulerDegrees(0, 90, 0);
+        var lerp = new SceneObject("Chair").AddComponent<NPCLerp>(l => { l.targetPoint = target.Node; l.lerpTime = 0.5f; });
+        int finished = 0;
+        lerp.OnLerpFinished.AddListener(() => finished++);
+        host.StepFrames(1);
+
+        var xs = new List<float>();
+        lerp.StartLerping();
+        xs.Add(lerp.Node.Position.X);
+        for (int i = 0; i < 2; i++) { host.StepFrames(1); xs.Add(lerp.Node.Position.X); }
+
+        Assert.Equal(new[] { 4f, 8f, 10f }, xs.Select(x => MathF.Round(x, 3)));
+        Assert.True(lerp.isLerping);
+        Assert.Equal(0, finished);
+        Assert.True(MathUtil.Angle(lerp.Node.Rotation, target.Node.Rotation) < 0.01f);
+
+        host.StepFrames(1);
+        Assert.False(lerp.isLerping);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void StartLerping_during_a_glide_does_nothing_and_a_later_call_glides_again_from_where_it_stands()
+    {
+        var host = GameTestHost.Create(0.25f);
+        var target = new SceneObject("Spot");
+        target.Node.Position = new Vector3(0, 0, 4);
+        var lerp = new SceneObject("Chair").AddComponent<NPCLerp>(l => l.targetPoint = target.Node);
+        int finished = 0;
+        lerp.OnLerpFinished.AddListener(() => finished++);
+        host.StepFrames(1);
+
+        lerp.StartLerping();
+        host.StepFrames(1);
+        lerp.StartLerping();
+        host.StepFrames(3);
+        Assert.Equal(1, finished);
+        Assert.Equal(new Vector3(0, 0, 4), lerp.Node.Position);
+
+        target.Node.Position = new Vector3(0, 0, 8);
+        lerp.StartLerping();
+        Assert.Equal(5f, lerp.Node.Position.Z, 3);
+        host.StepFrames(4);
+        Assert.Equal(2, finished);
+        Assert.Equal(8f, lerp.Node.Position.Z, 3);
+    }
+
+    [Fact]
+    public void A_glide_cut_short_by_deactivation_can_be_started_again()
+    {
+        var host = GameTestHost.Create(0.25f);
+        var target = new SceneObject("Spot");
+        target.Node.Position = new Vector3(2, 0, 0);
+        var lerp = new SceneObject("Chair").AddComponent<NPCLerp>(l => l.targetPoint = target.Node);
+        int finished = 0;
+        lerp.OnLerpFinished.AddListener(() => finished++);
+        host.StepFrames(1);
+        lerp.StartLerping();
+        lerp.SceneObject.SetActive(false);
+        lerp.SceneObject.SetActive(true);
+
+        lerp.StartLerping();
+        host.StepFrames(5);
+
+        Assert.False(lerp.isLerping);
+        Assert.Equal(1, finished);
+        Assert.Equal(2f, lerp.Node.Position.X, 3);
+    }
+
+    [Fact]
+    public void Three_waypoints_are_reached_in_three_legs_and_a_further_call_only_logs()
+    {
+        var host = GameTestHost.Create(0.1f);
+        var points = new[] { new Vector3(1, 0, 0), new Vector3(1, 0, 1), new Vector3(0, 0, 1) }
+            .Select((p, i) => { var o = new SceneObject($"Waypoint {i}"); o.Node.Position = p; return o.Node; }).ToArray();
+        var mover = new SceneObject("Mover").AddComponent<MoveComponent>(m => { m.waypoints = points; m.moveDuration = 1f; });
+        host.StepFrames(1);
+
+        mover.MoveToNextWaypoint();
+        host.StepSeconds(0.5f);
+        Assert.Equal(new Vector3(0.5f, 0, 0), Round(mover.Node.Position));
+        host.StepSeconds(1.0f);
+        Assert.Equal(new Vector3(1, 0, 0.5f), Round(mover.Node.Position));
+        Assert.Equal(2, mover.currentWaypointIndex);
+        host.StepSeconds(1.5f);
+
+        Assert.Equal(new Vector3(0, 0, 1), Round(mover.Node.Position));
+        Assert.Equal(3, mover.currentWaypointIndex);
+        Assert.Single(GameTestHost.InfoLines(), "Reached the end of waypoints");
+
+        mover.MoveToNextWaypoint();
+        Assert.Equal(2, GameTestHost.InfoLines().Count(l => l == "Reached the end of waypoints"));
+        Assert.Equal(3, mover.currentWaypointIndex);
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
+}
