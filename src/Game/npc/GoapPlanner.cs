@@ -63,7 +63,9 @@ public class GoapPlanner : IGoapPlanner
             newRequired.UnionWith(action.Preconditions);
 
             var leaf = new GoapNode(parent, action, newRequired, parent.Cost + action.Cost);
-            if (FindPath(leaf, new OrderedSet<AgentAction>(actions), search))
+            // The whole action set goes down every level. Nothing changes it during a search, so the
+            // level below reads the same set rather than a copy of it.
+            if (FindPath(leaf, actions, search))
             {
                 parent.Leaves.Add(leaf);
                 newRequired.ExceptWith(action.Preconditions);

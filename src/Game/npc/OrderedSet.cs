@@ -2,29 +2,27 @@ using System.Collections;
 
 /// <summary>
 /// A set of object references compared by identity that enumerates in the order elements were added.
-/// The planner's tie-breaks follow that order, so it must not drift when elements are removed.
+/// The planner's tie-breaks follow that order, so it must not drift when elements are removed. Small sets
+/// (the usual belief sets) are searched linearly; a hash index is built once a set grows.
 /// </summary>
 public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
 {
-    private readonly List<T> _items;
-    private readonly HashSet<T> _lookup;
+    private const int IndexThreshold = 12;
 
-    public OrderedSet()
-    {
-        _items = new List<T>();
-        _lookup = new HashSet<T>(ReferenceEqualityComparer.Instance);
-    }
+    private readonly List<T> _items;
+    private HashSet<T>? _index;
+
+    public OrderedSet() { _items = new List<T>(); }
 
     public OrderedSet(IEnumerable<T> items) : this()
     {
         foreach (var item in items) Add(item);
     }
 
-    /// <summary>A copy of another set; same order, no re-hashing surprises.</summary>
     public OrderedSet(OrderedSet<T> other)
     {
         _items = new List<T>(other._items);
-        _lookup = new HashSet<T>(other._lookup, ReferenceEqualityComparer.Instance);
+        if (other._index is not null) _index = new HashSet<T>(other._index, ReferenceEqualityComparer.Instance);
     }
 
     public int Count => _items.Count;
@@ -34,18 +32,30 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     /// <summary>False when the element was already present.</summary>
     public bool Add(T item)
     {
-        if (!_lookup.Add(item)) return false;
+        if (_index is not null)
+        {
+            if (!_index.Add(item)) return false;
+        }
+        else
+        {
+            if (IndexOf(item) >= 0) return false;
+            if (_items.Count + 1 > IndexThreshold)
+            {
+                _index = new HashSet<T>(_items, ReferenceEqualityComparer.Instance) { item };
+            }
+        }
         _items.Add(item);
         return true;
     }
 
-    public bool Contains(T item) => _lookup.Contains(item);
+    public bool Contains(T item) => _index is not null ? _index.Contains(item) : IndexOf(item) >= 0;
 
     public bool Remove(T item)
     {
-        if (!_lookup.Remove(item)) return false;
-        for (int i = 0; i < _items.Count; i++)
-            if (ReferenceEquals(_items[i], item)) { _items.RemoveAt(i); break; }
+        if (_index is not null && !_index.Remove(item)) return false;
+        int i = IndexOf(item);
+        if (i < 0) return false;
+        _items.RemoveAt(i);
         return true;
     }
 
@@ -58,7 +68,7 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
             var item = _items[i];
             if (!match(item)) continue;
             _items.RemoveAt(i);
-            _lookup.Remove(item);
+            _index?.Remove(item);
             removed++;
         }
         return removed;
@@ -78,14 +88,21 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     public bool Overlaps(OrderedSet<T> other)
     {
         for (int i = 0; i < other._items.Count; i++)
-            if (_lookup.Contains(other._items[i])) return true;
+            if (Contains(other._items[i])) return true;
         return false;
     }
 
     public void Clear()
     {
         _items.Clear();
-        _lookup.Clear();
+        _index = null;
+    }
+
+    private int IndexOf(T item)
+    {
+        for (int i = 0; i < _items.Count; i++)
+            if (ReferenceEquals(_items[i], item)) return i;
+        return -1;
     }
 
     public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
