@@ -1,0 +1,105 @@
+using Lamplight.Engine.Audio;
+using Lamplight.Engine.Core;
+using Raylib_cs;
+
+namespace Lamplight.Engine.Raylib.Audio;
+
+/// <summary>
+/// Sends the engine's mixed sound to the sound device through one raylib stream. The engine mixes each frame's
+/// worth of sound; a small ring holds it until the device asks, and keeps the delay short by dropping the oldest
+/// sound when the game runs ahead of the device.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend
+{
+    private const int BufferFrames = 1024;
+    private const int MaxQueuedFrames = 4096;
+
+    private readonly AudioStream _stream;
+    private readonly float[] _ring = new float[MaxQueuedFrames * 2 * 2];
+    private readonly float[] _chunk = new float[BufferFrames * 2];
+    private int _read, _count;
+    private bool _disposed;
+
+    private RaylibAudioBackend(AudioStream stream) { _stream = stream; }
+
+    public string Name => "raylib";
+
+    /// <summary>The device's backend, or the silent one (with one warning) when no sound device opens.</summary>
+    public static IAudioBackend OpenOrSilent()
+    {
+        try
+        {
+            Raylib_cs.Raylib.InitAudioDevice();
+            if (!Raylib_cs.Raylib.IsAudioDeviceReady())
+            {
+                Log.Warning("No sound device could be opened; the game runs silent");
+                return new SilentAudioBackend();
+            }
+            Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+            var stream = Raylib_cs.Raylib.LoadAudioStream(AudioModule.OutputRate, 32, 2);
+            if (!Raylib_cs.Raylib.IsAudioStreamValid(stream))
+            {
+                Raylib_cs.Raylib.CloseAudioDevice();
+                Log.Warning("The sound device refused a float stereo stream; the game runs silent");
+                return new SilentAudioBackend();
+            }
+            Raylib_cs.Raylib.PlayAudioStream(stream);
+            Log.Info("Sound device opened");
+            return new RaylibAudioBackend(stream);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warning($"No sound device could be opened ({e.Message}); the game runs silent");
+            return new SilentAudioBackend();
+        }
+    }
+
+    public void Submit(ReadOnlySpan<float> stereoFrames)
+    {
+        if (_disposed) return;
+        Enqueue(stereoFrames);
+        Pump();
+    }
+
+    private void Enqueue(ReadOnlySpan<float> samples)
+    {
+        int cap = _ring.Length;
+        foreach (var s in samples)
+        {
+            if (_count == cap) { _read = (_read + 1) % cap; _count--; }
+            _ring[(_read + _count) % cap] = s;
+            _count++;
+        }
+        // Too far ahead of the device: drop the oldest so sound stays close to what is seen.
+        int excess = _count - MaxQueuedFrames * 2;
+        if (excess > 0)
+        {
+            excess -= excess % 2;
+            _read = (_read + excess) % cap;
+            _count -= excess;
+        }
+    }
+
+    private unsafe void Pump()
+    {
+        while (Raylib_cs.Raylib.IsAudioStreamProcessed(_stream))
+        {
+            int cap = _ring.Length;
+            int take = Math.Min(_count, _chunk.Length);
+            for (int i = 0; i < take; i++) _chunk[i] = _ring[(_read + i) % cap];
+            // The device asked before the game had made enough: the rest of this chunk is silence.
+            Array.Clear(_chunk, take, _chunk.Length - take);
+            _read = (_read + take) % cap;
+            _count -= take;
+            fixed (float* p = _chunk) Raylib_cs.Raylib.UpdateAudioStream(_stream, p, BufferFrames);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Raylib_cs.Raylib.UnloadAudioStream(_stream);
+        Raylib_cs.Raylib.CloseAudioDevice();
+    }
+}

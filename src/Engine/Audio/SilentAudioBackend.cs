@@ -1,0 +1,43 @@
+namespace Lamplight.Engine.Audio;
+
+/// <summary>
+/// Sound output that goes nowhere, used headless and when no sound device opens. It counts what it was given,
+/// so a test or a headless run can tell that sound was made, and can keep a recording of it.
+/// </summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    private List<float>? _recording;
+
+    public string Name => "silent";
+
+    /// <summary>Stereo frames received.</summary>
+    public long FramesSubmitted { get; private set; }
+
+    /// <summary>Stereo frames received in which either side was not silent.</summary>
+    public long SoundingFrames { get; private set; }
+
+    /// <summary>The loudest sample received.</summary>
+    public float PeakLevel { get; private set; }
+
+    /// <summary>Keeps every sample received from now on (interleaved stereo).</summary>
+    public void StartRecording() => _recording = new List<float>();
+
+    public IReadOnlyList<float> Recording => _recording ?? (IReadOnlyList<float>)Array.Empty<float>();
+
+    public void Submit(ReadOnlySpan<float> stereoFrames)
+    {
+        int frames = stereoFrames.Length / 2;
+        FramesSubmitted += frames;
+        for (int i = 0; i < frames; i++)
+        {
+            float l = Math.Abs(stereoFrames[2 * i]), r = Math.Abs(stereoFrames[2 * i + 1]);
+            float m = Math.Max(l, r);
+            if (m > 1e-6f) SoundingFrames++;
+            if (m > PeakLevel) PeakLevel = m;
+        }
+        if (_recording is not null)
+            foreach (var s in stereoFrames) _recording.Add(s);
+    }
+
+    public void Dispose() { }
+}
