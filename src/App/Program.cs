@@ -1,4 +1,6 @@
+using Lamplight.Content;
 using Lamplight.Content.Scenes;
+using Lamplight.Engine.Raylib.Audio;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
 using Lamplight.Engine.Raylib.Input;
@@ -54,11 +56,13 @@ public static class Program
                 return ExitUsage;
             Engine.Input.Input.Backend = new RaylibInput();
             host.AddModule(new InputModule());
+            GameModules.AddSimulation(host, options.Mute ? null : RaylibAudioBackend.OpenOrSilent(), options.Mute);
             renderer = host.AddModule(new RaylibRenderer());
         }
-        else if (options.Screenshot != null)
+        else
         {
-            Log.Warning("--screenshot needs a window; ignored with --headless");
+            GameModules.AddSimulation(host, null, options.Mute);
+            if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless");
         }
 
         SceneManager.LoadScene(first);

@@ -1,0 +1,17 @@
+using Lamplight.Engine.Audio;
+using Lamplight.Engine.Hosting;
+
+namespace Lamplight.Content;
+
+/// <summary>
+/// The engine facilities every run of the game needs, with a window or without: the app, the scene
+/// tests and the playthroughs all set up the same world through here.
+/// </summary>
+public static class GameModules
+{
+    /// <summary>Adds the simulation modules in frame order. Without an audio backend the game is silent but keeps time.</summary>
+    public static void AddSimulation(GameHost host, IAudioBackend? audio = null, bool mute = false)
+    {
+        host.AddModule(new AudioModule(audio ?? new SilentAudioBackend())).Muted = mute;
+    }
+}

@@ -1,0 +1,50 @@
+using Lamplight.Content;
+using Lamplight.Content.Scenes;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
+
+namespace Lamplight.Playthrough.Tests;
+
+/// <summary>Every scene the game can open builds, runs ten seconds headless and writes no error.</summary>
+public class SceneSmokeTests
+{
+    public static TheoryData<string> AllScenes()
+    {
+        new HeadlessHost();
+        SceneCatalog.RegisterAll();
+        var data = new TheoryData<string>();
+        foreach (var name in SceneManager.SceneNames) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllScenes))]
+    public void A_scene_builds_and_runs_without_errors(string scene)
+    {
+        Log.WriteToStandardError = false;
+        Log.ClearCapture();
+        var host = new HeadlessHost(1f / 60f);
+        GameModules.AddSimulation(host);
+        SceneCatalog.RegisterAll();
+        host.LoadScene(scene);
+        Assert.Equal(scene, SceneManager.ActiveScene.Name);
+        host.StepSeconds(10f);
+        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Enter_on_the_menu_goes_to_the_intro_through_the_cross_fade()
+    {
+        Log.WriteToStandardError = false;
+        var host = new HeadlessHost(1f / 60f);
+        GameModules.AddSimulation(host);
+        SceneCatalog.RegisterAll();
+        host.LoadScene("0.Menu");
+        host.StepFrames(5);
+        host.Input.Tap(Engine.Input.Key.Enter);
+        host.StepSeconds(3f);
+        Assert.Equal("0.Menu", SceneManager.ActiveScene.Name);
+        host.StepSeconds(7f);
+        Assert.Equal("1.Intro", SceneManager.ActiveScene.Name);
+    }
+}
