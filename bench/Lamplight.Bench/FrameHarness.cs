@@ -13,6 +13,7 @@ public static class FrameHarness
     public static readonly Dictionary<string, Func<Action>> Scenarios = new(StringComparer.Ordinal)
     {
         ["core"] = CoreFrameScenario.Setup,
+        ["audio"] = AudioFrameScenario.Setup,
     };
 
     public static int Run(string[] args)

@@ -1,0 +1,70 @@
+using Lamplight.Engine.Audio;
+using Lamplight.Engine.Core;
+
+namespace Lamplight.Engine.Tests.Audio;
+
+public class SoundBuilderTests
+{
+    private static float Rms(ReadOnlySpan<float> s)
+    {
+        double sum = 0;
+        foreach (var v in s) sum += v * v;
+        return (float)Math.Sqrt(sum / s.Length);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 0.5f)]
+    [InlineData(0.1f, 1f)]
+    [InlineData(0.3f, 0.6f)]
+    [InlineData(0.6f, 0.6f)]
+    [InlineData(1.1f, 0.3f)]
+    [InlineData(1.3f, 0f)]
+    public void Envelope_rises_decays_holds_and_releases(float t, float level)
+    {
+        var env = new Envelope(Attack: 0.1f, Decay: 0.2f, Sustain: 0.6f, Release: 0.2f);
+        Assert.Equal(level, env.Level(t, length: 1f), 2);
+    }
+
+    [Fact]
+    public void Same_recipe_makes_the_same_sound_and_seeds_differ()
+    {
+        float[] Make(uint seed) => new SoundBuilder(0.1f, 8000, seed).Noise(0f, 0.1f).Samples.ToArray();
+        Assert.Equal(Make(5), Make(5));
+        Assert.NotEqual(Make(5), Make(6));
+    }
+
+    [Fact]
+    public void Band_pass_keeps_its_band_and_takes_away_the_rest()
+    {
+        float Through(float freq) => Rms(new SoundBuilder(0.5f, 22050).Tone(0f, 0.5f, freq).BandPass(1000f, 2f).Samples[2000..]);
+        Assert.InRange(Through(1000f), 0.3f, 0.4f);
+        Assert.True(Through(100f) < 0.05f);
+        Assert.True(Through(8000f) < 0.05f);
+    }
+
+    [Fact]
+    public void Low_pass_quietens_high_tones_more_than_low_ones()
+    {
+        float Through(float freq) => Rms(new SoundBuilder(0.3f, 22050).Tone(0f, 0.3f, freq).LowPass(300f).Samples[1000..]);
+        Assert.True(Through(100f) > 3 * Through(5000f));
+    }
+
+    [Fact]
+    public void Loopable_clip_joins_its_end_to_its_start()
+    {
+        var b = new SoundBuilder(1f, 1000).Tone(0f, 1f, 3.3f, Waveform.Saw);
+        b.MakeLoopable(0.2f);
+        var s = b.Samples;
+        Assert.Equal(800, s.Length);
+        Assert.True(Math.Abs(s[^1] - s[0]) < 0.05f);
+    }
+
+    [Fact]
+    public void A_failing_recipe_gives_a_silent_clip_and_an_error()
+    {
+        Log.ClearCapture();
+        var clip = SoundBuilder.Make("broken", () => throw new InvalidOperationException("no"));
+        Assert.Equal(0, clip.FrameCount);
+        Assert.True(Log.Contains("Sound 'broken' could not be made", LogLevel.Error));
+    }
+}
