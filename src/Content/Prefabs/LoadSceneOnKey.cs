@@ -7,7 +7,7 @@ namespace Lamplight.Content.Prefabs;
 public sealed class LoadSceneOnKey : Component
 {
     public string sceneName = "";
-    public Key key = Key.Enter;
+    public Lamplight.Engine.Input.Key key = Lamplight.Engine.Input.Key.Enter;
     private bool _requested;
 
     protected override void Update()

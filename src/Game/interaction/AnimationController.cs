@@ -1,0 +1,4 @@
+/// <summary>Kept for content that names it; it has no behaviour.</summary>
+public class AnimationController
+{
+}

@@ -1,0 +1,7 @@
+/// <summary>A part of a handled object that the use key (E) works.</summary>
+public interface IUsable
+{
+    void StartUse();
+    void EndUse();
+    void UpdateUse();
+}
