@@ -1,5 +1,6 @@
 using Lamplight.Engine.Audio;
 using Lamplight.Engine.Hosting;
+using Lamplight.Engine.Media;
 
 namespace Lamplight.Content;
 
@@ -13,5 +14,6 @@ public static class GameModules
     public static void AddSimulation(GameHost host, IAudioBackend? audio = null, bool mute = false)
     {
         host.AddModule(new AudioModule(audio ?? new SilentAudioBackend())).Muted = mute;
+        host.AddModule(new MediaModule());
     }
 }
