@@ -41,7 +41,7 @@ public class SceneSmokeTests
         SceneCatalog.RegisterAll();
         host.LoadScene("0.Menu");
         host.StepFrames(5);
-        host.Input.Tap(Engine.Input.Key.Enter);
+        host.Input.Tap(Engine.Input.KeyCode.Enter);
         host.StepSeconds(3f);
         Assert.Equal("0.Menu", SceneManager.ActiveScene.Name);
         host.StepSeconds(7f);

@@ -7,7 +7,7 @@ namespace Lamplight.Content.Prefabs;
 public sealed class LoadSceneOnKey : Component
 {
     public string sceneName = "";
-    public Lamplight.Engine.Input.Key key = Lamplight.Engine.Input.Key.Enter;
+    public KeyCode key = KeyCode.Enter;
     private bool _requested;
 
     protected override void Update()

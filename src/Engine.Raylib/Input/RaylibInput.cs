@@ -12,23 +12,23 @@ public sealed class RaylibInput : IInputBackend
 
     private static RKey[] BuildMap()
     {
-        var m = new RKey[(int)Key.Count];
-        for (int i = 0; i < 26; i++) m[(int)Key.A + i] = RKey.A + i;
-        for (int i = 0; i < 10; i++) m[(int)Key.Alpha0 + i] = RKey.Zero + i;
-        for (int i = 0; i < 12; i++) m[(int)Key.F1 + i] = RKey.F1 + i;
-        m[(int)Key.Space] = RKey.Space; m[(int)Key.Enter] = RKey.Enter; m[(int)Key.Escape] = RKey.Escape;
-        m[(int)Key.Tab] = RKey.Tab; m[(int)Key.Backspace] = RKey.Backspace; m[(int)Key.Delete] = RKey.Delete;
-        m[(int)Key.LeftShift] = RKey.LeftShift; m[(int)Key.RightShift] = RKey.RightShift;
-        m[(int)Key.LeftControl] = RKey.LeftControl; m[(int)Key.RightControl] = RKey.RightControl;
-        m[(int)Key.LeftAlt] = RKey.LeftAlt; m[(int)Key.RightAlt] = RKey.RightAlt;
-        m[(int)Key.UpArrow] = RKey.Up; m[(int)Key.DownArrow] = RKey.Down;
-        m[(int)Key.LeftArrow] = RKey.Left; m[(int)Key.RightArrow] = RKey.Right;
+        var m = new RKey[(int)KeyCode.Count];
+        for (int i = 0; i < 26; i++) m[(int)KeyCode.A + i] = RKey.A + i;
+        for (int i = 0; i < 10; i++) m[(int)KeyCode.Alpha0 + i] = RKey.Zero + i;
+        for (int i = 0; i < 12; i++) m[(int)KeyCode.F1 + i] = RKey.F1 + i;
+        m[(int)KeyCode.Space] = RKey.Space; m[(int)KeyCode.Enter] = RKey.Enter; m[(int)KeyCode.Escape] = RKey.Escape;
+        m[(int)KeyCode.Tab] = RKey.Tab; m[(int)KeyCode.Backspace] = RKey.Backspace; m[(int)KeyCode.Delete] = RKey.Delete;
+        m[(int)KeyCode.LeftShift] = RKey.LeftShift; m[(int)KeyCode.RightShift] = RKey.RightShift;
+        m[(int)KeyCode.LeftControl] = RKey.LeftControl; m[(int)KeyCode.RightControl] = RKey.RightControl;
+        m[(int)KeyCode.LeftAlt] = RKey.LeftAlt; m[(int)KeyCode.RightAlt] = RKey.RightAlt;
+        m[(int)KeyCode.UpArrow] = RKey.Up; m[(int)KeyCode.DownArrow] = RKey.Down;
+        m[(int)KeyCode.LeftArrow] = RKey.Left; m[(int)KeyCode.RightArrow] = RKey.Right;
         return m;
     }
 
     public void Poll(InputFrame frame)
     {
-        for (int i = 1; i < (int)Key.Count; i++)
+        for (int i = 1; i < (int)KeyCode.Count; i++)
             frame.Keys[i] = Map[i] != RKey.Null && Raylib_cs.Raylib.IsKeyDown(Map[i]);
         frame.MouseButtons[0] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         frame.MouseButtons[1] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);

@@ -40,8 +40,8 @@ public static class Input
         (_before, _now) = (_now, _before);
         Backend.Poll(_now);
         float dt = Time.UnscaledDeltaTime;
-        _horizontal = Smooth(_horizontal, RawAxis(Key.D, Key.RightArrow, Key.A, Key.LeftArrow), dt);
-        _vertical = Smooth(_vertical, RawAxis(Key.W, Key.UpArrow, Key.S, Key.DownArrow), dt);
+        _horizontal = Smooth(_horizontal, RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow), dt);
+        _vertical = Smooth(_vertical, RawAxis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow), dt);
     }
 
     private static float Smooth(float current, float target, float dt)
@@ -51,7 +51,7 @@ public static class Input
         return MathUtil.MoveTowards(current, target, AxisSensitivity * dt);
     }
 
-    private static float RawAxis(Key pos1, Key pos2, Key neg1, Key neg2)
+    private static float RawAxis(KeyCode pos1, KeyCode pos2, KeyCode neg1, KeyCode neg2)
     {
         float v = 0f;
         if (_now.Keys[(int)pos1] || _now.Keys[(int)pos2]) v += 1f;
@@ -59,15 +59,15 @@ public static class Input
         return v;
     }
 
-    public static bool GetKey(Key key) => _now.Keys[(int)key];
-    public static bool GetKeyDown(Key key) => _now.Keys[(int)key] && !_before.Keys[(int)key];
-    public static bool GetKeyUp(Key key) => !_now.Keys[(int)key] && _before.Keys[(int)key];
+    public static bool GetKey(KeyCode key) => _now.Keys[(int)key];
+    public static bool GetKeyDown(KeyCode key) => _now.Keys[(int)key] && !_before.Keys[(int)key];
+    public static bool GetKeyUp(KeyCode key) => !_now.Keys[(int)key] && _before.Keys[(int)key];
 
     public static bool AnyKeyDown
     {
         get
         {
-            for (int i = 1; i < (int)Key.Count; i++) if (_now.Keys[i] && !_before.Keys[i]) return true;
+            for (int i = 1; i < (int)KeyCode.Count; i++) if (_now.Keys[i] && !_before.Keys[i]) return true;
             for (int i = 0; i < 3; i++) if (_now.MouseButtons[i] && !_before.MouseButtons[i]) return true;
             return false;
         }
@@ -101,8 +101,8 @@ public static class Input
     /// <summary>A named axis without smoothing: -1, 0 or 1 for the movement axes.</summary>
     public static float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => RawAxis(Key.D, Key.RightArrow, Key.A, Key.LeftArrow),
-        "Vertical" => RawAxis(Key.W, Key.UpArrow, Key.S, Key.DownArrow),
+        "Horizontal" => RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow),
+        "Vertical" => RawAxis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow),
         _ => GetAxis(name),
     };
 
@@ -110,11 +110,11 @@ public static class Input
     public static bool GetButtonDown(string name) => ButtonKey(name) is { } k && GetKeyDown(k);
     public static bool GetButtonUp(string name) => ButtonKey(name) is { } k && GetKeyUp(k);
 
-    private static Key? ButtonKey(string name) => name switch
+    private static KeyCode? ButtonKey(string name) => name switch
     {
-        "Jump" => Key.Space,
-        "Submit" => Key.Enter,
-        "Cancel" => Key.Escape,
+        "Jump" => KeyCode.Space,
+        "Submit" => KeyCode.Enter,
+        "Cancel" => KeyCode.Escape,
         _ => UnknownButton(name),
     };
 
@@ -126,7 +126,7 @@ public static class Input
         return 0f;
     }
 
-    private static Key? UnknownButton(string name)
+    private static KeyCode? UnknownButton(string name)
     {
         if (Reported.Add("button:" + name)) Log.Error($"Input button '{name}' is not set up");
         return null;

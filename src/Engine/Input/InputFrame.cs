@@ -8,7 +8,7 @@ namespace Lamplight.Engine.Input;
 /// </summary>
 public sealed class InputFrame
 {
-    public readonly bool[] Keys = new bool[(int)Key.Count];
+    public readonly bool[] Keys = new bool[(int)KeyCode.Count];
     public readonly bool[] MouseButtons = new bool[3];
     public Vector2 MousePosition;
     public Vector2 MouseDelta;

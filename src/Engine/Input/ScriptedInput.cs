@@ -8,8 +8,8 @@ namespace Lamplight.Engine.Input;
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
 {
-    private readonly HashSet<Key> _held = new();
-    private readonly HashSet<Key> _tapped = new();
+    private readonly HashSet<KeyCode> _held = new();
+    private readonly HashSet<KeyCode> _tapped = new();
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _buttonTaps = new bool[3];
     private Vector2 _mouseDelta;
@@ -18,12 +18,12 @@ public sealed class ScriptedInput : IInputBackend
 
     public Vector2 MousePosition { get; set; } = new(640, 360);
 
-    public void Press(Key key) => _held.Add(key);
-    public void Release(Key key) => _held.Remove(key);
+    public void Press(KeyCode key) => _held.Add(key);
+    public void Release(KeyCode key) => _held.Remove(key);
     public void ReleaseAll() { _held.Clear(); Array.Clear(_buttons); }
 
     /// <summary>Holds the key for the next polled frame only.</summary>
-    public void Tap(Key key) => _tapped.Add(key);
+    public void Tap(KeyCode key) => _tapped.Add(key);
 
     public void PressMouse(MouseButton b) => _buttons[(int)b] = true;
     public void ReleaseMouse(MouseButton b) => _buttons[(int)b] = false;

@@ -24,7 +24,7 @@ public class StoryController : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Lamplight.Engine.Input.Key.H)) SkipEnd();
+        if (Input.GetKeyDown(KeyCode.H)) SkipEnd();
     }
 
     public void StartStepGraph() => StartRoutine(Sequence());

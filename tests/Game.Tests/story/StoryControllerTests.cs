@@ -103,7 +103,7 @@ public class StoryControllerTests
         var (c, steps) = Build(5);
         host.StepSeconds(2.2f);
         Assert.Same(steps[0], c.Currentstep);
-        host.Input.Tap(Lamplight.Engine.Input.Key.H);
+        host.Input.Tap(KeyCode.H);
         host.StepFrames(1);
         Assert.False(steps[0].SceneObject.ActiveSelf);
         Assert.True(steps[2].SceneObject.ActiveSelf);
@@ -125,7 +125,7 @@ public class StoryControllerTests
         var host = GameTestHost.Create();
         var (_, steps) = Build(count);
         if (started) host.StepSeconds(2.2f);
-        host.Input.Tap(Lamplight.Engine.Input.Key.H);
+        host.Input.Tap(KeyCode.H);
         host.StepFrames(1);
         Assert.Equal(started, steps[0].SceneObject.ActiveSelf);
         Assert.True(Log.Contains("Skip ignored", LogLevel.Warning));
