@@ -64,6 +64,7 @@ public static class Program
             GameModules.AddSimulation(host, null, options.Mute);
             if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless");
         }
+        host.AddModule(new Engine.UI.UISystem());
 
         SceneManager.LoadScene(first);
         int frames = 0;

@@ -31,14 +31,7 @@ public sealed class RaylibRenderer : EngineModule
 
     private void DrawCanvases()
     {
-        _canvases.Clear();
-        foreach (var o in World.Current.AllObjects(includeInactive: false))
-        {
-            var c = o.GetComponent<Canvas>();
-            if (c != null && c.IsActiveAndEnabled) _canvases.Add(c);
-        }
-        _canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
-        float w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        Canvas.GetAll(_canvases);
         foreach (var canvas in _canvases)
         {
             canvas.SceneObject.GetComponentsInChildren(_elements);
@@ -47,7 +40,7 @@ public sealed class RaylibRenderer : EngineModule
                 if (!e.IsActiveAndEnabled) continue;
                 float alpha = e.GroupAlpha() * e.color.A;
                 if (alpha <= 0.001f) continue;
-                var (x, y, rw, rh) = e.ScreenRect(w, h);
+                var (x, y, rw, rh) = e.ScreenRect;
                 var col = ToRl(e.color.WithAlpha(alpha));
                 switch (e)
                 {

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Lamplight.Engine.Core;
+
+namespace Lamplight.Engine.Rendering;
+
+/// <summary>
+/// A perspective view from its node: it looks along the node's forward axis (+z) with +y up and +x to the
+/// right. Viewport points run from (0,0) at the top-left of the view to (1,1) at the bottom-right, with z the
+/// distance in front of the camera along its forward axis (negative behind it).
+/// </summary>
+public class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.05f;
+    public float farClipPlane = 200f;
+    /// <summary>Cameras draw lowest depth first; the last one drawn ends on top.</summary>
+    public float depth;
+
+    /// <summary>The camera tagged "MainCamera" (the first one enabled), else the first enabled camera; none without any.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? first = null;
+            var all = RenderRegistry.Cameras.Items;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var c = all[i];
+                if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+                if (c.CompareTag(MainCameraTag)) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>Every enabled camera, lowest depth first.</summary>
+    public static void GetAllCameras(List<Camera> results)
+    {
+        results.Clear();
+        var all = RenderRegistry.Cameras.Items;
+        for (int i = 0; i < all.Count; i++)
+            if (!all[i].IsDestroyed && all[i].IsActiveAndEnabled) results.Add(all[i]);
+        results.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+    }
+
+    public int pixelWidth => Screen.Width;
+    public int pixelHeight => Screen.Height;
+    public float aspect => (float)Screen.Width / Screen.Height;
+
+    protected override void OnEnable() => RenderRegistry.Cameras.Add(this);
+    protected override void OnDisable() => RenderRegistry.Cameras.Remove(this);
+
+    /// <summary>World to camera space: the camera at the origin, looking along +z, +y up, +x right.</summary>
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get
+        {
+            var rot = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Quaternion.Normalize(Node.Rotation)));
+            return Matrix4x4.CreateTranslation(-Node.Position) * rot;
+        }
+    }
+
+    /// <summary>Tangent of half the vertical field of view, kept finite for nonsense angles.</summary>
+    private float TanHalfFov => MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179f) * 0.5f * MathUtil.Deg2Rad);
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var v = Vector3.Transform(world, WorldToCameraMatrix);
+        float z = v.Z;
+        // A point on the camera plane has no projection; keep the numbers finite.
+        float w = MathF.Abs(z) < 1e-6f ? (z < 0 ? -1e-6f : 1e-6f) : z;
+        float t = TanHalfFov;
+        float ndcX = v.X / (w * t * aspect);
+        float ndcY = v.Y / (w * t);
+        return new Vector3((ndcX + 1f) * 0.5f, (1f - ndcY) * 0.5f, z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        return new Vector3(v.X * Screen.Width, v.Y * Screen.Height, v.Z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var dirCam = ViewportDirection(viewport.X, viewport.Y);
+        return Node.Position + Vector3.Transform(dirCam * viewport.Z, Node.Rotation);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen) =>
+        new(screen.X / Screen.Width, screen.Y / Screen.Height, screen.Z);
+
+    /// <summary>The ray from the near plane through a viewport point.</summary>
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        var dirCam = ViewportDirection(viewport.X, viewport.Y); // z = 1
+        var rot = Node.Rotation;
+        var origin = Node.Position + Vector3.Transform(dirCam * nearClipPlane, rot);
+        return new Ray(origin, Vector3.Normalize(Vector3.Transform(dirCam, rot)));
+    }
+
+    /// <summary>The ray from the near plane through a screen pixel (top-left origin, y down).</summary>
+    public Ray ScreenPointToRay(Vector2 screen) =>
+        ViewportPointToRay(new Vector2(screen.X / Screen.Width, screen.Y / Screen.Height));
+
+    public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
+
+    /// <summary>Camera-space direction with z = 1 through a viewport point.</summary>
+    private Vector3 ViewportDirection(float vx, float vy)
+    {
+        float t = TanHalfFov;
+        return new Vector3((vx * 2f - 1f) * t * aspect, (1f - vy * 2f) * t, 1f);
+    }
+}

@@ -1,0 +1,39 @@
+using Lamplight.Engine.Core;
+
+namespace Lamplight.Engine.Rendering;
+
+/// <summary>
+/// A point or spot light at its node (a spot shines along the node's forward axis). It lights only while its
+/// scene object is active in hierarchy and the component is enabled, so switching a room's lights object off
+/// darkens the room. The renderer takes up to <see cref="MaxPointLights"/> point lights (nearest the camera
+/// first) and one spot light.
+/// </summary>
+public class Light : Component
+{
+    public const int MaxPointLights = 16;
+
+    public LightType type = LightType.Point;
+    public Color color = Color.White;
+    public float intensity = 1f;
+    /// <summary>Metres; the light fades to nothing at this distance.</summary>
+    public float range = 10f;
+    /// <summary>Full cone angle of a spot light in degrees.</summary>
+    public float spotAngle = 45f;
+    /// <summary>Full angle of the spot's fully lit core in degrees.</summary>
+    public float innerSpotAngle = 30f;
+
+    /// <summary>Lights now: enabled and on an object active in hierarchy.</summary>
+    public bool IsLighting => !IsDestroyed && IsActiveAndEnabled && intensity > 0f && range > 0f;
+
+    protected override void OnEnable() => RenderRegistry.Lights.Add(this);
+    protected override void OnDisable() => RenderRegistry.Lights.Remove(this);
+
+    /// <summary>Every light that lights now, in the order they were switched on.</summary>
+    public static void GetLighting(List<Light> results)
+    {
+        results.Clear();
+        var all = RenderRegistry.Lights.Items;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsLighting) results.Add(all[i]);
+    }
+}

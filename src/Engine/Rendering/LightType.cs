@@ -1,0 +1,3 @@
+namespace Lamplight.Engine.Rendering;
+
+public enum LightType { Point, Spot }

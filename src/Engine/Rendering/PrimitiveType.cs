@@ -1,0 +1,3 @@
+namespace Lamplight.Engine.Rendering;
+
+public enum PrimitiveType { Box, Plane, Quad, Sphere, Cylinder, Capsule }

@@ -1,0 +1,3 @@
+namespace Lamplight.Engine.UI;
+
+public enum FitMode { Unconstrained, MinSize, PreferredSize }

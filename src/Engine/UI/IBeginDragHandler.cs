@@ -1,0 +1,6 @@
+namespace Lamplight.Engine.UI;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lamplight.Engine.UI;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lamplight.Engine.UI;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lamplight.Engine.UI;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

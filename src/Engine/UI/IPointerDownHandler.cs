@@ -1,0 +1,6 @@
+namespace Lamplight.Engine.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

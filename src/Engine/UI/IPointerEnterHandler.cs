@@ -1,0 +1,6 @@
+namespace Lamplight.Engine.UI;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

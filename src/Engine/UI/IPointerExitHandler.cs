@@ -1,0 +1,6 @@
+namespace Lamplight.Engine.UI;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Lamplight.Engine.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+using Lamplight.Engine.Core;
+
+namespace Lamplight.Engine.UI;
+
+/// <summary>A character placed by a text layout: its top-left corner, its advance, style and colour.</summary>
+public readonly record struct PlacedGlyph(int Codepoint, float X, float Y, float Advance, FontStyles Style, Color? Color);

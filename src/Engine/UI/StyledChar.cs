@@ -1,0 +1,6 @@
+using Lamplight.Engine.Core;
+
+namespace Lamplight.Engine.UI;
+
+/// <summary>One character of parsed rich text with its look; no colour means the label's own.</summary>
+public readonly record struct StyledChar(int Codepoint, FontStyles Style, Color? Color);

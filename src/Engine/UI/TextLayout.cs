@@ -1,0 +1,117 @@
+namespace Lamplight.Engine.UI;
+
+/// <summary>
+/// Lays styled text out in lines: breaking at line feeds, and when wrapping, after blanks or next to wide
+/// (CJK) characters, or inside a word too long for a line. Positions are relative to the rectangle's
+/// top-left. The buffers are reused, so laying out the same text again allocates nothing.
+/// </summary>
+public sealed class TextLayout
+{
+    private readonly List<(int Start, int End, float Width)> _lines = new();
+
+    public List<PlacedGlyph> Glyphs { get; } = new();
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+    public float LineHeight { get; private set; }
+    public int LineCount => _lines.Count;
+
+    /// <summary>Lays out <paramref name="text"/> in a box (wrapping at its width when asked; infinity for none).</summary>
+    public void Build(List<StyledChar> text, float fontSize, float boxWidth, float boxHeight, bool wrap,
+        TextAlignment alignment, IFontMetrics metrics, float lineSpacing = 1f)
+    {
+        Glyphs.Clear();
+        _lines.Clear();
+        LineHeight = metrics.LineHeight(fontSize) * lineSpacing;
+        float maxWidth = wrap && boxWidth > 0f ? boxWidth : float.PositiveInfinity;
+
+        int lineStart = 0;
+        float x = 0f;
+        int lastBreak = -1; // index after which the line may break
+        float widthAtBreak = 0f;
+        for (int i = 0; i < text.Count; i++)
+        {
+            int cp = text[i].Codepoint;
+            if (cp == '\n')
+            {
+                _lines.Add((lineStart, i, x));
+                lineStart = i + 1;
+                x = 0f;
+                lastBreak = -1;
+                continue;
+            }
+            float adv = metrics.Advance(cp, fontSize);
+            bool wide = FontMetrics.IsWide(cp);
+            if (x + adv > maxWidth && i > lineStart && cp != ' ')
+            {
+                if (wide || lastBreak < lineStart)
+                {
+                    // Before this character: it starts a new line.
+                    _lines.Add((lineStart, i, TrimmedWidth(text, lineStart, i, x, fontSize, metrics)));
+                    lineStart = i;
+                    x = 0f;
+                }
+                else
+                {
+                    _lines.Add((lineStart, lastBreak + 1, widthAtBreak));
+                    lineStart = lastBreak + 1;
+                    x = 0f;
+                    for (int k = lineStart; k < i; k++) x += metrics.Advance(text[k].Codepoint, fontSize);
+                }
+                lastBreak = -1;
+            }
+            x += adv;
+            if (cp == ' ') { lastBreak = i; widthAtBreak = TrimmedWidth(text, lineStart, i + 1, x, fontSize, metrics); }
+            else if (wide) { lastBreak = i; widthAtBreak = x; }
+        }
+        _lines.Add((lineStart, text.Count, TrimmedWidth(text, lineStart, text.Count, x, fontSize, metrics)));
+
+        Width = 0f;
+        foreach (var l in _lines) Width = MathF.Max(Width, l.Width);
+        Height = _lines.Count * LineHeight;
+
+        float top = Vertical(alignment) switch
+        {
+            0 => 0f,
+            2 => boxHeight - Height,
+            _ => (boxHeight - Height) * 0.5f,
+        };
+        int h = Horizontal(alignment);
+        for (int li = 0; li < _lines.Count; li++)
+        {
+            var (start, end, width) = _lines[li];
+            float lx = h switch { 0 => 0f, 2 => boxWidth - width, _ => (boxWidth - width) * 0.5f };
+            if (float.IsInfinity(boxWidth) || boxWidth <= 0f) lx = h switch { 0 => 0f, 2 => -width, _ => -width * 0.5f };
+            float y = top + li * LineHeight;
+            for (int i = start; i < end; i++)
+            {
+                var c = text[i];
+                if (c.Codepoint == '\n') continue;
+                float adv = metrics.Advance(c.Codepoint, fontSize);
+                Glyphs.Add(new PlacedGlyph(c.Codepoint, lx, y, adv, c.Style, c.Color));
+                lx += adv;
+            }
+        }
+    }
+
+    private static float TrimmedWidth(List<StyledChar> text, int start, int end, float width, float fontSize, IFontMetrics metrics)
+    {
+        for (int k = end - 1; k >= start && text[k].Codepoint == ' '; k--) width -= metrics.Advance(' ', fontSize);
+        return MathF.Max(0f, width);
+    }
+
+    /// <summary>0 top, 1 middle, 2 bottom.</summary>
+    internal static int Vertical(TextAlignment a) => a switch
+    {
+        TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => 0,
+        TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => 2,
+        _ => 1,
+    };
+
+    /// <summary>0 left, 1 centre, 2 right.</summary>
+    internal static int Horizontal(TextAlignment a) => a switch
+    {
+        TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => 0,
+        TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => 2,
+        _ => 1,
+    };
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Rendering;
+using Xunit;
+
+namespace Lamplight.Engine.Tests.Rendering;
+
+public class CameraTests
+{
+    private static Camera MakeCamera(Vector3 position, Vector3 euler, float fov = 90f)
+    {
+        var o = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        o.Node.Position = position;
+        o.Node.Rotation = MathUtil.FromEulerDegrees(euler);
+        return o.AddComponent<Camera>(c => c.fieldOfView = fov);
+    }
+
+    [Theory]
+    // Looking along +z from the origin, 90° view on a square screen: the view's edges are at 45°.
+    [InlineData(0f, 0f, 5f, 0.5f, 0.5f, 5f)]
+    [InlineData(1f, 0f, 1f, 1f, 0.5f, 1f)]   // +x is on the right edge
+    [InlineData(-1f, 0f, 1f, 0f, 0.5f, 1f)]
+    [InlineData(0f, 1f, 1f, 0.5f, 0f, 1f)]   // +y is at the top (viewport y counts down)
+    [InlineData(0.5f, -0.5f, 2f, 0.625f, 0.625f, 2f)]
+    public void World_points_project_to_the_viewport_with_depth(float x, float y, float z, float vx, float vy, float depth)
+    {
+        using var _ = new Kit.HostScope();
+        Screen.SetSize(800, 800);
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+
+        var v = cam.WorldToViewportPoint(new Vector3(x, y, z));
+
+        Assert.Equal(vx, v.X, 4);
+        Assert.Equal(vy, v.Y, 4);
+        Assert.Equal(depth, v.Z, 4);
+    }
+
+    [Fact]
+    public void A_turned_camera_sees_what_is_on_its_right_on_the_right_and_behind_it_at_negative_depth()
+    {
+        using var _ = new Kit.HostScope();
+        Screen.SetSize(1280, 720);
+        // Turned to look along +x: its right is −z.
+        var cam = MakeCamera(new Vector3(0, 1, 0), new Vector3(0, 90, 0), fov: 60f);
+
+        var ahead = cam.WorldToViewportPoint(new Vector3(10, 1, 0));
+        var right = cam.WorldToViewportPoint(new Vector3(10, 1, -2));
+        var behind = cam.WorldToViewportPoint(new Vector3(-5, 1, 0));
+
+        Assert.Equal(0.5f, ahead.X, 4);
+        Assert.True(right.X > 0.5f);
+        Assert.True(behind.Z < 0f);
+    }
+
+    [Theory]
+    [InlineData(640f, 360f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1279f, 719f)]
+    [InlineData(100f, 600f)]
+    public void A_screen_ray_passes_through_what_projects_back_to_its_pixel(float sx, float sy)
+    {
+        using var _ = new Kit.HostScope();
+        Screen.SetSize(1280, 720);
+        var cam = MakeCamera(new Vector3(1, 2, 3), new Vector3(20, -35, 0), fov: 70f);
+
+        var ray = cam.ScreenPointToRay(new Vector2(sx, sy));
+        var back = cam.WorldToScreenPoint(ray.GetPoint(7f));
+
+        Assert.Equal(1f, ray.Direction.Length(), 4);
+        Assert.Equal(sx, back.X, 2);
+        Assert.Equal(sy, back.Y, 2);
+        Assert.True(back.Z > 0f);
+    }
+
+    [Fact]
+    public void The_ray_through_the_screen_centre_runs_along_the_camera_forward_axis()
+    {
+        using var _ = new Kit.HostScope();
+        Screen.SetSize(1280, 720);
+        var cam = MakeCamera(new Vector3(0, 1.6f, 0), new Vector3(10, 30, 0));
+
+        var ray = cam.ViewportPointToRay(new Vector2(0.5f, 0.5f));
+
+        Assert.True(Vector3.Distance(cam.Node.Forward, ray.Direction) < 1e-4f);
+        Assert.True(Vector3.Distance(cam.Node.Position + cam.Node.Forward * cam.nearClipPlane, ray.Origin) < 1e-4f);
+    }
+
+    [Fact]
+    public void The_main_camera_is_the_one_tagged_so_and_none_when_every_camera_is_off()
+    {
+        using var _ = new Kit.HostScope();
+        var other = new SceneObject("Other").AddComponent<Camera>();
+        var main = MakeCamera(Vector3.Zero, Vector3.Zero);
+
+        Assert.Same(main, Camera.Main);
+        main.SceneObject.SetActive(false);
+        Assert.Same(other, Camera.Main);
+        other.Enabled = false;
+        Assert.True(Camera.Main is null);
+    }
+}
