@@ -3,6 +3,7 @@ using Lamplight.Engine.Core;
 using Lamplight.Engine.Input;
 using Lamplight.Engine.Kit;
 using Lamplight.Engine.Media;
+using Lamplight.Engine.UI;
 
 /// <summary>
 /// The player's clap, on Q or the on-screen button. The animation's events play the sound and raise
@@ -14,6 +15,21 @@ public class Clap : Component
     public AudioSource? audioSource;
     public GameEvent? OnClapped;
     public bool canClap = true;
+    public Button? Btn;
+
+    private Button? _subscribed;
+
+    protected override void Start()
+    {
+        if (Btn == null) return;
+        Btn.onClick.AddListener(ClapEvent);
+        _subscribed = Btn;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed != null) _subscribed.onClick.RemoveListener(ClapEvent);
+    }
 
     protected override void Update()
     {
@@ -41,5 +57,6 @@ public class Clap : Component
     public void SetCanClap(bool value)
     {
         canClap = value;
+        if (Btn != null) Btn.SceneObject.SetActive(value);
     }
 }

@@ -11,6 +11,8 @@ public class BrillAd : Component
     public const string ActivityClass = "com.quarnel.boot.BrillActivity";
 
     public Label? Hint;
+    public Button? button;
+    public Button? VideoAdbutton;
 
     public static BrillAd? ins;
 

@@ -5,6 +5,7 @@ using Lamplight.Engine.Hosting;
 using Lamplight.Engine.Input;
 using Lamplight.Engine.Kit;
 using Lamplight.Engine.Media;
+using Lamplight.Engine.UI;
 
 namespace Lamplight.Game.Tests.Npc;
 
@@ -77,13 +78,19 @@ public class ClapCueTests
     }
 
     [Fact]
-    public void A_clap_that_is_not_allowed_does_nothing()
+    public void The_on_screen_button_claps_and_a_clap_that_is_not_allowed_does_nothing_and_hides_it()
     {
         var host = Host();
+        var button = new SceneObject("Clap button").AddComponent<Button>();
         var o = new SceneObject("Player hands");
         var (animator, audio) = Body(o, "OnClapEnded");
-        var clap = o.AddComponent<Clap>(c => { c.animator = animator; c.audioSource = audio; });
+        var clap = o.AddComponent<Clap>(c => { c.animator = animator; c.audioSource = audio; c.Btn = button; });
         host.StepFrames(1);
+
+        button.Press();
+        host.StepFrames(1);
+        Assert.True(animator.IsInState("Clap"));
+        host.StepSeconds(0.6f);
 
         clap.SetCanClap(false);
         clap.ClapEvent();
@@ -91,8 +98,11 @@ public class ClapCueTests
         host.StepSeconds(0.6f);
 
         Assert.True(animator.IsInState("Idle"));
-        Assert.False(audio.IsPlaying);
+        Assert.False(button.SceneObject.ActiveSelf);
         Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
+
+        clap.SetCanClap(true);
+        Assert.True(button.SceneObject.ActiveSelf);
     }
 
     [Fact]
