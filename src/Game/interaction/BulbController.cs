@@ -1,8 +1,10 @@
 using Lamplight.Engine.Core;
+using Lamplight.Engine.Rendering;
 
 /// <summary>The small bulb that shows a room switch's state: its own object is shown exactly while the bulb is active.</summary>
 public class BulbController : Component
 {
+    public Material? bulbMaterial;
     public bool bulbActive;
 
     protected override void Awake() => Apply();
