@@ -7,7 +7,6 @@ using Lamplight.Engine.Core;
 /// </summary>
 public class GoapAgent : Component
 {
-    public TV? tv;
     public SceneObject? target;
     public Vector3 destination;
 
@@ -32,8 +31,6 @@ public class GoapAgent : Component
         beliefs = new Dictionary<string, AgentBelief>();
         var factory = new BeliefFactory(this, beliefs);
         factory.AddBelief("Nothing", static () => false);
-        if (tv == null) Log.Warning($"GoapAgent '{Name}' has no television; its belief 'TVIsOn' stays false");
-        factory.AddBelief("TVIsOn", () => tv != null && tv.TVState);
     }
 
     private void SetupActions()

@@ -1,3 +1,0 @@
-namespace Lamplight.Engine.Core;
-
-public enum LogLevel { Info, Warning, Error }

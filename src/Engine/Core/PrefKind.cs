@@ -1,3 +1,0 @@
-namespace Lamplight.Engine.Core;
-
-public enum PrefKind { Int, Float, String }

@@ -1,0 +1,8 @@
+namespace COLLOQUO;
+
+public enum AvatarPosition
+{
+    None = 0,
+    Left = 1,
+    Right = 2,
+}

@@ -1,0 +1,8 @@
+namespace COLLOQUO;
+
+public enum ColloquoTheme
+{
+    Dark = 0,
+    PureDark = 1,
+    Category = 2,
+}

@@ -1,0 +1,438 @@
+using System.Collections;
+using Lamplight.Engine.Audio;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.UI;
+
+namespace COLLOQUO;
+
+/// <summary>
+/// The scene's dialogue runner. It walks a graph one node at a time: each node, when its work is done, hands
+/// the next one to <see cref="CheckNodeType"/>, at once or when a timed wait or a button says so. At most one
+/// dialogue runs; starting another cuts the running one off first.
+/// </summary>
+public class DialogueManager : DialogueGetData
+{
+    // A graph whose events, ifs or random nodes lead round in a circle never waits; the walk gives up
+    // this many nodes deep rather than exhausting the stack.
+    internal const int MaxNodesWithoutWait = 512;
+
+    public static DialogueManager? Instance { get; private set; }
+
+    public LocalizationManager? localizationManager;
+    public DialogueUIManager? dialogueUIManager;
+    public AudioSource? audioSource;
+    public AuthoredEvent StartDialogueEvent = new();
+    public AuthoredEvent EndDialogueEvent = new();
+    public AuthoredEvent<int> StartDialogueLineEvent = new();
+    public BaseNodeData? currentDialogueNodeData;
+    public BaseNodeData? lastDialogueNodeData;
+    private TimerChoiceNodeData? _nodeTimerInvoke;
+    private DialogueNodeData? _nodeDialogueInvoke;
+    private DialogueChoiceNodeData? _nodeChoiceInvoke;
+    public float Timer;
+    private int _currentDialogueLineIndex;
+    private bool _locksInput;
+    private bool _hasActiveDialogue;
+
+    /// <summary>Random choices of start nodes and random nodes; tests seed it.</summary>
+    internal Random random = new();
+    private int _depth;
+    private readonly List<string> _labels = new();
+    private readonly List<Action> _actions = new();
+
+    /// <summary>Whether the running dialogue locks the player's input.</summary>
+    public bool _currentDialogueLocksInput => _locksInput;
+
+    /// <summary>From the start of a dialogue until an End node ends it.</summary>
+    public bool hasActiveDialogue => _hasActiveDialogue;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        dialogueUIManager = DialogueUIManager.Instance;
+        audioSource = GetComponent<AudioSource>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        Timer -= Time.DeltaTime;
+        if (Timer > 0 && Ui is { } ui && ui.TimerSlider != null) ui.TimerSlider.value = Timer;
+    }
+
+    private DialogueUIManager? Ui => dialogueUIManager != null ? dialogueUIManager : null;
+
+    private LocalizationEnum Language()
+    {
+        if (localizationManager is null)
+            localizationManager = DialogueAssets.Load<LocalizationManager>(LocalizationManager.ResourceName);
+        return localizationManager?.SelectedLang() ?? LocalizationEnum.English;
+    }
+
+    // ---- starting and ending -------------------------------------------------------------------
+
+    public void StartDialogue(DialogueContainerSO? dialogue, bool lockInput)
+    {
+        if (!CanStart(dialogue)) return;
+        BeginStart(lockInput);
+        ForceEndActiveDialog();
+        dialogueContainer = dialogue;
+        RunStartNode(PickStartNode());
+        FinishStart(lockInput);
+    }
+
+    public void StartDialogue(DialogueContainerSO? dialogue, Node lookAtTarget)
+    {
+        if (lookAtTarget != null) DialoguePlayer.LookAt()?.LookAt(lookAtTarget);
+        StartDialogue(dialogue, true);
+    }
+
+    /// <summary>Starts the current graph at the start node(s) named <paramref name="ID"/>; the running dialogue is not ended first.</summary>
+    public void StartDialogue(string ID, bool lockInput)
+    {
+        if (!CanStart(dialogueContainer)) return;
+        BeginStart(lockInput);
+        bool matched = false;
+        var starts = dialogueContainer!.StartNodeDatas;
+        for (int i = 0; i < starts.Count; i++)
+        {
+            if (starts[i].startID != ID) continue;
+            matched = true;
+            RunStartNode(starts[i]);
+        }
+        if (!matched) RunStartNode(PickStartNode());
+        FinishStart(lockInput);
+    }
+
+    /// <summary>Starts the current graph at a random start node.</summary>
+    public void StartDialogue(bool lockInput)
+    {
+        if (!CanStart(dialogueContainer)) return;
+        BeginStart(lockInput);
+        RunStartNode(PickStartNode());
+        FinishStart(lockInput);
+    }
+
+    public void SetupDialogue(DialogueContainerSO? dialogue) => dialogueContainer = dialogue;
+
+    /// <summary>Cuts a running dialogue off: waits stop, the voice stops, the box hides, input is freed and the end is announced.</summary>
+    public void ForceEndActiveDialog()
+    {
+        if (!_hasActiveDialogue) return;
+        StopAllRoutines();
+        if (audioSource != null) audioSource.Stop();
+        ToggleDialogueUIState(false, false);
+        EndDialogueEvent.Invoke();
+    }
+
+    private bool CanStart(DialogueContainerSO? dialogue)
+    {
+        if (dialogue is null)
+        {
+            Log.Warning("Dialogue not started: there is no dialogue (a missing or broken asset is reported where it was loaded)");
+            return false;
+        }
+        if (dialogue.StartNodeDatas.Count == 0)
+        {
+            Log.Error($"Dialogue '{dialogue.name}' not started: it has no start node");
+            return false;
+        }
+        return true;
+    }
+
+    private void BeginStart(bool lockInput)
+    {
+        _currentDialogueLineIndex = 0;
+        _hasActiveDialogue = true;
+        _locksInput = lockInput;
+        dialogueUIManager = DialogueUIManager.Instance;
+        if (dialogueUIManager == null) Log.Warning("A dialogue runs without a dialogue box: there is no DialogueUIManager in the scene");
+    }
+
+    private void FinishStart(bool lockInput)
+    {
+        ToggleDialogueUIState(true, lockInput);
+        StartDialogueEvent.Invoke();
+    }
+
+    private StartNodeData PickStartNode()
+    {
+        var starts = dialogueContainer!.StartNodeDatas;
+        return starts.Count == 1 ? starts[0] : starts[random.Next(starts.Count)];
+    }
+
+    private void RunStartNode(StartNodeData start)
+    {
+        CheckNodeType(GetNextNode(start));
+    }
+
+    private void ToggleDialogueUIState(bool newState, bool inputState)
+    {
+        if (Ui is { } ui && ui.dialogueCanvas != null) ui.dialogueCanvas.SetActive(newState);
+        DialoguePlayer.InputLock()?.ToggleLock(inputState);
+    }
+
+    // ---- the walk ------------------------------------------------------------------------------
+
+    /// <summary>Runs one node: the walk's only dispatcher.</summary>
+    public void CheckNodeType(BaseNodeData? node)
+    {
+        if (Ui is { } ui && ui.SkipButton != null) ui.SkipButton.SetActive(_locksInput);
+        if (node is null) return;
+        if (_depth >= MaxNodesWithoutWait)
+        {
+            Log.Error($"Dialogue '{dialogueContainer?.name}' stopped at node '{node.NodeGuid}': its nodes lead round in a circle without a line to wait on");
+            return;
+        }
+        _depth++;
+        try { Run(node); }
+        finally { _depth--; }
+    }
+
+    private void Run(BaseNodeData node)
+    {
+        switch (node)
+        {
+            case DialogueNodeData line:
+                RaiseLineEvent();
+                RunLine(line);
+                break;
+            case DialogueChoiceNodeData choice:
+                RaiseLineEvent();
+                RunChoice(choice);
+                break;
+            case TimerChoiceNodeData timer:
+                RunTimerChoice(timer);
+                break;
+            case EventNodeData events:
+                RunEvents(events);
+                break;
+            case EndNodeData end:
+                RunEnd(end);
+                break;
+            case RandomNodeData randomNode:
+                if (randomNode.DialogueNodePorts.Count == 0) return;
+                CheckNodeType(GetNodeByGuid(randomNode.DialogueNodePorts[random.Next(randomNode.DialogueNodePorts.Count)].InputGuid));
+                break;
+            case IfNodeData ifNode:
+                RunIf(ifNode);
+                break;
+            case StartNodeData:
+                // A start reached by a link goes on from the graph's first start, whichever start it was.
+                if (dialogueContainer is { StartNodeDatas.Count: > 0 } g) CheckNodeType(GetNextNode(g.StartNodeDatas[0]));
+                break;
+        }
+    }
+
+    private void RaiseLineEvent()
+    {
+        int line = _currentDialogueLineIndex;
+        _currentDialogueLineIndex++;
+        StartDialogueLineEvent.Invoke(line);
+    }
+
+    /// <summary>What every spoken node does first: the name, the text, the pictures, no buttons.</summary>
+    private void ShowSpoken(SpokenNodeData node)
+    {
+        lastDialogueNodeData = currentDialogueNodeData;
+        currentDialogueNodeData = node;
+        var values = DialogueAssets.Load<GlobalValueManager>(GlobalValueManager.ResourceName);
+        values?.LoadFile();
+        var language = Language();
+
+        string prefix = "";
+        if (node.Character is { } speaker)
+        {
+            string? name = speaker.UseGlobalValue
+                ? values?.Get<string>(GlobalValueType.String, speaker.CustomizedName?.ValueName ?? "")
+                : LanguageLists.ValueFor(speaker.characterName, language);
+            prefix = "<color=" + speaker.HexColor() + ">" + name + ": </color>";
+        }
+        var ui = Ui;
+        if (ui != null)
+        {
+            ui.ResetText(prefix);
+            ui.SetFullText(LanguageLists.ValueFor(node.TextType, language) ?? "");
+            ShowAvatar(ui.SpriteLeft, node, AvatarPosition.Left);
+            ShowAvatar(ui.SpriteRight, node, AvatarPosition.Right);
+        }
+        MakeButtons(null);
+    }
+
+    private static void ShowAvatar(SceneObject? picture, SpokenNodeData node, AvatarPosition side)
+    {
+        if (picture == null) return;
+        bool show = node.Character is not null && node.AvatarPos == side;
+        picture.SetActive(show);
+        if (show && picture.GetComponent<Image>() is { } image) image.sprite = node.Character!.GetAvatar(side, node.AvatarType);
+    }
+
+    private void PlayVoice(SpokenNodeData node)
+    {
+        var clip = LanguageLists.ValueFor(node.AudioClips, Language());
+        if (clip is null || audioSource == null) return;
+        audioSource.Stop();
+        audioSource.clip = clip;
+        audioSource.Play();
+    }
+
+    private void RunLine(DialogueNodeData node)
+    {
+        ShowSpoken(node);
+        PlayVoice(node);
+        _nodeDialogueInvoke = node;
+        if (node.Duration != 0) StartRoutine(AfterScaled(node.Duration, DialogueNode_NextNode));
+    }
+
+    private void RunChoice(DialogueChoiceNodeData node)
+    {
+        ShowSpoken(node);
+        _nodeChoiceInvoke = node;
+        StartRoutine(AfterScaled(node.Duration, ChoiceNode_GenerateChoice));
+        PlayVoice(node);
+    }
+
+    private void RunTimerChoice(TimerChoiceNodeData node)
+    {
+        ShowSpoken(node);
+        _nodeTimerInvoke = node;
+        StartRoutine(AfterRealtime(node.Duration, TimerNode_GenerateChoice));
+        PlayVoice(node);
+    }
+
+    private IEnumerator AfterScaled(float seconds, Action then)
+    {
+        if (seconds > 0) yield return new WaitForSeconds(seconds);
+        else yield return null;
+        then();
+    }
+
+    private IEnumerator AfterRealtime(float seconds, Action then)
+    {
+        if (seconds > 0) yield return new WaitForSecondsRealtime(seconds);
+        else yield return null;
+        then();
+    }
+
+    public void DialogueNode_NextNode() => CheckNodeType(GetNextNode(_nodeDialogueInvoke));
+
+    public void TimerNode_NextNode() => CheckNodeType(GetNextNode(_nodeTimerInvoke));
+
+    private void ChoiceNode_GenerateChoice()
+    {
+        if (_nodeChoiceInvoke is null) return;
+        MakeButtons(_nodeChoiceInvoke.DialogueNodePorts);
+        HideSkipButton();
+    }
+
+    private void TimerNode_GenerateChoice()
+    {
+        if (_nodeTimerInvoke is null) return;
+        MakeTimerButtons(_nodeTimerInvoke.DialogueNodePorts, _nodeTimerInvoke.time);
+        HideSkipButton();
+    }
+
+    private void HideSkipButton()
+    {
+        if (Ui is { } ui && ui.SkipButton != null) ui.SkipButton.SetActive(false);
+    }
+
+    private void MakeButtons(List<DialogueNodePort>? ports)
+    {
+        _labels.Clear();
+        _actions.Clear();
+        if (ports != null)
+        {
+            var language = Language();
+            foreach (var port in ports)
+            {
+                _labels.Add(LanguageLists.ValueFor(port.TextLanguage, language) ?? "");
+                var target = port.InputGuid;
+                _actions.Add(() => CheckNodeType(GetNodeByGuid(target)));
+            }
+        }
+        Ui?.SetButtons(_labels, _actions, false);
+    }
+
+    private void MakeTimerButtons(List<DialogueNodePort> ports, float time)
+    {
+        StartRoutine(AfterScaled(time, TimerNode_NextNode));
+        _labels.Clear();
+        _actions.Clear();
+        var language = Language();
+        for (int i = 1; i < ports.Count; i++)
+        {
+            _labels.Add(LanguageLists.ValueFor(ports[i].TextLanguage, language) ?? "");
+            var target = ports[i].InputGuid;
+            _actions.Add(() =>
+            {
+                StopAllRoutines();
+                CheckNodeType(GetNodeByGuid(target));
+            });
+        }
+        var ui = Ui;
+        ui?.SetButtons(_labels, _actions, true);
+        if (ui != null && ui.TimerSlider != null) ui.TimerSlider.maxValue = time;
+        Timer = time;
+    }
+
+    private void RunEvents(EventNodeData node)
+    {
+        foreach (var entry in node.EventScriptableObjects)
+        {
+            if (entry?.DialogueEventSO is not { } e) continue;
+            try { e.RunEvent(); }
+            catch (Exception ex) { Log.Error($"Dialogue event '{e.name}' failed: {ex.Message}"); }
+        }
+        CheckNodeType(GetNextNode(node));
+    }
+
+    private void RunEnd(EndNodeData node)
+    {
+        switch (node.EndNodeType)
+        {
+            case EndNodeType.End:
+                ToggleDialogueUIState(false, false);
+                _hasActiveDialogue = false;
+                EndDialogueEvent.Invoke();
+                break;
+            case EndNodeType.Repeat:
+                CheckNodeType(currentDialogueNodeData is null ? null : GetNodeByGuid(currentDialogueNodeData.NodeGuid));
+                break;
+            case EndNodeType.GoBack:
+                CheckNodeType(lastDialogueNodeData is null ? null : GetNodeByGuid(lastDialogueNodeData.NodeGuid));
+                break;
+            case EndNodeType.ReturnToStart:
+                if (dialogueContainer is { StartNodeDatas.Count: > 0 } g)
+                    CheckNodeType(GetNextNode(g.StartNodeDatas[random.Next(g.StartNodeDatas.Count)]));
+                break;
+        }
+    }
+
+    private void RunIf(IfNodeData node)
+    {
+        Log.Info("XXXX" + node.TrueGUID + "XXXX");
+        var values = DialogueAssets.Load<GlobalValueManager>(GlobalValueManager.ResourceName);
+        values?.LoadFile();
+        bool truth = values is not null && values.IfTrue(node.ValueName, node.Operations, node.OperationValue);
+        CheckNodeType(GetNodeByGuid(truth ? node.TrueGUID : node.FalseGUID));
+    }
+
+    /// <summary>The skip button: ends the current line's wait, or shows its choices at once.</summary>
+    public void SkipDialogue()
+    {
+        StopAllRoutines();
+        if (audioSource != null) audioSource.Stop();
+        switch (currentDialogueNodeData)
+        {
+            case null: return;
+            case DialogueNodeData: DialogueNode_NextNode(); break;
+            case DialogueChoiceNodeData: ChoiceNode_GenerateChoice(); break;
+            case TimerChoiceNodeData: TimerNode_GenerateChoice(); break;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace COLLOQUO;
+
+/// <summary>One spoken line.</summary>
+public class DialogueNodeData : SpokenNodeData
+{
+}

@@ -1,0 +1,170 @@
+using COLLOQUO;
+using Lamplight.Engine.Core;
+
+namespace Lamplight.Game.Tests.dialogue;
+
+public class DialogueAssetTests
+{
+    private static void Fresh()
+    {
+        GameTestHost.Create();
+        Resources.Clear();
+    }
+
+    [Fact]
+    public void The_sample_graph_loads_without_a_word_and_holds_every_node_kind_in_two_languages()
+    {
+        Fresh();
+        Lamplight.Content.Prefabs.DialogueAvatars.RegisterAll();
+        var g = DialogueAssets.Load<DialogueContainerSO>("dialogue/Sample");
+        Assert.NotNull(g);
+        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+        Assert.NotEmpty(g.DialogueNodeDatas);
+        Assert.NotEmpty(g.DialogueChoiceNodeDatas);
+        Assert.NotEmpty(g.TimerChoiceNodeDatas);
+        Assert.NotEmpty(g.RandomNodeDatas);
+        Assert.NotEmpty(g.IfNodeDatas);
+        Assert.Equal(Enum.GetValues<EndNodeType>(), g.EndNodeDatas.Select(e => e.EndNodeType).Distinct().Order());
+        var events = g.EventNodeDatas.SelectMany(e => e.EventScriptableObjects).Select(e => e.DialogueEventSO).ToList();
+        Assert.Contains(events, e => e is GlobalValueEvent);
+        Assert.Contains(events, e => e is ConsoleLogEvent);
+        Assert.All(g.DialogueNodeDatas, n => Assert.Equal(2, n.TextType.Count));
+        var anna = g.DialogueNodeDatas[0].Character!;
+        Assert.Equal("安娜", LanguageLists.ValueFor(anna.characterName, LocalizationEnum.Polish));
+        Assert.Same(anna, DialogueAssets.Load<DialogueCharacterSO>("dialogue/characters/Anna"));
+        Assert.NotNull(anna.GetAvatar(AvatarPosition.Right, AvatarType.Angry));
+        Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_global_values_and_the_languages_load_by_their_names()
+    {
+        Fresh();
+        var values = DialogueAssets.Load<GlobalValueManager>("GlobalValue")!;
+        values.LoadFile();
+        Assert.Equal("0", values.Get("Coins"));
+        Assert.Equal("Lin", values.Get("PlayerName"));
+        var languages = DialogueAssets.Load<LocalizationManager>("Languages")!;
+        Assert.Equal(PlatformLanguage.ChineseSimplified, languages.selectedLang);
+        Assert.Equal(LocalizationEnum.Polish, languages.SelectedLang());
+        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+    }
+
+    private const string Start = """{"NodeGuid":"s","startID":""}""";
+    private static string Line(string guid = "a", string texts = """[{"languageEnum":0,"LanguageGenericType":"Hi"},{"languageEnum":1,"LanguageGenericType":"你好"}]""", string extra = "") =>
+        $$"""{"NodeGuid":"{{guid}}","TextType":{{texts}}{{extra}}}""";
+    private static string Graph(string lines, string links, string starts = Start, string more = "") =>
+        $$"""{"StartNodeDatas":[{{starts}}],"DialogueNodeDatas":[{{lines}}],"EndNodeDatas":[{"NodeGuid":"e"}],"NodeLinkDatas":[{{links}}]{{more}}}""";
+    private const string Links = """{"BaseNodeGuid":"s","TargetNodeGuid":"a"},{"BaseNodeGuid":"a","TargetNodeGuid":"e"}""";
+
+    public static TheoryData<string, string> BrokenGraphs => new()
+    {
+        { "{ not json", "not valid JSON" },
+        { "[1,2]", "$: expected an object, found a list" },
+        { Graph(Line() + "," + Line(), Links), "$.DialogueNodeDatas[1].NodeGuid: GUID 'a' is already used by $.DialogueNodeDatas[0]" },
+        { Graph(Line(), Links, starts: """{"NodeGuid":"a"}"""), "$.StartNodeDatas[0].NodeGuid: GUID 'a' is already used by $.DialogueNodeDatas[0]" },
+        { Graph(Line("", extra: ""), Links), "$.DialogueNodeDatas[0].NodeGuid: a node needs a GUID" },
+        { Graph(Line(), Links + """,{"BaseNodeGuid":"a","TargetNodeGuid":"nowhere"}"""), "$.NodeLinkDatas[2].TargetNodeGuid: names no node of this graph: 'nowhere'" },
+        { Graph(Line(), Links, starts: ""), "$.StartNodeDatas: a dialogue needs a start node" },
+        { Graph(Line(), """{"BaseNodeGuid":"s","TargetNodeGuid":"a"}"""), "$.DialogueNodeDatas[0]: no link leaves node 'a'" },
+        { Graph(Line(texts: """[{"languageEnum":0,"LanguageGenericType":"Hi"}]"""), Links), "$.DialogueNodeDatas[0].TextType: no entry for Polish" },
+        { Graph(Line(texts: """[{"languageEnum":0,"LanguageGenericType":"Hi"},{"languageEnum":0,"LanguageGenericType":"Ho"},{"languageEnum":1,"LanguageGenericType":"x"}]"""), Links), "$.DialogueNodeDatas[0].TextType: 2 entries for English; one is wanted" },
+        { Graph(Line(extra: ""","Duration":"soon" """), Links), "$.DialogueNodeDatas[0].Duration: expected a number, found the text \"soon\"" },
+        { Graph(Line(extra: ""","AvatarPos":"Middle" """), Links), "$.DialogueNodeDatas[0].AvatarPos: expected one of None, Left, Right, found the text \"Middle\"" },
+        { Graph(Line(), Links, more: ""","IfNodeDatas":[{"NodeGuid":"if","TrueGUID":"a","FalseGUID":"b"}]"""), "$.IfNodeDatas[0].FalseGUID: names no node of this graph: 'b'" },
+        { Graph(Line(), Links, more: ""","RandomNodeDatas":[{"NodeGuid":"r"}]"""), "$.RandomNodeDatas[0].DialogueNodePorts: a random node needs at least one port" },
+        { Graph(Line(), Links, more: ""","TimerChoiceNodeDatas":[{"NodeGuid":"t","time":2,"TextType":[{"languageEnum":0},{"languageEnum":1}],"DialogueNodePorts":[{"InputGuid":"a","TextLanguage":[{"languageEnum":0},{"languageEnum":1}]}]}]"""), "$.TimerChoiceNodeDatas[0].DialogueNodePorts: a timed choice needs its time-out port and at least one choice" },
+        { Graph(Line(), Links, more: ""","DialogueChoiceNodeDatas":[{"NodeGuid":"c","TextType":[{"languageEnum":0},{"languageEnum":1}],"DialogueNodePorts":[{"InputGuid":"a","TextLanguage":[{"languageEnum":0}]}]}]"""), "$.DialogueChoiceNodeDatas[0].DialogueNodePorts[0].TextLanguage: no entry for Polish" },
+        { Graph(Line(), Links, more: ""","EndNodeDatas":"none" """), "$.EndNodeDatas: expected a list, found the text \"none\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenGraphs))]
+    public void A_broken_graph_is_reported_with_its_file_and_path_and_does_not_load(string json, string message)
+    {
+        Fresh();
+        var file = new ResourceFile("dialogue/Broken", "/assets/dialogue/Broken.json", json);
+        Assert.Null(DialogueAssets.ReadGraph(file));
+        var errors = Log.CapturedTexts(LogLevel.Error);
+        Assert.Contains(errors, e => e.StartsWith("Dialogue 'dialogue/Broken' (/assets/dialogue/Broken.json) is broken: ") && e.Contains(message));
+    }
+
+    [Fact]
+    public void A_broken_graph_is_not_started_and_play_goes_on()
+    {
+        var w = new DialogueTestWorld();
+        var dir = Path.Combine(Path.GetTempPath(), "lamplight-dialogue-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "dialogue"));
+        File.WriteAllText(Path.Combine(dir, "dialogue", "Broken.json"), Graph(Line(), """{"BaseNodeGuid":"s","TargetNodeGuid":"a"}"""));
+        var old = Resources.AssetsRoot;
+        Resources.AssetsRoot = dir;
+        try
+        {
+            var graph = DialogueAssets.Load<DialogueContainerSO>("dialogue/Broken");
+            w.Runner.StartDialogue(graph, true);
+            w.Host.StepFrames(3);
+            Assert.False(w.Runner.hasActiveDialogue);
+            Assert.Empty(w.Events);
+            Assert.True(Log.Contains("no link leaves node 'a'", LogLevel.Error));
+            Assert.Null(DialogueAssets.Load<DialogueContainerSO>("dialogue/Missing"));
+            Assert.True(Log.Contains("Resource not found: 'dialogue/Missing'", LogLevel.Error));
+        }
+        finally
+        {
+            Resources.AssetsRoot = old;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_reference_that_does_not_load_is_a_warning_with_its_path_and_stays_empty()
+    {
+        Fresh();
+        var file = new ResourceFile("dialogue/Ref", "/x/Ref.json", Graph(Line(extra: ""","Character":"dialogue/characters/Nobody" """), Links));
+        var g = DialogueAssets.ReadGraph(file);
+        Assert.NotNull(g);
+        Assert.Null(g.DialogueNodeDatas[0].Character);
+        Assert.True(Log.Contains("$.DialogueNodeDatas[0].Character: 'dialogue/characters/Nobody' is not a loadable DialogueCharacterSO; left empty", LogLevel.Warning));
+    }
+
+    public static TheoryData<string, string, string> BrokenOthers => new()
+    {
+        { "event", """{"$type":"Explode"}""", "$.$type: 'Explode' is not a kind of dialogue event" },
+        { "event", """{"Content":"x"}""", "$.$type: the kind of event is missing" },
+        { "event", """{"$type":"ConsoleLogEvent","logType":"Loud"}""", "$.logType: expected one of Info, Warning, Error" },
+        { "event", """{"$type":"GlobalValueEvent","Operation":{"Operation":"Add","OperationValue":"1"}}""", "$.Operation.ValueName: names no global value" },
+        { "speaker", """{"characterName":[{"languageEnum":0,"LanguageGenericType":"A"}]}""", "$.characterName: no entry for Polish" },
+        { "speaker", """{"characterName":[{"languageEnum":0},{"languageEnum":1}],"UseGlobalValue":true}""", "$.CustomizedName: UseGlobalValue needs the name of a global text value" },
+        { "speaker", """{"characterName":[{"languageEnum":0},{"languageEnum":1}],"textColor":{"r":2}}""", "$.textColor: colour channels go from 0 to 1" },
+        { "values", """{"IntValues":[{"ValueName":"Coins","BaseValue":"many"}]}""", "$.IntValues[0].BaseValue: expected a whole number, found the text \"many\"" },
+        { "values", """{"StringValues":[{"BaseValue":"x"}]}""", "$.StringValues[0].ValueName: a global value needs a name" },
+        { "languages", """{"lang":["Klingon"]}""", "$.lang[0]: expected one of Afrikaans" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenOthers))]
+    public void Broken_events_speakers_values_and_languages_are_reported_and_do_not_load(string kind, string json, string message)
+    {
+        Fresh();
+        var file = new ResourceFile("x/Broken", "/x/Broken.json", json);
+        object? result = kind switch
+        {
+            "event" => DialogueAssets.ReadEvent(file),
+            "speaker" => DialogueAssets.ReadCharacter(file),
+            "values" => DialogueAssets.ReadGlobalValues(file),
+            _ => DialogueAssets.ReadLanguages(file),
+        };
+        Assert.Null(result);
+        Assert.Contains(Log.CapturedTexts(LogLevel.Error), e => e.Contains("'x/Broken' (/x/Broken.json) is broken: " + message));
+    }
+
+    [Fact]
+    public void Enumerations_read_by_name_or_number_and_colours_by_hex()
+    {
+        Fresh();
+        var c = DialogueAssets.ReadCharacter(new ResourceFile("c", "/c.json",
+            """{"characterName":[{"languageEnum":"English","LanguageGenericType":"A"},{"languageEnum":1,"LanguageGenericType":"B"}],"textColor":"#FF8000"}"""))!;
+        Assert.Equal(LocalizationEnum.Polish, c.characterName[1].languageEnum);
+        Assert.Equal("#FF8000", c.HexColor());
+    }
+}
