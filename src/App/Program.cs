@@ -64,6 +64,7 @@ public static class Program
             GameModules.AddSimulation(host, null, options.Mute);
             if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless");
         }
+        Engine.Rendering.Screen.SetSize(options.Width, options.Height);
         host.AddModule(new Engine.UI.UISystem());
 
         SceneManager.LoadScene(first);

@@ -12,7 +12,12 @@ public static class SceneCatalog
     public static readonly string[] GameScenes = { "0.Menu", "1.Intro", "2.Game", "3.Encounter", "4.End" };
 
     /// <summary>Sandboxes: name → builder.</summary>
-    public static readonly List<(string Name, Action<Scene> Build)> Sandboxes = new();
+    public static readonly List<(string Name, Action<Scene> Build)> Sandboxes = new()
+    {
+        (Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build),
+        (Showcase.ShowcaseScene.DarkName, Showcase.ShowcaseScene.BuildDark),
+        ("render", Showcase.ShowcaseScene.Build),
+    };
 
     public static void RegisterAll()
     {

@@ -1,5 +1,7 @@
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
+using Lamplight.Engine.Raylib.Fonts;
+using Lamplight.Engine.Rendering;
 using Lamplight.Engine.UI;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
@@ -7,68 +9,68 @@ using RL = Raylib_cs.Raylib;
 namespace Lamplight.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws each frame into the window: clear, the UI canvases in sorting order, and a screenshot on request.
+/// Draws each frame into the window: the 3D world from the main camera (lit meshes, outlines, particles),
+/// then the UI canvases in sorting order, then a screenshot when one was asked for. Keeps the screen size
+/// current at the start of each frame, and gives the UI the real font's metrics.
 /// </summary>
 public sealed class RaylibRenderer : EngineModule
 {
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<UIElement> _elements = new();
     private string? _screenshotPath;
+    private FontAtlas? _font;
+    private WorldPass? _world;
+    private UIPass? _ui;
+    private GpuMeshes? _meshes;
+    private GpuTextures? _textures;
 
-    public Color ClearColor { get; set; } = new(0.02f, 0.02f, 0.03f);
+    /// <summary>The colour behind everything; the scene's background colour.</summary>
+    public Color ClearColor
+    {
+        get => RenderSettings.backgroundColor;
+        set => RenderSettings.backgroundColor = value;
+    }
+
+    /// <summary>The font atlas in use (loaded with the first frame).</summary>
+    public FontAtlas? Font => _font;
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    public override void Attached() => EnsureResources();
+
+    public override void PollInput() => Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    private void EnsureResources()
+    {
+        if (_font != null) return;
+        _font = FontAtlas.Load();
+        FontMetrics.Current = _font;
+        _world = new WorldPass();
+        _ui = new UIPass();
+        _meshes = new GpuMeshes();
+        _textures = new GpuTextures();
+    }
+
     public override void Draw()
     {
+        EnsureResources();
+        _font!.RebuildIfNeeded();
         RL.BeginDrawing();
-        RL.ClearBackground(ToRl(ClearColor));
-        DrawCanvases();
+        RL.ClearBackground(ToRl(RenderSettings.backgroundColor));
+        var cam = Engine.Rendering.Camera.Main;
+        if (cam != null) _world!.Draw(cam, _meshes!, _textures!, RL.GetScreenWidth(), RL.GetScreenHeight());
+        _ui!.Draw(_font, _textures!);
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
         RL.EndDrawing();
     }
 
-    private void DrawCanvases()
+    public override void Shutdown()
     {
-        Canvas.GetAll(_canvases);
-        foreach (var canvas in _canvases)
-        {
-            canvas.SceneObject.GetComponentsInChildren(_elements);
-            foreach (var e in _elements)
-            {
-                if (!e.IsActiveAndEnabled) continue;
-                float alpha = e.GroupAlpha() * e.color.A;
-                if (alpha <= 0.001f) continue;
-                var (x, y, rw, rh) = e.ScreenRect;
-                var col = ToRl(e.color.WithAlpha(alpha));
-                switch (e)
-                {
-                    case Label label: DrawLabel(label, x, y, rw, rh, col); break;
-                    case Image: RL.DrawRectangle((int)x, (int)y, (int)MathF.Ceiling(rw), (int)MathF.Ceiling(rh), col); break;
-                }
-            }
-        }
-    }
-
-    private static void DrawLabel(Label label, float x, float y, float w, float h, RColor col)
-    {
-        if (string.IsNullOrEmpty(label.text)) return;
-        int size = Math.Max(1, (int)label.fontSize);
-        int tw = RL.MeasureText(label.text, size);
-        float tx = label.alignment switch
-        {
-            TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => x,
-            TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => x + w - tw,
-            _ => x + (w - tw) / 2f,
-        };
-        float ty = label.alignment switch
-        {
-            TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => y,
-            TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => y + h - size,
-            _ => y + (h - size) / 2f,
-        };
-        RL.DrawText(label.text, (int)tx, (int)ty, size, col);
+        if (ReferenceEquals(FontMetrics.Current, _font)) FontMetrics.Current = new FontMetrics.Estimate();
+        _world?.Dispose();
+        _meshes?.Dispose();
+        _textures?.Dispose();
+        _font?.Dispose();
+        _font = null;
     }
 
     private void SaveScreenshot(string path)

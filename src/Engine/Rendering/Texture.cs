@@ -1,4 +1,5 @@
 using Lamplight.Engine.Core;
+using Lamplight.Engine.Media;
 
 namespace Lamplight.Engine.Rendering;
 
@@ -38,11 +39,37 @@ public sealed class Texture
         return t;
     }
 
+    /// <summary>A texture that shows whatever a video player plays (a television screen).</summary>
+    public static Texture FromVideo(string name, VideoPlayer player)
+    {
+        var t = new Texture(name, 1, 1) { _video = player };
+        t.Sync();
+        return t;
+    }
+
+    private VideoPlayer? _video;
+    private VideoFrame? _frame;
+    private int _frameVersion = -1;
+
     public string name;
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
     /// <summary>Width × Height × 4 bytes, RGBA, top row first.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>Takes up a video player's newest frame, if this texture follows one (the renderer calls it before drawing).</summary>
+    public void Sync()
+    {
+        if (_video is null || _video.IsDestroyed) return;
+        var f = _video.Output;
+        if (ReferenceEquals(f, _frame) && f.Version == _frameVersion) return;
+        _frame = f;
+        _frameVersion = f.Version;
+        Width = f.Width;
+        Height = f.Height;
+        Pixels = f.Pixels; // shared, not copied: the player writes, the renderer uploads
+        Apply();
+    }
     /// <summary>Smooth (bilinear) sampling; false gives hard pixels.</summary>
     public bool filtered = true;
     /// <summary>Set when the texture could not be made; whatever shows it draws a plain grey box instead.</summary>

@@ -99,6 +99,25 @@ public class MaterialAndLightTests
         Assert.Equal(Color.Blue, tex.GetPixel(1, 0));
     }
 
+    [Fact]
+    public void A_video_texture_follows_its_players_frames()
+    {
+        using var scope = new Kit.HostScope();
+        var player = new SceneObject("TV").AddComponent<Lamplight.Engine.Media.VideoPlayer>();
+        var tex = Texture.FromVideo("TV screen", player);
+        int v0 = tex.Version;
+
+        tex.Sync();
+        Assert.Equal(v0, tex.Version);
+
+        player.Output.Fill(10, 20, 30);
+        player.Output.MarkChanged();
+        tex.Sync();
+
+        Assert.Equal(v0 + 1, tex.Version);
+        Assert.Equal(Color.FromBytes(10, 20, 30), tex.GetPixel(0, 0));
+    }
+
     public static IEnumerable<object[]> Primitives() => Enum.GetValues<PrimitiveType>().Select(p => new object[] { p });
 
     [Theory]

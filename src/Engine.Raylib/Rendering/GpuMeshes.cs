@@ -1,0 +1,85 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Lamplight.Engine.Core;
+using RMesh = Raylib_cs.Mesh;
+using RL = Raylib_cs.Raylib;
+
+namespace Lamplight.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The meshes on the graphics card, uploaded when first drawn and again when their version changes. The
+/// smoothed outline normals go in the tangent slot, where the outline shader reads them.
+/// </summary>
+internal sealed class GpuMeshes : IDisposable
+{
+    private sealed class Entry
+    {
+        public RMesh Mesh;
+        public int Version;
+    }
+
+    private readonly ConditionalWeakTable<Engine.Rendering.Mesh, Entry> _table = new();
+    private readonly List<Entry> _all = new();
+
+    public RMesh Get(Engine.Rendering.Mesh mesh)
+    {
+        if (_table.TryGetValue(mesh, out var e))
+        {
+            if (e.Version == mesh.Version) return e.Mesh;
+            RL.UnloadMesh(e.Mesh);
+            e.Mesh = Upload(mesh);
+            e.Version = mesh.Version;
+            return e.Mesh;
+        }
+        e = new Entry { Mesh = Upload(mesh), Version = mesh.Version };
+        _table.Add(mesh, e);
+        _all.Add(e);
+        return e.Mesh;
+    }
+
+    private static unsafe RMesh Upload(Engine.Rendering.Mesh m)
+    {
+        int vc = m.vertices.Length;
+        int tc = m.triangles.Length / 3;
+        var rm = new RMesh(vc, tc);
+        rm.AllocVertices();
+        rm.AllocNormals();
+        rm.AllocTexCoords();
+        rm.AllocTangents();
+        rm.AllocIndices();
+        var pos = rm.VerticesAs<Vector3>();
+        var nor = rm.NormalsAs<Vector3>();
+        var uv = rm.TexCoordsAs<Vector2>();
+        var tan = rm.TangentsAs<Vector4>();
+        var idx = rm.IndicesAs<ushort>();
+        var outline = m.OutlineNormals;
+        bool hasNormals = m.normals.Length == vc, hasUv = m.uv.Length == vc;
+        for (int i = 0; i < vc; i++)
+        {
+            pos[i] = m.vertices[i];
+            nor[i] = hasNormals ? m.normals[i] : Vector3.UnitY;
+            uv[i] = hasUv ? m.uv[i] : Vector2.Zero;
+            var o = outline[i];
+            tan[i] = new Vector4(o, 0f);
+        }
+        // The mirror into GL's right-handed space turns each triangle's winding over; turn it back.
+        for (int i = 0; i < tc * 3; i += 3)
+        {
+            idx[i] = (ushort)m.triangles[i];
+            idx[i + 1] = (ushort)m.triangles[i + 2];
+            idx[i + 2] = (ushort)m.triangles[i + 1];
+        }
+        RL.UploadMesh(ref rm, false);
+        return rm;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _all)
+        {
+            try { RL.UnloadMesh(e.Mesh); }
+            catch (Exception ex) { Log.Warning($"Releasing a mesh failed: {ex.Message}"); }
+        }
+        _all.Clear();
+    }
+}
