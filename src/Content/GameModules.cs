@@ -1,6 +1,7 @@
 using Lamplight.Engine.Audio;
 using Lamplight.Engine.Hosting;
 using Lamplight.Engine.Media;
+using Lamplight.Engine.Physics;
 
 namespace Lamplight.Content;
 
@@ -13,6 +14,7 @@ public static class GameModules
     /// <summary>Adds the simulation modules in frame order. Without an audio backend the game is silent but keeps time.</summary>
     public static void AddSimulation(GameHost host, IAudioBackend? audio = null, bool mute = false)
     {
+        host.AddModule(new PhysicsModule());
         host.AddModule(new AudioModule(audio ?? new SilentAudioBackend())).Muted = mute;
         host.AddModule(new MediaModule());
     }

@@ -38,6 +38,9 @@ public class GameHost
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>How far the clock has gone past the last physics step, as a fraction of a step (0..1): for placing visuals between steps.</summary>
+    public float PhysicsStepFraction => Math.Clamp((float)(_physicsAccumulator / Time.FixedDeltaTime), 0f, 1f);
+
     public T AddModule<T>(T module) where T : EngineModule
     {
         module.Host = this;

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Lamplight.Engine.Tests.Physics;
+
+/// <summary>Compares vectors per component within a tolerance, so a failing assert shows both vectors.</summary>
+internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) =>
+        MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance && MathF.Abs(a.Z - b.Z) <= tolerance;
+
+    public int GetHashCode(Vector3 v) => 0;
+}
