@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 using Lamplight.Engine.Core;
+using Lamplight.Engine.Rendering;
 
 namespace Lamplight.Engine.Physics;
 
@@ -46,7 +47,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>The nearest point of the collider's bounds to <paramref name="position"/>.</summary>
-    public Vector3 ClosestPointOnBounds(Vector3 position) => bounds.ClosestPoint(position);
+    public Vector3 ClosestPointOnBounds(Vector3 position)
+    {
+        var b = bounds;
+        return Vector3.Clamp(position, b.Min, b.Max);
+    }
 
     /// <summary>Whether the collider currently takes part in the simulation (a valid shape in a running world).</summary>
     public bool InSimulation => Shape != null;
