@@ -17,6 +17,7 @@ public static class SceneCatalog
         (Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build),
         (Showcase.ShowcaseScene.DarkName, Showcase.ShowcaseScene.BuildDark),
         ("render", Showcase.ShowcaseScene.Build),
+        (KitShowcaseScene.Name, KitShowcaseScene.Build),
     };
 
     public static void RegisterAll()

@@ -1,4 +1,5 @@
 using Lamplight.Engine.Core;
+using Lamplight.Engine.Rendering;
 
 namespace Lamplight.Engine.Media;
 
@@ -16,6 +17,8 @@ public sealed class VideoPlayer : Component
     /// <summary>Follow the game's scaled time (a paused game pauses the video); real time otherwise.</summary>
     public bool useScaledTime;
     public float playbackSpeed = 1f;
+    /// <summary>The screen's material: its texture shows the video (the player gives it one of the clip's size).</summary>
+    public Material? targetMaterial;
 
     /// <summary>Raised when a clip reaches its end (each time round when looping).</summary>
     public AuthoredEvent loopPointReached = new();
@@ -27,6 +30,10 @@ public sealed class VideoPlayer : Component
     private bool _playing;
     private bool _paused;
     private VideoFrame _output = new(1, 1);
+    private Texture? _texture;
+
+    /// <summary>The texture the target material shows; made on the first frame drawn for a material.</summary>
+    public Texture? TargetTexture => _texture;
 
     /// <summary>The picture of the current frame; replaced only when a clip of another size comes.</summary>
     public VideoFrame Output => _output;
@@ -75,6 +82,7 @@ public sealed class VideoPlayer : Component
         _drawn = -1;
         _output.Fill(0, 0, 0);
         _output.MarkChanged();
+        ShowOnMaterial();
     }
 
     protected override void OnEnable()
@@ -148,5 +156,15 @@ public sealed class VideoPlayer : Component
             catch (Exception e) { Log.Error($"Video '{c.Name}' frame {_frame} could not be drawn: {e.Message}"); }
         }
         _output.MarkChanged();
+        ShowOnMaterial();
+    }
+
+    private void ShowOnMaterial()
+    {
+        if (targetMaterial is null) return;
+        if (_texture is null || _texture.Width != _output.Width || _texture.Height != _output.Height)
+            _texture = new Texture(Name + " video", _output.Width, _output.Height);
+        _texture.SetPixels(_output.Pixels);
+        if (!ReferenceEquals(targetMaterial.mainTexture, _texture)) targetMaterial.mainTexture = _texture;
     }
 }

@@ -117,6 +117,21 @@ public class VideoPlayerTests
     }
 
     [Fact]
+    public void Frames_show_on_the_target_material_texture()
+    {
+        var screen = new Lamplight.Engine.Rendering.Material("screen");
+        var (host, player) = Make(Counting("a"), p => p.targetMaterial = screen);
+        player.Play();
+        host.StepFrames(2);
+
+        Assert.Same(player.TargetTexture, screen.mainTexture);
+        Assert.Equal(2, screen.mainTexture!.Pixels[0]);
+        int version = screen.mainTexture.Version;
+        host.StepFrames(1);
+        Assert.True(screen.mainTexture.Version > version);
+    }
+
+    [Fact]
     public void A_video_that_cannot_be_made_shows_black_and_is_logged()
     {
         Log.ClearCapture();

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Lamplight.Engine.Core;
+
+namespace Lamplight.Engine.Navigation;
+
+/// <summary>
+/// The walkable floor of a scene: a grid over an authored rectangle at a set height, baked when the surface first
+/// runs from the scene's obstacles and from any extra boxes the content adds. Agents use the surface under them.
+/// </summary>
+public sealed class NavSurface : Component
+{
+    private static readonly List<NavSurface> Surfaces = new();
+
+    public Vector2 min = new(-20, -20);
+    public Vector2 max = new(20, 20);
+    public float height;
+    public float cellSize = 0.25f;
+    public float agentRadius = 0.3f;
+    public float agentHeight = 1.8f;
+    public float stepHeight = 0.3f;
+    /// <summary>Boxes baked besides the scene's obstacles.</summary>
+    public List<NavObstacleBox> extraObstacles = new();
+
+    /// <summary>Gathers obstacle boxes from the scene when baking; the physics colliders join through here.</summary>
+    public static event Action<NavSurface, List<NavObstacleBox>>? CollectObstacles;
+
+    public NavGrid? Grid { get; private set; }
+
+    protected override void Awake() => Bake();
+
+    protected override void OnEnable() { if (!Surfaces.Contains(this)) Surfaces.Add(this); }
+
+    protected override void OnDisable() => Surfaces.Remove(this);
+
+    /// <summary>Builds the grid again from what is in the scene now.</summary>
+    public void Bake()
+    {
+        var grid = new NavGrid(min, max, height, cellSize, agentRadius, agentHeight, stepHeight);
+        var boxes = new List<NavObstacleBox>(extraObstacles);
+        foreach (var o in SceneObject.FindObjectsOfType<NavObstacle>())
+            boxes.Add(o.WorldBox());
+        CollectObstacles?.Invoke(this, boxes);
+        grid.Bake(boxes);
+        Grid = grid;
+    }
+
+    /// <summary>The active surface whose rectangle holds the point, nearest in height; none when no surface covers it.</summary>
+    public static NavSurface? Under(Vector3 point)
+    {
+        NavSurface? best = null;
+        float bestDy = float.MaxValue;
+        for (int i = Surfaces.Count - 1; i >= 0; i--)
+        {
+            var s = Surfaces[i];
+            if (s.IsDestroyed) { Surfaces.RemoveAt(i); continue; }
+            if (s.Grid is null || point.X < s.min.X || point.X > s.max.X || point.Z < s.min.Y || point.Z > s.max.Y) continue;
+            float dy = Math.Abs(point.Y - s.height);
+            if (dy < bestDy) { best = s; bestDy = dy; }
+        }
+        return best;
+    }
+}
