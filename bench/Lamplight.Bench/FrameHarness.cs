@@ -13,6 +13,7 @@ public static class FrameHarness
     public static readonly Dictionary<string, Func<Action>> Scenarios = new(StringComparer.Ordinal)
     {
         ["core"] = CoreFrameScenario.Setup,
+        ["sensors"] = SensorFrameScenario.Setup,
         ["audio"] = AudioFrameScenario.Setup,
     };
 
