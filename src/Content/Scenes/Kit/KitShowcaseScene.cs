@@ -74,11 +74,7 @@ public static class KitShowcaseScene
 
         var walker = new SceneObject("Walker");
         walker.Node.Position = new Vector3(0, 0, -2.5f);
-        walker.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = PrimitiveMeshes.Capsule(0.3f, 1.6f, 12, 4);
-            r.material = new Material("Walker") { color = new Color(0.3f, 0.45f, 0.7f) };
-        });
+        Visual(walker, "Body", 0.8f, PrimitiveMeshes.Capsule(0.3f, 1.6f, 12, 4), new Material("Walker") { color = new Color(0.3f, 0.45f, 0.7f) });
         var agent = walker.AddComponent<NavAgent>(a => { a.speed = 1.8f; a.stoppingDistance = 0.05f; });
         walker.AddComponent<ClickToWalk>(c =>
         {
@@ -116,13 +112,22 @@ public static class KitShowcaseScene
         if (obstacle) go.AddComponent<NavObstacle>(o => o.size = size);
     }
 
+    // Meshes are centred; characters stand on their node, so the mesh sits half its height up.
+    private static void Visual(SceneObject owner, string name, float lift, Mesh mesh, Material material)
+    {
+        var go = new SceneObject(name);
+        go.Node.SetParent(owner.Node, worldPositionStays: false);
+        go.Node.LocalPosition = new Vector3(0, lift, 0);
+        go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.material = material; });
+    }
+
     private static FigureCues Figure(Vector3 at, AudioMixerGroup? sfx)
     {
         var body = new SceneObject("Figure");
         body.Node.Position = at;
         body.Node.LookAt(new Vector3(0, 0, -6));
         var skin = new Material("Figure") { color = new Color(0.75f, 0.7f, 0.62f) };
-        body.AddComponent<MeshRenderer>(r => { r.mesh = PrimitiveMeshes.Capsule(0.28f, 1.5f, 12, 4); r.material = skin; });
+        Visual(body, "Body", 0.75f, PrimitiveMeshes.Capsule(0.28f, 1.5f, 12, 4), skin);
         foreach (var side in new[] { -1f, 1f })
         {
             var shoulder = new SceneObject(side < 0 ? "LeftShoulder" : "RightShoulder");
