@@ -5,9 +5,3 @@ public interface IGameEventListener
 {
     void OnEventRaised();
 }
-
-/// <summary>Hears the value a typed channel raises.</summary>
-public interface IGameEventListener<in T>
-{
-    void OnEventRaised(T value);
-}

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Lamplight.Engine.Core;
+using Lamplight.Engine.Physics;
 
 namespace Lamplight.Engine.Navigation;
 
 /// <summary>
 /// The walkable floor of a scene: a grid over an authored rectangle at a set height, baked when the surface first
-/// runs from the scene's obstacles and from any extra boxes the content adds. Agents use the surface under them.
+/// runs (after every object of the scene was created) from the scene's static colliders (solid ones without a
+/// rigid body: walls, furniture; moving things, doors and triggers stay out), its obstacle boxes and any extra boxes
+/// the content adds. Agents use the surface under them.
 /// </summary>
 public sealed class NavSurface : Component
 {
@@ -21,12 +24,9 @@ public sealed class NavSurface : Component
     /// <summary>Boxes baked besides the scene's obstacles.</summary>
     public List<NavObstacleBox> extraObstacles = new();
 
-    /// <summary>Gathers obstacle boxes from the scene when baking; the physics colliders join through here.</summary>
-    public static event Action<NavSurface, List<NavObstacleBox>>? CollectObstacles;
-
     public NavGrid? Grid { get; private set; }
 
-    protected override void Awake() => Bake();
+    protected override void Start() => Bake();
 
     protected override void OnEnable() { if (!Surfaces.Contains(this)) Surfaces.Add(this); }
 
@@ -39,7 +39,13 @@ public sealed class NavSurface : Component
         var boxes = new List<NavObstacleBox>(extraObstacles);
         foreach (var o in SceneObject.FindObjectsOfType<NavObstacle>())
             boxes.Add(o.WorldBox());
-        CollectObstacles?.Invoke(this, boxes);
+        foreach (var c in SceneObject.FindObjectsOfType<Collider>())
+        {
+            if (c.isTrigger || c.attachedRigidbody != null) continue;
+            var b = c.bounds;
+            if (b.Size == System.Numerics.Vector3.Zero) continue;
+            boxes.Add(new NavObstacleBox(b.Min, b.Max));
+        }
         grid.Bake(boxes);
         Grid = grid;
     }

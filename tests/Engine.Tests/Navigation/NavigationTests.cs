@@ -57,6 +57,34 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Bakes_static_colliders_and_leaves_out_bodies_and_triggers()
+    {
+        Log.ClearCapture();
+        var host = new HeadlessHost(0.02f);
+        host.AddModule(new Lamplight.Engine.Physics.PhysicsModule());
+        void Box(string name, Vector3 at, Vector3 size, bool trigger = false, bool body = false)
+        {
+            var go = new SceneObject(name);
+            go.Node.Position = at;
+            go.AddComponent<Lamplight.Engine.Physics.BoxCollider>(c => { c.size = size; c.isTrigger = trigger; });
+            if (body) go.AddComponent<Lamplight.Engine.Physics.Rigidbody>(r => r.isKinematic = true);
+        }
+        Box("Floor", new Vector3(0, -0.05f, 0), new Vector3(20, 0.1f, 20));
+        Box("Table", new Vector3(0, 0.4f, 0), new Vector3(2, 0.8f, 1));
+        Box("Room trigger", new Vector3(4, 1, 0), new Vector3(2, 2, 2), trigger: true);
+        Box("Door", new Vector3(-4, 1, 0), new Vector3(1, 2, 0.1f), body: true);
+        new SceneObject("floor").AddComponent<NavSurface>(s => { s.min = new Vector2(-10, -10); s.max = new Vector2(10, 10); });
+        host.StepFrames(1);
+
+        var grid = NavSurface.Under(Vector3.Zero)!.Grid!;
+        Assert.False(grid.IsWalkable(new Vector3(0, 0, 0)));
+        Assert.False(grid.IsWalkable(new Vector3(1.2f, 0, 0)));
+        Assert.True(grid.IsWalkable(new Vector3(0, 0, 2)));
+        Assert.True(grid.IsWalkable(new Vector3(4, 0, 0)));
+        Assert.True(grid.IsWalkable(new Vector3(-4, 0, 0)));
+    }
+
+    [Fact]
     public void Goes_through_the_doorway()
     {
         var (host, agent) = World(new Vector3(-6, 0, 0), WallWithDoor);
