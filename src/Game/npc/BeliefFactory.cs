@@ -16,6 +16,12 @@ public class BeliefFactory
     public void AddBelief(string key, Func<bool> condition) =>
         Add(new AgentBelief.Builder(key).WithCondition(condition).Build());
 
+    public void AddSensorBelief(string key, Sensor sensor) =>
+        Add(new AgentBelief.Builder(key)
+            .WithCondition(() => sensor.IsTargetInRange)
+            .WithLocation(() => sensor.TargetPosition)
+            .Build());
+
     public void AddLocationBelief(string key, float distance, Node locationCondition) =>
         AddLocationBelief(key, distance, locationCondition.Position);
 
