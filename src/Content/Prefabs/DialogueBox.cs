@@ -98,7 +98,7 @@ public static class DialogueBox
             r.anchorMin = new Vector2(0.15f, 0f);
             r.anchorMax = new Vector2(0.85f, 1f);
             r.offsetMin = new Vector2(0f, 60f);
-            r.offsetMax = new Vector2(0f, -300f);
+            r.offsetMax = new Vector2(0f, -325f);
         });
         buttons.AddComponent<VerticalLayoutGroup>(g =>
         {

@@ -1,0 +1,80 @@
+using System.Numerics;
+using COLLOQUO;
+using Lamplight.Content.Prefabs;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Rendering;
+using Lamplight.Engine.UI;
+
+namespace Lamplight.Content.Scenes;
+
+/// <summary>
+/// An empty lit room with the dialogue box running one graph, so a writer sees a dialogue as the player
+/// will without playing up to it. Keys: 1 to 9 pick a choice, Space skips, L switches the language,
+/// Enter plays the dialogue again once it has ended.
+/// </summary>
+public static class DialoguePreviewScene
+{
+    public const string Name = "dialogue-preview";
+    public const string SampleGraph = "dialogue/Sample";
+
+    /// <summary>Registers "dialogue-preview" to run the graph with this resource name.</summary>
+    public static void Register(string graphName) => SceneManager.Register(Name, scene => Build(scene, graphName));
+
+    public static void Build(Scene scene, string graphName)
+    {
+        RenderSettings.Reset();
+        RenderSettings.ambientLight = new Color(0.16f, 0.15f, 0.14f);
+
+        var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Node.Position = new Vector3(0f, 1.6f, -2.5f);
+        camera.Node.LookAt(new Vector3(0f, 1.3f, 2f));
+        camera.AddComponent<Camera>(c => c.fieldOfView = 60f);
+
+        var plaster = new Material("Plaster") { color = new Color(0.72f, 0.68f, 0.6f) };
+        var floor = new Material("Floor") { color = new Color(0.42f, 0.3f, 0.21f) };
+        var room = new SceneObject("Room");
+        Box(room, "Floor", new Vector3(0f, -0.05f, 1.5f), new Vector3(7f, 0.1f, 8f), floor);
+        Box(room, "Ceiling", new Vector3(0f, 3.05f, 1.5f), new Vector3(7f, 0.1f, 8f), plaster);
+        Box(room, "Back wall", new Vector3(0f, 1.5f, 5.5f), new Vector3(7f, 3f, 0.1f), plaster);
+        Box(room, "Left wall", new Vector3(-3.5f, 1.5f, 1.5f), new Vector3(0.1f, 3f, 8f), plaster);
+        Box(room, "Right wall", new Vector3(3.5f, 1.5f, 1.5f), new Vector3(0.1f, 3f, 8f), plaster);
+        Lamp(room, "Lamp", new Vector3(-1f, 2.6f, 1.5f), 1.6f);
+        Lamp(room, "Lamp back", new Vector3(1.2f, 2.6f, 4f), 1.2f);
+
+        DialogueBox.Build();
+
+        var hint = new SceneObject("PreviewHint");
+        hint.AddComponent<Canvas>(c => c.sortingOrder = DialogueBox.SortingOrder - 1);
+        var label = new SceneObject("Text");
+        label.Node.SetParent(hint.Node);
+        var text = label.AddComponent<Label>(l =>
+        {
+            l.anchorMin = new Vector2(0f, 0f);
+            l.anchorMax = new Vector2(1f, 0f);
+            l.pivot = new Vector2(0.5f, 0f);
+            l.anchoredPosition = new Vector2(0f, 24f);
+            l.sizeDelta = new Vector2(-80f, 48f);
+            l.fontSize = 26f;
+            l.alignment = TextAlignment.TopLeft;
+            l.color = new Color(0.95f, 0.92f, 0.85f, 0.85f);
+        });
+        hint.AddComponent<DialoguePreviewDirector>(d => { d.graphName = graphName; d.hint = text; });
+    }
+
+    private static void Box(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)
+    {
+        var o = new SceneObject(name);
+        o.Node.SetParent(parent.Node);
+        o.Node.Position = position;
+        o.Node.LocalScale = size;
+        o.AddComponent<MeshRenderer>(r => { r.SetPrimitive(PrimitiveType.Box); r.material = material; });
+    }
+
+    private static void Lamp(SceneObject parent, string name, Vector3 position, float intensity)
+    {
+        var o = new SceneObject(name);
+        o.Node.SetParent(parent.Node);
+        o.Node.Position = position;
+        o.AddComponent<Light>(l => { l.color = new Color(1f, 0.85f, 0.65f); l.intensity = intensity; l.range = 7f; });
+    }
+}
