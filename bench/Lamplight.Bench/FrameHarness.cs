@@ -15,6 +15,7 @@ public static class FrameHarness
         ["core"] = CoreFrameScenario.Setup,
         ["sensors"] = SensorFrameScenario.Setup,
         ["audio"] = AudioFrameScenario.Setup,
+        ["media"] = MediaFrameScenario.Setup,
     };
 
     public static int Run(string[] args)
