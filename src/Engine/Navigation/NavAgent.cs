@@ -107,7 +107,8 @@ public sealed class NavAgent : Component
 
     private void Fail(string warning)
     {
-        Log.Warning(warning);
+        // A chase sets its destination every frame: one warning when the way is lost, not one a frame.
+        if (_status != NavPathStatus.Invalid) Log.Warning(warning);
         _corners.Clear();
         _next = 0;
         _status = NavPathStatus.Invalid;

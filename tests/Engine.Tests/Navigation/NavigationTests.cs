@@ -128,8 +128,12 @@ public class NavigationTests
         };
         var (host, agent) = World(new Vector3(-7, 0, -7), ring);
 
-        agent.SetDestination(new Vector3(x, 0, z));
-        host.StepFrames(30);
+        // Asked again every frame, as a chase does: still one warning.
+        for (int i = 0; i < 30; i++)
+        {
+            agent.SetDestination(new Vector3(x, 0, z));
+            host.StepFrames(1);
+        }
 
         Assert.Equal(new Vector3(-7, 0, -7), agent.Node.Position);
         Assert.Equal(NavPathStatus.Invalid, agent.PathStatus);
