@@ -15,9 +15,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private const int MaxQueuedFrames = 4096;
 
     private readonly AudioStream _stream;
-    private readonly float[] _ring = new float[MaxQueuedFrames * 2 * 2];
+    private readonly SampleRing _ring = new(MaxQueuedFrames);
     private readonly float[] _chunk = new float[BufferFrames * 2];
-    private int _read, _count;
     private bool _disposed;
 
     private RaylibAudioBackend(AudioStream stream) { _stream = stream; }
@@ -57,40 +56,16 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public void Submit(ReadOnlySpan<float> stereoFrames)
     {
         if (_disposed) return;
-        Enqueue(stereoFrames);
+        _ring.Write(stereoFrames);
         Pump();
-    }
-
-    private void Enqueue(ReadOnlySpan<float> samples)
-    {
-        int cap = _ring.Length;
-        foreach (var s in samples)
-        {
-            if (_count == cap) { _read = (_read + 1) % cap; _count--; }
-            _ring[(_read + _count) % cap] = s;
-            _count++;
-        }
-        // Too far ahead of the device: drop the oldest so sound stays close to what is seen.
-        int excess = _count - MaxQueuedFrames * 2;
-        if (excess > 0)
-        {
-            excess -= excess % 2;
-            _read = (_read + excess) % cap;
-            _count -= excess;
-        }
     }
 
     private unsafe void Pump()
     {
         while (Raylib_cs.Raylib.IsAudioStreamProcessed(_stream))
         {
-            int cap = _ring.Length;
-            int take = Math.Min(_count, _chunk.Length);
-            for (int i = 0; i < take; i++) _chunk[i] = _ring[(_read + i) % cap];
-            // The device asked before the game had made enough: the rest of this chunk is silence.
-            Array.Clear(_chunk, take, _chunk.Length - take);
-            _read = (_read + take) % cap;
-            _count -= take;
+            // When the device asks before the game has made enough, the rest of the chunk is silence.
+            _ring.Read(_chunk);
             fixed (float* p = _chunk) Raylib_cs.Raylib.UpdateAudioStream(_stream, p, BufferFrames);
         }
     }
