@@ -26,6 +26,7 @@ public sealed class NavSurface : Component
 
     public NavGrid? Grid { get; private set; }
 
+    // Baked again when first run, even if an early question baked it already: by now every object of the scene exists.
     protected override void Start() => Bake();
 
     protected override void OnEnable() { if (!Surfaces.Contains(this)) Surfaces.Add(this); }
@@ -59,7 +60,9 @@ public sealed class NavSurface : Component
         {
             var s = Surfaces[i];
             if (s.IsDestroyed) { Surfaces.RemoveAt(i); continue; }
-            if (s.Grid is null || point.X < s.min.X || point.X > s.max.X || point.Z < s.min.Y || point.Z > s.max.Y) continue;
+            if (point.X < s.min.X || point.X > s.max.X || point.Z < s.min.Y || point.Z > s.max.Y) continue;
+            // Asked before the surface first ran (an agent placed in its own Start): bake now.
+            if (s.Grid is null) s.Bake();
             float dy = Math.Abs(point.Y - s.height);
             if (dy < bestDy) { best = s; bestDy = dy; }
         }
