@@ -16,6 +16,7 @@ public static class FrameHarness
         ["sensors"] = SensorFrameScenario.Setup,
         ["audio"] = AudioFrameScenario.Setup,
         ["media"] = MediaFrameScenario.Setup,
+        ["dialogue-reveal"] = DialogueRevealFrameScenario.Setup,
     };
 
     public static int Run(string[] args)
