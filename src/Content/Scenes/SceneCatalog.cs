@@ -18,6 +18,7 @@ public static class SceneCatalog
         (Showcase.ShowcaseScene.DarkName, Showcase.ShowcaseScene.BuildDark),
         ("render", Showcase.ShowcaseScene.Build),
         (KitShowcaseScene.Name, KitShowcaseScene.Build),
+        (NpcShowcaseScene.Name, NpcShowcaseScene.Build),
     };
 
     public static void RegisterAll()
