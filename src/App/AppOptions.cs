@@ -13,4 +13,5 @@ public sealed record AppOptions
     public bool Mute { get; init; }
     public bool Touch { get; init; }
     public string? PrefsPath { get; init; }
+    public string? Dialogue { get; init; }
 }

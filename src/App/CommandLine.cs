@@ -16,10 +16,12 @@ public static class CommandLine
     private static readonly Option<bool> Touch = new("--touch") { Description = "show the phone's touch controls" };
     private static readonly Option<string?> Prefs = new("--prefs") { Description = "preferences file (default $XDG_CONFIG_HOME/lamplight/prefs.json)", HelpName = "FILE" };
 
+    private static readonly Option<string?> Dialogue = new("--dialogue") { Description = "try one dialogue graph (e.g. Sample) in an empty room", HelpName = "NAME" };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Lamplight: a first-person horror story in a house, 1984.");
-        foreach (var o in new Option[] { Scene, Headless, Frames, Screenshot, Width, Height, Fullscreen, Mute, Touch, Prefs })
+        foreach (var o in new Option[] { Scene, Headless, Frames, Screenshot, Width, Height, Fullscreen, Mute, Touch, Prefs, Dialogue })
             root.Options.Add(o);
         return root;
     }
@@ -34,7 +36,7 @@ public static class CommandLine
             ("--scene NAME", Scene.Description!), ("--headless", Headless.Description!), ("--frames N", Frames.Description!),
             ("--screenshot FILE", Screenshot.Description!), ("--width N", Width.Description!), ("--height N", Height.Description!),
             ("--fullscreen", Fullscreen.Description!), ("--mute", Mute.Description!), ("--touch", Touch.Description!),
-            ("--prefs FILE", Prefs.Description!), ("--help", "show this help"),
+            ("--prefs FILE", Prefs.Description!), ("--dialogue NAME", Dialogue.Description!), ("--help", "show this help"),
         })
             sw.WriteLine($"  {flag,-20} {text}");
         return sw.ToString();
@@ -59,7 +61,9 @@ public static class CommandLine
             Mute = result.GetValue(Mute),
             Touch = result.GetValue(Touch),
             PrefsPath = result.GetValue(Prefs),
+            Dialogue = result.GetValue(Dialogue),
         };
+        if (o.Dialogue != null && o.Scene != null) return (null, new[] { "--dialogue opens its own scene; leave out --scene" });
         if (o.Frames is < 0) return (null, new[] { "--frames must be 0 or more" });
         if (o.Width < 320 || o.Height < 240 || o.Width > 16384 || o.Height > 16384) return (null, new[] { "--width and --height must be at least 320 × 240" });
         return (o, Array.Empty<string>());

@@ -41,6 +41,19 @@ public static class Program
         SceneCatalog.RegisterAll();
 
         string first = options.Scene ?? SceneCatalog.GameScenes[0];
+        if (options.Dialogue != null)
+        {
+            // Graph names are resource names under dialogue/; "Sample" and "dialogue/Sample" both work.
+            string graph = options.Dialogue.StartsWith("dialogue/", StringComparison.Ordinal) ? options.Dialogue : "dialogue/" + options.Dialogue;
+            var graphs = Resources.List("dialogue").Where(n => n.Count(c => c == '/') == 1).ToArray();
+            if (!graphs.Contains(graph))
+            {
+                Console.Error.WriteLine($"Unknown dialogue '{options.Dialogue}'. The dialogues are: {string.Join(", ", graphs.Select(g => g["dialogue/".Length..]))}");
+                return ExitUsage;
+            }
+            DialoguePreviewScene.Register(graph);
+            first = DialoguePreviewScene.Name;
+        }
         if (!SceneManager.Contains(first))
         {
             Console.Error.WriteLine($"Unknown scene '{first}'. The scenes are: {string.Join(", ", SceneCatalog.GameScenes)}");

@@ -15,6 +15,8 @@ public class AppCommandTests
     [InlineData(new[] { "--bogus" }, "usage: lamplight")]
     [InlineData(new[] { "--frames", "many" }, "usage: lamplight")]
     [InlineData(new[] { "--headless", "--scene", "5.Secret" }, "The scenes are: 0.Menu, 1.Intro, 2.Game, 3.Encounter, 4.End")]
+    [InlineData(new[] { "--headless", "--dialogue", "NoSuchTalk" }, "The dialogues are: Sample")]
+    [InlineData(new[] { "--headless", "--dialogue", "../../etc/passwd" }, "Unknown dialogue")]
     public void Bad_command_lines_explain_and_exit_2(string[] args, string expected)
     {
         var r = AppProcess.Run(args);
@@ -23,11 +25,20 @@ public class AppCommandTests
     }
 
     [Fact]
+    public void A_dialogue_can_be_tried_on_its_own()
+    {
+        var r = AppProcess.Run("--headless", "--frames", "120", "--dialogue", "Sample");
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.Contains("Scene 'dialogue-preview' loaded", r.StdErr);
+        Assert.DoesNotContain("[error]", r.StdErr);
+    }
+
+    [Fact]
     public void Help_lists_the_flags()
     {
         var r = AppProcess.Run("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var flag in new[] { "--scene", "--headless", "--frames", "--screenshot", "--width", "--height", "--fullscreen", "--mute", "--touch", "--prefs" })
+        foreach (var flag in new[] { "--scene", "--headless", "--frames", "--screenshot", "--width", "--height", "--fullscreen", "--mute", "--touch", "--prefs", "--dialogue" })
             Assert.Contains(flag, r.StdOut);
     }
 
