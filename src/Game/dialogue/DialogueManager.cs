@@ -49,7 +49,7 @@ public class DialogueManager : DialogueGetData
     protected override void Awake()
     {
         Instance = this;
-        dialogueUIManager = DialogueUIManager.Instance;
+        FindBox();
         audioSource = GetComponent<AudioSource>();
     }
 
@@ -149,8 +149,15 @@ public class DialogueManager : DialogueGetData
         _currentDialogueLineIndex = 0;
         _hasActiveDialogue = true;
         _locksInput = lockInput;
-        dialogueUIManager = DialogueUIManager.Instance;
+        FindBox();
         if (dialogueUIManager == null) Log.Warning("A dialogue runs without a dialogue box: there is no DialogueUIManager in the scene");
+    }
+
+    // The scene's box; an authored one stays when the box has not registered itself yet.
+    private void FindBox()
+    {
+        var box = DialogueUIManager.Instance;
+        if (box != null) dialogueUIManager = box;
     }
 
     private void FinishStart(bool lockInput)

@@ -168,3 +168,39 @@ public class DialogueAssetTests
         Assert.Equal("#FF8000", c.HexColor());
     }
 }
+
+public class DialogueContentTests
+{
+    // Every dialogue asset the game ships must load without an error or a warning.
+    [Fact]
+    public void Every_dialogue_asset_loads_clean()
+    {
+        GameTestHost.Create();
+        Resources.Clear();
+        Lamplight.Content.Prefabs.DialogueAvatars.RegisterAll();
+        var names = Resources.List("dialogue");
+        Assert.NotEmpty(names);
+        foreach (var name in names)
+        {
+            object? asset = name.Contains("/characters/") ? DialogueAssets.Load<DialogueCharacterSO>(name)
+                : name.Contains("/events/") ? DialogueAssets.Load<DialogueEventSO>(name)
+                : DialogueAssets.Load<DialogueContainerSO>(name);
+            Assert.True(asset is not null, $"{name} did not load: {string.Join(" | ", Log.CapturedTexts(LogLevel.Error))}");
+        }
+        Assert.NotNull(DialogueAssets.Load<GlobalValueManager>(GlobalValueManager.ResourceName));
+        Assert.NotNull(DialogueAssets.Load<LocalizationManager>(LocalizationManager.ResourceName));
+        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+        Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_subclass_finder_lists_the_base_and_every_kind_of_dialogue_event()
+    {
+        var kinds = SubclassFinder.GetSubclasses<DialogueEventSO>();
+        Assert.Contains(typeof(DialogueEventSO), kinds);
+        Assert.Contains(typeof(ConsoleLogEvent), kinds);
+        Assert.Contains(typeof(CharacterEvent), kinds);
+        Assert.Contains(typeof(GlobalValueEvent), kinds);
+        Assert.DoesNotContain(typeof(DialogueManager), kinds);
+    }
+}
