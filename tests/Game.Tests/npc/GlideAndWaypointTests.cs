@@ -60,6 +60,25 @@ public class GlideAndWaypointTests
     }
 
     [Fact]
+    public void A_character_under_a_turned_parent_starts_its_glide_from_where_it_faces()
+    {
+        // Regression: starting from the local rotation snapped such a character round on the first frame.
+        var host = GameTestHost.Create(0.02f);
+        var seat = new SceneObject("Seat");
+        seat.Node.Rotation = MathUtil.FromEulerDegrees(0, 90, 0);
+        var target = new SceneObject("Spot");
+        target.Node.Rotation = MathUtil.FromEulerDegrees(0, 100, 0);
+        var rider = new SceneObject("Rider");
+        rider.Node.SetParent(seat.Node, worldPositionStays: false);
+        var lerp = rider.AddComponent<NPCLerp>(l => { l.targetPoint = target.Node; l.lerpTime = 1f; });
+        host.StepFrames(1);
+
+        lerp.StartLerping();
+
+        Assert.True(MathUtil.Angle(rider.Node.Rotation, seat.Node.Rotation) < 1f);
+    }
+
+    [Fact]
     public void A_glide_cut_short_by_deactivation_can_be_started_again()
     {
         var host = GameTestHost.Create(0.25f);

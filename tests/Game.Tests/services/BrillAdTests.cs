@@ -245,6 +245,21 @@ public class BrillAdTests : IDisposable
     }
 
     [Fact]
+    public void RestartGame_loads_the_current_scene_again_and_the_bridge_lives_on()
+    {
+        int builds = 0;
+        SceneManager.Register("Level", _ => { builds++; new SceneObject("Ads again").AddComponent<BrillAd>(); });
+        _host.LoadScene("Level");
+
+        _ad.RestartGame();
+        _host.StepFrames(2);
+
+        Assert.Equal(2, builds);
+        Assert.Equal("Level", SceneManager.ActiveScene.Name);
+        Assert.Same(_ad, BrillAd.ins);
+    }
+
+    [Fact]
     public void BrillIns_counts_every_answered_reward_request_whatever_the_outcome()
     {
         _ad.is233 = true;
