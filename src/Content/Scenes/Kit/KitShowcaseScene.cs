@@ -17,6 +17,9 @@ namespace Lamplight.Content.Scenes;
 public static class KitShowcaseScene
 {
     public const string Name = "kit";
+    public static readonly Vector3 CameraPosition = new(0, 6.5f, -8.5f);
+    public static readonly Vector3 CameraTarget = new(0, 0.5f, 0.5f);
+    public static readonly Vector3 ScreenCenter = new(-2.5f, 1.4f, 5.35f);
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -28,8 +31,8 @@ public static class KitShowcaseScene
         var music = mixer.FindGroup("Music");
 
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Node.Position = new Vector3(0, 6.5f, -8.5f);
-        cam.Node.LookAt(new Vector3(0, 0.5f, 0.5f));
+        cam.Node.Position = CameraPosition;
+        cam.Node.LookAt(CameraTarget);
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
         cam.AddComponent<CameraShaker>();
@@ -48,7 +51,7 @@ public static class KitShowcaseScene
         // The screen and its test pattern.
         var screenMaterial = new Material("Screen") { unlit = true };
         var screen = new SceneObject("Screen");
-        screen.Node.Position = new Vector3(-2.5f, 1.4f, 5.35f);
+        screen.Node.Position = ScreenCenter;
         screen.Node.LocalScale = new Vector3(2.4f, 1.8f, 1f);
         screen.AddComponent<MeshRenderer>(r => { r.SetPrimitive(PrimitiveType.Quad); r.material = screenMaterial; });
         var video = screen.AddComponent<VideoPlayer>(v =>
