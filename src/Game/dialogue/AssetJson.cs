@@ -175,6 +175,16 @@ internal sealed class AssetJson
         return asset;
     }
 
+    /// <summary>A reference to an asset made in code (a picture); one not registered yet is a warning and is looked up again when used.</summary>
+    public T? Registered<T>(JsonElement obj, string path, string field) where T : class
+    {
+        string name = Text(obj, path, field);
+        if (name.Length == 0) return null;
+        if (Resources.IsRegistered(name)) return Resources.Load<T>(name);
+        Warning(Child(path, field), $"'{name}' is not a registered {typeof(T).Name} yet; it is looked up again when shown");
+        return null;
+    }
+
     public static string Describe(JsonElement v) => v.ValueKind switch
     {
         JsonValueKind.String => $"the text \"{Shorten(v.GetString() ?? "")}\"",

@@ -252,8 +252,11 @@ public static class DialogueAssets
                 c.Avatars.Add(new CharacterSprite
                 {
                     type = json.Enum<AvatarType>(o, p, nameof(CharacterSprite.type)),
-                    LeftPosition = json.Reference<Sprite>(o, p, nameof(CharacterSprite.LeftPosition)),
-                    RightPosition = json.Reference<Sprite>(o, p, nameof(CharacterSprite.RightPosition)),
+                    LeftPosition = json.Registered<Sprite>(o, p, nameof(CharacterSprite.LeftPosition)),
+                    RightPosition = json.Registered<Sprite>(o, p, nameof(CharacterSprite.RightPosition)),
+                    // Pictures registered later (made in code after this speaker loaded) are found when first shown.
+                    leftName = NullIfEmpty(json.Text(o, p, nameof(CharacterSprite.LeftPosition))),
+                    rightName = NullIfEmpty(json.Text(o, p, nameof(CharacterSprite.RightPosition))),
                 });
             int kinds = Enum.GetValues<AvatarType>().Length;
             if (c.Avatars.Count != 0 && c.Avatars.Count != kinds)
@@ -264,6 +267,8 @@ public static class DialogueAssets
         }
         return json.Report("Dialogue speaker") ? c : null;
     }
+
+    private static string? NullIfEmpty(string s) => s.Length == 0 ? null : s;
 
     // ---- dialogue events -----------------------------------------------------------------------
 

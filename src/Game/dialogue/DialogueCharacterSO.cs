@@ -34,8 +34,8 @@ public class DialogueCharacterSO
         if (i < 0 || i >= Avatars.Count || Avatars[i] is not { } entry) return null;
         return position switch
         {
-            AvatarPosition.Right => entry.RightPosition,
-            AvatarPosition.Left => entry.LeftPosition,
+            AvatarPosition.Right => entry.Right,
+            AvatarPosition.Left => entry.Left,
             _ => null,
         };
     }

@@ -128,3 +128,21 @@ public class GraphDataTests
         finally { Resources.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"); }
     }
 }
+
+public class LatePictureTests
+{
+    [Fact]
+    public void A_picture_registered_after_its_speaker_loaded_is_found_when_first_shown()
+    {
+        GameTestHost.Create();
+        Resources.Clear();
+        var c = DialogueAssets.ReadCharacter(new ResourceFile("c", "/c.json",
+            """{"characterName":[{"languageEnum":0},{"languageEnum":1}],"Avatars":[{"type":"Normal","LeftPosition":"late_left"}]}"""))!;
+        Assert.True(Log.Contains("$.Avatars[0].LeftPosition: 'late_left' is not a registered Sprite yet", LogLevel.Warning));
+        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+        Assert.Null(c.GetAvatar(AvatarPosition.Left, AvatarType.Normal));
+        var picture = new Lamplight.Engine.Rendering.Sprite(new Lamplight.Engine.Rendering.Texture("late_left", 1, 1));
+        Resources.Register("late_left", picture);
+        Assert.Same(picture, c.GetAvatar(AvatarPosition.Left, AvatarType.Normal));
+    }
+}
