@@ -24,6 +24,9 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public IReadOnlyList<float> Recording => _recording ?? (IReadOnlyList<float>)Array.Empty<float>();
 
+    /// <summary>Writes the recording so far as a stereo WAV file.</summary>
+    public void SaveRecording(string path) => WavFile.Write(path, Recording, 2, AudioModule.OutputRate);
+
     public void Submit(ReadOnlySpan<float> stereoFrames)
     {
         int frames = stereoFrames.Length / 2;
