@@ -26,6 +26,13 @@ public sealed class RaylibInput : IInputBackend
         return m;
     }
 
+    public void SetCursorLocked(bool locked)
+    {
+        if (!Raylib_cs.Raylib.IsWindowReady()) return;
+        if (locked) Raylib_cs.Raylib.DisableCursor();
+        else Raylib_cs.Raylib.EnableCursor();
+    }
+
     public void Poll(InputFrame frame)
     {
         for (int i = 1; i < (int)KeyCode.Count; i++)

@@ -12,6 +12,8 @@ public static class Input
     private static InputFrame _now = new();
     private static InputFrame _before = new();
     private static float _horizontal, _vertical;
+    private static bool _cursorLocked;
+    private static bool _discardMouseMove;
 
     /// <summary>Where input comes from; the host polls it at the start of each frame.</summary>
     public static IInputBackend Backend { get; set; } = new ScriptedInput();
@@ -32,6 +34,21 @@ public static class Input
         _horizontal = _vertical = 0f;
         Backend = new ScriptedInput();
         IsMobilePlatform = false;
+        _cursorLocked = false;
+        _discardMouseMove = false;
+    }
+
+    /// <summary>Whether the pointer is locked to the window and hidden (while playing).</summary>
+    public static bool CursorLocked => _cursorLocked;
+
+    /// <summary>Locks the pointer to the window and hides it, or frees it (menus, notes).</summary>
+    public static void SetCursorLocked(bool locked)
+    {
+        if (locked == _cursorLocked) return;
+        _cursorLocked = locked;
+        // Locking re-centres the pointer, and the window reports that as one large movement.
+        if (locked) _discardMouseMove = true;
+        Backend.SetCursorLocked(locked);
     }
 
     /// <summary>Reads this frame's input from the backend.</summary>
@@ -39,9 +56,53 @@ public static class Input
     {
         (_before, _now) = (_now, _before);
         Backend.Poll(_now);
+        if (_discardMouseMove && _now.MouseDelta != Vector2.Zero)
+        {
+            _now.MouseDelta = Vector2.Zero;
+            _discardMouseMove = false;
+        }
+        TrackTouches();
         float dt = Time.UnscaledDeltaTime;
         _horizontal = Smooth(_horizontal, RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow), dt);
         _vertical = Smooth(_vertical, RawAxis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow), dt);
+    }
+
+    /// <summary>
+    /// Gives each touch its movement since the last frame and its phase; on the desktop's phone controls the
+    /// mouse's left button acts as touch 0.
+    /// </summary>
+    private static void TrackTouches()
+    {
+        var touches = _now.Touches;
+        if (IsMobilePlatform && touches.Count == 0)
+        {
+            bool held = _now.MouseButtons[0], was = _before.MouseButtons[0];
+            if (held || was)
+                touches.Add(new Touch(0, _now.MousePosition, Vector2.Zero, held ? TouchPhase.Moved : TouchPhase.Ended));
+        }
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            int prev = FindTouch(_before.Touches, t.FingerId);
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                var d = prev >= 0 ? t.Position - _before.Touches[prev].Position : Vector2.Zero;
+                touches[i] = t with { DeltaPosition = d };
+            }
+            else if (prev < 0 || _before.Touches[prev].Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                touches[i] = t with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Began };
+            else
+            {
+                var d = t.Position - _before.Touches[prev].Position;
+                touches[i] = t with { DeltaPosition = d, Phase = d == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved };
+            }
+        }
+    }
+
+    private static int FindTouch(List<Touch> touches, int fingerId)
+    {
+        for (int i = 0; i < touches.Count; i++) if (touches[i].FingerId == fingerId) return i;
+        return -1;
     }
 
     private static float Smooth(float current, float target, float dt)

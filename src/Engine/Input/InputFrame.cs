@@ -26,10 +26,3 @@ public sealed class InputFrame
         other.Touches.AddRange(Touches);
     }
 }
-
-/// <summary>Fills each frame's input: the window's devices, or a script in tests.</summary>
-public interface IInputBackend
-{
-    /// <summary>Writes this frame's held keys, buttons, mouse, scroll and touches into <paramref name="frame"/>.</summary>
-    void Poll(InputFrame frame);
-}

@@ -37,6 +37,27 @@ public sealed class ScriptedInput : IInputBackend
     /// <summary>The touches of the next frame (replacing any set before).</summary>
     public void SetTouches(params Touch[] touches) { _touches.Clear(); _touches.AddRange(touches); }
 
+    /// <summary>What the game last asked of the pointer.</summary>
+    public bool CursorLocked { get; private set; }
+
+    public void SetCursorLocked(bool locked) => CursorLocked = locked;
+
+    /// <summary>Holds one finger on the screen until <see cref="ReleaseTouch"/>; moving it moves the touch.</summary>
+    public void HoldTouch(int fingerId, Vector2 position)
+    {
+        for (int i = 0; i < _heldTouches.Count; i++)
+            if (_heldTouches[i].FingerId == fingerId) { _heldTouches[i] = _heldTouches[i] with { Position = position }; return; }
+        _heldTouches.Add(new Touch(fingerId, position, Vector2.Zero, TouchPhase.Moved));
+    }
+
+    public void ReleaseTouch(int fingerId)
+    {
+        for (int i = 0; i < _heldTouches.Count; i++)
+            if (_heldTouches[i].FingerId == fingerId) { _heldTouches.RemoveAt(i); return; }
+    }
+
+    private readonly List<Touch> _heldTouches = new();
+
     public void Poll(InputFrame frame)
     {
         Array.Clear(frame.Keys);
@@ -56,5 +77,13 @@ public sealed class ScriptedInput : IInputBackend
         frame.Touches.Clear();
         frame.Touches.AddRange(_touches);
         _touches.Clear();
+        for (int i = 0; i < _heldTouches.Count; i++)
+            if (FindFinger(frame.Touches, _heldTouches[i].FingerId) < 0) frame.Touches.Add(_heldTouches[i]);
+    }
+
+    private static int FindFinger(List<Touch> touches, int id)
+    {
+        for (int i = 0; i < touches.Count; i++) if (touches[i].FingerId == id) return i;
+        return -1;
     }
 }

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Lamplight.Engine.Input;
+using InputFacade = Lamplight.Engine.Input.Input;
+
+namespace Lamplight.Engine.Tests.Input;
+
+public class InputTests
+{
+    [Fact]
+    public void The_first_mouse_movement_after_locking_the_pointer_is_dropped()
+    {
+        var host = TestHost.Create();
+        host.Input.MoveMouse(new Vector2(5, 0));
+        host.StepFrames(1);
+        Assert.Equal(0.5f, InputFacade.GetAxis("Mouse X"), 4);
+
+        InputFacade.SetCursorLocked(true);
+        Assert.True(host.Input.CursorLocked);
+        host.StepFrames(1); // no movement: nothing to drop yet
+        host.Input.MoveMouse(new Vector2(400, 300));
+        host.StepFrames(1);
+        Assert.Equal(0f, InputFacade.GetAxis("Mouse X"));
+        host.Input.MoveMouse(new Vector2(10, -20));
+        host.StepFrames(1);
+        Assert.Equal(1f, InputFacade.GetAxis("Mouse X"), 4);
+        Assert.Equal(2f, InputFacade.GetAxis("Mouse Y"), 4);
+    }
+
+    [Theory]
+    [InlineData(new[] { KeyCode.W }, 0f, 1f)]
+    [InlineData(new[] { KeyCode.A, KeyCode.UpArrow }, -1f, 1f)]
+    [InlineData(new[] { KeyCode.D, KeyCode.A }, 0f, 0f)]
+    [InlineData(new[] { KeyCode.S, KeyCode.RightArrow }, 1f, -1f)]
+    public void Movement_axes_read_letters_and_arrows_raw_at_once_and_smoothed_over_time(KeyCode[] keys, float x, float y)
+    {
+        var host = TestHost.Create();
+        foreach (var k in keys) host.Input.Press(k);
+        host.StepFrames(1);
+        Assert.Equal(x, InputFacade.GetAxisRaw("Horizontal"));
+        Assert.Equal(y, InputFacade.GetAxisRaw("Vertical"));
+        Assert.True(MathF.Abs(InputFacade.GetAxis("Vertical")) < 1f || y == 0f);
+        host.StepSeconds(0.5f);
+        Assert.Equal(x, InputFacade.GetAxis("Horizontal"), 3);
+        Assert.Equal(y, InputFacade.GetAxis("Vertical"), 3);
+    }
+
+    [Fact]
+    public void Keys_report_pressed_held_and_released_frames_and_jump_is_space()
+    {
+        var host = TestHost.Create();
+        host.Input.Press(KeyCode.Space);
+        host.StepFrames(1);
+        Assert.True(InputFacade.GetKeyDown(KeyCode.Space) && InputFacade.GetButtonDown("Jump"));
+        host.StepFrames(1);
+        Assert.False(InputFacade.GetKeyDown(KeyCode.Space));
+        Assert.True(InputFacade.GetButton("Jump"));
+        host.Input.Release(KeyCode.Space);
+        host.StepFrames(1);
+        Assert.True(InputFacade.GetKeyUp(KeyCode.Space) && InputFacade.GetButtonUp("Jump"));
+    }
+
+    [Fact]
+    public void Touches_get_their_movement_and_phase_from_frame_to_frame()
+    {
+        var host = TestHost.Create();
+        host.Input.HoldTouch(3, new Vector2(100, 100));
+        host.StepFrames(1);
+        Assert.Equal(TouchPhase.Began, InputFacade.GetTouch(0).Phase);
+        host.StepFrames(1);
+        Assert.Equal(TouchPhase.Stationary, InputFacade.GetTouch(0).Phase);
+        host.Input.HoldTouch(3, new Vector2(110, 95));
+        host.StepFrames(1);
+        Assert.Equal(TouchPhase.Moved, InputFacade.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(10, -5), InputFacade.GetTouch(0).DeltaPosition);
+        host.Input.ReleaseTouch(3);
+        host.StepFrames(1);
+        Assert.Equal(0, InputFacade.TouchCount);
+    }
+
+    [Fact]
+    public void With_phone_controls_on_a_desktop_the_mouse_button_is_touch_zero()
+    {
+        var host = TestHost.Create();
+        InputFacade.IsMobilePlatform = true;
+        host.Input.MousePosition = new Vector2(50, 60);
+        host.Input.PressMouse(MouseButton.Left);
+        host.StepFrames(1);
+        var t = Assert.Single(InputFacade.Touches);
+        Assert.Equal((0, TouchPhase.Began, new Vector2(50, 60)), (t.FingerId, t.Phase, t.Position));
+
+        host.Input.MoveMouse(new Vector2(4, 0));
+        host.StepFrames(1);
+        Assert.Equal(new Vector2(4, 0), InputFacade.GetTouch(0).DeltaPosition);
+
+        host.Input.ReleaseMouse(MouseButton.Left);
+        host.StepFrames(1);
+        Assert.Equal(TouchPhase.Ended, InputFacade.GetTouch(0).Phase);
+        host.StepFrames(1);
+        Assert.Equal(0, InputFacade.TouchCount);
+    }
+
+    [Fact]
+    public void Without_phone_controls_the_mouse_is_no_touch()
+    {
+        var host = TestHost.Create();
+        host.Input.PressMouse(MouseButton.Left);
+        host.StepFrames(1);
+        Assert.Equal(0, InputFacade.TouchCount);
+    }
+}
