@@ -10,12 +10,3 @@ public interface IPrefsStore
     void DeleteAll();
     void Save();
 }
-
-public enum PrefKind { Int, Float, String }
-
-public readonly record struct PrefValue(PrefKind Kind, long Int, double Float, string? Text)
-{
-    public static PrefValue Of(int v) => new(PrefKind.Int, v, 0, null);
-    public static PrefValue Of(float v) => new(PrefKind.Float, 0, v, null);
-    public static PrefValue Of(string v) => new(PrefKind.String, 0, 0, v);
-}

@@ -1,10 +1,5 @@
 namespace Lamplight.Engine.Core;
 
-public enum LogLevel { Info, Warning, Error }
-
-/// <summary>One line of the engine log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Text, int Frame);
-
 /// <summary>
 /// The engine log: info, warning and error lines to standard error, to the log file once one is opened,
 /// and to an in-memory capture that tests read. Safe to call from any thread.

@@ -12,5 +12,3 @@ public enum KeyCode
     UpArrow, DownArrow, LeftArrow, RightArrow,
     Count,
 }
-
-public enum MouseButton { Left = 0, Right = 1, Middle = 2 }

@@ -1,8 +1,5 @@
 namespace Lamplight.Engine.Tweening;
 
-/// <summary>One key of an <see cref="AnimationCurve"/>: a time, a value and the slopes on either side.</summary>
-public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
-
 /// <summary>
 /// A curve through keyframes with cubic Hermite segments, clamped outside its first and last key.
 /// Authored content uses it for eases and for value-over-time shapes.

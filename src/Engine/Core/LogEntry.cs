@@ -1,0 +1,4 @@
+namespace Lamplight.Engine.Core;
+
+/// <summary>One line of the engine log.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Text, int Frame);

@@ -1,0 +1,3 @@
+namespace Lamplight.Engine.Core;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,3 @@
+namespace Lamplight.Engine.Core;
+
+public enum PrefKind { Int, Float, String }
