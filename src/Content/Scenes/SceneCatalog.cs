@@ -19,6 +19,7 @@ public static class SceneCatalog
         ("render", Showcase.ShowcaseScene.Build),
         (KitShowcaseScene.Name, KitShowcaseScene.Build),
         (NpcShowcaseScene.Name, NpcShowcaseScene.Build),
+        (DialoguePreviewScene.Name, s => DialoguePreviewScene.Build(s, DialoguePreviewScene.SampleGraph)),
     };
 
     public static void RegisterAll()
