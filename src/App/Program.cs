@@ -38,7 +38,7 @@ public static class Program
 
         GameHost host = options.Headless ? new HeadlessHost(1f / 60f, memoryPrefs: false) : new GameHost();
         Engine.Input.Input.IsMobilePlatform = options.Touch;
-        SceneCatalog.RegisterAll();
+        GameContent.Load();
 
         string first = options.Scene ?? SceneCatalog.GameScenes[0];
         if (options.Dialogue != null)

@@ -25,7 +25,7 @@ public class SceneSmokeTests
         Log.ClearCapture();
         var host = new HeadlessHost(1f / 60f);
         GameModules.AddSimulation(host);
-        SceneCatalog.RegisterAll();
+        GameContent.Load();
         host.LoadScene(scene);
         Assert.Equal(scene, SceneManager.ActiveScene.Name);
         host.StepSeconds(10f);
@@ -38,7 +38,7 @@ public class SceneSmokeTests
         Log.WriteToStandardError = false;
         var host = new HeadlessHost(1f / 60f);
         GameModules.AddSimulation(host);
-        SceneCatalog.RegisterAll();
+        GameContent.Load();
         host.LoadScene("0.Menu");
         host.StepFrames(5);
         host.Input.Tap(Engine.Input.KeyCode.Enter);
