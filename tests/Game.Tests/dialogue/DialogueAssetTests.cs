@@ -204,3 +204,27 @@ public class DialogueContentTests
         Assert.DoesNotContain(typeof(DialogueManager), kinds);
     }
 }
+
+public class DialogueAssetRobustnessTests
+{
+    // A loader that throws is reported only as "could not be read"; every fault must come out as a path and a reason.
+    [Fact]
+    public void Copies_of_the_sample_with_values_swapped_for_junk_never_throw_out_of_the_loader()
+    {
+        GameTestHost.Create();
+        Resources.Clear();
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "dialogue", "Sample.json"));
+        var rng = new Random(5);
+        string[] junk = { "null", "1", "\"x\"", "[]", "{}", "true", "-1", "1e40", "[null]", "[{}]" };
+        for (int i = 0; i < 600; i++)
+        {
+            int colon = text.IndexOf(':', rng.Next(text.Length));
+            if (colon < 0) continue;
+            int end = colon + 1;
+            while (end < text.Length && text[end] is not (',' or '}' or ']' or '\n')) end++;
+            var mangled = text[..(colon + 1)] + junk[rng.Next(junk.Length)] + text[end..];
+            var ex = Record.Exception(() => DialogueAssets.ReadGraph(new ResourceFile("f", "/f.json", mangled)));
+            Assert.True(ex is null, $"{ex?.GetType().Name}: {ex?.Message} for {mangled[Math.Max(0, colon - 60)..Math.Min(mangled.Length, colon + 40)]}");
+        }
+    }
+}
