@@ -15,7 +15,13 @@ public static class DialogueAssets
 {
     private static bool _registered;
 
-    /// <summary>Teaches <see cref="Resources"/> to read the dialogue assets; safe to call again.</summary>
+    /// <summary>
+    /// Teaches <see cref="Resources"/> to read the dialogue assets; safe to call again. It runs by itself when
+    /// the game's code is loaded, so a plain <c>Resources.Load&lt;DialogueContainerSO&gt;</c> anywhere finds graphs.
+    /// </summary>
+#pragma warning disable CA2255 // the game assembly is the application's own code, not a library for others
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
     public static void RegisterLoaders()
     {
         if (_registered) return;

@@ -228,3 +228,16 @@ public class DialogueAssetRobustnessTests
         }
     }
 }
+
+public class DialogueLoaderRegistrationTests
+{
+    [Fact]
+    public void A_plain_resource_load_finds_graphs_without_asking_the_dialogue_system_first()
+    {
+        GameTestHost.Create();
+        Resources.Clear();
+        Lamplight.Content.Prefabs.DialogueAvatars.RegisterAll();
+        Assert.NotNull(Resources.Load<DialogueContainerSO>("dialogue/story/KeyFound"));
+        Assert.NotNull(Resources.Load<GlobalValueManager>("GlobalValue"));
+    }
+}
