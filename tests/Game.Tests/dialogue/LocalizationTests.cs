@@ -73,3 +73,20 @@ public class LocalizationTests
         Assert.DoesNotContain("x", Log.CapturedTexts());
     }
 }
+
+public class DemoMenuTests
+{
+    [Fact]
+    public void The_demo_menu_shows_the_stored_name_and_stores_the_field_s_text()
+    {
+        var w = new DialogueTestWorld(withBox: false);
+        w.Values.StringValues.Add(new GlobalValueString { ValueName = "PlayerName", BaseValue = "Lin" });
+        var o = new SceneObject("menu");
+        var field = o.AddComponent<Lamplight.Engine.UI.Label>();
+        var menu = o.AddComponent<Demo_MainMenu>(m => { m.NameInput = field; m.NameGlobalValue = new GlobalValueClass { ValueName = "PlayerName" }; });
+        Assert.Equal("Lin", field.text);
+        field.text = "Bo";
+        menu.DemoChangeValue("ignored");
+        Assert.Equal("Bo", Prefs.GetString("String_PlayerName"));
+    }
+}
