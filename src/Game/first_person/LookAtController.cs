@@ -1,0 +1,90 @@
+using System.Collections;
+using System.Numerics;
+using COLLOQUO;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Motor;
+
+namespace Orvanta.FirstPerson;
+
+/// <summary>
+/// Turns the player's view towards a point for a scripted moment and back again, holding the camera and the body
+/// still meanwhile. The latest one created is <see cref="Instance"/>.
+/// </summary>
+public class LookAtController : Component, IDialogueLookAt
+{
+    private const float DoneAngle = 2.5f;
+
+    public static LookAtController? Instance { get; private set; }
+
+    public FPCharacterCamera? fpPlayer;
+    public KinematicCharacterMotor? fpPlayerController;
+    public float rotationSpeed = 1.5f;
+
+    private Vector3 _target;
+    private Quaternion _initialRotation = Quaternion.Identity;
+    private Routine? _turn;
+    private Routine? _turnBack;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public void LookAt(Node target) => LookAt(target.Position);
+
+    public void LookAt(Vector3 point)
+    {
+        if (fpPlayer == null) return;
+        _target = point;
+        _initialRotation = fpPlayer.Node.Rotation;
+        // A new turn replaces whatever turn is under way, so two never steer the camera against each other.
+        StopRoutine(_turnBack);
+        StopRoutine(_turn);
+        _turn = StartRoutine(Turn());
+    }
+
+    public void StopLookAt()
+    {
+        if (fpPlayer == null) return;
+        StopRoutine(_turn);
+        _turn = null;
+        StopRoutine(_turnBack);
+        _turnBack = StartRoutine(TurnBack());
+    }
+
+    private void Freeze(bool frozen)
+    {
+        if (fpPlayer != null) fpPlayer.Enabled = !frozen;
+        if (fpPlayerController != null) fpPlayerController.Enabled = !frozen;
+    }
+
+    private IEnumerator Turn()
+    {
+        Freeze(true);
+        var camera = fpPlayer!.Node;
+        while (true)
+        {
+            var direction = Vector3.Normalize(_target - camera.Position);
+            var goal = MathUtil.LookRotation(direction, Vector3.UnitY);
+            if (MathUtil.Angle(goal, camera.Rotation) <= DoneAngle) break;
+            camera.Rotation = Quaternion.Slerp(camera.Rotation, goal, Math.Clamp(rotationSpeed * Time.DeltaTime, 0f, 1f));
+            yield return null;
+        }
+        _turn = null;
+    }
+
+    private IEnumerator TurnBack()
+    {
+        Freeze(true);
+        var camera = fpPlayer!.Node;
+        while (MathUtil.Angle(camera.Rotation, _initialRotation) > DoneAngle)
+        {
+            camera.Rotation = Quaternion.Slerp(camera.Rotation, _initialRotation, Math.Clamp(rotationSpeed * Time.DeltaTime, 0f, 1f));
+            yield return null;
+        }
+        Freeze(false);
+        _turnBack = null;
+    }
+}

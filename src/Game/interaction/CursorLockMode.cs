@@ -1,0 +1,6 @@
+/// <summary>Whether the pointer is free or locked to the window.</summary>
+public enum CursorLockMode
+{
+    None = 0,
+    Locked = 1,
+}

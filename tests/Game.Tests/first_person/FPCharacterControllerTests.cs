@@ -1,0 +1,188 @@
+using System.Numerics;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Input;
+using Orvanta.FirstPerson;
+
+namespace Lamplight.Game.Tests.first_person;
+
+public class FPCharacterControllerTests
+{
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(0.5f, 0f, 0.5f)]
+    [InlineData(0f, -1f, 1f)]
+    public void The_move_vector_is_never_longer_than_one(float x, float y, float expected)
+    {
+        using var f = new PlayerFixture();
+        f.Steps(2);
+        f.Player.Controller.SetInputs(new FPCharacterInput { moveAxis = new Vector2(x, y) });
+        f.Steps(1);
+        Assert.Equal(expected, f.Player.Controller.MoveInputVector.Length(), 4);
+    }
+
+    [Theory]
+    [InlineData(false, 10f)]
+    [InlineData(true, 15f)]
+    public void Walking_forward_reaches_the_walk_or_run_speed_along_the_view(bool run, float speed)
+    {
+        using var f = new PlayerFixture();
+        f.Steps(3);
+        f.Host.Input.Press(KeyCode.W);
+        if (run) f.Host.Input.Press(KeyCode.LeftShift);
+        f.Seconds(1f);
+
+        var v = f.Player.Motor.BaseVelocity;
+        Assert.Equal(speed, v.Length(), 1);
+        Assert.True(v.Z > speed * 0.99f, $"velocity {v}");
+        Assert.True(f.Grounded);
+    }
+
+    [Fact]
+    public void Space_jumps_once_and_the_character_lands_again()
+    {
+        using var f = new PlayerFixture();
+        f.Steps(3);
+        f.Host.Input.Press(KeyCode.Space);
+        // The press is read in the frame, the jump starts in the next frame's step, and the step after finds no ground.
+        f.Steps(3);
+        Assert.False(f.Grounded);
+        float peak = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Steps(1);
+            peak = MathF.Max(peak, f.Feet.Y);
+        }
+        // v²/2g with JumpUpSpeed 10 and gravity 30 is about 1.67 m, give or take a step.
+        Assert.InRange(peak, 1.5f, 1.85f);
+        Assert.True(f.Grounded);
+        // Still holding Space: no second jump.
+        f.Steps(20);
+        Assert.True(f.Grounded);
+        Assert.InRange(f.Feet.Y, 0f, 0.02f);
+    }
+
+    [Fact]
+    public void With_jumping_off_the_request_waits_and_is_honoured_when_jumping_is_allowed_again()
+    {
+        using var f = new PlayerFixture();
+        f.Steps(3);
+        f.Player.Controller.canJump = false;
+        f.Player.Controller.JumpDown();
+        f.Steps(20);
+        Assert.True(f.Grounded);
+        f.Player.Controller.canJump = true;
+        f.Steps(2);
+        Assert.False(f.Grounded);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.5f, true)]
+    public void A_jump_asked_for_in_the_air_counts_on_landing_only_within_the_pre_grounding_grace(float grace, bool jumps)
+    {
+        using var f = new PlayerFixture(new Vector3(0, 0.5f, 0));
+        f.Player.Controller.JumpPreGroundingGraceTime = grace;
+        f.Steps(1);
+        Assert.False(f.Grounded);
+        f.Player.Controller.JumpDown();
+        f.Steps(25);
+        // Landed within 0.2 s; a granted jump takes it up again.
+        Assert.Equal(jumps, f.Feet.Y > 0.5f);
+    }
+
+    [Fact]
+    public void Crouching_under_a_low_ceiling_stays_crouched_until_there_is_room()
+    {
+        using var f = new PlayerFixture();
+        f.Box("Ceiling", new Vector3(0, 1.6f, 3f), new Vector3(4, 0.2f, 2f));
+        f.Steps(3);
+        var c = f.Player.Controller;
+        c.CrouchDown();
+        Assert.True(c.IsCrouching);
+        Assert.Equal(new Vector3(1, 0.5f, 1), c.MeshRoot!.LocalScale);
+        Assert.Equal(1f, f.Player.Motor.CapsuleHeight);
+
+        // Walk under the ceiling and let go of crouch there.
+        f.Host.Input.Press(KeyCode.W);
+        f.Host.StepUntil(() => f.Feet.Z > 3f, 5f);
+        f.Host.Input.Release(KeyCode.W);
+        f.Steps(20);
+        c.CrouchUp();
+        f.Steps(10);
+        Assert.True(c.IsCrouching);
+        Assert.Equal(new Vector3(1, 0.5f, 1), c.MeshRoot.LocalScale);
+        Assert.Equal(1f, f.Player.Motor.CapsuleHeight);
+
+        // Out the other side it stands at once.
+        f.Host.Input.Press(KeyCode.W);
+        f.Host.StepUntil(() => !c.IsCrouching, 5f);
+        Assert.True(f.Feet.Z > 4f + 0.5f - 0.05f, $"stood up at {f.Feet}");
+        Assert.Equal(Vector3.One, c.MeshRoot.LocalScale);
+        Assert.Equal(2f, f.Player.Motor.CapsuleHeight);
+    }
+
+    [Fact]
+    public void Two_added_velocities_before_a_step_are_both_applied_once()
+    {
+        using var f = new PlayerFixture(new Vector3(0, 20, 0), floor: false);
+        f.Player.Controller.Gravity = Vector3.Zero;
+        f.Player.Controller.Drag = 0f;
+        f.Steps(1);
+        f.Player.Controller.AddVelocity(new Vector3(1, 0, 0));
+        f.Player.Controller.AddVelocity(new Vector3(0, 0, 2));
+        f.Steps(1);
+        Assert.Equal(new Vector3(1, 0, 2), f.Player.Motor.BaseVelocity);
+        f.Steps(1);
+        Assert.Equal(new Vector3(1, 0, 2), f.Player.Motor.BaseVelocity);
+    }
+
+    [Fact]
+    public void Facing_movement_with_no_input_keeps_the_last_facing()
+    {
+        using var f = new PlayerFixture();
+        f.Player.Controller.OrientationMethod = OrientationMethod.TowardsMovement;
+        f.Steps(2);
+        f.Host.Input.Press(KeyCode.D);
+        f.Seconds(1f);
+        f.Host.Input.Release(KeyCode.D);
+        // The binding hands the release to the controller a frame late, and a step turns by the last look vector.
+        f.Steps(2);
+        var facing = f.Player.Motor.CharacterForward;
+        Assert.True(facing.X > 0.99f, $"facing {facing}");
+        f.Seconds(1f);
+        Assert.Equal(facing, f.Player.Motor.CharacterForward);
+        Assert.Equal(Vector3.Zero, f.Player.Controller.LookInputVector);
+    }
+
+    [Fact]
+    public void Vectors_set_by_a_non_player_driver_are_rebuilt_from_the_input_record_next_frame()
+    {
+        using var f = new PlayerFixture();
+        f.Steps(2);
+        f.Player.Controller.SetInputs(new AICharacterInputs { MoveVector = new Vector3(1, 0, 0), LookVector = Vector3.UnitX });
+        Assert.Equal(new Vector3(1, 0, 0), f.Player.Controller.MoveInputVector);
+        f.Steps(1);
+        Assert.Equal(Vector3.Zero, f.Player.Controller.MoveInputVector);
+        Assert.Equal(Vector3.UnitZ, f.Player.Controller.LookInputVector);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_ground_too_steep_to_stand_on_a_jump_needs_sliding_jumps_and_goes_along_the_normal(bool allow)
+    {
+        using var f = new PlayerFixture(new Vector3(0, 3f, 0), floor: false);
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -70f * MathUtil.Deg2Rad);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        f.Box("Steep", -up * 0.5f, new Vector3(10, 1, 40), rot);
+        f.Player.Controller.AllowJumpingWhenSliding = allow;
+        f.Player.Controller.JumpPreGroundingGraceTime = 10f;
+        f.Host.StepUntil(() => f.Player.Motor.GroundingStatus.FoundAnyGround, 3f);
+        f.Player.Controller.JumpDown();
+        f.Steps(1);
+
+        var v = f.Player.Motor.BaseVelocity;
+        if (allow) Assert.True(Vector3.Dot(Vector3.Normalize(v), up) > 0.5f, $"velocity {v}");
+        else Assert.True(v.Y < 0f, $"velocity {v}");
+    }
+}
