@@ -10,6 +10,9 @@ public static class GameTestHost
     {
         Log.WriteToStandardError = false;
         Log.ClearCapture();
+        // Tests may point the dialogues at doubles; each test starts with the real player again.
+        COLLOQUO.DialoguePlayer.InputLock = COLLOQUO.DialoguePlayer.DefaultInputLock;
+        COLLOQUO.DialoguePlayer.LookAt = COLLOQUO.DialoguePlayer.DefaultLookAt;
         return new HeadlessHost(frameTime);
     }
 
