@@ -135,4 +135,22 @@ public class PointerDisplayTests
         response.OnSelect(bare.Node);
         Assert.False(response.IsHighlighted(bare.Node));
     }
+
+    [Theory]
+    [InlineData("{ \"icon\": \"hand\" }", true, true, null)]
+    [InlineData("{ }", true, false, null)]
+    [InlineData("{ \"icon\": \"missing\" }", true, false, "no texture 'missing'")]
+    [InlineData("{ \"icon\": 3 }", false, false, "expected a texture's resource name")]
+    [InlineData("[1]", false, false, "expected an object")]
+    [InlineData("{ nope", false, false, "not JSON")]
+    public void Pointer_kinds_read_their_picture_by_resource_name(string json, bool loads, bool hasIcon, string? logged)
+    {
+        using var scope = new HostScope();
+        var hand = new Texture("hand", 4, 4);
+        Resources.Register("hand", hand);
+        var kind = PointerAssets.Read(new ResourceFile("pointers/Test", "/assets/pointers/Test.json", json));
+        Assert.Equal(loads, kind is not null);
+        if (kind is not null) Assert.Equal(hasIcon, ReferenceEquals(kind.icon, hand));
+        if (logged is not null) Assert.Contains(Log.CapturedTexts(), t => t.Contains("pointers/Test") && t.Contains(logged));
+    }
 }
