@@ -9,7 +9,7 @@ public static class RaylibWindow
     public static bool IsOpen { get; private set; }
 
     /// <summary>Opens the window; false (with the reason logged) when there is no display or it failed.</summary>
-    public static bool Open(int width, int height, string title, bool fullscreen, bool resizable = true)
+    public static bool Open(int width, int height, string title, bool fullscreen, bool resizable = true, bool vsync = true)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -18,7 +18,9 @@ public static class RaylibWindow
             return false;
         }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.Msaa4xHint;
+        // Benchmarks measure the frame itself, not the wait for the display.
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         if (resizable) flags |= ConfigFlags.ResizableWindow;
         if (fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib_cs.Raylib.SetConfigFlags(flags);

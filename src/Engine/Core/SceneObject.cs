@@ -158,9 +158,9 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Node.Children)
+        for (int i = 0; i < Node.ChildCount; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = Node.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -185,7 +185,8 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !_activeInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) results.Add(t);
-        foreach (var child in Node.Children) child.SceneObject.CollectInChildren(results, includeInactive);
+        // Indexed, not foreach over the read-only list: that boxes an enumerator on every call in a per-frame walk.
+        for (int i = 0; i < Node.ChildCount; i++) Node.GetChild(i).SceneObject.CollectInChildren(results, includeInactive);
     }
 
     /// <summary>The first matching component on this object or its ancestors, nearest first.</summary>

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Lamplight.Content.Showcase;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
+using Lamplight.Engine.Raylib.Rendering;
+using Lamplight.Engine.Raylib.Window;
+using Lamplight.Engine.Rendering;
+using Lamplight.Engine.UI;
+using Raylib_cs;
+using Camera = Lamplight.Engine.Rendering.Camera;
+using Color = Lamplight.Engine.Core.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Lamplight.Bench;
+
+/// <summary>
+/// Drawn frames in a 1280×720 window without vertical sync: the showcase's frame rate; a thousand lit boxes
+/// through the engine against a bare raylib loop that draws the same boxes with the same shader, alternated
+/// in one run; and the bytes a frame of unchanging text allocates.
+/// </summary>
+public static unsafe class RenderHarness
+{
+    public const int Boxes = 1000;
+    public const int Lights = 16;
+
+    public static int Run(string[] args)
+    {
+        Log.WriteToStandardError = false;
+        if (!RaylibWindow.Open(1280, 720, "Lamplight bench", fullscreen: false, resizable: false, vsync: false))
+        {
+            Console.Error.WriteLine("no window: run under a display (Xvfb :99 & DISPLAY=:99)");
+            return 2;
+        }
+        try
+        {
+            Showcase();
+            Compare(rounds: 5, framesPerRound: 200);
+            StaticText();
+        }
+        finally { RaylibWindow.Close(); }
+        return 0;
+    }
+
+    private static GameHost NewHost(out RaylibRenderer renderer)
+    {
+        var host = new GameHost();
+        renderer = host.AddModule(new RaylibRenderer());
+        host.AddModule(new UISystem());
+        return host;
+    }
+
+    private static void Showcase()
+    {
+        var host = NewHost(out var renderer);
+        SceneManager.Register("bench-showcase", ShowcaseScene.Build);
+        SceneManager.LoadScene("bench-showcase");
+        var r = FrameHarness.Measure(() => host.Frame(1f / 60f), warmup: 120, frames: 600);
+        Console.WriteLine($"showcase: median {r.MedianMs:F2} ms ({1000 / r.MedianMs:F0} fps), p95 {r.P95Ms:F2} ms, {r.BytesPerFrame:F1} bytes allocated per frame");
+        host.Shutdown();
+    }
+
+    private static Vector3 BoxPosition(int i) => new((i % 25 - 12) * 1.2f, (i / 625) * 1.5f, (i / 25 % 25) * 1.2f + 3f);
+
+    private static Vector3 LightPosition(int i) => new((i % 4 - 1.5f) * 8f, 3f, (i / 4) * 8f + 4f);
+
+    private static void Compare(int rounds, int framesPerRound)
+    {
+        // The engine's side.
+        var host = NewHost(out var renderer);
+        var mat = new Engine.Rendering.Material("Box") { color = new Color(0.7f, 0.65f, 0.6f) };
+        for (int i = 0; i < Boxes; i++)
+        {
+            var o = new SceneObject("Box " + i);
+            o.Node.Position = BoxPosition(i);
+            o.Node.LocalScale = new Vector3(0.8f);
+            o.AddComponent<MeshRenderer>(m => { m.SetPrimitive(PrimitiveType.Box); m.material = mat; });
+        }
+        for (int i = 0; i < Lights; i++)
+        {
+            var o = new SceneObject("Light " + i);
+            o.Node.Position = LightPosition(i);
+            o.AddComponent<Light>(l => { l.range = 10f; l.intensity = 1.2f; l.color = new Color(1f, 0.85f, 0.7f); });
+        }
+        var camObject = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        camObject.Node.Position = new Vector3(0f, 8f, -8f);
+        camObject.Node.LookAt(new Vector3(0f, 0f, 15f));
+        var cam = camObject.AddComponent<Camera>(c => { c.fieldOfView = 60f; c.farClipPlane = 100f; });
+        RenderSettings.Reset();
+        host.Frame(1f / 60f);
+
+        // The bare loop: the same shader, the same boxes, the same lights, no engine.
+        var shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        var material = RL.LoadMaterialDefault();
+        material.Shader = shader;
+        material.Maps[0].Color = RaylibRenderer.ToRl(mat.color);
+        var gpu = new GpuMeshes();
+        var mesh = gpu.Get(PrimitiveMeshes.Box(new Vector3(0.8f)));
+        var transforms = new Matrix4x4[Boxes];
+        for (int i = 0; i < Boxes; i++) transforms[i] = WorldPass.ModelToGl(Matrix4x4.CreateTranslation(BoxPosition(i)));
+        var pos = new Vector3[Lights];
+        var col = new Vector3[Lights];
+        var range = new float[Lights];
+        for (int i = 0; i < Lights; i++)
+        {
+            pos[i] = WorldPass.ToGl(LightPosition(i));
+            col[i] = new Vector3(1f, MathF.Pow(0.85f, 2.2f), MathF.Pow(0.7f, 2.2f)) * 1.2f;
+            range[i] = 10f;
+        }
+        int locEmission = RL.GetShaderLocation(shader, "emission"), locUnlit = RL.GetShaderLocation(shader, "unlit");
+        int locAmbient = RL.GetShaderLocation(shader, "ambient"), locGamma = RL.GetShaderLocation(shader, "gamma");
+        int locCount = RL.GetShaderLocation(shader, "pointCount"), locPos = RL.GetShaderLocation(shader, "pointPosition");
+        int locCol = RL.GetShaderLocation(shader, "pointColor"), locRange = RL.GetShaderLocation(shader, "pointRange");
+        var glCam = WorldPass.ToGlCamera(cam);
+        void Bare()
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(new Raylib_cs.Color(5, 5, 8, 255));
+            Rlgl.SetClipPlanes(0.05, 100);
+            RL.BeginMode3D(glCam);
+            RL.SetShaderValue(shader, locAmbient, new Vector3(0.01f), ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(shader, locGamma, 2.2f, ShaderUniformDataType.Float);
+            RL.SetShaderValue(shader, locCount, Lights, ShaderUniformDataType.Int);
+            RL.SetShaderValueV<Vector3>(shader, locPos, pos, ShaderUniformDataType.Vec3, Lights);
+            RL.SetShaderValueV<Vector3>(shader, locCol, col, ShaderUniformDataType.Vec3, Lights);
+            RL.SetShaderValueV<float>(shader, locRange, range, ShaderUniformDataType.Float, Lights);
+            for (int i = 0; i < Boxes; i++)
+            {
+                RL.SetShaderValue(shader, locEmission, Vector3.Zero, ShaderUniformDataType.Vec3);
+                RL.SetShaderValue(shader, locUnlit, 0, ShaderUniformDataType.Int);
+                RL.DrawMesh(mesh, material, transforms[i]);
+            }
+            RL.EndMode3D();
+            RL.EndDrawing();
+        }
+
+        var ours = new List<double>();
+        var bare = new List<double>();
+        for (int round = 0; round < rounds; round++)
+        {
+            ours.Add(FrameHarness.Measure(() => host.Frame(1f / 60f), warmup: 30, frames: framesPerRound).MedianMs);
+            bare.Add(FrameHarness.Measure(Bare, warmup: 30, frames: framesPerRound).MedianMs);
+        }
+        ours.Sort();
+        bare.Sort();
+        double engineMs = ours[rounds / 2], b = bare[rounds / 2];
+        Console.WriteLine($"{Boxes} boxes, {Lights} lights: engine median {engineMs:F2} ms ({1000 / engineMs:F0} fps), bare raylib median {b:F2} ms ({1000 / b:F0} fps), engine at {b / engineMs:F2} of the bare frame rate");
+        RL.UnloadShader(shader);
+        gpu.Dispose();
+        host.Shutdown();
+    }
+
+    private static void StaticText()
+    {
+        var host = NewHost(out _);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        for (int i = 0; i < 20; i++)
+        {
+            var o = new SceneObject("Line " + i);
+            o.Node.SetParent(canvas.Node);
+            int row = i;
+            o.AddComponent<Label>(l =>
+            {
+                l.text = $"<color=#E8B04A>玛丽：</color>第 {row} 行，<b>unchanging</b> text that wraps across the box <s>struck</s>";
+                l.fontSize = 28f;
+                l.alignment = TextAlignment.TopLeft;
+                l.anchorMin = new Vector2(0.05f, row * 0.048f);
+                l.anchorMax = new Vector2(0.6f, row * 0.048f + 0.045f);
+            });
+        }
+        var r = FrameHarness.Measure(() => host.Frame(1f / 60f), warmup: 60, frames: 600);
+        Console.WriteLine($"20 static rich-text labels: median {r.MedianMs:F2} ms, {r.BytesPerFrame:F1} bytes allocated per frame");
+        host.Shutdown();
+    }
+}
