@@ -78,7 +78,6 @@ public static class Program
             if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless");
         }
         Engine.Rendering.Screen.SetSize(options.Width, options.Height);
-        host.AddModule(new Engine.UI.UISystem());
 
         SceneManager.LoadScene(first);
         int frames = 0;

@@ -11,11 +11,12 @@ namespace Lamplight.Content;
 /// </summary>
 public static class GameModules
 {
-    /// <summary>Adds the simulation modules in frame order. Without an audio backend the game is silent but keeps time.</summary>
+    /// <summary>Adds the simulation modules in frame order (the UI last, after input). Without an audio backend the game is silent but keeps time.</summary>
     public static void AddSimulation(GameHost host, IAudioBackend? audio = null, bool mute = false)
     {
         host.AddModule(new PhysicsModule());
         host.AddModule(new AudioModule(audio ?? new SilentAudioBackend())).Muted = mute;
         host.AddModule(new MediaModule());
+        host.AddModule(new Engine.UI.UISystem());
     }
 }

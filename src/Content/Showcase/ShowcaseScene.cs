@@ -69,7 +69,7 @@ public static class ShowcaseScene
         Shape(room, "Screen", PrimitiveType.Quad, new Vector3(1.8f, 0.92f, 2.99f), new Vector3(1.1f, 0.72f, 1f), screen);
 
         var box = Box(room, "Crate", new Vector3(0.4f, 0.3f, 2.6f), new Vector3(0.6f, 0.6f, 0.6f), crate);
-        box.AddComponent<ParticlePlane>(p => p.offset = new Vector3(0f, 0.5f, 0f));
+        box.AddComponent<Lamplight.Engine.Physics.BoxCollider>();
         var sparks = new SceneObject("Sparks");
         sparks.Node.Position = new Vector3(0.4f, 2.6f, 2.6f);
         sparks.Node.Rotation = MathUtil.FromEulerDegrees(90f, 0f, 0f);

@@ -6,7 +6,7 @@ namespace Lamplight.Engine.Rendering;
 /// <summary>
 /// An emitter of small bright particles from its node, along the node's forward axis within a cone of
 /// <see cref="spread"/> degrees. Particles fall with <see cref="gravity"/>, fade over their lifetime and die
-/// when they hit something: the physics world when a ray cast is installed in <see cref="WorldRayCast"/>,
+/// when they hit something: the physics world's colliders (triggers aside) through <see cref="WorldRayCast"/>,
 /// and every <see cref="ParticlePlane"/>. Hits are reported once per frame per hit object, both to this
 /// object's components and to the hit object's (OnParticleCollision).
 /// </summary>
@@ -35,8 +35,19 @@ public class ParticleEffect : Component
     /// <summary>Seed of the effect's own random numbers, so a scene plays the same each time.</summary>
     public int seed = 1;
 
-    /// <summary>The physics world's ray cast, installed by the physics module when it runs.</summary>
-    public static ParticleRayCast? WorldRayCast;
+    /// <summary>The ray cast particles test the world with; the physics world's by default, none to test planes only.</summary>
+    public static ParticleRayCast? WorldRayCast = PhysicsRayCast;
+
+    /// <summary>Casts against the colliders of the running physics world, skipping triggers.</summary>
+    public static bool PhysicsRayCast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out ParticleHit hit)
+    {
+        hit = default;
+        if (!Physics.Physics.Raycast(origin, direction, out var h, maxDistance, layerMask, Physics.QueryTriggerInteraction.Ignore)) return false;
+        var node = h.node;
+        if (node is null) return false;
+        hit = new ParticleHit(h.point, h.normal, h.distance, node.SceneObject);
+        return true;
+    }
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;

@@ -91,11 +91,29 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void Particles_land_on_physics_colliders_and_the_body_is_told()
+    {
+        using var scope = new Kit.HostScope(0.02f);
+        scope.Host.AddModule(new Lamplight.Engine.Physics.PhysicsModule());
+        var crate = new SceneObject("Crate");
+        crate.Node.Position = new Vector3(0f, 0f, 0f);
+        crate.AddComponent<Lamplight.Engine.Physics.BoxCollider>();
+        var crateLog = crate.AddComponent<HitLog>();
+        var effect = Dripping(new Vector3(0f, 1.5f, 0f));
+        scope.Host.StepFrames(40);
+
+        Assert.NotEmpty(crateLog.Hits);
+        Assert.All(crateLog.Hits, h => Assert.Equal("Drips", h.Other));
+        foreach (var p in effect.Particles) Assert.True(p.Position.Y > 0.5f - 1e-3f, $"a particle went into the crate at {p.Position}");
+    }
+
+    [Fact]
     public void The_world_ray_cast_is_used_when_installed()
     {
         using var scope = new Kit.HostScope(0.02f);
         var floor = new SceneObject("Floor");
         var floorLog = floor.AddComponent<HitLog>();
+        var physics = ParticleEffect.WorldRayCast;
         ParticleEffect.WorldRayCast = (Vector3 o, Vector3 d, float max, int mask, out ParticleHit hit) =>
         {
             hit = default;
@@ -111,6 +129,6 @@ public class ParticleEffectTests
             scope.Host.StepFrames(20);
             Assert.NotEmpty(floorLog.Hits);
         }
-        finally { ParticleEffect.WorldRayCast = null; }
+        finally { ParticleEffect.WorldRayCast = physics; }
     }
 }
