@@ -24,6 +24,7 @@ public class LookAtController : Component, IDialogueLookAt
     private Quaternion _initialRotation = Quaternion.Identity;
     private Routine? _turn;
     private Routine? _turnBack;
+    private bool _holding;
 
     protected override void Awake() => Instance = this;
 
@@ -38,7 +39,10 @@ public class LookAtController : Component, IDialogueLookAt
     {
         if (fpPlayer == null) return;
         _target = point;
-        _initialRotation = fpPlayer.Node.Rotation;
+        // A look that follows another before the view is back keeps the rotation from before the first: that is
+        // where the camera, once enabled again, carries on from its own stored direction and pitch.
+        if (!_holding) _initialRotation = fpPlayer.Node.Rotation;
+        _holding = true;
         // A new turn replaces whatever turn is under way, so two never steer the camera against each other.
         StopRoutine(_turnBack);
         StopRoutine(_turn);
@@ -66,7 +70,10 @@ public class LookAtController : Component, IDialogueLookAt
         var camera = fpPlayer!.Node;
         while (true)
         {
-            var direction = Vector3.Normalize(_target - camera.Position);
+            var offset = _target - camera.Position;
+            // A point at the eye itself has no direction to face.
+            if (offset.LengthSquared() < 1e-10f) break;
+            var direction = Vector3.Normalize(offset);
             var goal = MathUtil.LookRotation(direction, Vector3.UnitY);
             if (MathUtil.Angle(goal, camera.Rotation) <= DoneAngle) break;
             camera.Rotation = Quaternion.Slerp(camera.Rotation, goal, Math.Clamp(rotationSpeed * Time.DeltaTime, 0f, 1f));
@@ -85,6 +92,7 @@ public class LookAtController : Component, IDialogueLookAt
             yield return null;
         }
         Freeze(false);
+        _holding = false;
         _turnBack = null;
     }
 }

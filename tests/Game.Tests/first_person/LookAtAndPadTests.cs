@@ -63,6 +63,52 @@ public class LookAtAndPadTests
         Assert.True(f.Player.Camera.Enabled);
     }
 
+    [Fact]
+    public void A_second_look_before_the_view_is_back_still_returns_to_where_the_player_looked_first()
+    {
+        using var f = new PlayerFixture();
+        f.Steps(3);
+        var cam = f.Player.Camera.Node;
+        var start = cam.Rotation;
+        float largestStep = 0f;
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var before = cam.Rotation;
+                f.Steps(1);
+                largestStep = MathF.Max(largestStep, MathUtil.Angle(before, cam.Rotation));
+            }
+        }
+        f.Player.LookAt.LookAt(new Vector3(-5, 1.6f, 0));
+        Frames(200);
+        f.Player.LookAt.LookAt(new Vector3(0, 1.6f, -5));
+        Frames(200);
+        f.Player.LookAt.StopLookAt();
+        Frames(300);
+        Assert.True(f.Player.Camera.Enabled);
+        Assert.True(MathUtil.Angle(start, cam.Rotation) <= 2.5f);
+        // The view turns smoothly all the way: the camera taking over again makes no jump.
+        Assert.True(largestStep < 10f, $"a jump of {largestStep}°");
+    }
+
+    [Fact]
+    public void Looking_at_the_eye_itself_freezes_without_turning_and_leaves_the_view_whole()
+    {
+        using var f = new PlayerFixture();
+        f.Steps(3);
+        var cam = f.Player.Camera.Node;
+        var start = cam.Rotation;
+        f.Player.LookAt.LookAt(cam.Position);
+        f.Steps(5);
+        Assert.False(f.Player.Camera.Enabled);
+        Assert.Equal(start, cam.Rotation);
+        f.Player.LookAt.StopLookAt();
+        f.Steps(2);
+        Assert.True(f.Player.Camera.Enabled);
+        Assert.False(float.IsNaN(cam.Rotation.W));
+    }
+
     private static CameraJoystick Pad(PlayerFixture f)
     {
         Screen.SetSize(1280, 720);
