@@ -1,5 +1,7 @@
 using System.Numerics;
+using Lamplight.Engine.Audio;
 using Lamplight.Engine.Core;
+using Lamplight.Engine.Media;
 using Lamplight.Engine.Motor;
 using Lamplight.Engine.Rendering;
 using Orvanta.FirstPerson;
@@ -24,7 +26,11 @@ public static class PlayerPrefab
         CameraBob Bob,
         CameraSway Sway,
         Camera View,
-        LookAtController LookAt);
+        LookAtController LookAt,
+        FootstepPlayer Footsteps);
+
+    /// <summary>The game's footstep sounds, one set for the house's floors.</summary>
+    public static readonly string[] FootstepSounds = { "footstep_1", "footstep_2", "footstep_3", "footstep_4" };
 
     public static Parts Build(Vector3 feet, float yawDegrees = 0f)
     {
@@ -59,6 +65,7 @@ public static class PlayerPrefab
             c.MinVerticalAngle = -85f;
             c.MaxVerticalAngle = 85f;
         });
+        var footsteps = Footsteps(body);
         var bobNode = new SceneObject("Bob");
         bobNode.Node.SetParent(rig.Node, false);
         var bob = bobNode.AddComponent<CameraBob>(b =>
@@ -66,6 +73,9 @@ public static class PlayerPrefab
             b.motor = motor;
             b.inputProvider = provider;
             b.bobAmount = new Vector3(0.04f, 0.03f, 0f);
+            b.footstepPlayer = footsteps;
+            // A world without the game's sounds (a bare test) walks silently rather than warning at every step.
+            b.playSFX = footsteps.footstepSets[0].clips.Length > 0;
         });
         var swayNode = new SceneObject("Sway");
         swayNode.Node.SetParent(bobNode.Node, false);
@@ -85,6 +95,24 @@ public static class PlayerPrefab
             l.fpPlayer = camera;
             l.fpPlayerController = motor;
         });
-        return new Parts(body, motor, controller, provider, player, camera, bob, sway, view, lookAt);
+        return new Parts(body, motor, controller, provider, player, camera, bob, sway, view, lookAt, footsteps);
+    }
+
+    private static FootstepPlayer Footsteps(SceneObject body)
+    {
+        var clips = new List<AudioClip>(FootstepSounds.Length);
+        foreach (var name in FootstepSounds)
+            if (Resources.IsRegistered(name) && Resources.Load<AudioClip>(name) is { } clip) clips.Add(clip);
+        var sfx = AudioModule.Current is { } audio ? audio.Mixer.FindGroup("SFX") : null;
+        var source = body.AddComponent<AudioSource>(a =>
+        {
+            a.volume = 0.5f;
+            a.outputGroup = sfx;
+        });
+        return body.AddComponent<FootstepPlayer>(p =>
+        {
+            p.audioSource = source;
+            p.footstepSets.Add(new FootstepSet { name = "floor", clips = clips.ToArray() });
+        });
     }
 }

@@ -36,6 +36,24 @@ public class CameraEffectsTests
     }
 
     [Fact]
+    public void The_player_walks_with_the_games_footstep_sounds()
+    {
+        foreach (var name in Lamplight.Content.Prefabs.PlayerPrefab.FootstepSounds)
+            if (!Resources.IsRegistered(name)) Resources.Register(name, AudioClip.Silent(name, 0.05f));
+        using var f = new PlayerFixture();
+        var steps = f.Player.Footsteps;
+        Assert.Same(steps, f.Player.Bob.footstepPlayer);
+        Assert.True(f.Player.Bob.playSFX);
+        Assert.Equal(4, steps.footstepSets[0].clips.Length);
+        f.Steps(5);
+
+        f.Host.Input.Press(KeyCode.W);
+        f.Seconds(2f);
+        Assert.InRange(steps.StepsPlayed, 3, 5);
+        Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
+    }
+
+    [Fact]
     public void With_movement_locked_the_bob_returns_to_rest()
     {
         using var f = new PlayerFixture();
