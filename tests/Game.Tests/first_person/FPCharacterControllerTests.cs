@@ -185,4 +185,69 @@ public class FPCharacterControllerTests
         if (allow) Assert.True(Vector3.Dot(Vector3.Normalize(v), up) > 0.5f, $"velocity {v}");
         else Assert.True(v.Y < 0f, $"velocity {v}");
     }
+
+    [Theory]
+    // From rest, about 0.5 s of forward input at 15 m/s² (the first frame's input acts a frame late).
+    [InlineData(0f, KeyCode.W, 0.5f, 7.2f, false)]
+    // Held long enough, the input-driven air speed stops at MaxAirMoveSpeed.
+    [InlineData(0f, KeyCode.W, 1.5f, 15f, false)]
+    // Already faster than that: input along the motion adds nothing, input across it turns the motion.
+    [InlineData(20f, KeyCode.W, 0.5f, 20f, false)]
+    [InlineData(20f, KeyCode.D, 0.5f, 20f, true)]
+    public void Air_control_accelerates_up_to_the_air_speed_limit_and_never_beyond_it_along_the_motion(
+        float startSpeed, KeyCode key, float seconds, float expectedSpeed, bool turnsRight)
+    {
+        using var f = new PlayerFixture(new Vector3(0, 100, 0), floor: false);
+        var c = f.Player.Controller;
+        c.Drag = 0f;
+        f.Steps(2);
+        c.AddVelocity(new Vector3(0, 0, startSpeed));
+        f.Host.Input.Press(key);
+        f.Steps(1);
+        f.Seconds(seconds);
+
+        var v = f.Player.Motor.BaseVelocity;
+        Assert.False(f.Grounded);
+        Assert.Equal(expectedSpeed, new Vector2(v.X, v.Z).Length(), 0.15f);
+        if (turnsRight) Assert.True(v.X > 5f, $"velocity {v}");
+        else Assert.Equal(0f, v.X, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.2f, true)]
+    public void Walking_off_a_ledge_a_jump_is_still_allowed_within_the_post_grounding_grace(float grace, bool jumps)
+    {
+        using var f = new PlayerFixture(floor: false);
+        f.Box("Ledge", new Vector3(0, -0.5f, -4f), new Vector3(6, 1, 10));
+        f.Player.Controller.JumpPostGroundingGraceTime = grace;
+        f.Steps(3);
+        f.Host.Input.Press(KeyCode.W);
+        f.Host.StepUntil(() => !f.Player.Motor.GroundingStatus.FoundAnyGround, 2f);
+        f.Steps(3);
+        f.Player.Controller.JumpDown();
+        f.Steps(2);
+        Assert.Equal(jumps, f.Player.Motor.BaseVelocity.Y > 5f);
+    }
+
+    [Theory]
+    [InlineData(BonusOrientationMethod.None, 0f)]
+    [InlineData(BonusOrientationMethod.TowardsGravity, 0f)]
+    [InlineData(BonusOrientationMethod.TowardsGroundSlopeAndGravity, 30f)]
+    public void The_body_stands_upright_or_along_the_slope_it_is_on(BonusOrientationMethod method, float tilt)
+    {
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -30f * MathUtil.Deg2Rad);
+        var normal = Vector3.Transform(Vector3.UnitY, rot);
+        using var f = new PlayerFixture(new Vector3(0, 0.2f, 0), floor: false);
+        f.Box("Ramp", -normal * 0.5f, new Vector3(10, 1, 20), rot);
+        f.Player.Controller.BonusOrientationMethod = method;
+        f.Seconds(2f);
+
+        Assert.True(f.Grounded);
+        Assert.Equal(tilt, MathUtil.Angle(Vector3.UnitY, f.Player.Motor.CharacterUp), 0);
+        // The feet point's height over the ramp: an upright capsule touches the slope off to one side of it,
+        // a tilted one right under it (turning about the feet keeps them there); plus the motor's contact gap.
+        float expected = 0.5f * (1f - MathF.Cos((30f - tilt) * MathUtil.Deg2Rad)) + 0.01f;
+        Assert.Equal(expected, Vector3.Dot(f.Feet, normal), 0.01f);
+    }
 }
