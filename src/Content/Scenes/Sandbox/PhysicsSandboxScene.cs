@@ -52,7 +52,7 @@ public static class PhysicsSandboxScene
             float top = 0.25f * (i + 1);
             Solid($"Step {i + 1}", new Vector3(-8f, top / 2f, -6f + 0.4f * i + 0.2f), new Vector3(3f, top, 0.4f), Shade(accent, i));
         }
-        Solid("Landing", new Vector3(-8f, 0.75f, -2.6f + 1.5f), new Vector3(3f, 1.5f, 3f), accent);
+        Solid("Landing", new Vector3(-8f, 0.75f, -3.6f + 1.5f), new Vector3(3f, 1.5f, 3f), accent);
 
         // A tunnel too low to stand in.
         Solid("Tunnel left", new Vector3(-1.5f, 0.7f, 6f), new Vector3(0.4f, 1.4f, 4f), wall);
