@@ -22,6 +22,8 @@ public static class SceneCatalog
         (PhysicsSandboxScene.Name, PhysicsSandboxScene.Build),
         (PhysicsSandboxScene.TourName, PhysicsSandboxScene.BuildTour),
         (DialoguePreviewScene.Name, s => DialoguePreviewScene.Build(s, DialoguePreviewScene.SampleGraph)),
+        (InteractionSandbox.SceneName, InteractionSandbox.Build),
+        (InteractionSandbox.TourName, InteractionTour.BuildTour),
     };
 
     public static void RegisterAll()

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Kit;
+using Lamplight.Engine.UI;
+
+namespace Lamplight.Content.Prefabs;
+
+/// <summary>
+/// The interaction HUD: the hand pointer fed by its two channels, the hint panel, the note page with its reader,
+/// and a line of controls. The player's pointer response raises the channels made here.
+/// </summary>
+public sealed class InteractionHud
+{
+    public PointerTypeGameEvent PointerChanged { get; } = new("onPointerChanged");
+    public GameEvent<Vector3> PointerMoved { get; } = new("onPointerPositionChanged");
+    public GameEvent<bool> CameraLock { get; } = new("toggleCameraLock");
+    public PointerUI Pointer { get; private set; } = null!;
+    public SceneObject HintPanel { get; private set; } = null!;
+    public SceneObject RotateHint { get; private set; } = null!;
+    public SceneObject UseHint { get; private set; } = null!;
+    public SceneObject ZoomHint { get; private set; } = null!;
+    public SceneObject ThrowHint { get; private set; } = null!;
+    public Note Reader { get; private set; } = null!;
+    public SceneObject NotePage { get; private set; } = null!;
+
+    public static InteractionHud Build()
+    {
+        var hud = new InteractionHud();
+        var canvas = new SceneObject("HUD");
+        canvas.AddComponent<Canvas>(c => c.sortingOrder = 10);
+        var canvasRect = canvas.AddComponent<RectNode>();
+
+        var pointer = new SceneObject("Hand Pointer");
+        pointer.Node.SetParent(canvas.Node, worldPositionStays: false);
+        var image = pointer.AddComponent<Image>(i =>
+        {
+            i.raycastTarget = false;
+            i.anchorMin = i.anchorMax = new Vector2(0.5f, 0.5f);
+            i.sizeDelta = new Vector2(40, 40);
+        });
+        image.Enabled = false;
+        hud.Pointer = pointer.AddComponent<PointerUI>(p => { p._canvasRectTransform = canvasRect; p._image = image; });
+        pointer.AddComponent<PointerTypeGameEventListener>(l =>
+        {
+            l.gameEvent = hud.PointerChanged;
+            l.response.AddPersistentListener(hud.Pointer.SetImage);
+        });
+        pointer.AddComponent<GameEventListener<Vector3>>(l =>
+        {
+            l.gameEvent = hud.PointerMoved;
+            l.response.AddPersistentListener(hud.Pointer.UpdatePosition);
+        });
+
+        hud.HintPanel = new SceneObject("Hints");
+        hud.HintPanel.Node.SetParent(canvas.Node, worldPositionStays: false);
+        hud.HintPanel.AddComponent<Image>(i =>
+        {
+            i.color = new Lamplight.Engine.Core.Color(0f, 0f, 0f, 0.55f);
+            i.raycastTarget = false;
+            i.anchorMin = i.anchorMax = new Vector2(1f, 0f);
+            i.pivot = new Vector2(1f, 0f);
+            i.anchoredPosition = new Vector2(-30, 80);
+            i.sizeDelta = new Vector2(360, 190);
+        });
+        hud.ZoomHint = Hint(hud.HintPanel, "Scroll: nearer / farther", 0);
+        hud.RotateHint = Hint(hud.HintPanel, "Hold R + mouse: turn it", 1);
+        hud.UseHint = Hint(hud.HintPanel, "E: use (throws the bag)", 2);
+        hud.ThrowHint = Hint(hud.HintPanel, "Let go: drop", 3);
+        hud.HintPanel.SetActive(false);
+
+        hud.NotePage = new SceneObject("Note Page");
+        hud.NotePage.Node.SetParent(canvas.Node, worldPositionStays: false);
+        hud.NotePage.AddComponent<Image>(i =>
+        {
+            i.color = new Lamplight.Engine.Core.Color(0.93f, 0.9f, 0.8f);
+            i.anchorMin = new Vector2(0.3f, 0.15f);
+            i.anchorMax = new Vector2(0.7f, 0.85f);
+        });
+        var text = new SceneObject("Note Text");
+        text.Node.SetParent(hud.NotePage.Node, worldPositionStays: false);
+        text.AddComponent<Label>(l =>
+        {
+            l.text = "Dear housekeeper,\n\nthe key is on the table by the door. Mind the lights: switch them off when you leave a room.\n\n(click again to put the note down)";
+            l.fontSize = 30f;
+            l.color = new Lamplight.Engine.Core.Color(0.15f, 0.12f, 0.1f);
+            l.alignment = TextAlignment.TopLeft;
+            l.offsetMin = new Vector2(40, 40);
+            l.offsetMax = new Vector2(-40, -40);
+        });
+        hud.NotePage.SetActive(false);
+        hud.Reader = canvas.AddComponent<Note>();
+
+        var controls = new SceneObject("Controls");
+        controls.Node.SetParent(canvas.Node, worldPositionStays: false);
+        controls.AddComponent<Label>(l =>
+        {
+            l.text = "WASD move, mouse look, click and hold to handle, R turn, E use, scroll distance";
+            l.fontSize = 22f;
+            l.color = new Lamplight.Engine.Core.Color(0.85f, 0.82f, 0.75f, 0.8f);
+            l.alignment = TextAlignment.TopLeft;
+            l.anchorMin = new Vector2(0f, 0f);
+            l.anchorMax = new Vector2(1f, 0f);
+            l.offsetMin = new Vector2(24, 16);
+            l.offsetMax = new Vector2(-24, 56);
+            l.raycastTarget = false;
+        });
+        return hud;
+    }
+
+    private static SceneObject Hint(SceneObject panel, string text, int row)
+    {
+        var o = new SceneObject(text);
+        o.Node.SetParent(panel.Node, worldPositionStays: false);
+        o.AddComponent<Label>(l =>
+        {
+            l.text = text;
+            l.fontSize = 24f;
+            l.alignment = TextAlignment.Left;
+            l.color = new Lamplight.Engine.Core.Color(0.95f, 0.92f, 0.82f);
+            l.anchorMin = new Vector2(0f, 0f);
+            l.anchorMax = new Vector2(1f, 0f);
+            l.offsetMin = new Vector2(18, 14 + row * 42);
+            l.offsetMax = new Vector2(-18, 14 + row * 42 + 36);
+            l.raycastTarget = false;
+        });
+        return o;
+    }
+}
