@@ -18,6 +18,8 @@ public class FPPlayer : Component
     private IFPInputProvider? _inputProvider;
     private FPCharacterInput _inputs;
     private readonly List<Collider> _scratch = new();
+    private Rigidbody? _platform;
+    private Quaternion _platformRotation = Quaternion.Identity;
 
     protected override void Start()
     {
@@ -65,18 +67,22 @@ public class FPPlayer : Component
     {
         if (CharacterCamera == null) return;
         var motor = Character != null ? Character.Motor : null;
-        if (CharacterCamera.RotateWithMovingPlatform && motor != null && motor.AttachedRigidbody != null)
+        var platform = motor != null ? motor.AttachedRigidbody : null;
+        if (CharacterCamera.RotateWithMovingPlatform && platform != null && motor != null)
         {
-            // The platform's turn in this frame, from its angular velocity.
-            var w = motor.AttachedRigidbody.angularVelocity * Time.DeltaTime;
-            float angle = w.Length();
-            if (angle > 1e-7f)
+            // The platform's turn since the last frame, from its pose: however it is driven, its velocity is gone
+            // by the time the frame's updates run.
+            var now = platform.rotation;
+            if (ReferenceEquals(platform, _platform))
             {
-                var turn = Quaternion.CreateFromAxisAngle(w / angle, angle);
+                var turn = now * Quaternion.Inverse(_platformRotation);
                 var planar = Vector3.Transform(CharacterCamera.PlanarDirection, turn);
                 CharacterCamera.PlanarDirection = FPMath.Normalize(FPMath.ProjectOnPlane(planar, motor.CharacterUp));
             }
+            _platform = platform;
+            _platformRotation = now;
         }
+        else _platform = null;
         var look = cameraJoystick != null ? cameraJoystick.Direction : _inputs.mouseLookAxis;
         CharacterCamera.UpdateCameraRotationInput(look);
     }

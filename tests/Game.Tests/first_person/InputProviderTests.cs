@@ -1,5 +1,7 @@
 using System.Numerics;
+using Lamplight.Engine.Core;
 using Lamplight.Engine.Input;
+using Lamplight.Engine.Physics;
 using Orvanta.FirstPerson;
 
 namespace Lamplight.Game.Tests.first_person;
@@ -81,5 +83,40 @@ public class InputProviderTests
         var body = f.Player.Motor.CharacterForward;
         Assert.True(view.X > 0.99f, $"view {view}");
         Assert.True(Vector3.Dot(view, body) > 0.99f, $"body {body}");
+    }
+
+    [Theory]
+    [InlineData(true, 90f)]
+    [InlineData(false, 0f)]
+    public void On_a_turning_platform_the_view_turns_with_it_when_asked(bool rotateWithPlatform, float expectedTurn)
+    {
+        using var f = new PlayerFixture(new Vector3(0, 0.3f, 0), floor: false);
+        var platform = f.Box("Turntable", new Vector3(0, -0.5f, 0), new Vector3(6, 1, 6));
+        platform.AddComponent<Rigidbody>(b => b.isKinematic = true);
+        f.Player.Camera.RotateWithMovingPlatform = rotateWithPlatform;
+        f.Steps(20);
+        Assert.True(f.Grounded);
+        var before = f.Player.Camera.PlanarDirection;
+
+        // A quarter turn to the right in one second.
+        platform.AddComponent<Turner>(t => t.degreesPerSecond = 90f);
+        f.Seconds(1f);
+        platform.GetComponent<Turner>()!.degreesPerSecond = 0f;
+        f.Steps(2);
+
+        var after = f.Player.Camera.PlanarDirection;
+        Assert.Equal(expectedTurn, MathUtil.SignedAngle(before, after, Vector3.UnitY), 0);
+    }
+
+    private sealed class Turner : Component
+    {
+        public float degreesPerSecond;
+        private float _yaw;
+
+        protected override void FixedUpdate()
+        {
+            _yaw += degreesPerSecond * Time.FixedDeltaTime;
+            GetComponent<Rigidbody>()!.MoveRotation(MathUtil.FromEulerDegrees(0f, _yaw, 0f));
+        }
     }
 }
