@@ -13,6 +13,7 @@ public static class FrameHarness
     public static readonly Dictionary<string, Func<Action>> Scenarios = new(StringComparer.Ordinal)
     {
         ["core"] = CoreFrameScenario.Setup,
+        ["character"] = CharacterFrameScenario.Setup,
         ["sensors"] = SensorFrameScenario.Setup,
         ["audio"] = AudioFrameScenario.Setup,
         ["media"] = MediaFrameScenario.Setup,
