@@ -36,6 +36,7 @@ public static unsafe class RenderHarness
             Showcase();
             Compare(rounds: 5, framesPerRound: 200);
             StaticText();
+            TypedText();
         }
         finally { RaylibWindow.Close(); }
         return 0;
@@ -146,6 +147,32 @@ public static unsafe class RenderHarness
         Console.WriteLine($"{Boxes} boxes, {Lights} lights: engine median {engineMs:F2} ms ({1000 / engineMs:F0} fps), bare raylib median {b:F2} ms ({1000 / b:F0} fps), engine at {b / engineMs:F2} of the bare frame rate");
         RL.UnloadShader(shader);
         gpu.Dispose();
+        host.Shutdown();
+    }
+
+    /// <summary>Text typed out a character a frame, most of them Chinese characters the atlas has not seen.</summary>
+    private static void TypedText()
+    {
+        const string text = "警方在调查过程中，在韦斯林家中发现了他的尸体。与此同时，马克西姆的遗体被发现塞在屋外的垃圾袋里。他们的邻居萨沃也在类似情况下失踪。他的遗体至今仍未找到。尽管墙壁上有令人毛骨悚然的划痕，而且我的描述也十分恐怖，但却没有发现任何该生物的踪迹。";
+        var host = NewHost(out var renderer);
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var o = new SceneObject("Outro");
+        o.Node.SetParent(canvas.Node);
+        var label = o.AddComponent<Label>(l => { l.fontSize = 44f; l.alignment = TextAlignment.TopLeft; l.anchorMin = new Vector2(0.1f, 0.1f); l.anchorMax = new Vector2(0.9f, 0.9f); });
+        for (int i = 0; i < 30; i++) host.Frame(1f / 60f);
+        int before = renderer.Font!.GlyphCount;
+        var times = new double[text.Length];
+        for (int i = 0; i < text.Length; i++)
+        {
+            label.text = text[..(i + 1)];
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.Frame(1f / 60f);
+            times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        int added = renderer.Font.GlyphCount - before;
+        Array.Sort(times);
+        Console.WriteLine($"typed text, {text.Length} characters ({added} new glyphs): median frame {times[times.Length / 2]:F2} ms, slowest {times[^1]:F2} ms");
         host.Shutdown();
     }
 

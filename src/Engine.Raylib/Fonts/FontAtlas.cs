@@ -9,13 +9,16 @@ namespace Lamplight.Engine.Raylib.Fonts;
 /// <summary>
 /// One glyph atlas holding a Latin face and a Chinese face side by side, for exactly the characters the game's
 /// texts use: it starts with Latin letters and punctuation, and a character met in text that it lacks is
-/// added when the atlas is next rebuilt (before the next drawing). Without any face found it falls back to
-/// raylib's built-in font, with one warning naming what to install.
+/// rasterised and packed into the free space of the same texture before the next drawing, so text typed out
+/// a character at a time never rebuilds the atlas. Without any face found it falls back to raylib's built-in
+/// font, with one warning naming what to install.
 /// </summary>
 public sealed unsafe class FontAtlas : IFontMetrics, IDisposable
 {
     /// <summary>Glyphs are rasterised at this pixel size and scaled when drawn.</summary>
     public const int BaseSize = 64;
+    public const int AtlasWidth = 4096, AtlasHeight = 2048;
+    private const int Padding = 2;
 
     private readonly FontFace? _latin;
     private readonly FontFace? _chinese;
@@ -24,15 +27,19 @@ public sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     private readonly Dictionary<int, GlyphEntry> _glyphs = new();
     private readonly HashSet<int> _wanted = new();
     private readonly HashSet<int> _pending = new();
+    private readonly List<int> _latinBatch = new();
+    private readonly List<int> _chineseBatch = new();
     private Texture2D _texture;
     private bool _ownsTexture;
     private float _baseSize = BaseSize;
+    private int _shelfX, _shelfY, _shelfHeight;
+    private bool _fullReported;
 
     public FontAtlas(FontFace? latin, FontFace? chinese)
     {
-        _latin = latin is not null && TryRead(latin.Path, out var lb) ? latin : null;
+        _latin = latin is not null && Readable(latin.Path) ? latin : null;
         _latinBytes = _latin is null ? null : File.ReadAllBytes(_latin.Path);
-        _chinese = chinese is not null && TryRead(chinese.Path, out _) ? chinese : null;
+        _chinese = chinese is not null && Readable(chinese.Path) ? chinese : null;
         _chineseBytes = _chinese is null ? null : File.ReadAllBytes(_chinese.Path);
 
         if (_latin is null && _chinese is null)
@@ -42,10 +49,16 @@ public sealed unsafe class FontAtlas : IFontMetrics, IDisposable
         else if (_latin is null)
             Log.Warning($"No Latin font face was found; Latin text uses the Chinese face: {FontFinder.InstallHint}");
 
-        for (int c = 32; c < 127; c++) _wanted.Add(c);
-        for (int c = 160; c < 256; c++) _wanted.Add(c);
-        foreach (var r in "—–‘’“”…•€，。！？：；、《》（）「」".EnumerateRunes()) _wanted.Add(r.Value);
-        Build();
+        if (_latin is null && _chinese is null)
+        {
+            LoadBuiltIn();
+            return;
+        }
+        CreateTexture();
+        for (int c = 32; c < 127; c++) _pending.Add(c);
+        for (int c = 160; c < 256; c++) _pending.Add(c);
+        foreach (var r in "—–‘’“”…•€，。！？：；、《》（）「」".EnumerateRunes()) _pending.Add(r.Value);
+        RebuildIfNeeded();
     }
 
     /// <summary>Finds the faces through fontconfig and builds the atlas.</summary>
@@ -68,13 +81,24 @@ public sealed unsafe class FontAtlas : IFontMetrics, IDisposable
     /// <summary>Whether the atlas holds a drawn glyph for the character (not the missing-glyph box).</summary>
     public bool Has(int codepoint) => _glyphs.ContainsKey(codepoint);
 
-    /// <summary>Takes in the characters met since the last rebuild.</summary>
+    /// <summary>Rasterises the characters met since the last call into the atlas.</summary>
     public void RebuildIfNeeded()
     {
         if (_pending.Count == 0) return;
-        _wanted.UnionWith(_pending);
+        _latinBatch.Clear();
+        _chineseBatch.Clear();
+        foreach (int cp in _pending)
+        {
+            _wanted.Add(cp);
+            if (_latin is not null && _latin.Charset.Contains(cp)) _latinBatch.Add(cp);
+            else if (_chinese is not null && _chinese.Charset.Contains(cp)) _chineseBatch.Add(cp);
+        }
         _pending.Clear();
-        Build();
+        if (UsesBuiltInFont) return;
+        int before = _glyphs.Count;
+        AddGlyphs(_latinBytes, _latinBatch);
+        AddGlyphs(_chineseBytes, _chineseBatch);
+        if (_glyphs.Count != before) Version++;
     }
 
     public float Advance(int codepoint, float fontSize)
@@ -85,67 +109,83 @@ public sealed unsafe class FontAtlas : IFontMetrics, IDisposable
 
     public float LineHeight(float fontSize) => fontSize * 1.25f;
 
-    private void Build()
+    private void CreateTexture()
     {
-        ReleaseTexture();
-        _glyphs.Clear();
-        if (_latin is null && _chinese is null)
+        var blank = new byte[AtlasWidth * AtlasHeight * 2];
+        fixed (byte* p = blank)
         {
-            LoadBuiltIn();
-            Version++;
-            return;
+            var img = new Raylib_cs.Image { Data = p, Width = AtlasWidth, Height = AtlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            _texture = RL.LoadTextureFromImage(img);
         }
-        var latinCps = new List<int>();
-        var chineseCps = new List<int>();
-        foreach (int cp in _wanted)
-        {
-            if (_latin is not null && _latin.Charset.Contains(cp)) latinCps.Add(cp);
-            else if (_chinese is not null && _chinese.Charset.Contains(cp)) chineseCps.Add(cp);
-        }
-        latinCps.Sort();
-        chineseCps.Sort();
-
-        GlyphInfo* a = LoadGlyphs(_latinBytes, latinCps);
-        GlyphInfo* b = LoadGlyphs(_chineseBytes, chineseCps);
-        int na = a == null ? 0 : latinCps.Count, nb = b == null ? 0 : chineseCps.Count;
-        int n = na + nb;
-        if (n == 0)
-        {
-            LoadBuiltIn();
-            Version++;
-            return;
-        }
-        var merged = (GlyphInfo*)RL.MemAlloc((uint)(sizeof(GlyphInfo) * n));
-        for (int i = 0; i < na; i++) merged[i] = a[i];
-        for (int i = 0; i < nb; i++) merged[na + i] = b[i];
-        if (a != null) RL.MemFree(a);
-        if (b != null) RL.MemFree(b);
-
-        Rectangle* recs = null;
-        var atlas = RL.GenImageFontAtlas(merged, &recs, n, BaseSize, 2, 0);
-        _texture = RL.LoadTextureFromImage(atlas);
         RL.SetTextureFilter(_texture, TextureFilter.Bilinear);
-        RL.UnloadImage(atlas);
         _ownsTexture = true;
         _baseSize = BaseSize;
-        for (int i = 0; i < n; i++)
-        {
-            var g = merged[i];
-            var r = recs[i];
-            _glyphs[g.Value] = new GlyphEntry(r.X, r.Y, r.Width, r.Height, g.OffsetX, g.OffsetY, g.AdvanceX);
-        }
-        RL.MemFree(recs);
-        RL.UnloadFontData(merged, n);
-        Version++;
     }
 
-    private static GlyphInfo* LoadGlyphs(byte[]? font, List<int> codepoints)
+    private void AddGlyphs(byte[]? font, List<int> codepoints)
     {
-        if (font is null || codepoints.Count == 0) return null;
+        if (font is null || codepoints.Count == 0) return;
+        codepoints.Sort();
         var cps = codepoints.ToArray();
+        GlyphInfo* glyphs;
         fixed (byte* f = font)
         fixed (int* c = cps)
-            return RL.LoadFontData(f, font.Length, BaseSize, c, cps.Length, FontType.Default);
+            glyphs = RL.LoadFontData(f, font.Length, BaseSize, c, cps.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            Log.Warning($"Glyphs for {cps.Length} characters could not be made from a font face");
+            return;
+        }
+        byte[]? buffer = null;
+        for (int i = 0; i < cps.Length; i++)
+        {
+            var g = glyphs[i];
+            int w = g.Image.Width, h = g.Image.Height;
+            if (w <= 0 || h <= 0 || g.Image.Data == null)
+            {
+                _glyphs[g.Value] = new GlyphEntry(0, 0, 0, 0, g.OffsetX, g.OffsetY, g.AdvanceX);
+                continue;
+            }
+            if (!Place(w, h, out int x, out int y))
+            {
+                if (!_fullReported) Log.Warning($"The glyph atlas is full ({_glyphs.Count} glyphs); further characters are not drawn");
+                _fullReported = true;
+                break;
+            }
+            int size = w * h * 2;
+            if (buffer == null || buffer.Length < size) buffer = new byte[size];
+            var src = (byte*)g.Image.Data;
+            for (int k = 0; k < w * h; k++)
+            {
+                buffer[k * 2] = 255;
+                buffer[k * 2 + 1] = src[k];
+            }
+            fixed (byte* b = buffer) RL.UpdateTextureRec(_texture, new Rectangle(x, y, w, h), b);
+            _glyphs[g.Value] = new GlyphEntry(x, y, w, h, g.OffsetX, g.OffsetY, g.AdvanceX);
+        }
+        RL.UnloadFontData(glyphs, cps.Length);
+    }
+
+    /// <summary>Shelf packing: left to right along a row, a new row below when it is full.</summary>
+    private bool Place(int w, int h, out int x, out int y)
+    {
+        int pw = w + Padding * 2, ph = h + Padding * 2;
+        if (_shelfX + pw > AtlasWidth)
+        {
+            _shelfY += _shelfHeight;
+            _shelfX = 0;
+            _shelfHeight = 0;
+        }
+        if (_shelfY + ph > AtlasHeight || pw > AtlasWidth)
+        {
+            x = y = 0;
+            return false;
+        }
+        x = _shelfX + Padding;
+        y = _shelfY + Padding;
+        _shelfX += pw;
+        _shelfHeight = Math.Max(_shelfHeight, ph);
+        return true;
     }
 
     private void LoadBuiltIn()
@@ -159,16 +199,16 @@ public sealed unsafe class FontAtlas : IFontMetrics, IDisposable
             var g = f.Glyphs[i];
             var r = f.Recs[i];
             _glyphs[g.Value] = new GlyphEntry(r.X, r.Y, r.Width, r.Height, g.OffsetX, g.OffsetY, g.AdvanceX);
+            _wanted.Add(g.Value);
         }
+        Version++;
     }
 
-    private static bool TryRead(string path, out long length)
+    private static bool Readable(string path)
     {
-        length = 0;
         try
         {
-            length = new FileInfo(path).Length;
-            return length > 0;
+            return new FileInfo(path).Length > 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

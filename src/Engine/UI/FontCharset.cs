@@ -11,8 +11,16 @@ public sealed class FontCharset
     private FontCharset(List<(int Start, int End)> ranges)
     {
         ranges.Sort((a, b) => a.Start.CompareTo(b.Start));
-        _starts = ranges.Select(r => r.Start).ToArray();
-        _ends = ranges.Select(r => r.End).ToArray();
+        // Overlapping ranges are merged so a lookup needs to check only the range starting nearest below.
+        var merged = new List<(int Start, int End)>();
+        foreach (var r in ranges)
+        {
+            if (merged.Count > 0 && r.Start <= merged[^1].End + 1)
+                merged[^1] = (merged[^1].Start, Math.Max(merged[^1].End, r.End));
+            else merged.Add(r);
+        }
+        _starts = merged.Select(r => r.Start).ToArray();
+        _ends = merged.Select(r => r.End).ToArray();
     }
 
     public int RangeCount => _starts.Length;
