@@ -250,4 +250,29 @@ public class FPCharacterControllerTests
         float expected = 0.5f * (1f - MathF.Cos((30f - tilt) * MathUtil.Deg2Rad)) + 0.01f;
         Assert.Equal(expected, Vector3.Dot(f.Feet, normal), 0.01f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_a_phone_the_movement_joystick_moves_the_body_even_with_movement_locked(bool mobile)
+    {
+        using var f = new PlayerFixture();
+        var stick = new SceneObject("MoveStick").AddComponent<PushedJoystick>();
+        f.Player.Controller.movementJoystick = stick;
+        Input.IsMobilePlatform = mobile;
+        f.Steps(2);
+        f.Player.Provider.ToggleMovementLock(true);
+        // Pushed past full: the move vector is still at most 1 long.
+        stick.Push(new Vector2(0, 2));
+        f.Seconds(1f);
+
+        var expected = mobile ? Vector3.UnitZ : Vector3.Zero;
+        Assert.Equal(expected, f.Player.Controller.MoveInputVector);
+        Assert.Equal(mobile, f.Feet.Z > 5f);
+    }
+
+    private sealed class PushedJoystick : Joystick
+    {
+        public void Push(Vector2 value) => input = value;
+    }
 }
