@@ -26,6 +26,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>The device's backend, or the silent one (with one warning) when no sound device opens.</summary>
     public static IAudioBackend OpenOrSilent()
     {
+        // Without any sound hardware the device probe only fills the terminal with driver noise.
+        if (OperatingSystem.IsLinux() && !HasSoundHardware())
+        {
+            Log.Warning("No sound device found (no /dev/snd and no sound server); the game runs silent");
+            return new SilentAudioBackend();
+        }
         try
         {
             Raylib_cs.Raylib.InitAudioDevice();
@@ -51,6 +57,17 @@ public sealed class RaylibAudioBackend : IAudioBackend
             Log.Warning($"No sound device could be opened ({e.Message}); the game runs silent");
             return new SilentAudioBackend();
         }
+    }
+
+    private static bool HasSoundHardware()
+    {
+        // A sound server's socket counts too: sandboxed desktops reach sound through it without /dev/snd.
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return true;
+        try { return Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd").Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
     }
 
     public void Submit(ReadOnlySpan<float> stereoFrames)
