@@ -45,9 +45,11 @@ public class MeshRenderer : Renderer
                 _meshBroken = problem != null;
                 if (problem != null) Log.Error($"Mesh '{m.name}' of '{Name}' cannot be made: {problem}; drawn as a grey box");
             }
-            return _meshBroken ? PrimitiveMeshes.Get(PrimitiveType.Box) : m;
+            return _meshBroken || TextureBroken ? PrimitiveMeshes.Get(PrimitiveType.Box) : m;
         }
     }
+
+    private bool TextureBroken => material?.mainTexture is { IsBroken: true };
 
     /// <summary>The material actually drawn: the authored one, or the grey fallback when the mesh or the texture cannot be made.</summary>
     public Material DrawnMaterial

@@ -75,12 +75,13 @@ public class MaterialAndLightTests
         var tex = Texture.FromPixels("Wallpaper", 4, 4, new byte[10]);
         var r = new SceneObject("Wall").AddComponent<MeshRenderer>(m =>
         {
-            m.SetPrimitive(PrimitiveType.Box);
+            m.SetPrimitive(PrimitiveType.Sphere);
             m.material = new Material("Paper") { mainTexture = tex };
         });
 
         Assert.True(tex.IsBroken);
         Assert.Same(MeshRenderer.FallbackMaterial, r.DrawnMaterial);
+        Assert.Same(PrimitiveMeshes.Get(PrimitiveType.Box), r.DrawnMesh);
         Assert.True(Log.Contains("Wallpaper", LogLevel.Error));
         Assert.Contains(Log.CapturedTexts(), t => t.Contains("'Wall'"));
     }

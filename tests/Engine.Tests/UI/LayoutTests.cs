@@ -76,6 +76,28 @@ public class LayoutTests
         Assert.Equal(RectOf(b).YMax + 10f, RectOf(c).Y, 3);
     }
 
+    [Theory]
+    [InlineData(TextAlignment.TopLeft, 0f)]
+    [InlineData(TextAlignment.Center, 90f)]
+    [InlineData(TextAlignment.Right, 180f)]
+    public void A_row_places_children_side_by_side_and_aligns_the_spare_room(TextAlignment align, float firstX)
+    {
+        using var _ = new Kit.HostScope();
+        var row = new SceneObject("Row");
+        row.Node.SetParent(CanvasRoot().Node);
+        row.AddComponent<RectNode>(r => r.SetAnchoredRect(Vector2.Zero, new Vector2(200f, 25f), new Vector2(400f, 50f)));
+        row.AddComponent<HorizontalLayoutGroup>(g => { g.spacing = 20f; g.childAlignment = align; });
+        var a = Child(row, "A", 30f);
+        var b = Child(row, "B", 30f);
+
+        UISystem.LayoutAll();
+
+        // Two children 100 wide and 20 apart leave 180 of 400 spare.
+        Assert.Equal(firstX, RectOf(a).X, 3);
+        Assert.Equal(firstX + 120f, RectOf(b).X, 3);
+        Assert.Equal(100f, RectOf(b).Width, 3);
+    }
+
     [Fact]
     public void Without_enough_room_children_shrink_towards_their_minimum()
     {
