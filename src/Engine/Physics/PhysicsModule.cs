@@ -87,6 +87,7 @@ public sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         World.Step(dt, false);
 
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].RecordStepEnd();
         for (int i = 0; i < _steppers.Count; i++) _steppers[i].AfterSimulation(dt);
 
         UpdateTriggers();
@@ -97,6 +98,7 @@ public sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     {
         float fraction = Host.PhysicsStepFraction;
         for (int i = 0; i < _steppers.Count; i++) _steppers[i].Interpolate(fraction);
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Interpolate(fraction);
     }
 
     internal void AddStepper(ISimulationStepper s) { if (!_steppers.Contains(s)) _steppers.Add(s); }

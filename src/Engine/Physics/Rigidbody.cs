@@ -30,6 +30,17 @@ public sealed class Rigidbody : Component
     private Vector3 _movePosition;
     private Quaternion _moveRotation = Quaternion.Identity;
 
+    // The poses before and after the last step, for drawing the body between steps.
+    private Vector3 _stepStartPosition, _stepEndPosition;
+    private Quaternion _stepStartRotation = Quaternion.Identity, _stepEndRotation = Quaternion.Identity;
+    private bool _stepPosesValid;
+
+    /// <summary>
+    /// Draw the body between its last two physics poses, so that at frame rates other than the 50 steps a second
+    /// it moves smoothly instead of in steps (held and thrown objects). Game code then reads the drawn pose.
+    /// </summary>
+    public bool interpolate;
+
     internal JBody? J;
     internal PhysicsModule? Module;
     internal readonly List<Collider> Colliders = new();
@@ -261,7 +272,10 @@ public sealed class Rigidbody : Component
             b.Position = Node.Position.ToJ();
             b.Orientation = Node.Rotation.ToJ();
             WrittenNodeVersion = Node.Version;
+            _stepPosesValid = false; // moved by hand: nothing to draw it from
         }
+        _stepStartPosition = b.Position.ToN();
+        _stepStartRotation = b.Orientation.ToN();
 
         if (_isKinematic)
         {
@@ -329,6 +343,25 @@ public sealed class Rigidbody : Component
         }
         else if (!b.IsActive) return;
         Node.SetPositionAndRotation(b.Position.ToN(), b.Orientation.ToN());
+        WrittenNodeVersion = Node.Version;
+    }
+
+    /// <summary>After every body's step: the pose the step ended in.</summary>
+    internal void RecordStepEnd()
+    {
+        if (J == null) return;
+        _stepEndPosition = J.Position.ToN();
+        _stepEndRotation = J.Orientation.ToN();
+        _stepPosesValid = true;
+    }
+
+    /// <summary>Once a frame after the steps: place the node between the last two poses, by the share of a step since.</summary>
+    internal void Interpolate(float fraction)
+    {
+        if (!interpolate || _isKinematic || DrivenByMotor || J == null || !_stepPosesValid) return;
+        if (Node.Version != WrittenNodeVersion) return; // game code placed it since the step; that wins
+        float t = Math.Clamp(fraction, 0f, 1f);
+        Node.SetPositionAndRotation(Vector3.Lerp(_stepStartPosition, _stepEndPosition, t), Quaternion.Slerp(_stepStartRotation, _stepEndRotation, t));
         WrittenNodeVersion = Node.Version;
     }
 

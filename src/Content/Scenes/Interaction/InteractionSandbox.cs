@@ -103,7 +103,8 @@ public static class InteractionSandbox
     {
         var o = Block(name, at, size, material);
         o.Layer = Layers.Interactive;
-        o.AddComponent<Rigidbody>(b => b.mass = mass);
+        // Drawn between physics steps, so a carried or thrown prop moves smoothly at any frame rate.
+        o.AddComponent<Rigidbody>(b => { b.mass = mass; b.interpolate = true; });
         o.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
         return o;
     }

@@ -23,6 +23,9 @@ public sealed class InteractionTour : Component
     public string CurrentStep { get; private set; } = "";
 
     private readonly ScriptedInput _script = new();
+
+    /// <summary>The input the tour plays (a benchmark presses through it too).</summary>
+    public ScriptedInput Script => _script;
     private IInputBackend? _previous;
 
     public sealed record Step(string Name, Vector3? StandAt, Vector3 LookAt, int Frames, System.Action<ScriptedInput>? Act = null);
