@@ -7,6 +7,10 @@ using Lamplight.Engine.Core;
 /// </summary>
 public class GoapAgent : Component
 {
+    /// <summary>Authored for the chase and attack behaviours; the agent itself does not read them.</summary>
+    public Sensor? chaseSensor;
+    public Sensor? attackSensor;
+    public TV? tv;
     public SceneObject? target;
     public Vector3 destination;
 
@@ -31,6 +35,8 @@ public class GoapAgent : Component
         beliefs = new Dictionary<string, AgentBelief>();
         var factory = new BeliefFactory(this, beliefs);
         factory.AddBelief("Nothing", static () => false);
+        if (tv == null) Log.Warning($"GoapAgent '{Name}' has no television; its belief 'TVIsOn' stays false");
+        factory.AddBelief("TVIsOn", () => tv != null && tv.TVState);
     }
 
     private void SetupActions()

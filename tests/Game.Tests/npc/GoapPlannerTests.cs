@@ -55,12 +55,17 @@ public class GoapPlannerTests
     }
 
     [Fact]
-    public void The_agent_sets_up_the_nothing_belief_and_the_chill_out_goal()
+    public void The_agent_sets_up_its_beliefs_and_the_chill_out_goal()
     {
-        var agent = new SceneObject("Fresh").AddComponent<GoapAgent>();
+        var tv = new SceneObject("TV").AddComponent<TV>();
+        var agent = new SceneObject("Fresh").AddComponent<GoapAgent>(a => a.tv = tv);
         _host.StepFrames(1);
 
         Assert.False(agent.beliefs["Nothing"].Evaluate());
+        Assert.False(agent.beliefs["TVIsOn"].Evaluate());
+        tv.TVState = true;
+        Assert.True(agent.beliefs["TVIsOn"].Evaluate());
+        Assert.Equal(new[] { "Nothing", "TVIsOn" }, agent.beliefs.Keys);
         Assert.Empty(agent.actions);
         var goal = Assert.Single(agent.goals);
         Assert.Equal("ChillOut", goal.Name);
@@ -68,6 +73,30 @@ public class GoapPlannerTests
         Assert.Same(agent.beliefs["Nothing"], Assert.Single(goal.DesiredEffects));
         Assert.Null(agent.actionPlan);
         Assert.Null(agent.currentGoal);
+    }
+
+    [Fact]
+    public void An_agent_without_a_television_says_so_and_believes_it_is_off()
+    {
+        Assert.False(_agent.beliefs["TVIsOn"].Evaluate());
+        Assert.True(Log.Contains("GoapAgent 'Agent' has no television", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_second_belief_under_a_taken_key_is_refused_and_the_first_stays()
+    {
+        var factory = new BeliefFactory(_agent, _agent.beliefs);
+        var first = _agent.beliefs["Nothing"];
+
+        factory.AddBelief("Nothing", () => true);
+        factory.AddLocationBelief("Near", 2f, new System.Numerics.Vector3(1, 0, 0));
+
+        Assert.Same(first, _agent.beliefs["Nothing"]);
+        Assert.True(Log.Contains("Belief 'Nothing' of agent 'Agent' already exists", LogLevel.Error));
+        Assert.True(_agent.beliefs["Near"].Evaluate());
+        Assert.Equal(new System.Numerics.Vector3(1, 0, 0), _agent.beliefs["Near"].Location);
+        _agent.Node.Position = new System.Numerics.Vector3(3, 0, 0);
+        Assert.False(_agent.beliefs["Near"].Evaluate());
     }
 
     [Fact]
