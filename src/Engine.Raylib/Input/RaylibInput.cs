@@ -10,6 +10,10 @@ public sealed class RaylibInput : IInputBackend
 {
     private static readonly RKey[] Map = BuildMap();
 
+    // Until the window first learns where the pointer is it reports (0, 0), and its arrival then reads as one
+    // movement from the corner to wherever it is: that is no movement of the player's hand.
+    private bool _pointerSeen;
+
     private static RKey[] BuildMap()
     {
         var m = new RKey[(int)KeyCode.Count];
@@ -42,6 +46,11 @@ public sealed class RaylibInput : IInputBackend
         frame.MouseButtons[2] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         frame.MousePosition = Raylib_cs.Raylib.GetMousePosition();
         frame.MouseDelta = Raylib_cs.Raylib.GetMouseDelta();
+        if (!_pointerSeen)
+        {
+            _pointerSeen = frame.MousePosition != Vector2.Zero;
+            frame.MouseDelta = Vector2.Zero;
+        }
         frame.Scroll = Raylib_cs.Raylib.GetMouseWheelMoveV();
         frame.Touches.Clear();
         int n = Raylib_cs.Raylib.GetTouchPointCount();
