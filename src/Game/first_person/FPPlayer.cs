@@ -34,6 +34,13 @@ public class FPPlayer : Component
         _scratch.Clear();
     }
 
+    protected override void OnDestroy()
+    {
+        // The player going (its scene closing) hands the pointer back, so the next scene's menu can be used.
+        Cursor.lockState = CursorLockMode.None;
+        Cursor.visible = true;
+    }
+
     protected override void OnEnable()
     {
         _inputProvider = GetComponent<IFPInputProvider>();

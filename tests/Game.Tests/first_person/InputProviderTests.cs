@@ -85,6 +85,19 @@ public class InputProviderTests
         Assert.True(Vector3.Dot(view, body) > 0.99f, $"body {body}");
     }
 
+    [Fact]
+    public void The_pointer_is_locked_while_the_player_plays_and_freed_when_its_scene_closes()
+    {
+        using var f = new PlayerFixture();
+        f.Steps(2);
+        Assert.True(f.Host.Input.CursorLocked);
+        Assert.False(Cursor.visible);
+        SceneObject.Destroy(f.Player.Body);
+        f.Steps(1);
+        Assert.False(f.Host.Input.CursorLocked);
+        Assert.True(Cursor.visible);
+    }
+
     [Theory]
     [InlineData(true, 90f)]
     [InlineData(false, 0f)]
