@@ -102,21 +102,61 @@ internal sealed unsafe class WorldPass : IDisposable
         RL.BeginMode3D(ToGlCamera(cam));
         SetFrameUniforms(cam);
 
-        var all = Renderer.All;
-        // Opaque surfaces first, then see-through ones over them.
-        for (int pass = 0; pass < 2; pass++)
-            for (int i = 0; i < all.Count; i++)
-            {
-                if (all[i] is not MeshRenderer r || !r.IsActiveAndEnabled) continue;
-                var mat = r.DrawnMaterial;
-                bool seeThrough = mat.color.A < 0.999f;
-                if (seeThrough != (pass == 1)) continue;
-                DrawRenderer(r, mat, meshes, textures);
-            }
+        CollectVisible(cam);
+        // Opaque surfaces nearest first, so hidden pixels fail the depth test early; see-through ones after,
+        // farthest first, so they blend over what is behind them.
+        Array.Sort(_opaqueDepth, _opaque, 0, _opaqueCount);
+        Array.Sort(_clearDepth, _clear, 0, _clearCount);
+        for (int i = 0; i < _opaqueCount; i++) DrawRenderer(_opaque[i], _opaque[i].DrawnMaterial, meshes, textures);
+        for (int i = 0; i < _clearCount; i++) DrawRenderer(_clear[i], _clear[i].DrawnMaterial, meshes, textures);
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_clear, 0, _clearCount);
 
         DrawOutlines(meshes, screenW, screenH);
         DrawParticles(cam);
         RL.EndMode3D();
+    }
+
+    private MeshRenderer[] _opaque = new MeshRenderer[64];
+    private float[] _opaqueDepth = new float[64];
+    private int _opaqueCount;
+    private MeshRenderer[] _clear = new MeshRenderer[16];
+    private float[] _clearDepth = new float[16];
+    private int _clearCount;
+
+    /// <summary>The renderers whose bounding ball is in view, with their depth along the view.</summary>
+    private void CollectVisible(Camera cam)
+    {
+        _opaqueCount = _clearCount = 0;
+        var worldToCamera = cam.WorldToCameraMatrix;
+        var all = Renderer.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not MeshRenderer r || !r.IsActiveAndEnabled) continue;
+            var m = r.LocalToWorld;
+            var b = r.DrawnMesh.bounds;
+            var centre = Vector3.Transform(b.Center, m);
+            float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+                m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+                m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+                m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+            if (!cam.IsVisible(worldToCamera, centre, b.Extents.Length() * scale)) continue;
+            float depth = Vector3.Transform(centre, worldToCamera).Z;
+            if (r.DrawnMaterial.color.A < 0.999f) Add(ref _clear, ref _clearDepth, ref _clearCount, r, -depth);
+            else Add(ref _opaque, ref _opaqueDepth, ref _opaqueCount, r, depth);
+        }
+    }
+
+    private static void Add(ref MeshRenderer[] items, ref float[] keys, ref int count, MeshRenderer r, float key)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, count * 2);
+            Array.Resize(ref keys, count * 2);
+        }
+        items[count] = r;
+        keys[count] = key;
+        count++;
     }
 
     private void DrawRenderer(MeshRenderer r, Engine.Rendering.Material mat, GpuMeshes meshes, GpuTextures textures)

@@ -109,6 +109,22 @@ public class Camera : Component
 
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
+    /// <summary>Whether any part of a ball in the world can show in this camera's view (between its clip planes).</summary>
+    public bool IsVisible(Vector3 center, float radius) => IsVisible(WorldToCameraMatrix, center, radius);
+
+    /// <summary>The same test with the world-to-camera matrix worked out once for many balls.</summary>
+    public bool IsVisible(in Matrix4x4 worldToCamera, Vector3 center, float radius)
+    {
+        var p = Vector3.Transform(center, worldToCamera);
+        if (p.Z + radius < nearClipPlane || p.Z - radius > farClipPlane) return false;
+        float ty = TanHalfFov, tx = ty * aspect;
+        // The four side planes through the eye; a ball is out when it lies wholly beyond one of them.
+        float kx = 1f / MathF.Sqrt(1f + tx * tx), ky = 1f / MathF.Sqrt(1f + ty * ty);
+        if ((p.X - p.Z * tx) * kx > radius || (-p.X - p.Z * tx) * kx > radius) return false;
+        if ((p.Y - p.Z * ty) * ky > radius || (-p.Y - p.Z * ty) * ky > radius) return false;
+        return true;
+    }
+
     /// <summary>Camera-space direction with z = 1 through a viewport point.</summary>
     private Vector3 ViewportDirection(float vx, float vy)
     {

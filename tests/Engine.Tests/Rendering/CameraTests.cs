@@ -85,6 +85,22 @@ public class CameraTests
         Assert.True(Vector3.Distance(cam.Node.Position + cam.Node.Forward * cam.nearClipPlane, ray.Origin) < 1e-4f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]     // straight ahead
+    [InlineData(0f, 0f, -3f, 0.5f, false)]    // behind
+    [InlineData(0f, 0f, -0.3f, 0.5f, true)]   // behind, but reaching past the near plane
+    [InlineData(12f, 0f, 10f, 0.5f, false)]   // far off to the right of a 90° view
+    [InlineData(10.6f, 0f, 10f, 0.5f, true)]  // just past the right edge, overlapping it
+    [InlineData(0f, 0f, 300f, 1f, false)]     // beyond the far plane
+    public void Balls_out_of_the_view_are_found_out(float x, float y, float z, float radius, bool visible)
+    {
+        using var _ = new Kit.HostScope();
+        Screen.SetSize(800, 800);
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+
+        Assert.Equal(visible, cam.IsVisible(new Vector3(x, y, z), radius));
+    }
+
     [Fact]
     public void The_main_camera_is_the_one_tagged_so_and_none_when_every_camera_is_off()
     {
