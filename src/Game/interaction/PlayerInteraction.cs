@@ -40,6 +40,12 @@ public class PlayerInteraction : Component
         _pointerResponse = GetComponent<IPointerResponse>();
         _interactionUIResponse = GetComponent<IInteractionUIResponse>();
         centre = new Vector3(Screen.Width / 2, Screen.Height / 2, 0f);
+        CameraJoystick.UpAction = UpEvent;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (CameraJoystick.UpAction is { } up && ReferenceEquals(up.Target, this)) CameraJoystick.UpAction = null;
     }
 
     public bool HasActiveInteraction() => _isInteracting;
