@@ -85,30 +85,59 @@ public sealed class InteractionTour : Component
         InteractionSandbox.Build(scene);
         var player = InteractionSandbox.Player!;
         var tour = new SceneObject("Tour").AddComponent<InteractionTour>(t => { t.motor = player.Motor; t.view = player.View; });
+        tour.steps.AddRange(Visit());
         // The view sway's yaw wanders off under the tour's large mouse moves and tilts the picture; the tour goes without it.
         player.Sway.Enabled = false;
-        void Press(ScriptedInput i) => i.PressMouse(MouseButton.Left);
-        void Release(ScriptedInput i) => i.ReleaseMouse(MouseButton.Left);
-        var s = tour.steps;
-        s.Add(new Step("look at the key", new Vector3(-2.7f, 0, 0.35f), new Vector3(-2.7f, 0.82f, 1.2f), 60));
-        s.Add(new Step("pick up the key", null, new Vector3(-2.7f, 0.82f, 1.2f), 10, Press));
-        s.Add(new Step("let go", null, new Vector3(-2.7f, 0.82f, 1.2f), 10, Release));
-        s.Add(new Step("face the front door", new Vector3(-2.0f, 0, 3.0f), new Vector3(-2.0f, 1.1f, 3.97f), 40));
-        s.Add(new Step("unlock it with the key", null, new Vector3(-2.0f, 1.1f, 3.97f), 10, Press));
-        s.Add(new Step("let go of the door", null, new Vector3(-2.0f, 1.1f, 3.97f), 10, Release));
-        s.Add(new Step("take hold of the door", null, new Vector3(-2.0f, 1.1f, 3.97f), 10, Press));
-        s.Add(new Step("pull it open", null, new Vector3(-2.9f, 1.1f, 3.1f), 90));
-        s.Add(new Step("let the door go", null, new Vector3(-2.9f, 1.1f, 3.1f), 10, Release));
-        s.Add(new Step("look at the cereal box", new Vector3(-1.5f, 0, 0.3f), new Vector3(-1.25f, 0.95f, 1.2f), 40));
-        s.Add(new Step("pick up the cereal box", null, new Vector3(-1.25f, 0.95f, 1.2f), 20, Press));
-        s.Add(new Step("carry it to its spot", null, new Vector3(-1.8f, 0.95f, 1.2f), 60));
-        s.Add(new Step("let it go on the spot", null, new Vector3(-1.8f, 0.95f, 1.2f), 40, Release));
-        s.Add(new Step("face the television", new Vector3(-2.8f, 0, 2.2f), new Vector3(-3.43f, 0.95f, 2.5f), 40));
-        s.Add(new Step("switch it on", null, new Vector3(-3.43f, 0.95f, 2.5f), 6, Press));
-        s.Add(new Step("watch", null, new Vector3(-3.44f, 1.1f, 2.2f), 90, Release));
-        s.Add(new Step("next channel", null, new Vector3(-3.43f, 0.95f, 2.5f), 40));
-        s.Add(new Step("press", null, new Vector3(-3.43f, 0.95f, 2.5f), 6, Press));
-        s.Add(new Step("watch the second channel", null, new Vector3(-3.44f, 1.1f, 2.2f), 90, Release));
+    }
+
+    /// <summary>The frame (counted from the scene's first) at which the named step of the visit begins.</summary>
+    public static int StartFrame(string step)
+    {
+        int frame = FirstFrame;
+        foreach (var s in Visit())
+        {
+            if (s.Name == step) return frame;
+            frame += s.Frames;
+        }
+        throw new ArgumentException($"the visit has no step '{step}'", nameof(step));
+    }
+
+    // The tour starts on the second frame, once the scene's objects have run their first frame.
+    private const int FirstFrame = 2;
+
+    public static List<Step> Visit()
+    {
+        static void Press(ScriptedInput i) => i.PressMouse(MouseButton.Left);
+        static void Release(ScriptedInput i) => i.ReleaseMouse(MouseButton.Left);
+        var key = new Vector3(-2.7f, 0.82f, 1.2f);
+        var door = new Vector3(-2.0f, 1.1f, 3.97f);
+        var aside = new Vector3(-2.9f, 1.1f, 3.1f);
+        var cereal = new Vector3(-1.25f, 0.95f, 1.2f);
+        var spot = new Vector3(-1.8f, 0.95f, 1.2f);
+        var knob = new Vector3(-3.43f, 0.95f, 2.5f);
+        var screen = new Vector3(-3.44f, 1.1f, 2.2f);
+        return new List<Step>
+        {
+            new("look at the key", new Vector3(-2.7f, 0, 0.35f), key, 60),
+            new("pick up the key", null, key, 10, Press),
+            new("let go", null, key, 10, Release),
+            new("face the front door", new Vector3(-2.0f, 0, 3.0f), door, 40),
+            new("unlock it with the key", null, door, 10, Press),
+            new("let go of the door", null, door, 10, Release),
+            new("take hold of the door", null, door, 10, Press),
+            new("pull it open", null, aside, 90),
+            new("let the door go", null, aside, 10, Release),
+            new("look at the cereal box", new Vector3(-1.5f, 0, 0.3f), cereal, 40),
+            new("pick up the cereal box", null, cereal, 20, Press),
+            new("carry it to its spot", null, spot, 60),
+            new("let it go on the spot", null, spot, 40, Release),
+            new("face the television", new Vector3(-2.8f, 0, 2.2f), knob, 40),
+            new("switch it on", null, knob, 6, Press),
+            new("watch", null, screen, 90, Release),
+            new("next channel", null, knob, 40),
+            new("press", null, knob, 6, Press),
+            new("watch the second channel", null, screen, 90, Release),
+        };
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
