@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.UI;
 using Raylib_cs;

@@ -201,7 +201,7 @@ internal sealed unsafe class WorldPass : IDisposable
 
     private void DrawParticles(Camera cam)
     {
-        var effects = ParticleEffectList();
+        var effects = RenderRegistry.Particles.Items;
         if (effects.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -238,8 +238,6 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
-
-    private static List<ParticleEffect> ParticleEffectList() => RenderRegistry.Particles.Items;
 
     private void SetFrameUniforms(Camera cam)
     {
