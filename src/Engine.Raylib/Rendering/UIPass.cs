@@ -81,6 +81,10 @@ internal sealed class UIPass
         float tw = MathF.Max(1, tex.Width), th = MathF.Max(1, tex.Height);
         var baseColor = label.color * label.tint;
 
+        // One batch for the whole label: room for every quad up front (bold ones twice), one texture.
+        Rlgl.CheckRenderBatchLimit(glyphs.Count * 8);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
@@ -91,9 +95,11 @@ internal sealed class UIPass
             float y0 = rect.Y + g.Y * scale + entry.OffsetY * k;
             float w = entry.SrcW * k, h = entry.SrcH * k;
             float skew = (g.Style & FontStyles.Italic) != 0 ? h * 0.2f : 0f;
-            Quad(tex, tw, th, entry, x0, y0, w, h, skew, c);
-            if ((g.Style & FontStyles.Bold) != 0) Quad(tex, tw, th, entry, x0 + MathF.Max(1f, px * 0.04f), y0, w, h, skew, c);
+            Quad(tw, th, entry, x0, y0, w, h, skew, c);
+            if ((g.Style & FontStyles.Bold) != 0) Quad(tw, th, entry, x0 + MathF.Max(1f, px * 0.04f), y0, w, h, skew, c);
         }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
 
         // Lines through (or under) the characters, in each character's colour.
         float thickness = MathF.Max(1f, px * 0.07f);
@@ -116,19 +122,13 @@ internal sealed class UIPass
         return RaylibRenderer.ToRl(c.WithAlpha(c.A * group));
     }
 
-    private static void Quad(Texture2D tex, float tw, float th, GlyphEntry e, float x, float y, float w, float h, float skew, Raylib_cs.Color c)
+    private static void Quad(float tw, float th, GlyphEntry e, float x, float y, float w, float h, float skew, Raylib_cs.Color c)
     {
         float u0 = e.SrcX / tw, v0 = e.SrcY / th, u1 = (e.SrcX + e.SrcW) / tw, v1 = (e.SrcY + e.SrcH) / th;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x + skew, y);
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x, y + h);
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x + w, y + h);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x + w + skew, y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 }
