@@ -51,7 +51,7 @@ public static class InteractionFrameScenario
         GameContent.Load();
         host.LoadScene(InteractionSandbox.SceneName);
         var player = InteractionSandbox.Player!;
-        tour = new SceneObject("Benchmark Visit").AddComponent<InteractionTour>(t => { t.motor = player.Motor; t.view = player.View; });
+        tour = new SceneObject("Benchmark Visit").AddComponent<InteractionTour>(t => { t.motor = player.Motor; t.view = player.View; t.viewController = player.Camera; });
         tour.steps.Add(new InteractionTour.Step("face the cereal box", new Vector3(-1.5f, 0, 0.3f), new Vector3(-1.25f, 0.95f, 1.2f), int.MaxValue));
         player.Sway.Enabled = false;
         host.StepFrames(180);

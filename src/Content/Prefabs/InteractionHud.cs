@@ -89,6 +89,8 @@ public sealed class InteractionHud
         });
         hud.NotePage.SetActive(false);
         hud.Reader = canvas.AddComponent<Note>();
+        hud.Reader.OnNoteOpened += () => Log.Info("Note opened");
+        hud.Reader.OnNoteClosed += () => Log.Info("Note closed");
 
         var controls = new SceneObject("Controls");
         controls.Node.SetParent(canvas.Node, worldPositionStays: false);

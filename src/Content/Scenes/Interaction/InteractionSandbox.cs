@@ -40,11 +40,12 @@ public static class InteractionSandbox
         player.Body.AddComponent<Inventory>();
         var hud = InteractionHud.Build();
         Hands = PlayerInteractionPrefab.Build(player, hud);
+        player.View.SceneObject.AddComponent<CameraShaker>();
         Player = player;
 
         Shell();
-        var hall = Room("Hall", new Vector3(0, 1.5f, 1f), new Vector3(8, 3, 6), new Vector3(0, 2.8f, 1f), player.Body.Node, new Vector3(-3.95f, 1.3f, -0.8f), 90f);
-        var garden = Room("Garden", new Vector3(0, 1.5f, 6.5f), new Vector3(8, 3, 5), new Vector3(0, 2.8f, 6.5f), player.Body.Node, new Vector3(-1.2f, 1.3f, 4.08f), 0f);
+        var hall = Room("Hall", new Vector3(0, 1.4f, 1f), new Vector3(8, 3.2f, 6), new Vector3(0, 2.8f, 1f), player.Body.Node, new Vector3(-3.95f, 1.3f, -0.8f), 90f);
+        var garden = Room("Garden", new Vector3(0, 1.4f, 6.5f), new Vector3(8, 3.2f, 5), new Vector3(0, 2.8f, 6.5f), player.Body.Node, new Vector3(-1.2f, 1.3f, 4.08f), 0f);
         var house = new SceneObject("House");
         hall.Node.SetParent(house.Node);
         garden.Node.SetParent(house.Node);
@@ -65,11 +66,11 @@ public static class InteractionSandbox
         ClimbWindow(new Vector3(0, 1.2f, 4f), player);
 
         Television(new Vector3(-3.7f, 1.1f, 2.2f));
-        Drawer(new Vector3(3.65f, 0.5f, 2.2f));
+        Drawer(new Vector3(3.65f, 0.5f, 2.2f), hud);
         Vase(new Vector3(3.0f, 0.95f, 0.2f));
         AttachSpot("Vase Spot", new Vector3(3.6f, 1.25f, 0.2f), "Vase", permanent: true);
         ShakeButton(new Vector3(3.95f, 1.3f, -1.2f));
-        Rug(new Vector3(-2.2f, 0.01f, -1.2f));
+        Rug(new Vector3(-1.5f, 0.01f, -1.2f));
         Crate(new Vector3(1.6f, 0.3f, 3.2f));
         _ = cereal;
     }
@@ -266,6 +267,7 @@ public static class InteractionSandbox
             m.openClip = Resources.IsRegistered("toggle_on") ? Resources.Load<AudioClip>("toggle_on") : null;
             m.closeClip = Resources.IsRegistered("toggle_off") ? Resources.Load<AudioClip>("toggle_off") : null;
         });
+        box.AddComponent<InteractableEvents>(e => e.OnInteractStart.AddPersistentListener(() => Log.Info("Mailbox lid flipped")));
     }
 
     private static void LampButton(Vector3 at)
@@ -282,6 +284,7 @@ public static class InteractionSandbox
         {
             t.currentState = false;
             t.OnToggle.AddPersistentListener(lamp.SetActive);
+            t.OnToggle.AddPersistentListener(on => Log.Info($"Desk lamp {(on ? "on" : "off")}"));
         });
         panel.AddComponent<ButtonInteractable>(b =>
         {
@@ -372,7 +375,7 @@ public static class InteractionSandbox
         knob.AddComponent<ButtonInteractable>(b => b.OnPressed.AddPersistentListener(tv.SwitchChannel));
     }
 
-    private static void Drawer(Vector3 at)
+    private static void Drawer(Vector3 at, InteractionHud hud)
     {
         var cabinet = Block("Cabinet", at, new Vector3(0.6f, 1f, 0.8f), Wood);
         cabinet.Node.Rotation = MathUtil.FromEulerDegrees(0, -90f, 0); // its front faces the hall
@@ -389,6 +392,13 @@ public static class InteractionSandbox
             s.minPoint = Vector3.Zero;
             s.maxPoint = new Vector3(0, 0, 0.45f);
             s.inputAxis = "Mouse Y";
+            s.toggleCameraLock = hud.CameraLock; // the view holds still while the mouse slides the drawer
+            bool reported = false;
+            s.OnValueChanged.AddPersistentListener(v =>
+            {
+                if (v >= 1f && !reported) Log.Info("Drawer fully out");
+                reported = v >= 1f;
+            });
         });
     }
 
@@ -407,7 +417,11 @@ public static class InteractionSandbox
         plate.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
         Pointer(plate);
         var shaker = plate.AddComponent<Shaker>(s => s.shakeData = new ShakeData { amplitude = 0.04f, duration = 0.6f });
-        plate.AddComponent<ButtonInteractable>(b => b.OnPressed.AddPersistentListener(shaker.Shake));
+        plate.AddComponent<ButtonInteractable>(b =>
+        {
+            b.OnPressed.AddPersistentListener(shaker.Shake);
+            b.OnPressed.AddPersistentListener(() => Log.Info("The house shakes"));
+        });
     }
 
     private static void Rug(Vector3 at)
@@ -423,8 +437,8 @@ public static class InteractionSandbox
         zone.AddComponent<TriggerZone>(z =>
         {
             z.collisionTag = "Player";
-            z.onTriggerEnter.AddPersistentListener(() => glow.SetActive(true));
-            z.onTriggerExit.AddPersistentListener(() => glow.SetActive(false));
+            z.onTriggerEnter.AddPersistentListener(() => { glow.SetActive(true); Log.Info("Stepped onto the rug"); });
+            z.onTriggerExit.AddPersistentListener(() => { glow.SetActive(false); Log.Info("Stepped off the rug"); });
         });
         _ = rug;
     }
