@@ -53,11 +53,13 @@ internal sealed class GpuMeshes : IDisposable
         var tan = rm.TangentsAs<Vector4>();
         var idx = rm.IndicesAs<ushort>();
         var outline = m.OutlineNormals;
-        bool hasNormals = m.normals.Length == vc, hasUv = m.uv.Length == vc;
+        // A generated mesh without normals is lit by its faces' own.
+        var normals = m.normals.Length == vc ? m.normals : m.ComputeNormals();
+        bool hasUv = m.uv.Length == vc;
         for (int i = 0; i < vc; i++)
         {
             pos[i] = m.vertices[i];
-            nor[i] = hasNormals ? m.normals[i] : Vector3.UnitY;
+            nor[i] = normals[i];
             uv[i] = hasUv ? m.uv[i] : Vector2.Zero;
             var o = outline[i];
             tan[i] = new Vector4(o, 0f);

@@ -71,6 +71,13 @@ public sealed class Mesh
     /// <summary>Face normals worked out from the triangles (for generated meshes that give none).</summary>
     public void RecalculateNormals()
     {
+        normals = ComputeNormals();
+        MarkChanged();
+    }
+
+    /// <summary>Normals from the triangles, each vertex's the normalised sum of the faces that use it.</summary>
+    public Vector3[] ComputeNormals()
+    {
         var n = new Vector3[vertices.Length];
         for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
@@ -80,8 +87,7 @@ public sealed class Mesh
             n[a] += f; n[b] += f; n[c] += f;
         }
         for (int i = 0; i < n.Length; i++) n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
-        normals = n;
-        MarkChanged();
+        return n;
     }
 
     /// <summary>
@@ -94,7 +100,7 @@ public sealed class Mesh
         {
             if (_outlineNormals != null && _outlineNormals.Length == vertices.Length) return _outlineNormals;
             var sums = new Dictionary<Vector3, Vector3>();
-            var src = normals.Length == vertices.Length ? normals : new Vector3[vertices.Length];
+            var src = normals.Length == vertices.Length ? normals : ComputeNormals();
             for (int i = 0; i < vertices.Length; i++)
             {
                 sums.TryGetValue(vertices[i], out var s);

@@ -119,6 +119,24 @@ public class MaterialAndLightTests
         Assert.Equal(Color.FromBytes(10, 20, 30), tex.GetPixel(0, 0));
     }
 
+    [Fact]
+    public void A_generated_mesh_without_normals_gets_its_faces_normals_and_a_closed_outline_hull()
+    {
+        // A tent: two slopes meeting at a ridge, vertices shared.
+        var tent = new Mesh("Tent")
+        {
+            vertices = new[] { new Vector3(-1, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 0, 0), new Vector3(0, 1, 1), new Vector3(-1, 0, 1), new Vector3(1, 0, 1) },
+            triangles = new[] { 0, 3, 1, 0, 4, 3, 1, 5, 2, 1, 3, 5 },
+        };
+        var n = tent.ComputeNormals();
+
+        Assert.True(n[0].X < 0f && n[0].Y > 0f);
+        Assert.True(n[2].X > 0f && n[2].Y > 0f);
+        // The ridge is shared by both slopes, so its normal points up between them.
+        Assert.True(n[1].Y > 0.9f && MathF.Abs(n[1].X) < 0.5f);
+        Assert.All(tent.OutlineNormals, v => Assert.Equal(1f, v.Length(), 3));
+    }
+
     public static IEnumerable<object[]> Primitives() => Enum.GetValues<PrimitiveType>().Select(p => new object[] { p });
 
     [Theory]
