@@ -220,6 +220,42 @@ public class DraggableTests
     }
 
     [Fact]
+    public void A_dragged_door_swings_on_its_hinge_and_stops_at_its_limit()
+    {
+        using var scope = new HostScope();
+        var eye = Eye(new Vector3(0.4f, 1.6f, -1f), Vector3.UnitZ);
+        var leaf = new SceneObject("door");
+        leaf.Node.Position = new Vector3(0.5f, 1.05f, 0);
+        var body = leaf.AddComponent<Rigidbody>(b => { b.mass = 8f; b.useGravity = false; });
+        leaf.AddComponent<BoxCollider>(c => c.size = new Vector3(0.98f, 2.1f, 0.05f));
+        var hinge = leaf.AddComponent<HingeJoint>(h =>
+        {
+            h.anchor = new Vector3(-0.49f, 0, 0);
+            h.axis = Vector3.UnitY;
+            h.useLimits = true;
+            h.limits = new JointLimits(0f, 80f);
+        });
+        var door = leaf.AddComponent<Door>(d => d.rb = body);
+        scope.Host.StepFrames(2);
+
+        door.OnInteractStarted(new RaycastHit { point = new Vector3(0.8f, 1.3f, -0.03f) });
+        // Turning away to the left pulls the free edge round towards the player, far past what the hinge allows.
+        eye.Node.Forward = Vector3.Normalize(new Vector3(-1f, 0, 0.2f));
+        float widest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            door.OnInteractUpdate();
+            scope.Host.StepFrames(1);
+            door.OnInteractFixedUpdate();
+            widest = MathF.Max(widest, hinge.angle);
+        }
+        Assert.InRange(hinge.angle, 70f, 82f);
+        Assert.True(widest < 84f, $"the door went to {widest}° past its 80° limit");
+        door.OnInteractEnded();
+        Assert.Equal(0f, body.linearDamping);
+    }
+
+    [Fact]
     public void Rotatable_turns_about_the_views_axes()
     {
         using var scope = new HostScope();
