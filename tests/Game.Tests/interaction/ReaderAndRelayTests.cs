@@ -2,6 +2,7 @@ using System.Numerics;
 using Lamplight.Engine.Audio;
 using Lamplight.Engine.Core;
 using Orvanta.FirstPerson;
+using Lamplight.Engine.Input;
 using Orvanta.FirstPerson.Interactable;
 
 namespace Lamplight.Game.Tests.interaction;
@@ -117,5 +118,33 @@ public class ReaderAndRelayTests
         Assert.True(mailbox.closed);
         Assert.Same(shut, speaker.clip);
         Assert.True(MathUtil.Angle(lid.Node.LocalRotation, Quaternion.Identity) < 0.01f);
+    }
+
+    [Fact]
+    public void DemoPlayer_shows_the_language_switches_it_with_U_and_P_and_frees_the_pointer_when_not_playing()
+    {
+        using var scope = new HostScope();
+        var settings = new COLLOQUO.LocalizationManager { selectedLang = COLLOQUO.PlatformLanguage.German };
+        var label = new SceneObject("label").AddComponent<Lamplight.Engine.UI.Label>();
+        var demo = new SceneObject("demo").AddComponent<DemoPlayer>(d => { d.localizationManager = settings; d.Lanuage = label; });
+        scope.Host.StepFrames(1);
+        Assert.Equal("Language: Deutsch", label.text);
+        Assert.Equal(CursorLockMode.None, Cursor.lockState);
+
+        scope.Host.Input.Tap(KeyCode.U);
+        scope.Host.StepFrames(2);
+        Assert.Equal(COLLOQUO.PlatformLanguage.English, settings.selectedLang);
+        Assert.Equal("Language: English", label.text);
+        scope.Host.Input.Tap(KeyCode.P);
+        scope.Host.StepFrames(1);
+        Assert.Equal(COLLOQUO.PlatformLanguage.Polish, settings.selectedLang);
+
+        demo.SetupInteractable(true);
+        scope.Host.StepFrames(1);
+        Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
+        Assert.False(Cursor.visible);
+        demo.SetupInteractable(false);
+        scope.Host.StepFrames(1);
+        Assert.True(Cursor.visible);
     }
 }
