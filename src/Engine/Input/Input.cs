@@ -13,7 +13,8 @@ public static class Input
     private static InputFrame _before = new();
     private static float _horizontal, _vertical;
     private static bool _cursorLocked;
-    private static bool _discardMouseMove;
+    // Polls left in which a movement is taken for the re-centring jump after a lock, not the player's hand.
+    private static int _discardMousePolls;
 
     /// <summary>Where input comes from; the host polls it at the start of each frame.</summary>
     public static IInputBackend Backend { get; set; } = new ScriptedInput();
@@ -35,8 +36,14 @@ public static class Input
         Backend = new ScriptedInput();
         IsMobilePlatform = false;
         _cursorLocked = false;
-        _discardMouseMove = false;
+        _discardMousePolls = 0;
     }
+
+    /// <summary>
+    /// The window reports the re-centring of a newly locked pointer within this many frames; a window that
+    /// makes no jump must not cost the player a real movement later.
+    /// </summary>
+    public const int RecentringPolls = 2;
 
     /// <summary>Whether the pointer is locked to the window and hidden (while playing).</summary>
     public static bool CursorLocked => _cursorLocked;
@@ -47,7 +54,7 @@ public static class Input
         if (locked == _cursorLocked) return;
         _cursorLocked = locked;
         // Locking re-centres the pointer, and the window reports that as one large movement.
-        if (locked) _discardMouseMove = true;
+        if (locked) _discardMousePolls = RecentringPolls;
         Backend.SetCursorLocked(locked);
     }
 
@@ -56,10 +63,14 @@ public static class Input
     {
         (_before, _now) = (_now, _before);
         Backend.Poll(_now);
-        if (_discardMouseMove && _now.MouseDelta != Vector2.Zero)
+        if (_discardMousePolls > 0)
         {
-            _now.MouseDelta = Vector2.Zero;
-            _discardMouseMove = false;
+            _discardMousePolls--;
+            if (_now.MouseDelta != Vector2.Zero)
+            {
+                _now.MouseDelta = Vector2.Zero;
+                _discardMousePolls = 0;
+            }
         }
         TrackTouches();
         float dt = Time.UnscaledDeltaTime;

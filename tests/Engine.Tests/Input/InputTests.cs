@@ -26,6 +26,19 @@ public class InputTests
         Assert.Equal(2f, InputFacade.GetAxis("Mouse Y"), 4);
     }
 
+    [Fact]
+    public void A_lock_that_made_no_jump_does_not_eat_a_later_real_movement()
+    {
+        // Regression: the drop used to stay armed until any movement came, so a window that re-centres
+        // silently lost the player's first turn of the mouse.
+        var host = TestHost.Create();
+        InputFacade.SetCursorLocked(true);
+        host.StepFrames(InputFacade.RecentringPolls);
+        host.Input.MoveMouse(new Vector2(10, 0));
+        host.StepFrames(1);
+        Assert.Equal(1f, InputFacade.GetAxis("Mouse X"), 4);
+    }
+
     [Theory]
     [InlineData(new[] { KeyCode.W }, 0f, 1f)]
     [InlineData(new[] { KeyCode.A, KeyCode.UpArrow }, -1f, 1f)]
