@@ -10,6 +10,10 @@ public static class PointerAssets
 {
     private static bool _registered;
 
+    /// <summary>Teaches <see cref="Resources"/> to read pointer kinds; runs by itself when the game's code is loaded.</summary>
+#pragma warning disable CA2255 // the game assembly is the application's own code, not a library for others
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
     public static void RegisterLoader()
     {
         if (_registered) return;
