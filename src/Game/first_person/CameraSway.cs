@@ -23,8 +23,13 @@ public class CameraSway : Component
         float roll = swayAmount.X + (-swayAmount.X - swayAmount.X) * tX;
         float pitch = -swayAmount.Y + (swayAmount.Y + swayAmount.Y) * tY;
         float k = Math.Clamp(lerpSpeed * dt, 0f, 1f);
-        var goal = new Vector3(pitch, Node.LocalEulerAngles.Y, roll);
-        currTargetRotation = Vector3.Lerp(currTargetRotation, goal, k);
+        // The yaw reads back in 0..360, so a yaw a hair below zero reads as 359.9: step the short way
+        // round, or the smoothed target swings through half a turn and the view tilts.
+        float yaw = currTargetRotation.Y + MathUtil.WrapAngle(Node.LocalEulerAngles.Y - currTargetRotation.Y) * k;
+        currTargetRotation = new Vector3(
+            currTargetRotation.X + (pitch - currTargetRotation.X) * k,
+            yaw,
+            currTargetRotation.Z + (roll - currTargetRotation.Z) * k);
         Node.LocalRotation = Quaternion.Lerp(Node.LocalRotation, MathUtil.FromEulerDegrees(currTargetRotation), Math.Clamp(dt * swaySmoothness, 0f, 1f));
     }
 }

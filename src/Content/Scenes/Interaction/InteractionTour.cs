@@ -97,8 +97,6 @@ public sealed class InteractionTour : Component
         var player = InteractionSandbox.Player!;
         var tour = new SceneObject("Tour").AddComponent<InteractionTour>(t => { t.motor = player.Motor; t.view = player.View; t.viewController = player.Camera; });
         tour.steps.AddRange(Visit());
-        // The view sway's yaw wanders off under the tour's large mouse moves and tilts the picture; the tour goes without it.
-        player.Sway.Enabled = false;
     }
 
     /// <summary>The frame (counted from the scene's first) at which the named step of the visit begins.</summary>
