@@ -7,6 +7,6 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 size = Vector3.One;
 
-    internal override ShapeSpec Describe(Vector3 s) =>
+    internal override ShapeDescription Describe(Vector3 s) =>
         new(ShapeKind.Box, new Vector3(size.X * MathF.Abs(s.X), size.Y * MathF.Abs(s.Y), size.Z * MathF.Abs(s.Z)), 0f, 0f, 1, center * s, isTrigger);
 }

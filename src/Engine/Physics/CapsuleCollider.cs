@@ -13,7 +13,7 @@ public sealed class CapsuleCollider : Collider
     /// <summary>The capsule's axis: 0 = x, 1 = y, 2 = z.</summary>
     public int direction = 1;
 
-    internal override ShapeSpec Describe(Vector3 s)
+    internal override ShapeDescription Describe(Vector3 s)
     {
         int axis = direction is >= 0 and <= 2 ? direction : 1;
         float along = MathF.Abs(axis == 0 ? s.X : axis == 1 ? s.Y : s.Z);

@@ -23,7 +23,7 @@ public abstract class Collider : Component
     internal Rigidbody? Body;
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal PhysicsModule? Module;
-    internal ShapeSpec BuiltSpec;
+    internal ShapeDescription BuiltShape;
     internal int StaticNodeVersion = -1;
     internal bool ReportedInvalid;
     internal int Id;
@@ -68,5 +68,5 @@ public abstract class Collider : Component
     }
 
     /// <summary>The shape this collider stands for at the node's current world scale; colliders without a shape give none.</summary>
-    internal virtual ShapeSpec Describe(Vector3 lossyScale) => default;
+    internal virtual ShapeDescription Describe(Vector3 lossyScale) => default;
 }

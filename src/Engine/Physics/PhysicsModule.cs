@@ -137,8 +137,8 @@ public sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     /// <summary>Builds the collider's shape again when its size, trigger flag or scale changed; a static one follows its node.</summary>
     private void RefreshCollider(Collider c)
     {
-        var spec = c.Describe(c.Node.LossyScale);
-        if (spec != c.BuiltSpec)
+        var wanted = c.Describe(c.Node.LossyScale);
+        if (wanted != c.BuiltShape)
         {
             Build(c, c.Body ?? FindBody(c));
             return;
@@ -160,10 +160,10 @@ public sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     private void Build(Collider c, Rigidbody? body)
     {
         Detach(c);
-        var spec = c.Describe(c.Node.LossyScale);
-        c.BuiltSpec = spec;
-        if (spec.Kind == ShapeKind.None) return;
-        if (!spec.IsValid)
+        var wanted = c.Describe(c.Node.LossyScale);
+        c.BuiltShape = wanted;
+        if (wanted.Kind == ShapeKind.None) return;
+        if (!wanted.IsValid)
         {
             if (!c.ReportedInvalid)
                 Log.Error($"{c.GetType().Name} on '{c.Name}' has a zero or negative size; it is left out of the physics world");
@@ -172,13 +172,13 @@ public sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
         }
         c.ReportedInvalid = false;
 
-        RigidBodyShape inner = spec.Kind switch
+        RigidBodyShape inner = wanted.Kind switch
         {
-            ShapeKind.Box => new BoxShape(spec.Size.ToJ()),
-            ShapeKind.Sphere => new SphereShape(spec.Radius),
-            _ => new CapsuleShape(spec.Radius, MathF.Max(0f, spec.Height - 2f * spec.Radius)),
+            ShapeKind.Box => new BoxShape(wanted.Size.ToJ()),
+            ShapeKind.Sphere => new SphereShape(wanted.Radius),
+            _ => new CapsuleShape(wanted.Radius, MathF.Max(0f, wanted.Height - 2f * wanted.Radius)),
         };
-        var axis = spec.Axis switch
+        var axis = wanted.Axis switch
         {
             0 => MathUtil.FromToRotation(Vector3.UnitY, Vector3.UnitX),
             2 => MathUtil.FromToRotation(Vector3.UnitY, Vector3.UnitZ),
@@ -199,7 +199,7 @@ public sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
             frame = Quaternion.Identity;
             translation = Vector3.Zero;
         }
-        translation += Vector3.Transform(spec.Center, frame);
+        translation += Vector3.Transform(wanted.Center, frame);
         var shape = new ColliderShape(c, inner, translation.ToJ(), (frame * axis).ToJMatrix());
 
         if (body != null)

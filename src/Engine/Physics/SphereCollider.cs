@@ -7,7 +7,7 @@ public sealed class SphereCollider : Collider
 {
     public float radius = 0.5f;
 
-    internal override ShapeSpec Describe(Vector3 s)
+    internal override ShapeDescription Describe(Vector3 s)
     {
         float k = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         return new(ShapeKind.Sphere, Vector3.Zero, radius * k, 0f, 1, center * s, isTrigger);

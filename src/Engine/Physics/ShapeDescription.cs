@@ -8,7 +8,7 @@ internal enum ShapeKind : byte { None, Box, Sphere, Capsule }
 /// A collider's shape in world units in its node's frame: what to build, and what to compare to notice that it
 /// must be built again.
 /// </summary>
-internal readonly record struct ShapeSpec(ShapeKind Kind, Vector3 Size, float Radius, float Height, int Axis, Vector3 Center, bool Trigger)
+internal readonly record struct ShapeDescription(ShapeKind Kind, Vector3 Size, float Radius, float Height, int Axis, Vector3 Center, bool Trigger)
 {
     /// <summary>A shape with no volume cannot be simulated.</summary>
     public bool IsValid => Kind switch
