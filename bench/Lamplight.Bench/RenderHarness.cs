@@ -33,6 +33,9 @@ public static unsafe class RenderHarness
         }
         try
         {
+            // What clearing and presenting alone cost on this display, for scale.
+            var empty = FrameHarness.Measure(() => { RL.BeginDrawing(); RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); RL.EndDrawing(); }, 60, 300);
+            Console.WriteLine($"empty frame: median {empty.MedianMs:F2} ms");
             Showcase();
             Compare(rounds: 5, framesPerRound: 200);
             StaticText();
