@@ -43,8 +43,26 @@ public class Canvas : Component
         }
     }
 
-    /// <summary>The elements to draw, in drawing order (hierarchy order, depth first).</summary>
-    public void GetElements(List<UIElement> results) => SceneObject.GetComponentsInChildren(results);
+    /// <summary>
+    /// The elements to draw, in drawing order (hierarchy order, depth first). A canvas further down draws its
+    /// own part in its own turn, so its elements are left out here.
+    /// </summary>
+    public void GetElements(List<UIElement> results)
+    {
+        results.Clear();
+        Collect(SceneObject, results, isRoot: true);
+    }
+
+    private static void Collect(SceneObject o, List<UIElement> results, bool isRoot)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (!isRoot && o.GetComponent<Canvas>() is { } nested && nested.Enabled) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UIElement e && !e.IsDestroyed) results.Add(e);
+        var node = o.Node;
+        for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i).SceneObject, results, isRoot: false);
+    }
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float scaleFactor

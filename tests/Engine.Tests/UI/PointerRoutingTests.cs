@@ -91,6 +91,25 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_canvas_inside_another_draws_and_takes_the_pointer_in_its_own_order_only()
+    {
+        using var ui = new UiScope();
+        var clicks = new List<string>();
+        var popup = new SceneObject("Popup");
+        popup.Node.SetParent(ui.Canvas.Node);
+        popup.AddComponent<Canvas>(c => c.sortingOrder = -5);
+        MakeButton(popup, "Under", new Vector2(500, 500), new Vector2(200, 200), clicks);
+        MakeButton(ui.Canvas, "Over", new Vector2(500, 500), new Vector2(200, 200), clicks);
+        var elements = new List<UIElement>();
+
+        ui.Canvas.GetComponent<Canvas>()!.GetElements(elements);
+        ui.Click(new Vector2(500, 500));
+
+        Assert.DoesNotContain(elements, e => e.Name == "Under");
+        Assert.Equal(new[] { "Over" }, clicks);
+    }
+
+    [Fact]
     public void A_label_on_a_button_passes_the_click_up_to_it()
     {
         using var ui = new UiScope();
