@@ -35,10 +35,12 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene, bool lightsOn)
     {
-        RenderSettings.Reset();
-        RenderSettings.ambientLight = new Color(0.05f, 0.05f, 0.07f);
-        RenderSettings.fog = true;
-        RenderSettings.fogDensity = 0.05f;
+        new SceneObject("Lighting").AddComponent<SceneLighting>(l =>
+        {
+            l.ambientLight = new Color(0.05f, 0.05f, 0.07f);
+            l.fog = true;
+            l.fogDensity = 0.05f;
+        });
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Node.Position = CameraPosition;

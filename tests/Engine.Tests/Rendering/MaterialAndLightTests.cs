@@ -51,6 +51,24 @@ public class MaterialAndLightTests
     }
 
     [Fact]
+    public void A_scenes_lighting_holds_while_it_is_there_and_the_defaults_return_after()
+    {
+        using var _ = new Kit.HostScope();
+        RenderSettings.Reset();
+        var defaults = RenderSettings.ambientLight;
+        var lighting = new SceneObject("Lighting").AddComponent<SceneLighting>(l => { l.fog = true; l.ambientLight = Color.Red; });
+
+        Assert.True(RenderSettings.fog);
+        Assert.Equal(Color.Red, RenderSettings.ambientLight);
+
+        SceneObject.Destroy(lighting.SceneObject);
+        _.Host.StepFrames(1);
+
+        Assert.False(RenderSettings.fog);
+        Assert.Equal(defaults, RenderSettings.ambientLight);
+    }
+
+    [Fact]
     public void A_mesh_that_cannot_be_made_is_reported_once_with_its_object_and_drawn_as_a_grey_box()
     {
         using var _ = new Kit.HostScope();
