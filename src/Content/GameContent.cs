@@ -1,24 +1,23 @@
 using Lamplight.Content.Audio;
 using Lamplight.Content.Scenes;
 using Lamplight.Content.Video;
+using Lamplight.Engine.Core;
 
 namespace Lamplight.Content;
 
 /// <summary>
 /// Everything the game makes or registers before its first scene: the scene list, the sounds and music
-/// made by the synthesiser and the television's channels. Made once per process; registering again
-/// only refreshes the scene list.
+/// made by the synthesiser, the television's channels, the speakers' pictures and the pointer's pictures.
 /// </summary>
 public static class GameContent
 {
-    private static bool _assetsMade;
-
     public static void Load()
     {
         SceneCatalog.RegisterAll();
-        if (_assetsMade) return;
-        GameSounds.RegisterAll();
-        GameVideos.RegisterAll();
-        _assetsMade = true;
+        // Made once; a test that cleared the registry gets them made again.
+        if (!Resources.IsRegistered(GameSounds.Names.First())) GameSounds.RegisterAll();
+        if (!Resources.IsRegistered(GameVideos.ChannelNames[0])) GameVideos.RegisterAll();
+        Prefabs.DialogueAvatars.RegisterAll();
+        Prefabs.PointerPictures.RegisterAll();
     }
 }

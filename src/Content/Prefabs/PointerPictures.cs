@@ -13,10 +13,22 @@ public static class PointerPictures
     public static PointerType? Hover => Kind("pointers/Hover", "pointer_hover", filled: false);
     public static PointerType? Grab => Kind("pointers/Grab", "pointer_grab", filled: true);
 
+    /// <summary>Draws and registers both pictures (once), so the pointer kinds find them when they load.</summary>
+    public static void RegisterAll()
+    {
+        Make("pointer_hover", filled: false);
+        Make("pointer_grab", filled: true);
+    }
+
     private static PointerType? Kind(string asset, string picture, bool filled)
     {
-        if (!Resources.IsRegistered(picture)) Resources.Register(picture, Draw(picture, filled));
+        Make(picture, filled);
         return PointerAssets.Load(asset);
+    }
+
+    private static void Make(string picture, bool filled)
+    {
+        if (!Resources.IsRegistered(picture)) Resources.Register(picture, Draw(picture, filled));
     }
 
     private static Texture Draw(string name, bool filled)

@@ -64,11 +64,13 @@ public static class Resources
     /// <summary>The text of an asset file (name with its extension, or a .json file).</summary>
     public static string? LoadText(string name) => (ReadFile(name, Path.HasExtension(name) ? "" : ".json"))?.Text;
 
-    /// <summary>The names of the assets under a folder of the assets root (without extension), sorted.</summary>
+    /// <summary>The names of the assets under a folder of the assets root ("" for all), without extension, sorted.</summary>
     public static IReadOnlyList<string> List(string folder, string extension = ".json")
     {
-        if (!TryResolve(folder, "", out var dir) || !Directory.Exists(dir)) return Array.Empty<string>();
         var root = Path.GetFullPath(AssetsRoot);
+        string dir = root;
+        if (folder.Length > 0 && !TryResolve(folder, "", out dir)) return Array.Empty<string>();
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
         return Directory.GetFiles(dir, "*" + extension, SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
             .Select(f => f[..^extension.Length])
