@@ -5,7 +5,7 @@ using Lamplight.Engine.Hosting;
 
 namespace Lamplight.Playthrough.Tests;
 
-/// <summary>Every scene the game can open builds, runs ten seconds headless and writes no error.</summary>
+/// <summary>Every scene the game can open builds, runs ten seconds headless and writes no warning or error.</summary>
 public class SceneSmokeTests
 {
     public static TheoryData<string> AllScenes()
@@ -19,7 +19,7 @@ public class SceneSmokeTests
 
     [Theory]
     [MemberData(nameof(AllScenes))]
-    public void A_scene_builds_and_runs_without_errors(string scene)
+    public void A_scene_builds_and_runs_without_warnings_or_errors(string scene)
     {
         Log.WriteToStandardError = false;
         Log.ClearCapture();
@@ -29,7 +29,8 @@ public class SceneSmokeTests
         host.LoadScene(scene);
         Assert.Equal(scene, SceneManager.ActiveScene.Name);
         host.StepSeconds(10f);
-        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+        var findings = Log.Captured.Where(e => e.Level >= LogLevel.Warning).Select(e => $"{e.Level}: {e.Text}").ToArray();
+        Assert.True(findings.Length == 0, $"{scene}:\n  " + string.Join("\n  ", findings));
     }
 
     [Fact]
