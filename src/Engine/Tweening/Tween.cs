@@ -74,7 +74,8 @@ public abstract class Tween : IWait
     internal bool Advance(float dt)
     {
         if (!IsActive) return false;
-        if (Target is EngineObject eo && eo.IsDestroyed) { Kill(); return false; }
+        // A tween of something that is gone ends quietly, without its completion.
+        if ((Target is EngineObject eo && eo.IsDestroyed) || (Target is Node n && n.SceneObject.IsDestroyed)) { Kill(); return false; }
         Elapsed += dt;
         while (true)
         {

@@ -131,9 +131,13 @@ public class TweenTests
         var host = TestHost.Create(0.1f);
         var o = new SceneObject("o");
         var t = Tween.Position(o.Node, Vector3.One, 1f).SetTarget(o);
+        bool completed = false;
+        var byNode = Tween.Scale(o.Node, Vector3.One * 2f, 1f).OnComplete(() => completed = true);
         SceneObject.Destroy(o);
         host.StepFrames(3);
         Assert.False(t.IsActive);
+        Assert.False(byNode.IsActive);
+        Assert.False(completed);
         Assert.Empty(Log.CapturedTexts(LogLevel.Error));
     }
 
