@@ -14,7 +14,15 @@ public static class GameContent
     public static void Load()
     {
         SceneCatalog.RegisterAll();
-        // Made once; a test that cleared the registry gets them made again.
+        MakeAssets();
+    }
+
+    /// <summary>
+    /// Makes what is not registered yet (a test that cleared the registry gets it made again); scenes that
+    /// can be opened on their own call this too.
+    /// </summary>
+    public static void MakeAssets()
+    {
         if (!Resources.IsRegistered(GameSounds.Names.First())) GameSounds.RegisterAll();
         if (!Resources.IsRegistered(GameVideos.ChannelNames[0])) GameVideos.RegisterAll();
         Prefabs.DialogueAvatars.RegisterAll();

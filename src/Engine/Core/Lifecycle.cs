@@ -7,16 +7,14 @@ namespace Lamplight.Engine.Core;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private readonly World _world;
     private readonly List<Component?> _updaters = new();
     private readonly List<Component?> _lateUpdaters = new();
     private readonly List<Component?> _fixedUpdaters = new();
     private readonly List<Component?> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<Component> _scratch = new();
     private bool _needsCompaction;
 
-    public Lifecycle(World world) { _world = world; }
+    public Lifecycle() { }
 
     internal enum Callback { Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy }
 
@@ -241,7 +239,4 @@ internal sealed class Lifecycle
     }
 
     private static void CompactList(List<Component?> list) => list.RemoveAll(static c => c is null || c.IsDestroyed);
-
-    internal int ComponentCount => _updaters.Count;
-    internal List<Component> Scratch => _scratch;
 }

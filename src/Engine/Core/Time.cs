@@ -35,6 +35,4 @@ public static class Time
         set => C.TimeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
-    internal static double TimeExact => C.Time;
-    internal static double UnscaledTimeExact => C.UnscaledTime;
 }

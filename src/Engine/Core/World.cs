@@ -40,7 +40,7 @@ public sealed class World
     {
         PersistentScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
         ActiveScene = new Scene("Untitled", -1) { IsLoaded = true };
-        Lifecycle = new Lifecycle(this);
+        Lifecycle = new Lifecycle();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenRunner();
         Clock = new Clock();

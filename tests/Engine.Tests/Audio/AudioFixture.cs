@@ -9,8 +9,7 @@ internal sealed class AudioFixture : IDisposable
 {
     public AudioFixture(float frameTime = 1f / 60f)
     {
-        Log.ClearCapture();
-        Host = new HeadlessHost(frameTime);
+        Host = TestHost.Create(frameTime);
         Backend = new SilentAudioBackend();
         Module = Host.AddModule(new AudioModule(Backend));
     }

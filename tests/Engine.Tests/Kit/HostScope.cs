@@ -1,4 +1,3 @@
-using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
 
 namespace Lamplight.Engine.Tests.Kit;
@@ -8,8 +7,7 @@ internal sealed class HostScope : IDisposable
 {
     public HostScope(float frameTime = 1f / 60f)
     {
-        Log.ClearCapture();
-        Host = new HeadlessHost(frameTime);
+        Host = TestHost.Create(frameTime);
     }
 
     public HeadlessHost Host { get; }

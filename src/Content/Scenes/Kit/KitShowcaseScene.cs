@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lamplight.Content.Audio;
 using Lamplight.Engine.Audio;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Media;
@@ -25,7 +24,7 @@ public static class KitShowcaseScene
 
     public static void Build(Scene scene)
     {
-        if (!Resources.IsRegistered("click")) GameSounds.RegisterAll();
+        GameContent.MakeAssets();
         var mixer = AudioModule.Current is { } m ? m.Mixer : AudioMixer.CreateDefault();
         var sfx = mixer.FindGroup("SFX");
         var music = mixer.FindGroup("Music");

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lamplight.Content.Audio;
 using Lamplight.Engine.Audio;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Kit;
@@ -25,7 +24,7 @@ public static class NpcShowcaseScene
 
     public static void Build(Scene scene)
     {
-        if (!Resources.IsRegistered("clap")) GameSounds.RegisterAll();
+        GameContent.MakeAssets();
         var sfx = (AudioModule.Current is { } m ? m.Mixer : AudioMixer.CreateDefault()).FindGroup("SFX");
 
         var player = new SceneObject("Player") { Tag = Sensor.PlayerTag };
