@@ -14,9 +14,6 @@ public class Attachable : Component, IAttachable
     public event Action<IAttachPoint?>? OnAttachedToPoint;
     public event Action<IAttachPoint?>? OnDettachedFromPoint;
 
-    /// <summary>The point this object sits on, or none.</summary>
-    public IAttachPoint? AttachedPoint => _attachPointReference;
-
     protected override void Awake()
     {
         _interactable = GetComponent<IInteractable>();

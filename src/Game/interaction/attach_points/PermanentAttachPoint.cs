@@ -3,13 +3,7 @@ public class PermanentAttachPoint : RegularAttachPoint
 {
     public override void OnInteractableDropped()
     {
-        if (_item is null) return;
-        var attachable = _item.SceneObject.GetComponent<IAttachable>();
-        var interactable = _item.SceneObject.GetComponent<IInteractable>();
-        if (attachable is null || interactable is null) return;
-
-        interactable.OnInteractEndedEvent -= DroppedHandler;
-        attachable.AttachToPoint(this);
+        if (!SnapDroppedItem(out var attachable, out var interactable)) return;
         interactable.ToggleInteractive(false);
         RaiseOnAttachedEvent(attachable);
         ShowHologram(false);

@@ -39,14 +39,7 @@ public class RegularAttachPoint : AttachPoint
 
     public override void OnInteractableDropped()
     {
-        if (_item is null) return;
-        var attachable = _item.SceneObject.GetComponent<IAttachable>();
-        var interactable = _item.SceneObject.GetComponent<IInteractable>();
-        if (attachable is null || interactable is null) return;
-
-        // Attaching ends the object's interaction once more; that second end must not re-enter here.
-        interactable.OnInteractEndedEvent -= DroppedHandler;
-        attachable.AttachToPoint(this);
+        if (!SnapDroppedItem(out var attachable, out var interactable)) return;
         ShowHologram(false);
         RaiseOnAttachedEvent(attachable);
         interactable.OnInteractEndedEvent += DroppedHandler;
@@ -64,6 +57,33 @@ public class RegularAttachPoint : AttachPoint
 
     /// <summary>The one delegate the point subscribes to the object's ended event, so it can be taken off again.</summary>
     protected Action DroppedHandler => _dropped ??= OnInteractableDropped;
+
+    /// <summary>
+    /// The part of a drop both kinds share: find the registered object's parts, take the dropped handler off
+    /// (attaching ends the object's interaction once more and must not re-enter here) and snap the object on.
+    /// </summary>
+    protected bool SnapDroppedItem(out IAttachable attachable, out IInteractable interactable)
+    {
+        attachable = null!;
+        interactable = null!;
+        if (_item is null) return false;
+        var foundAttachable = _item.SceneObject.GetComponent<IAttachable>();
+        var foundInteractable = _item.SceneObject.GetComponent<IInteractable>();
+        if (foundAttachable is null || foundInteractable is null) return false;
+        attachable = foundAttachable;
+        interactable = foundInteractable;
+        interactable.OnInteractEndedEvent -= DroppedHandler;
+        attachable.AttachToPoint(this);
+        return true;
+    }
+
+    // A point switched off or gone lets go of its object, so the object's events no longer reach it.
+    protected override void OnDisable()
+    {
+        Unsubscribe();
+        _item = null;
+        ShowHologram(false);
+    }
 
     private void Unsubscribe()
     {

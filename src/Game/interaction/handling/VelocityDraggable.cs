@@ -1,10 +1,15 @@
 using System.Numerics;
+using Lamplight.Engine.Core;
 using Lamplight.Engine.Physics;
+using Lamplight.Engine.Rendering;
 using Orvanta.FirstPerson.Interactable;
 
 /// <summary>A loose object carried in front of the view by setting its velocity towards the hold point each frame.</summary>
 public class VelocityDraggable : Interactable, IScrollable
 {
+    private const float HeldAngularDamping = 6f;
+    private const float ReleasedAngularDamping = 0.05f;
+
     public float springConstant = 0.5f;
     public float friction = 0.9f;
     public float forceMultiplier = 15f;
@@ -22,19 +27,27 @@ public class VelocityDraggable : Interactable, IScrollable
     public override void OnInteractStarted(RaycastHit hit)
     {
         base.OnInteractStarted(hit);
-        if (rb != null) rb.angularDamping = Carry.HeldAngularDamping;
+        if (rb != null) rb.angularDamping = HeldAngularDamping;
         currentDistanceFromCamera = distanceFromCamera;
     }
 
-    public override void OnInteractUpdate() =>
-        _force = Carry.Follow(Node, rb, currentDistanceFromCamera, forceMultiplier, springConstant, friction);
+    public override void OnInteractUpdate()
+    {
+        var camera = Camera.Main;
+        if (camera == null) { _force = Vector3.Zero; return; }
+        var target = camera.Node.Position + Direction.Normalise(camera.Node.Forward) * currentDistanceFromCamera;
+        var delta = target - Node.Position;
+        _force = Direction.Normalise(delta) * (delta.Length() * forceMultiplier) * springConstant * friction;
+        if (rb != null) rb.linearVelocity = _force;
+    }
 
     public override void OnInteractEnded()
     {
         base.OnInteractEnded();
-        if (rb != null) rb.angularDamping = Carry.ReleasedAngularDamping;
+        if (rb != null) rb.angularDamping = ReleasedAngularDamping;
     }
 
     public void Scroll(float mouseScrollDelta) =>
-        currentDistanceFromCamera = Carry.Scroll(currentDistanceFromCamera, distanceFromCamera, scrollSpeed, mouseScrollDelta);
+        currentDistanceFromCamera = System.Math.Clamp(currentDistanceFromCamera + scrollSpeed * mouseScrollDelta * Time.DeltaTime,
+            0.75f * distanceFromCamera, 1.25f * distanceFromCamera);
 }

@@ -31,10 +31,6 @@ public class PlayerInteraction : Component
     // On a phone the first finger stands in for the primary button; this is whether it was down last frame.
     private bool _touchWasDown;
 
-    internal bool IsInteracting => _isInteracting;
-
-    public Node? CurrentSelection => _currentSelection;
-
     protected override void Awake()
     {
         _pointerResponse = GetComponent<IPointerResponse>();

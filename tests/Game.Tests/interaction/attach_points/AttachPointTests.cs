@@ -123,6 +123,26 @@ public class AttachPointTests
         Assert.Equal(new[] { "ended" }, f.Heard);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_point_switched_off_or_destroyed_no_longer_hears_its_object(bool destroy)
+    {
+        using var f = new Fixture();
+        f.Point.HandleOnTriggerEnter(f.BoxCollider);
+        if (destroy) { Component.Destroy(f.Point); f.Scope.Host.StepFrames(1); }
+        else f.Point.Enabled = false;
+        f.Heard.Clear();
+
+        f.Carry.OnInteractEnded();
+        f.Carry.OnInteractStarted(default);
+
+        Assert.Equal(new[] { "ended" }, f.Heard);
+        Assert.False(f.Body.isKinematic);
+        Assert.False(f.Hologram.ActiveSelf);
+        Assert.Null(f.Point.Item);
+    }
+
     [Fact]
     public void Detach_with_nothing_attached_reports_none()
     {
