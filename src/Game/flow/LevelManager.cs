@@ -10,21 +10,13 @@ public class LevelManager : Component
     public const string DefaultTransition = "CrossFade";
     public const string CheckpointScene = "3.Encounter";
 
-    public static LevelManager? Instance { get; private set; }
+    private static LevelManager? _instance;
+    public static LevelManager? Instance => _instance;
 
     public SceneObject? transitionsContainer;
     private SceneTransition[] transitions = Array.Empty<SceneTransition>();
 
-    protected override void Awake()
-    {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
-    }
+    protected override void Awake() => LongLivedInstance.Claim(ref _instance, this);
 
     protected override void Start()
     {
@@ -33,10 +25,7 @@ public class LevelManager : Component
             : Array.Empty<SceneTransition>();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => LongLivedInstance.Release(ref _instance, this);
 
     public void LoadScene(string sceneName, string transitionName) => StartRoutine(LoadSceneAsync(sceneName, transitionName));
 

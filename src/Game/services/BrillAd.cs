@@ -33,20 +33,10 @@ public class BrillAd : Component
 
     protected override void Awake()
     {
-        if (ins != null && !ReferenceEquals(ins, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        ins = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
-        MainThreadQueue.BindToCurrentThread();
+        if (LongLivedInstance.Claim(ref ins, this)) MainThreadQueue.BindToCurrentThread();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(ins, this)) ins = null;
-    }
+    protected override void OnDestroy() => LongLivedInstance.Release(ref ins, this);
 
     protected override void Update() => MainThreadQueue.RunPending();
 

@@ -13,23 +13,12 @@ public class SteamIntegration : Component
     public const string ACH_DEAD = "ACH_CHIROPRACTOR";
     public const string ACH_FALL = "ACH_HOW";
 
-    public static SteamIntegration? Instance { get; private set; }
+    private static SteamIntegration? _instance;
+    public static SteamIntegration? Instance => _instance;
 
-    protected override void Awake()
-    {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-        SceneObject.DontDestroyOnLoad(SceneObject);
-    }
+    protected override void Awake() => LongLivedInstance.Claim(ref _instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    protected override void OnDestroy() => LongLivedInstance.Release(ref _instance, this);
 
     public void UnlockAchievement(string id) => Log.Info($"Achievement unlock requested: {id}");
 
