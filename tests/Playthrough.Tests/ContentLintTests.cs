@@ -52,6 +52,7 @@ public class ContentLintTests
         "event" => Resources.Load<DialogueEventSO>(name),
         "values" => Resources.Load<GlobalValueManager>(name),
         "languages" => Resources.Load<LocalizationManager>(name),
+        "translations" => Resources.Load<TranslationTable>(name),
         "pointer" => Resources.Load<PointerType>(name),
         _ => null,
     };
@@ -60,6 +61,7 @@ public class ContentLintTests
     {
         "GlobalValue" => "values",
         "Languages" => "languages",
+        TranslationTable.ResourceName => "translations",
         _ when name.StartsWith("dialogue/characters/", StringComparison.Ordinal) => "speaker",
         _ when name.StartsWith("dialogue/events/", StringComparison.Ordinal) => "event",
         _ when name.StartsWith("dialogue/", StringComparison.Ordinal) => "graph",

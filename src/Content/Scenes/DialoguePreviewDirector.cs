@@ -68,9 +68,9 @@ public class DialoguePreviewDirector : Component
     private void SwitchLanguage()
     {
         if (_languages is null) return;
-        // Between the base language and the first listed one; kept for this run only.
+        // Between the base language (Chinese, listed nowhere) and the first listed one; kept for this run only.
         var first = _languages.lang.Count > 0 ? _languages.lang[0] : PlatformLanguage.English;
-        _languages.selectedLang = _languages.SelectedLang() == LocalizationEnum.English ? first : PlatformLanguage.English;
+        _languages.selectedLang = _languages.SelectedLang() == LocalizationEnum.English ? first : PlatformLanguage.ChineseSimplified;
         // Like any change of language, it shows from the next line on.
         Log.Info($"Dialogue preview: language {_languages.LocalizationLocalizationName(_languages.selectedLang)} from the next line");
     }

@@ -31,6 +31,7 @@ public static class DialogueAssets
         Resources.RegisterLoader(ReadEvent);
         Resources.RegisterLoader(ReadGlobalValues);
         Resources.RegisterLoader(ReadLanguages);
+        Resources.RegisterLoader(TranslationTable.Read);
     }
 
     /// <summary>Loads a dialogue asset by resource name (null, with the reason logged, when it is missing or broken).</summary>

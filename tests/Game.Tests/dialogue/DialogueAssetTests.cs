@@ -30,7 +30,9 @@ public class DialogueAssetTests
         Assert.Contains(events, e => e is ConsoleLogEvent);
         Assert.All(g.DialogueNodeDatas, n => Assert.Equal(2, n.TextType.Count));
         var anna = g.DialogueNodeDatas[0].Character!;
-        Assert.Equal("安娜", LanguageLists.ValueFor(anna.characterName, LocalizationEnum.Polish));
+        // Content language 0 is the game's own Chinese, 1 English.
+        Assert.Equal("安娜", LanguageLists.ValueFor(anna.characterName, LocalizationEnum.English));
+        Assert.Equal("Anna", LanguageLists.ValueFor(anna.characterName, LocalizationEnum.Polish));
         Assert.Same(anna, DialogueAssets.Load<DialogueCharacterSO>("dialogue/characters/Anna"));
         Assert.NotNull(anna.GetAvatar(AvatarPosition.Right, AvatarType.Angry));
         Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
@@ -46,6 +48,8 @@ public class DialogueAssetTests
         Assert.Equal("Lin", values.Get("PlayerName"));
         var languages = DialogueAssets.Load<LocalizationManager>("Languages")!;
         Assert.Equal(PlatformLanguage.ChineseSimplified, languages.selectedLang);
+        Assert.Equal(LocalizationEnum.English, languages.SelectedLang()); // Chinese is the base, content language 0
+        languages.selectedLang = PlatformLanguage.English;
         Assert.Equal(LocalizationEnum.Polish, languages.SelectedLang());
         Assert.Empty(Log.CapturedTexts(LogLevel.Error));
     }
@@ -182,7 +186,8 @@ public class DialogueContentTests
         Assert.NotEmpty(names);
         foreach (var name in names)
         {
-            object? asset = name.Contains("/characters/") ? DialogueAssets.Load<DialogueCharacterSO>(name)
+            object? asset = name == TranslationTable.ResourceName ? DialogueAssets.Load<TranslationTable>(name)
+                : name.Contains("/characters/") ? DialogueAssets.Load<DialogueCharacterSO>(name)
                 : name.Contains("/events/") ? DialogueAssets.Load<DialogueEventSO>(name)
                 : DialogueAssets.Load<DialogueContainerSO>(name);
             Assert.True(asset is not null, $"{name} did not load: {string.Join(" | ", Log.CapturedTexts(LogLevel.Error))}");
