@@ -1,0 +1,74 @@
+using Lamplight.Engine.Audio;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Tweening;
+using Lamplight.Engine.UI;
+using Orvanta.FirstPerson;
+
+/// <summary>
+/// The short death sequence: input locked, the panel over the last frame, the music cut, the neck's crack a second
+/// later and the text with its retry four seconds after that. Its delays run in real time, so they go on while the
+/// game is paused. The last one created in a scene is the one in use.
+/// </summary>
+public class DeathScreen : Component
+{
+    public const float CrackDelay = 1f;
+    public const float TextDelay = 4f;
+
+    public static DeathScreen? Instance { get; private set; }
+
+    public SceneObject? deathUI;
+    public AudioSource? neckCrack;
+    public FPKeyboardInputProvider? keyboardInputProvider;
+    public FadingPanel? deathText;
+
+    private bool _dying;
+    private bool _retrying;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>Runs the death sequence; a second death while it runs changes nothing.</summary>
+    public void Die()
+    {
+        if (_dying) return;
+        _dying = true;
+        var input = keyboardInputProvider != null ? keyboardInputProvider : FPKeyboardInputProvider.Instance;
+        if (input != null) input.ToggleLock(true);
+        if (deathUI != null) deathUI.SetActive(true);
+        var music = MusicManager.Instance;
+        if (music != null) music.StartRoutine(music.StopMusicRoutine(0.1f));
+
+        Tween.DelayedCall(CrackDelay, Crack, unscaled: true).SetTarget(this);
+    }
+
+    private void Crack()
+    {
+        if (neckCrack != null) neckCrack.Play();
+        Tween.DelayedCall(TextDelay, ShowText, unscaled: true).SetTarget(this);
+    }
+
+    private void ShowText()
+    {
+        if (SteamIntegration.Instance != null) SteamIntegration.Instance.UnlockAchievement(SteamIntegration.ACH_DEAD);
+        // Toward 2: the panel stops at 1, so the text is fully shown before the second is over.
+        if (deathText != null) Tween.Alpha(deathText, 2f, 1f);
+    }
+
+    /// <summary>Loads the encounter again; presses while that load runs are ignored.</summary>
+    public void Retry()
+    {
+        if (_retrying) return;
+        var loader = LevelManager.Instance;
+        if (loader == null)
+        {
+            Log.Error($"No scene loader; '{LevelManager.CheckpointScene}' not loaded");
+            return;
+        }
+        _retrying = true;
+        loader.LoadCheckpointScene();
+    }
+}
