@@ -16,7 +16,8 @@ public static class DialogueAvatars
     {
         ("anna", new Color(0.93f, 0.78f, 0.66f), new Color(0.62f, 0.32f, 0.14f), new Color(0.45f, 0.55f, 0.38f)),
         ("player", new Color(0.86f, 0.7f, 0.58f), new Color(0.16f, 0.14f, 0.13f), new Color(0.25f, 0.36f, 0.58f)),
-        ("mary", new Color(0.9f, 0.76f, 0.64f), new Color(0.55f, 0.5f, 0.45f), new Color(0.5f, 0.28f, 0.3f)),
+        ("mary", new Color(0.9f, 0.76f, 0.64f), new Color(0.72f, 0.7f, 0.68f), new Color(0.5f, 0.28f, 0.3f)),
+        ("rista", new Color(0.84f, 0.74f, 0.62f), new Color(0.2f, 0.17f, 0.12f), new Color(0.46f, 0.36f, 0.24f)),
     };
 
     public static string ResourceName(string speaker, AvatarType expression, AvatarPosition side) =>

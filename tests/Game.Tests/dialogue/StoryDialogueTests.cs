@@ -4,26 +4,42 @@ using Lamplight.Engine.Core;
 
 namespace Lamplight.Game.Tests.dialogue;
 
-/// <summary>The story's own dialogues, run as the opening of the game scene runs them.</summary>
+/// <summary>The story's own dialogues, run as the game's scenes run them, with the shipped languages and values.</summary>
 public class StoryDialogueTests
 {
     private static DialogueTestWorld World()
     {
         var w = new DialogueTestWorld();
-        Resources.Clear();
+        Resources.Clear(); // the shipped "Languages" and "GlobalValue" load instead of the test world's
         DialogueAvatars.RegisterAll();
         return w;
     }
 
+    private static GlobalValueManager Values()
+    {
+        var values = DialogueAssets.Load<GlobalValueManager>(GlobalValueManager.ResourceName)!;
+        values.LoadFile();
+        return values;
+    }
+
+    private static void Start(DialogueTestWorld w, string name, bool lockInput) =>
+        w.Runner.StartDialogue(DialogueAssets.Load<DialogueContainerSO>("dialogue/story/" + name), lockInput);
+
     // Started without locking input there is no skip button, so every line must move on by itself.
     [Theory]
-    [InlineData("dialogue/story/Eerie")]
-    [InlineData("dialogue/story/FrontDoor")]
-    [InlineData("dialogue/story/KeyFound")]
+    [InlineData("Eerie")]
+    [InlineData("FrontDoor")]
+    [InlineData("KeyFound")]
+    [InlineData("Flowers")]
+    [InlineData("BedroomNote")]
+    [InlineData("NightWake")]
+    [InlineData("NightChair")]
+    [InlineData("NightDoor")]
+    [InlineData("Street")]
     public void A_remark_made_while_the_player_walks_ends_on_its_own(string name)
     {
         var w = World();
-        w.Runner.StartDialogue(DialogueAssets.Load<DialogueContainerSO>(name), false);
+        Start(w, name, false);
         Assert.True(w.Runner.hasActiveDialogue);
         Assert.False(w.SkipShown);
         w.Host.StepSeconds(15f);
@@ -32,22 +48,55 @@ public class StoryDialogueTests
     }
 
     [Theory]
-    [InlineData(null, "MetMary")]
-    [InlineData("当然可以。", "MetMary")]
-    [InlineData("每天傍晚？那可是很多花。", "MetMary")]
-    public void The_first_conversation_ends_on_every_answer_and_silence_does_not_count_as_meeting_Mary(string? answer, string value)
+    [InlineData("FirstConversation", "好的，我去拿。", "MetAnna")]
+    [InlineData("FirstConversation", "你一直摸黑看电视吗？", "MetAnna")]
+    [InlineData("Rista", "你在这里住多久了？", "MetRista")]
+    [InlineData("Rista", "韦斯林先生去哪儿了？", "MetRista")]
+    public void A_conversation_ends_on_every_answer_and_marks_the_meeting(string name, string answer, string met)
     {
-        var w = World(); // the shipped languages: Chinese is selected
-        var values = DialogueAssets.Load<GlobalValueManager>(GlobalValueManager.ResourceName)!;
-        w.Runner.StartDialogue(DialogueAssets.Load<DialogueContainerSO>("dialogue/story/FirstConversation"), true);
+        var w = World();
+        Start(w, name, true);
+        for (int i = 0; i < 6 && w.Buttons().Count == 0; i++) { w.Runner.SkipDialogue(); w.Host.StepSeconds(0.6f); }
+        w.Press(answer);
+        for (int i = 0; i < 4 && w.Runner.hasActiveDialogue; i++) w.Runner.SkipDialogue();
+        Assert.False(w.Runner.hasActiveDialogue);
+        Assert.True(Values().Get<bool>(GlobalValueType.Bool, met));
+    }
+
+    // The answer to Anna by the window decides what she says at bedtime; a promise kept from an earlier
+    // play does not count when this time the player keeps quiet or owns up to being afraid.
+    [Theory]
+    [InlineData("我会留下的。", "你答应过会留下的。")]
+    [InlineData("说实话，这房子让我害怕。", "你明天一早就会走的，我知道。")]
+    [InlineData(null, "你明天一早就会走的，我知道。")]
+    public void What_the_player_answers_by_the_window_is_what_Anna_remembers_at_bedtime(string? answer, string bedtime)
+    {
+        var w = World();
+        Values().Set("PromisedToStay", "True");
+        Start(w, "Neighbours", true);
         for (int i = 0; i < 3; i++) w.Runner.SkipDialogue();
         w.Host.StepSeconds(0.6f);
+        Assert.True(w.TimerShown);
         Assert.Equal(2, w.Buttons().Count);
         if (answer is null) w.Host.StepSeconds(6.1f);
         else w.Press(answer);
-        for (int i = 0; i < 4 && w.Runner.hasActiveDialogue; i++) w.Runner.SkipDialogue();
+        w.Runner.SkipDialogue();
         Assert.False(w.Runner.hasActiveDialogue);
-        values.LoadFile();
-        Assert.Equal(answer is not null, values.Get<bool>(GlobalValueType.Bool, value));
+
+        Start(w, "Goodnight", true);
+        Assert.Contains(bedtime, w.Shown());
+        Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void In_English_the_lines_and_the_speakers_are_English()
+    {
+        var w = World();
+        DialogueAssets.Load<LocalizationManager>(LocalizationManager.ResourceName)!.selectedLang = PlatformLanguage.English;
+        Start(w, "FirstConversation", true);
+        string shown = w.Shown();
+        Assert.Contains("You're in front of the screen.", shown);
+        Assert.Contains("Anna", shown);
+        Assert.DoesNotContain("安娜", shown);
     }
 }
