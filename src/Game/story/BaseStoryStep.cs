@@ -1,3 +1,5 @@
+using Lamplight.Engine.Core;
+
 /// <summary>The step every story step of the game derives from: raises its authored events and finishes itself.</summary>
 public class BaseStoryStep : StoryStep
 {
@@ -7,4 +9,15 @@ public class BaseStoryStep : StoryStep
 
     /// <summary>Marks the step finished; the controller moves on at its next check.</summary>
     public void FinishStep() => state = StepState.Finished;
+
+    /// <summary>
+    /// Whether an authored reference is there. A missing one is logged once per start, naming the step's object,
+    /// and the step then simply waits, as a step that never gets its event would.
+    /// </summary>
+    protected bool Require(object? reference, string field)
+    {
+        if (reference is not null && !(reference is EngineObject o && o.IsDestroyed)) return true;
+        Log.Error($"{GetType().Name} on '{Name}' has no {field}; the story waits here");
+        return false;
+    }
 }

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Lamplight.Engine.Audio;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.UI;
+
+namespace Lamplight.Content.Prefabs;
+
+/// <summary>
+/// The objective line at the top of the screen: a dark, half-see-through plate that grows with its text, an amber
+/// mark at its left, and the objective chime. It carries the scene's <see cref="ObjectiveManager"/>.
+/// </summary>
+public static class ObjectivePanel
+{
+    public const int SortingOrder = 6;
+    public const string SoundName = "objective";
+    public static readonly Color PlateColor = new(0.04f, 0.035f, 0.03f, 0.72f);
+    public static readonly Color AccentColor = new(0.91f, 0.69f, 0.29f);
+    public static readonly Color TextColor = new(0.95f, 0.92f, 0.85f);
+
+    public sealed record Parts(SceneObject Canvas, ObjectiveManager Manager, SceneObject Panel, Label Text, AudioSource Sound);
+
+    public static Parts Build()
+    {
+        var canvas = new SceneObject("Objective HUD");
+        canvas.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
+        canvas.AddComponent<RectNode>();
+
+        var panel = Child(canvas, "Objective Panel");
+        panel.AddComponent<Image>(i =>
+        {
+            i.color = PlateColor;
+            i.raycastTarget = false;
+            i.anchorMin = i.anchorMax = new Vector2(0.5f, 1f);
+            i.pivot = new Vector2(0.5f, 1f);
+            i.anchoredPosition = new Vector2(0f, -34f);
+            i.sizeDelta = new Vector2(400f, 72f);
+        });
+        panel.AddComponent<HorizontalLayoutGroup>(g =>
+        {
+            g.padding = new Padding(26f, 40f, 16f, 16f);
+            g.spacing = 20f;
+            g.childAlignment = TextAlignment.Left;
+        });
+        panel.AddComponent<ContentSizeFitter>(f => { f.horizontalFit = FitMode.PreferredSize; f.verticalFit = FitMode.PreferredSize; });
+        panel.AddComponent<FadingPanel>(p => p.blocksRaycasts = false);
+        panel.AddComponent<ObjectivePanelFade>();
+
+        var accent = Child(panel, "Mark");
+        accent.AddComponent<Image>(i => { i.color = AccentColor; i.raycastTarget = false; });
+        accent.AddComponent<LayoutElement>(e => { e.minWidth = e.preferredWidth = 6f; e.minHeight = e.preferredHeight = 40f; });
+
+        var text = Child(panel, "Objective Text").AddComponent<Label>(l =>
+        {
+            l.fontSize = 38f;
+            l.color = TextColor;
+            l.alignment = TextAlignment.Left;
+            l.enableWordWrapping = false;
+            l.raycastTarget = false;
+        });
+        panel.SetActive(false);
+
+        var sound = canvas.AddComponent<AudioSource>(a =>
+        {
+            a.volume = 0.55f;
+            if (Resources.IsRegistered(SoundName)) a.clip = Resources.Load<AudioClip>(SoundName);
+        });
+        if (sound.clip is null) Log.Warning($"Objective panel: no sound '{SoundName}' registered; objectives change silently");
+        var manager = canvas.AddComponent<ObjectiveManager>(m => { m.root = panel; m.textUI = text; m.audioSource = sound; });
+        return new Parts(canvas, manager, panel, text, sound);
+    }
+
+    internal static SceneObject Child(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.Node.SetParent(parent.Node, worldPositionStays: false);
+        return o;
+    }
+}
