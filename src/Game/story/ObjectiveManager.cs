@@ -1,3 +1,4 @@
+using COLLOQUO;
 using Lamplight.Engine.Audio;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.UI;
@@ -61,12 +62,12 @@ public class ObjectiveManager : Component
     // The line is translated where it is shown, and again when the player switches language.
     protected override void Update()
     {
-        if (_objective != null && ObjectiveText.IsEnglish() != _shownInEnglish) Show();
+        if (_objective != null && GameText.IsEnglish() != _shownInEnglish) Show();
     }
 
     private void Show()
     {
-        _shownInEnglish = ObjectiveText.IsEnglish();
-        if (textUI != null) textUI.text = _objective == null ? "" : ObjectiveText.Localize(_objective);
+        _shownInEnglish = GameText.IsEnglish();
+        if (textUI != null) textUI.text = _objective == null ? "" : GameText.Localize(_objective);
     }
 }

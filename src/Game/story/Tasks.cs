@@ -1,3 +1,4 @@
+using COLLOQUO;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.UI;
 
@@ -27,7 +28,7 @@ public class Tasks : Component
 
     protected override void Update()
     {
-        if (ObjectiveText.IsEnglish() != _shownInEnglish) Show();
+        if (GameText.IsEnglish() != _shownInEnglish) Show();
     }
 
     /// <summary>Strikes task <paramref name="index"/> (from 0) through; any other style of its label goes.</summary>
@@ -43,8 +44,8 @@ public class Tasks : Component
 
     private void Show()
     {
-        _shownInEnglish = ObjectiveText.IsEnglish();
+        _shownInEnglish = GameText.IsEnglish();
         for (int i = 0; i < tasks.Length && i < _written.Length; i++)
-            if (tasks[i] != null) tasks[i].text = ObjectiveText.Localize(_written[i]);
+            if (tasks[i] != null) tasks[i].text = GameText.Localize(_written[i]);
     }
 }

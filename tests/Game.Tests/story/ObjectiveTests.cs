@@ -101,4 +101,25 @@ public class ObjectiveTests
         Tasks.Instance.CrossoutTask(2);
         Assert.Contains(StoryWorld.Errors(), e => e.Contains("no task 2"));
     }
+
+    [Fact]
+    public void The_line_and_the_checklist_show_the_players_language_and_follow_a_switch_while_keeping_the_written_text()
+    {
+        using var w = new StoryWorld();
+        COLLOQUO.GameText.Reset();
+        w.Dialogue.Languages.lang = new() { COLLOQUO.PlatformLanguage.English };
+        w.Dialogue.Languages.selectedLang = COLLOQUO.PlatformLanguage.English;
+        var list = Checklist.Build("巡查房间");
+        w.Host.StepFrames(1);
+
+        ObjectiveManager.UpdateObjective("浇花数目： 1 / 3");
+        Assert.Equal("Flowers watered: 1 / 3", w.Line);
+        Assert.Equal("浇花数目： 1 / 3", ObjectiveManager.Instance!.CurrentObjective);
+        Assert.Equal("Explore the rooms", list.Lines[0].text);
+
+        w.Dialogue.Languages.selectedLang = COLLOQUO.PlatformLanguage.ChineseSimplified;
+        w.Host.StepFrames(1);
+        Assert.Equal("浇花数目： 1 / 3", w.Line);
+        Assert.Equal("巡查房间", list.Lines[0].text);
+    }
 }
