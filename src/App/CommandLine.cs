@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Lamplight.App;
 
@@ -7,10 +9,12 @@ public static class CommandLine
 {
     private static readonly Option<string?> Scene = new("--scene") { Description = "open this scene instead of \"0.Menu\"", HelpName = "NAME" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "run without a window (no display needed)" };
-    private static readonly Option<int?> Frames = new("--frames") { Description = "stop after N frames", HelpName = "N" };
-    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "write the last frame to a PNG file", HelpName = "FILE" };
-    private static readonly Option<int> Width = new("--width") { Description = "window width in pixels (default 1280)", DefaultValueFactory = _ => 1280 };
-    private static readonly Option<int> Height = new("--height") { Description = "window height in pixels (default 720)", DefaultValueFactory = _ => 720 };
+    public const int MinWidth = 320, MinHeight = 240, MaxSize = 16384;
+
+    private static readonly Option<int?> Frames = new("--frames") { Description = "stop after N frames", HelpName = "N", CustomParser = r => Number(r, "--frames", "a whole number of frames", 0, int.MaxValue) };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "write the last frame to a PNG file (needs a window)", HelpName = "FILE" };
+    private static readonly Option<int?> Width = new("--width") { Description = "window width in pixels, 320 to 16384 (default 1280)", CustomParser = r => Number(r, "--width", "a width in pixels", MinWidth, MaxSize) };
+    private static readonly Option<int?> Height = new("--height") { Description = "window height in pixels, 240 to 16384 (default 720)", CustomParser = r => Number(r, "--height", "a height in pixels", MinHeight, MaxSize) };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "open full screen" };
     private static readonly Option<bool> Mute = new("--mute") { Description = "no sound" };
     private static readonly Option<bool> Touch = new("--touch") { Description = "show the phone's touch controls" };
@@ -42,6 +46,29 @@ public static class CommandLine
         return sw.ToString();
     }
 
+    /// <summary>A whole number within limits, or an error in words naming them.</summary>
+    private static int? Number(ArgumentResult r, string flag, string what, int min, int max)
+    {
+        if (r.Tokens.Count == 0)
+        {
+            r.AddError($"{flag} needs {what}");
+            return null;
+        }
+        string text = r.Tokens[0].Value;
+        string range = max == int.MaxValue ? $"{min} or more" : $"from {min} to {max}";
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n))
+        {
+            r.AddError($"{flag} needs {what} ({range}), not '{text}'");
+            return null;
+        }
+        if (n < min || n > max)
+        {
+            r.AddError($"{flag} must be {range} (it was {text})");
+            return null;
+        }
+        return (int)n;
+    }
+
     /// <summary>Parses the arguments; on failure returns the messages to print.</summary>
     public static (AppOptions? Options, IReadOnlyList<string> Errors) Parse(string[] args)
     {
@@ -55,8 +82,8 @@ public static class CommandLine
             Headless = result.GetValue(Headless),
             Frames = result.GetValue(Frames),
             Screenshot = result.GetValue(Screenshot),
-            Width = result.GetValue(Width),
-            Height = result.GetValue(Height),
+            Width = result.GetValue(Width) ?? 1280,
+            Height = result.GetValue(Height) ?? 720,
             Fullscreen = result.GetValue(Fullscreen),
             Mute = result.GetValue(Mute),
             Touch = result.GetValue(Touch),
@@ -64,8 +91,11 @@ public static class CommandLine
             Dialogue = result.GetValue(Dialogue),
         };
         if (o.Dialogue != null && o.Scene != null) return (null, new[] { "--dialogue opens its own scene; leave out --scene" });
-        if (o.Frames is < 0) return (null, new[] { "--frames must be 0 or more" });
-        if (o.Width < 320 || o.Height < 240 || o.Width > 16384 || o.Height > 16384) return (null, new[] { "--width and --height must be at least 320 × 240" });
+        if (o.PrefsPath is { Length: 0 }) return (null, new[] { "--prefs needs a file name (it was empty)" });
+        if (o.Screenshot is { Length: 0 }) return (null, new[] { "--screenshot needs a file name (it was empty)" });
+        if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return (null, new[] { $"--screenshot writes a PNG file; give a name ending in .png (not '{o.Screenshot}')" });
+        if (o.Screenshot != null && o.Headless) return (null, new[] { "--screenshot needs a window; leave out --headless" });
         return (o, Array.Empty<string>());
     }
 }

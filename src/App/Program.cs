@@ -12,6 +12,9 @@ namespace Lamplight.App;
 public static class Program
 {
     public const int ExitOk = 0;
+    /// <summary>The game ran but what was asked of it (a screenshot) was not done.</summary>
+    public const int ExitFailed = 1;
+    /// <summary>A wrong command line, or nothing to run on (no display, no OpenGL 3.3).</summary>
     public const int ExitUsage = 2;
 
     public static int Main(string[] args)
@@ -33,8 +36,9 @@ public static class Program
 
     public static int Run(AppOptions options)
     {
-        Log.OpenFile(Log.DefaultFilePath());
-        Prefs.Store = new JsonFilePrefsStore(options.PrefsPath ?? JsonFilePrefsStore.DefaultPath());
+        using var signals = new StopSignals();
+        OpenFiles(options);
+        var started = DateTime.UtcNow;
 
         GameHost host = options.Headless ? new HeadlessHost(1f / 60f, memoryPrefs: false) : new GameHost();
         Engine.Input.Input.IsMobilePlatform = options.Touch;
@@ -75,7 +79,6 @@ public static class Program
         else
         {
             GameModules.AddSimulation(host, null, options.Mute);
-            if (options.Screenshot != null) Log.Warning("--screenshot needs a window; ignored with --headless");
         }
         Engine.Rendering.Screen.SetSize(options.Width, options.Height);
 
@@ -87,7 +90,7 @@ public static class Program
             while (true)
             {
                 if (limit.HasValue && frames >= limit.Value) break;
-                if (RaylibWindow.ShouldClose) break;
+                if (RaylibWindow.ShouldClose || signals.Requested) break;
                 bool last = limit.HasValue && frames == limit.Value - 1;
                 if (last && renderer != null && options.Screenshot != null) renderer.RequestScreenshot(options.Screenshot);
                 float dt = options.Headless ? ((HeadlessHost)host).FrameTime : RaylibWindow.FrameTime;
@@ -96,7 +99,7 @@ public static class Program
                 if (host.QuitRequested) break;
             }
             // A window closed before the frame limit still leaves its screenshot.
-            if (renderer != null && options.Screenshot != null && (!limit.HasValue || frames < limit.Value))
+            if (renderer != null && options.Screenshot != null && (!limit.HasValue || frames < limit.Value) && RaylibWindow.IsOpen)
             {
                 renderer.RequestScreenshot(options.Screenshot);
                 host.Frame(0f);
@@ -107,9 +110,35 @@ public static class Program
             Prefs.Save();
             host.Shutdown();
             RaylibWindow.Close();
-            Log.Info($"Stopped after {frames} frames");
+            Log.Info(signals.Name is null ? $"Stopped after {frames} frames" : $"Stopped after {frames} frames ({signals.Name})");
             Log.CloseFile();
         }
+        if (options.Screenshot != null && !WrittenSince(options.Screenshot, started))
+        {
+            Console.Error.WriteLine($"The screenshot was not written to '{options.Screenshot}' (see the error above)");
+            return ExitFailed;
+        }
         return ExitOk;
+    }
+
+    /// <summary>The log file and the preferences store, at their XDG places unless --prefs names the file.</summary>
+    private static void OpenFiles(AppOptions options)
+    {
+        var logPath = Log.DefaultFilePath();
+        if (logPath != null) Log.OpenFile(logPath);
+        var prefsPath = options.PrefsPath ?? JsonFilePrefsStore.DefaultPath();
+        if (prefsPath != null) Prefs.Store = new JsonFilePrefsStore(prefsPath);
+        else Prefs.Store = new MemoryPrefsStore();
+        if (logPath is null || prefsPath is null)
+        {
+            string lost = prefsPath is null ? (logPath is null ? "preferences and the log file are" : "preferences are") : "the log file is";
+            Log.Warning($"No home directory (HOME is unset or relative and the account has none): {lost} not kept this run. Set HOME or XDG_CONFIG_HOME/XDG_STATE_HOME, or pass --prefs FILE");
+        }
+    }
+
+    private static bool WrittenSince(string path, DateTime startedUtc)
+    {
+        try { return File.Exists(path) && File.GetLastWriteTimeUtc(path) >= startedUtc.AddSeconds(-2); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Lamplight.Playthrough.Tests;
 
 public class AppCommandTests
@@ -13,7 +15,14 @@ public class AppCommandTests
 
     [Theory]
     [InlineData(new[] { "--bogus" }, "usage: lamplight")]
-    [InlineData(new[] { "--frames", "many" }, "usage: lamplight")]
+    [InlineData(new[] { "--frames", "many" }, "--frames needs a whole number of frames (0 or more), not 'many'")]
+    [InlineData(new[] { "--frames", "-1" }, "--frames must be 0 or more (it was -1)")]
+    [InlineData(new[] { "--width", "100000" }, "--width must be from 320 to 16384 (it was 100000)")]
+    [InlineData(new[] { "--height", "200" }, "--height must be from 240 to 16384 (it was 200)")]
+    [InlineData(new[] { "--prefs", "" }, "--prefs needs a file name")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a file name")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "give a name ending in .png")]
+    [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--headless", "--scene", "5.Secret" }, "The scenes are: 0.Menu, 1.Intro, 2.Game, 3.Encounter, 4.End")]
     [InlineData(new[] { "--headless", "--dialogue", "NoSuchTalk" }, "The dialogues are: Sample")]
     [InlineData(new[] { "--headless", "--dialogue", "../../etc/passwd" }, "Unknown dialogue")]
@@ -67,5 +76,65 @@ public class AppCommandTests
             File.Delete(file);
             File.Delete(file + ".bad");
         }
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+    [Theory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    public async Task A_stop_signal_ends_the_game_cleanly_and_writes_the_preferences(int signal, string name)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "lamplight-signal-prefs-" + Guid.NewGuid().ToString("N") + ".json");
+        // A bad entry beside a good one: the file is rewritten without it only when the game saves at exit.
+        File.WriteAllText(file, "{\"version\":1,\"values\":{\"MusicVolume\":{\"float\":0.25},\"Broken\":{\"int\":\"x\"}}}");
+        try
+        {
+            using var p = AppProcess.Start(new[] { "--headless", "--frames", "100000000", "--prefs", file });
+            _ = p.StandardOutput.ReadToEndAsync();
+            var err = new System.Text.StringBuilder();
+            string? line;
+            while ((line = await p.StandardError.ReadLineAsync()) != null)
+            {
+                err.AppendLine(line);
+                if (line.Contains("Scene '0.Menu' loaded")) break;
+            }
+            Assert.True(line != null, err.ToString());
+            Assert.Equal(0, Kill(p.Id, signal));
+            var rest = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(30_000))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail($"the game did not stop on {name}");
+            }
+            err.Append(await rest);
+            Assert.True(p.ExitCode == 0, err.ToString());
+            Assert.Contains($"frames ({name})", err.ToString());
+            var saved = File.ReadAllText(file);
+            Assert.Contains("MusicVolume", saved);
+            Assert.DoesNotContain("Broken", saved);
+        }
+        finally
+        {
+            File.Delete(file);
+            File.Delete(file + ".bad");
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_that_could_not_be_written_fails_the_run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lamplight-shot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // The file's folder is a regular file, so nothing can be written there.
+            File.WriteAllText(Path.Combine(dir, "blocker"), "");
+            var r = AppProcess.Run("--frames", "3", "--scene", "4.End", "--screenshot", Path.Combine(dir, "blocker", "shot.png"));
+            Assert.True(r.ExitCode == 1, r.StdErr);
+            Assert.Contains("The screenshot was not written", r.StdErr);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 }

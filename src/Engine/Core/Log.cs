@@ -65,13 +65,11 @@ public static class Log
         lock (Gate) { _file?.Dispose(); _file = null; }
     }
 
-    /// <summary>The default log file: $XDG_STATE_HOME/lamplight/lamplight.log.</summary>
-    public static string DefaultFilePath()
+    /// <summary>The default log file: $XDG_STATE_HOME/lamplight/lamplight.log; null when there is no home directory.</summary>
+    public static string? DefaultFilePath()
     {
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (string.IsNullOrEmpty(state))
-            state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return Path.Combine(state, "lamplight", "lamplight.log");
+        var state = XdgDirectories.StateHome();
+        return state is null ? null : Path.Combine(state, "lamplight", "lamplight.log");
     }
 
     /// <summary>A copy of the lines captured so far.</summary>

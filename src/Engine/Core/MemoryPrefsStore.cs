@@ -1,15 +1,56 @@
 namespace Lamplight.Engine.Core;
 
-/// <summary>Preferences kept in memory only; what tests and headless runs use.</summary>
+/// <summary>
+/// Preferences kept in memory only; what tests and headless runs use. Safe to use from any thread, since
+/// a file store may write itself from a timer while the game reads and changes values.
+/// </summary>
 public class MemoryPrefsStore : IPrefsStore
 {
     protected readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
 
-    public bool TryGet(string key, out PrefValue value) => Values.TryGetValue(key, out value);
-    public void Set(string key, PrefValue value) => Values[key] = value;
-    public bool HasKey(string key) => Values.ContainsKey(key);
-    public void DeleteKey(string key) => Values.Remove(key);
-    public void DeleteAll() => Values.Clear();
+    /// <summary>Held while <see cref="Values"/> is read or changed.</summary>
+    protected readonly object Gate = new();
+
+    public bool TryGet(string key, out PrefValue value)
+    {
+        lock (Gate) return Values.TryGetValue(key, out value);
+    }
+
+    public void Set(string key, PrefValue value)
+    {
+        lock (Gate)
+        {
+            if (Values.TryGetValue(key, out var old) && old == value) return;
+            Values[key] = value;
+        }
+        Changed();
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (Gate) return Values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        bool removed;
+        lock (Gate) removed = Values.Remove(key);
+        if (removed) Changed();
+    }
+
+    public void DeleteAll()
+    {
+        lock (Gate) Values.Clear();
+        Changed();
+    }
+
     public virtual void Save() { }
-    public int Count => Values.Count;
+
+    public int Count
+    {
+        get { lock (Gate) return Values.Count; }
+    }
+
+    /// <summary>Called after a value was set or deleted (outside the lock).</summary>
+    protected virtual void Changed() { }
 }

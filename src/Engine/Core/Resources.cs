@@ -11,6 +11,8 @@ public static class Resources
     private static readonly Dictionary<string, object> Registered = new(StringComparer.Ordinal);
     private static readonly Dictionary<(Type, string), object?> Loaded = new();
     private static readonly Dictionary<Type, Func<ResourceFile, object?>> Loaders = new();
+    // A name asked for every frame would otherwise fill the log with the same line.
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
     /// <summary>The assets folder; defaults to "assets" beside the running build.</summary>
     public static string AssetsRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -33,14 +35,14 @@ public static class Resources
         if (Registered.TryGetValue(name, out var reg))
         {
             if (reg is T t) return t;
-            Log.Error($"Resource '{name}' is a {reg.GetType().Name}, not a {typeof(T).Name}");
+            ReportOnce($"Resource '{name}' is a {reg.GetType().Name}, not a {typeof(T).Name}");
             return null;
         }
         if (Loaded.TryGetValue((typeof(T), name), out var cached)) return (T?)cached;
         if (!Loaders.TryGetValue(typeof(T), out var loader))
         {
             if (typeof(T) == typeof(string)) return LoadText(name) as T;
-            Log.Error($"Resource not found: '{name}' ({typeof(T).Name})");
+            ReportOnce($"Resource not found: '{name}' ({typeof(T).Name})");
             return null;
         }
         var file = ReadFile(name, ".json");
@@ -82,23 +84,32 @@ public static class Resources
     public static void Clear()
     {
         Registered.Clear();
-        Loaded.Clear();
+        ClearLoaded();
     }
 
-    public static void ClearLoaded() => Loaded.Clear();
+    public static void ClearLoaded()
+    {
+        Loaded.Clear();
+        Reported.Clear();
+    }
+
+    private static void ReportOnce(string text)
+    {
+        if (Reported.Add(text)) Log.Error(text);
+    }
 
     private static ResourceFile? ReadFile(string name, string extension)
     {
         if (!TryResolve(name, extension, out var path)) return null;
         if (!File.Exists(path))
         {
-            Log.Error($"Resource not found: '{name}'");
+            ReportOnce($"Resource not found: '{name}'");
             return null;
         }
         try { return new ResourceFile(name, path, File.ReadAllText(path)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Resource '{name}' cannot be read: {e.Message}");
+            ReportOnce($"Resource '{name}' cannot be read: {e.Message}");
             return null;
         }
     }
@@ -109,14 +120,14 @@ public static class Resources
         if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name) || name.StartsWith('/') || name.StartsWith('\\') || name.Contains('\0')
             || name.Replace('\\', '/').Split('/').Any(p => p == ".."))
         {
-            Log.Error($"Resource name refused (it must stay inside the assets folder): '{name}'");
+            ReportOnce($"Resource name refused (it must stay inside the assets folder): '{name}'");
             return false;
         }
         var root = Path.GetFullPath(AssetsRoot);
         var full = Path.GetFullPath(Path.Combine(root, name + extension));
         if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
-            Log.Error($"Resource name refused (it must stay inside the assets folder): '{name}'");
+            ReportOnce($"Resource name refused (it must stay inside the assets folder): '{name}'");
             return false;
         }
         path = full;

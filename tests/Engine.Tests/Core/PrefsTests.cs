@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lamplight.Engine.Core;
 
 namespace Lamplight.Engine.Tests.Core;
@@ -7,7 +8,11 @@ public sealed class PrefsTests : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lamplight-prefs-" + Guid.NewGuid().ToString("N"));
     private string PrefsFile => Path.Combine(_dir, "prefs.json");
 
-    public PrefsTests() => TestHost.Create();
+    public PrefsTests()
+    {
+        TestHost.Create();
+        Directory.CreateDirectory(_dir);
+    }
 
     public void Dispose()
     {
@@ -15,20 +20,38 @@ public sealed class PrefsTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 
+    private JsonFilePrefsStore Open(TimeProvider? time = null) => new(PrefsFile, TimeSpan.FromSeconds(1), time ?? new ManualTimeProvider());
+
     [Fact]
     public void Values_survive_a_save_and_a_fresh_load()
     {
-        Prefs.Store = new JsonFilePrefsStore(PrefsFile);
-        Prefs.SetFloat("MusicVolume", 0.25f);
-        Prefs.SetInt("Int_Visits", 3);
-        Prefs.SetString("SelectedLocalization", "中文");
+        Prefs.Store = Open();
+        Prefs.SetFloat("MusicVolume", 0.1f);
+        Prefs.SetInt("Int_Visits", int.MinValue);
+        Prefs.SetString("SelectedLocalization", "中文 \"quoted\" \\ <b>");
         Prefs.Save();
 
-        Prefs.Store = new JsonFilePrefsStore(PrefsFile);
-        Assert.Equal(0.25f, Prefs.GetFloat("MusicVolume", 1f));
-        Assert.Equal(3, Prefs.GetInt("Int_Visits"));
-        Assert.Equal("中文", Prefs.GetString("SelectedLocalization"));
-        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Prefs.Store = Open();
+        Assert.Equal(0.1f, Prefs.GetFloat("MusicVolume", 1f));
+        Assert.Equal(int.MinValue, Prefs.GetInt("Int_Visits"));
+        Assert.Equal("中文 \"quoted\" \\ <b>", Prefs.GetString("SelectedLocalization"));
+        Assert.Single(Directory.GetFiles(_dir));
+    }
+
+    [Fact]
+    public void Floats_that_are_not_finite_are_saved_and_read_back_as_they_are()
+    {
+        var store = Open();
+        store.Set("Float_nan", PrefValue.Of(float.NaN));
+        store.Set("Float_up", PrefValue.Of(float.PositiveInfinity));
+        store.Set("Float_down", PrefValue.Of(float.NegativeInfinity));
+        store.Save();
+        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+
+        Prefs.Store = Open();
+        Assert.True(float.IsNaN(Prefs.GetFloat("Float_nan")));
+        Assert.Equal(float.PositiveInfinity, Prefs.GetFloat("Float_up"));
+        Assert.Equal(float.NegativeInfinity, Prefs.GetFloat("Float_down"));
     }
 
     [Fact]
@@ -48,14 +71,13 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{not json")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"version\":1}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"double\":1}}}")]
-    [InlineData("{\"version\":1,\"values\":{\"a\":{\"int\":\"text\"}}}")]
+    [InlineData("{\"version\":1,\"values\":[]}")]
+    [InlineData("{\"values\":{\"a\":{\"int\":1}}} trailing")]
     [InlineData("")]
-    public void A_damaged_file_is_kept_aside_and_the_defaults_are_used(string content)
+    public void A_file_that_is_not_a_preferences_file_is_kept_aside_and_the_defaults_are_used(string content)
     {
-        Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsFile, content);
-        Prefs.Store = new JsonFilePrefsStore(PrefsFile);
+        Prefs.Store = Open();
         Assert.Equal(1f, Prefs.GetFloat("MusicVolume", 1f));
         Assert.Equal(content, File.ReadAllText(PrefsFile + ".bad"));
         Assert.True(Log.Contains("are damaged", LogLevel.Warning));
@@ -63,20 +85,159 @@ public sealed class PrefsTests : IDisposable
         // Saving afterwards writes a good file in its place.
         Prefs.SetFloat("MusicVolume", 0.5f);
         Prefs.Save();
-        Assert.Equal(0.5f, new JsonFilePrefsStore(PrefsFile).TryGet("MusicVolume", out var v) ? (float)v.Float : -1f);
+        Assert.Equal(0.5f, Open().TryGet("MusicVolume", out var v) ? (float)v.Float : -1f);
+    }
+
+    // Each file holds a good "keep" entry beside the fault; what reads is kept, each bad key is named once.
+    [Theory]
+    [InlineData("\"a\":{\"int\":1},\"a\":{\"int\":2}", "a=2", "\"a\" is written more than once")]
+    [InlineData("\"a\":{\"int\":1},\"a\":{\"int\":\"x\"}", "a=1", "\"a\" has an int that is the text \"x\"")]
+    [InlineData("\"a\":{\"int\":\"x\"}", "", "\"a\" has an int that is the text \"x\"; dropped")]
+    [InlineData("\"a\":{\"int\":3000000000}", "", "\"a\" has an int out of range (3000000000)")]
+    [InlineData("\"a\":{\"int\":1.5}", "", "\"a\" has an int that is not a whole number")]
+    [InlineData("\"a\":{\"int\":1,\"float\":2}", "", "\"a\" holds more than one value")]
+    [InlineData("\"a\":null", "", "\"a\" is not an object")]
+    [InlineData("\"a\":{\"string\":null}", "", "\"a\" has a string that is null")]
+    [InlineData("\"a\":{}", "", "\"a\" is empty")]
+    [InlineData("\"a\":{\"double\":1}", "", "\"a\" has the unknown kind \"double\"")]
+    [InlineData("\"a\":{\"float\":\"loud\"}", "", "\"a\" has a float that is the text \"loud\"")]
+    public void Bad_entries_are_dropped_one_by_one_and_the_rest_is_kept(string entries, string expected, string warning)
+    {
+        string content = "{\"version\":1,\"values\":{\"keep\":{\"float\":0.25}," + entries + "}}";
+        File.WriteAllText(PrefsFile, content);
+        var store = Open();
+
+        Assert.True(store.TryGet("keep", out var keep) && (float)keep.Float == 0.25f);
+        if (expected.Length == 0) Assert.False(store.HasKey("a"));
+        else Assert.True(store.TryGet("a", out var a) && $"a={a.Int}" == expected);
+        var warnings = Log.CapturedTexts(LogLevel.Warning);
+        Assert.Single(warnings, w => w.Contains(warning));
+        Assert.Equal(content, File.ReadAllText(PrefsFile + ".bad"));
+
+        store.Save();
+        Assert.Equal(expected.Length == 0 ? 1 : 2, Open().Count);
     }
 
     [Fact]
-    public void Saving_replaces_the_file_whole()
+    public void A_float_beyond_range_reads_as_infinity_and_saves_without_a_fault()
     {
-        Directory.CreateDirectory(_dir);
-        Prefs.Store = new JsonFilePrefsStore(PrefsFile);
-        Prefs.SetString("k", new string('x', 10000));
-        Prefs.Save();
-        Prefs.SetString("k", "short");
-        Prefs.Save();
-        var text = File.ReadAllText(PrefsFile);
-        Assert.DoesNotContain("xxxx", text);
-        Assert.Single(Directory.GetFiles(_dir));
+        File.WriteAllText(PrefsFile, "{\"version\":1,\"values\":{\"Float_x\":{\"float\":1e39}}}");
+        var store = Open();
+        store.Save();
+        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+        Assert.Contains("\"Infinity\"", File.ReadAllText(PrefsFile));
+        Assert.True(Open().TryGet("Float_x", out var v) && float.IsPositiveInfinity((float)v.Float));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_written()
+    {
+        File.WriteAllText(PrefsFile, "{\"version\":1,\"values\":{\"MusicVolume\":{\"float\":0.3}}}");
+        var time = new ManualTimeProvider();
+        var store = new JsonFilePrefsStore(PrefsFile, TimeSpan.FromSeconds(1), time, _ => throw new UnauthorizedAccessException("Permission denied"));
+        Assert.True(Log.Contains("cannot be read (Permission denied); the defaults are used", LogLevel.Warning));
+
+        store.Set("MusicVolume", PrefValue.Of(1f));
+        time.Advance(TimeSpan.FromSeconds(5));
+        store.Save();
+        Assert.Contains("0.3", File.ReadAllText(PrefsFile));
+        Assert.False(File.Exists(PrefsFile + ".bad"));
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo(string path, uint mode);
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("fifo")]
+    public void A_path_that_is_not_a_regular_file_is_refused_and_left_alone(string kind)
+    {
+        if (kind == "directory") Directory.CreateDirectory(PrefsFile);
+        else Assert.Equal(0, MkFifo(PrefsFile, Convert.ToUInt32("600", 8)));
+
+        // A FIFO opened to be read would wait here for a writer forever.
+        var store = Open();
+        store.Set("MusicVolume", PrefValue.Of(0.5f));
+        store.Save();
+
+        Assert.True(Log.Contains("is not a regular file; it is left untouched", LogLevel.Warning));
+        Assert.Equal(kind == "directory", Directory.Exists(PrefsFile));
+        Assert.Single(Directory.GetFileSystemEntries(_dir));
+        Assert.False(store.Writable);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_logged_not_thrown()
+    {
+        File.WriteAllText(Path.Combine(_dir, "file"), "");
+        var store = new JsonFilePrefsStore(Path.Combine(_dir, "file", "prefs.json"), TimeSpan.Zero);
+        store.Set("MusicVolume", PrefValue.Of(0.5f));
+        store.Save();
+        Assert.True(Log.Contains("Preferences could not be saved", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_burst_of_changes_is_written_once_a_moment_after_the_first()
+    {
+        var time = new ManualTimeProvider();
+        var store = Open(time);
+        store.Set("MusicVolume", PrefValue.Of(0.2f));
+        time.Advance(TimeSpan.FromSeconds(0.5));
+        store.Set("MusicVolume", PrefValue.Of(0.4f));
+        store.Set("SFXVolume", PrefValue.Of(0.6f));
+        Assert.False(File.Exists(PrefsFile));
+
+        time.Advance(TimeSpan.FromSeconds(0.6));
+        var written = Open();
+        Assert.True(written.TryGet("MusicVolume", out var m) && (float)m.Float == 0.4f);
+        Assert.True(written.HasKey("SFXVolume"));
+
+        // A later change is written again; one that changes nothing is not.
+        File.Delete(PrefsFile);
+        store.Set("SFXVolume", PrefValue.Of(0.6f));
+        time.Advance(TimeSpan.FromSeconds(2));
+        Assert.False(File.Exists(PrefsFile));
+        store.DeleteKey("SFXVolume");
+        time.Advance(TimeSpan.FromSeconds(2));
+        Assert.Equal(1, Open().Count);
+    }
+
+    [Fact]
+    public void Saving_replaces_the_file_whole_and_keeps_a_linked_file_linked()
+    {
+        var real = Path.Combine(_dir, "real.json");
+        File.CreateSymbolicLink(PrefsFile, real);
+        var store = Open();
+        store.Set("k", PrefValue.Of(new string('x', 10000)));
+        store.Save();
+        store.Set("k", PrefValue.Of("short"));
+        store.Save();
+        Assert.DoesNotContain("xxxx", File.ReadAllText(real));
+        Assert.NotNull(new FileInfo(PrefsFile).LinkTarget);
+        Assert.Equal(2, Directory.GetFileSystemEntries(_dir).Length);
+    }
+
+    [Theory]
+    // XDG value, HOME, the account's home -> the folder
+    [InlineData("/x/config", "/home/a", "/home/b", "/x/config")]
+    [InlineData("x/config", "/home/a", "/home/b", "/home/a/.config")]
+    [InlineData("", "/home/a", null, "/home/a/.config")]
+    [InlineData(null, null, "/home/b", "/home/b/.config")]
+    [InlineData(null, "", "/home/b", "/home/b/.config")]
+    [InlineData(null, "relative", "/home/b", "/home/b/.config")]
+    [InlineData(null, "", "", null)]
+    [InlineData(null, null, null, null)]
+    [InlineData("x", "", "relative", null)]
+    public void Base_directories_follow_the_xdg_rules(string? xdg, string? home, string? account, string? expected)
+    {
+        Assert.Equal(expected, XdgDirectories.Resolve(xdg, XdgDirectories.ResolveHome(home, () => account), ".config"));
+    }
+
+    [Fact]
+    public void The_account_home_comes_from_the_password_database()
+    {
+        var line = File.ReadAllLines("/etc/passwd").FirstOrDefault(l => l.StartsWith(Environment.UserName + ":", StringComparison.Ordinal));
+        Assert.NotNull(line);
+        Assert.Equal(line.Split(':')[5], XdgDirectories.AccountHome());
     }
 }

@@ -59,9 +59,10 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_name_gives_nothing_and_an_error_naming_it()
+    public void An_unknown_name_gives_nothing_and_one_error_naming_it()
     {
-        Assert.Null(Resources.Load<Speaker>("speakers/Nobody"));
-        Assert.True(Log.Contains("Resource not found: 'speakers/Nobody'", LogLevel.Error));
+        for (int i = 0; i < 3; i++) Assert.Null(Resources.Load<Speaker>("speakers/Nobody"));
+        Assert.Null(Resources.Load<Speaker>("speakers/Ghost"));
+        Assert.Equal(new[] { "Resource not found: 'speakers/Nobody'", "Resource not found: 'speakers/Ghost'" }, Log.CapturedTexts(LogLevel.Error));
     }
 }
