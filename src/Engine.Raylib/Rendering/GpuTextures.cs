@@ -37,14 +37,19 @@ internal sealed class GpuTextures : IDisposable
                 var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.Texture = RL.LoadTextureFromImage(img);
             }
+            if (tex.mipmaps) RL.GenTextureMipmaps(ref e.Texture);
             e.Width = tex.Width;
             e.Height = tex.Height;
         }
         else
         {
             fixed (byte* p = tex.Pixels) RL.UpdateTexture(e.Texture, p);
+            if (tex.mipmaps) RL.GenTextureMipmaps(ref e.Texture);
         }
-        RL.SetTextureFilter(e.Texture, tex.filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+        var filter = !tex.filtered ? TextureFilter.Point : e.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+        RL.SetTextureFilter(e.Texture, filter);
+        // Tiled surfaces repeat; raylib's default already wraps, set it plainly so a picture never smears at its edge.
+        RL.SetTextureWrap(e.Texture, TextureWrap.Repeat);
         e.Version = tex.Version;
         return e.Texture;
     }

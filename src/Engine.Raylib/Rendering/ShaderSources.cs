@@ -32,6 +32,8 @@ internal static class ShaderSources
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec2 uvScale;
+        uniform float gloss;
         uniform vec3 ambient;
         uniform vec3 emission;
         uniform int unlit;
@@ -61,7 +63,7 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 texel = texture(texture0, fragTexCoord * uvScale) * colDiffuse;
             vec3 base = pow(max(texel.rgb, vec3(0.0)), vec3(gamma));
             vec3 color;
             if (unlit == 1)
@@ -71,13 +73,20 @@ internal static class ShaderSources
             else
             {
                 vec3 n = normalize(fragNormal);
+                vec3 v = normalize(viewPosition - fragPosition);
+                float power = exp2(3.0 + 8.0 * gloss);
+                float specStrength = gloss * gloss * 0.9;
                 vec3 light = ambient;
+                vec3 spec = vec3(0.0);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 toLight = pointPosition[i] - fragPosition;
                     float d = length(toLight);
                     vec3 l = toLight / max(d, 0.0001);
-                    light += pointColor[i] * max(dot(n, l), 0.0) * falloff(d, pointRange[i]);
+                    vec3 c = pointColor[i] * falloff(d, pointRange[i]);
+                    float ndl = max(dot(n, l), 0.0);
+                    light += c * ndl;
+                    spec += c * pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl);
                 }
                 if (spotOn == 1)
                 {
@@ -85,9 +94,12 @@ internal static class ShaderSources
                     float d = length(toLight);
                     vec3 l = toLight / max(d, 0.0001);
                     float cone = smoothstep(spotCosOuter, spotCosInner, dot(-l, spotDirection));
-                    light += spotColor * max(dot(n, l), 0.0) * falloff(d, spotRange) * cone;
+                    vec3 c = spotColor * falloff(d, spotRange) * cone;
+                    float ndl = max(dot(n, l), 0.0);
+                    light += c * ndl;
+                    spec += c * pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl);
                 }
-                color = base * light;
+                color = base * light + spec * specStrength;
             }
             color += emission;
             if (fogOn == 1)

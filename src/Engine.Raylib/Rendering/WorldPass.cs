@@ -25,7 +25,7 @@ internal sealed unsafe class WorldPass : IDisposable
     private Material _outlineMaterial;
     private readonly bool _shadersOk;
 
-    private readonly int _locAmbient, _locEmission, _locUnlit, _locPointCount, _locPointPos, _locPointColor, _locPointRange;
+    private readonly int _locAmbient, _locEmission, _locUnlit, _locUvScale, _locGloss, _locPointCount, _locPointPos, _locPointColor, _locPointRange;
     private readonly int _locSpotOn, _locSpotPos, _locSpotDir, _locSpotColor, _locSpotRange, _locSpotOuter, _locSpotInner;
     private readonly int _locViewPos, _locFogOn, _locFogColor, _locFogDensity, _locGamma;
     private readonly int _locOutlineWidth, _locScreenSize;
@@ -55,6 +55,8 @@ internal sealed unsafe class WorldPass : IDisposable
         _locAmbient = Loc(_lit, "ambient");
         _locEmission = Loc(_lit, "emission");
         _locUnlit = Loc(_lit, "unlit");
+        _locUvScale = Loc(_lit, "uvScale");
+        _locGloss = Loc(_lit, "gloss");
         _locPointCount = Loc(_lit, "pointCount");
         _locPointPos = Loc(_lit, "pointPosition");
         _locPointColor = Loc(_lit, "pointColor");
@@ -169,6 +171,8 @@ internal sealed unsafe class WorldPass : IDisposable
             var e = Linear(mat.EffectiveEmission);
             RL.SetShaderValue(_lit, _locEmission, e, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(_lit, _locUnlit, mat.unlit ? 1 : 0, ShaderUniformDataType.Int);
+            RL.SetShaderValue(_lit, _locUvScale, mat.textureScale, ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(_lit, _locGloss, Math.Clamp(mat.glossiness, 0f, 1f), ShaderUniformDataType.Float);
         }
         RL.DrawMesh(mesh, _litMaterial, ModelToGl(r.LocalToWorld));
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lamplight.Engine.Core;
 
 namespace Lamplight.Engine.Rendering;
@@ -22,6 +23,8 @@ public sealed class Material
         mainTexture = source.mainTexture;
         emissionColor = source.emissionColor;
         unlit = source.unlit;
+        glossiness = source.glossiness;
+        textureScale = source.textureScale;
         foreach (var k in source._keywords) _keywords.Add(k);
     }
 
@@ -33,6 +36,17 @@ public sealed class Material
     public Color emissionColor = Color.Black;
     /// <summary>Drawn in its own colour, untouched by lights and fog (screens, bulbs).</summary>
     public bool unlit;
+    /// <summary>
+    /// 0 = matte (no highlight) to 1 = polished (a small bright highlight, varnish, glazed tiles, glass).
+    /// Drives both how sharp and how strong the lights' highlights are.
+    /// </summary>
+    public float glossiness;
+    /// <summary>
+    /// Texture repeats per unit of the mesh's texture coordinates. The shape builders in <see cref="Shapes"/>
+    /// give coordinates in metres, so a texture that covers 0.5 m of wall takes (2, 2); the stock shapes
+    /// and screens keep (1, 1), one picture over the face.
+    /// </summary>
+    public Vector2 textureScale = Vector2.One;
 
     public void EnableKeyword(string keyword)
     {

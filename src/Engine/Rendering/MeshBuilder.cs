@@ -36,6 +36,33 @@ public sealed class MeshBuilder
         AddTriangle(a, c, d);
     }
 
+    /// <summary>
+    /// Adds a whole mesh moved by <paramref name="transform"/> (normals by its inverse transpose), keeping its
+    /// triangles' facing even under a mirroring scale. Texture coordinates are kept as they are.
+    /// </summary>
+    public void AddMesh(Mesh mesh, Matrix4x4 transform)
+    {
+        int start = _v.Count;
+        var normals = mesh.normals.Length == mesh.vertices.Length ? mesh.normals : mesh.ComputeNormals();
+        bool hasUv = mesh.uv.Length == mesh.vertices.Length;
+        var normalMatrix = Matrix4x4.Invert(transform, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+        for (int i = 0; i < mesh.vertices.Length; i++)
+        {
+            var n = Vector3.TransformNormal(normals[i], normalMatrix);
+            _v.Add(Vector3.Transform(mesh.vertices[i], transform));
+            _n.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
+            _uv.Add(hasUv ? mesh.uv[i] : Vector2.Zero);
+        }
+        bool mirrored = transform.GetDeterminant() < 0f;
+        var t = mesh.triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            _t.Add(start + t[i]);
+            _t.Add(start + (mirrored ? t[i + 2] : t[i + 1]));
+            _t.Add(start + (mirrored ? t[i + 1] : t[i + 2]));
+        }
+    }
+
     public Mesh ToMesh(string name) => new(name)
     {
         vertices = _v.ToArray(),

@@ -72,6 +72,11 @@ public sealed class Texture
     }
     /// <summary>Smooth (bilinear) sampling; false gives hard pixels.</summary>
     public bool filtered = true;
+    /// <summary>
+    /// Smaller copies for far and slanted views, so a tiled floor does not shimmer into the distance. Set it
+    /// before the texture is first drawn; for pictures that stay as made (not video).
+    /// </summary>
+    public bool mipmaps;
     /// <summary>Set when the texture could not be made; whatever shows it draws a plain grey box instead.</summary>
     public bool IsBroken { get; private set; }
 

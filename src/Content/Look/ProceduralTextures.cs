@@ -1,0 +1,321 @@
+using System.Numerics;
+using Lamplight.Engine.Rendering;
+using static Lamplight.Content.Look.Noise;
+
+namespace Lamplight.Content.Look;
+
+/// <summary>
+/// The house's surfaces, painted in code: each picture tiles without a seam and covers the size of the real
+/// thing given in <see cref="TileMetres"/> (the material library turns that into the material's texture
+/// scale). Colours are the surface's own, so most materials keep a white base colour.
+/// </summary>
+public static class ProceduralTextures
+{
+    /// <summary>Metres of surface one copy of each picture covers (width; height is the same unless said).</summary>
+    public static readonly IReadOnlyDictionary<string, float> TileMetres = new Dictionary<string, float>
+    {
+        ["floorboards"] = 1.2f,
+        ["wood"] = 0.8f,
+        ["wallpaper"] = 0.53f,
+        ["plaster"] = 1.5f,
+        ["tiles"] = 0.6f,
+        ["carpet"] = 0.6f,
+        ["brick"] = 0.9f,
+        ["roof-tiles"] = 1.0f,
+        ["grass"] = 1.6f,
+        ["asphalt"] = 2.0f,
+        ["kerb"] = 0.9f,
+        ["fabric"] = 0.2f,
+        ["painted-metal"] = 1.0f,
+    };
+
+    private delegate Vector3 Painter(float u, float v);
+
+    private static Texture Make(string name, int size, Painter paint)
+    {
+        var px = new byte[size * size * 4];
+        Parallel.For(0, size, y =>
+        {
+            float v = (y + 0.5f) / size;
+            for (int x = 0; x < size; x++)
+            {
+                var c = paint((x + 0.5f) / size, v);
+                int i = (y * size + x) * 4;
+                px[i] = Byte(c.X); px[i + 1] = Byte(c.Y); px[i + 2] = Byte(c.Z); px[i + 3] = 255;
+            }
+        });
+        var t = Texture.FromPixels(name, size, size, px);
+        t.mipmaps = true;
+        return t;
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private static Vector3 Rgb(float r, float g, float b) => new(r, g, b);
+
+    /// <summary>Varnished boards running along u, 8 to a copy, butt joints staggered, dark gaps between.</summary>
+    public static Texture Floorboards() => Make("floorboards", 512, (u, v) =>
+    {
+        const int rows = 8;
+        int row = (int)(v * rows);
+        float inRow = v * rows - row;
+        // Each row's boards are half a copy long, its joints shifted by the row's own amount.
+        float shift = Hash(row, 7, 11) * 0.5f;
+        float along = (u + shift) * 2f;
+        int board = (int)MathF.Floor(along);
+        float inBoard = along - board;
+        int id = row * 16 + Wrap(board, 2);
+        float tone = Hash(id, 3, 5);
+        var light = Mix(Rgb(0.55f, 0.36f, 0.2f), Rgb(0.66f, 0.45f, 0.26f), tone);
+        var dark = Mix(Rgb(0.33f, 0.2f, 0.1f), Rgb(0.42f, 0.26f, 0.14f), tone);
+        float grain = Fbm(u + id * 0.37f, v, 4, 64, 4, 100 + id);
+        float rings = 0.5f + 0.5f * MathF.Sin((inRow * 6f + grain * 5f + id) * MathF.PI);
+        var c = Mix(dark, light, 0.35f + 0.45f * rings * grain + 0.2f * Fbm(u, v, 16, 16, 2, 9));
+        // Gaps: the long edges of a row and the joints.
+        float edge = MathF.Min(inRow, 1f - inRow) * (1.2f / rows);
+        float joint = MathF.Min(inBoard, 1f - inBoard) * 0.6f;
+        float gap = Smooth(0.0008f, 0.003f, MathF.Min(edge, joint));
+        return c * (0.25f + 0.75f * gap);
+    });
+
+    /// <summary>Plain wood grain along u for furniture, doors and frames.</summary>
+    public static Texture Wood() => Make("wood", 256, (u, v) =>
+    {
+        float g = Fbm(u, v, 3, 24, 4, 21);
+        float rings = 0.5f + 0.5f * MathF.Sin((v * 10f + g * 6f) * MathF.PI * 2f);
+        var light = Rgb(0.62f, 0.43f, 0.26f);
+        var dark = Rgb(0.36f, 0.22f, 0.12f);
+        return Mix(dark, light, 0.3f + 0.5f * rings * g + 0.2f * Fbm(u, v, 12, 12, 2, 22));
+    });
+
+    /// <summary>
+    /// A 1980s wallpaper: broad cream bands with a small mustard and green flower, between narrow brown
+    /// stripes; faint paper mottling.
+    /// </summary>
+    public static Texture Wallpaper() => Make("wallpaper", 512, (u, v) =>
+    {
+        var cream = Rgb(0.80f, 0.72f, 0.55f);
+        var brown = Rgb(0.42f, 0.27f, 0.17f);
+        var mustard = Rgb(0.74f, 0.55f, 0.22f);
+        var green = Rgb(0.38f, 0.44f, 0.3f);
+        // Two bands per copy: stripes at the band edges.
+        float band = u * 2f - MathF.Floor(u * 2f);
+        float fromEdge = MathF.Min(band, 1f - band);
+        Vector3 c = cream;
+        if (fromEdge < 0.05f) c = brown;
+        else if (fromEdge < 0.065f) c = mustard;
+        else if (fromEdge < 0.08f) c = cream * 0.93f;
+        else
+        {
+            // The flower: four petals around a dot, two per band height, every other one shifted half a step.
+            float cellV = v * 4f;
+            int cell = (int)MathF.Floor(cellV);
+            float fy = cellV - cell - 0.5f;
+            float fx = (band - 0.5f) * 2f * (cell % 2 == 0 ? 1f : 1f);
+            float shiftX = cell % 2 == 0 ? 0f : 0f;
+            var p = new Vector2(fx - shiftX, fy * 1.06f);
+            float r = p.Length();
+            float ang = MathF.Atan2(p.Y, p.X);
+            float petal = 0.16f + 0.09f * MathF.Cos(ang * 4f);
+            if (r < 0.05f) c = brown;
+            else if (r < petal) c = mustard * (0.9f + 0.1f * MathF.Cos(ang * 4f));
+            else if (r < petal + 0.02f) c = brown * 1.1f;
+            else
+            {
+                // Small leaves between the flowers.
+                var q = new Vector2(MathF.Abs(p.X) - 0.3f, p.Y - 0.5f * MathF.Sign(p.Y == 0 ? 1f : p.Y));
+                var leaf = new Vector2(q.X * 1.8f, q.Y * 4.5f);
+                if (MathF.Abs(fy) > 0.3f && leaf.Length() < 0.5f && MathF.Abs(p.X) > 0.15f) c = green;
+            }
+        }
+        float mottle = Fbm(u, v, 8, 8, 3, 31);
+        return c * (0.9f + 0.18f * mottle);
+    });
+
+    /// <summary>Off-white plaster with soft blotches and fine grit.</summary>
+    public static Texture Plaster() => Make("plaster", 256, (u, v) =>
+    {
+        float blot = Fbm(u, v, 4, 4, 4, 41);
+        float grit = Hash((int)(u * 256), (int)(v * 256), 42);
+        return Rgb(0.82f, 0.79f, 0.72f) * (0.88f + 0.16f * blot + 0.04f * grit);
+    });
+
+    /// <summary>Cream kitchen tiles, 15 cm, four by four, each a slightly different glaze, grey grout.</summary>
+    public static Texture Tiles() => Make("tiles", 256, (u, v) =>
+    {
+        const int n = 4;
+        int tx = (int)(u * n), ty = (int)(v * n);
+        float fx = u * n - tx, fy = v * n - ty;
+        float edge = MathF.Min(MathF.Min(fx, 1f - fx), MathF.Min(fy, 1f - fy));
+        if (edge < 0.025f) return Rgb(0.55f, 0.53f, 0.5f) * (0.85f + 0.15f * Hash((int)(u * 256), (int)(v * 256), 51));
+        float tone = Hash(tx, ty, 52);
+        var c = Mix(Rgb(0.86f, 0.83f, 0.74f), Rgb(0.92f, 0.9f, 0.82f), tone);
+        float bevel = Smooth(0.025f, 0.07f, edge);
+        return c * (0.82f + 0.18f * bevel) * (0.97f + 0.05f * Fbm(u, v, 8, 8, 2, 53));
+    });
+
+    /// <summary>A close-piled brown-red carpet with a faint diamond pattern.</summary>
+    public static Texture Carpet() => Make("carpet", 256, (u, v) =>
+    {
+        float pile = Hash((int)(u * 256), (int)(v * 256), 61);
+        float soft = Fbm(u, v, 16, 16, 3, 62);
+        float du = MathF.Abs(u * 4f - MathF.Floor(u * 4f) - 0.5f), dv = MathF.Abs(v * 4f - MathF.Floor(v * 4f) - 0.5f);
+        float diamond = (du + dv) is > 0.42f and < 0.5f ? 1f : 0f;
+        var c = Mix(Rgb(0.38f, 0.15f, 0.12f), Rgb(0.46f, 0.3f, 0.18f), diamond * 0.8f);
+        return c * (0.75f + 0.2f * soft + 0.15f * pile);
+    });
+
+    /// <summary>Red bricks in running bond, 215 × 65 mm with 10 mm mortar (four across, twelve courses).</summary>
+    public static Texture Brick() => Make("brick", 512, (u, v) =>
+    {
+        const int courses = 12, across = 4;
+        int course = (int)(v * courses);
+        float fy = v * courses - course;
+        float bu = u * across + (course % 2 == 0 ? 0f : 0.5f);
+        int brick = (int)MathF.Floor(bu);
+        float fx = bu - brick;
+        const float mortarY = 0.01f / 0.075f * 0.5f, mortarX = 0.01f / 0.225f * 0.5f;
+        float grit = Hash((int)(u * 512), (int)(v * 512), 71);
+        if (fy < mortarY || fy > 1f - mortarY || fx < mortarX || fx > 1f - mortarX)
+            return Rgb(0.55f, 0.52f, 0.47f) * (0.8f + 0.25f * grit);
+        float tone = Hash(Wrap(brick, across) + course * 8, 1, 72);
+        var c = Mix(Rgb(0.45f, 0.18f, 0.12f), Rgb(0.62f, 0.3f, 0.2f), tone);
+        if (Hash(Wrap(brick, across), course, 73) > 0.85f) c *= 0.75f; // the odd burnt brick
+        return c * (0.8f + 0.2f * Fbm(u, v, 16, 16, 3, 74) + 0.1f * grit);
+    });
+
+    /// <summary>Overlapping concrete roof tiles, dark red-brown, each row shading the one under it.</summary>
+    public static Texture RoofTiles() => Make("roof-tiles", 256, (u, v) =>
+    {
+        const int rows = 4, across = 5;
+        int row = (int)(v * rows);
+        float fy = v * rows - row;
+        float tu = u * across + (row % 2 == 0 ? 0f : 0.5f);
+        int tile = (int)MathF.Floor(tu);
+        float fx = tu - tile;
+        float tone = Hash(Wrap(tile, across), row, 81);
+        var c = Mix(Rgb(0.3f, 0.17f, 0.13f), Rgb(0.42f, 0.24f, 0.17f), tone);
+        float shade = 0.55f + 0.45f * Smooth(0f, 0.35f, fy) * (1f - 0.5f * Smooth(0.85f, 1f, fy));
+        float side = Smooth(0f, 0.06f, MathF.Min(fx, 1f - fx));
+        return c * shade * (0.6f + 0.4f * side) * (0.85f + 0.2f * Fbm(u, v, 16, 16, 2, 82));
+    });
+
+    /// <summary>Rough dark lawn: blades and tufts over a patchy ground.</summary>
+    public static Texture Grass() => Make("grass", 256, (u, v) =>
+    {
+        float patch = Fbm(u, v, 4, 4, 3, 91);
+        float blades = Fbm(u, v, 64, 16, 2, 92);
+        float speck = Hash((int)(u * 256), (int)(v * 256), 93);
+        var c = Mix(Rgb(0.16f, 0.24f, 0.1f), Rgb(0.28f, 0.38f, 0.16f), patch);
+        return c * (0.6f + 0.5f * blades + 0.15f * speck);
+    });
+
+    /// <summary>Worn asphalt: dark, with light stones of aggregate and a few tar patches.</summary>
+    public static Texture Asphalt() => Make("asphalt", 256, (u, v) =>
+    {
+        float stone = Hash((int)(u * 256), (int)(v * 256), 101);
+        float base0 = Fbm(u, v, 8, 8, 4, 102);
+        float tar = Smooth(0.62f, 0.7f, Fbm(u, v, 3, 3, 3, 103));
+        var c = Rgb(0.2f, 0.2f, 0.21f) * (0.75f + 0.45f * base0);
+        if (stone > 0.93f) c *= 1.6f;
+        return Mix(c, Rgb(0.08f, 0.08f, 0.09f), tar * 0.7f);
+    });
+
+    /// <summary>Concrete kerb stones, a joint at each copy's edge.</summary>
+    public static Texture Kerb() => Make("kerb", 256, (u, v) =>
+    {
+        float joint = MathF.Min(u, 1f - u);
+        float grit = Hash((int)(u * 256), (int)(v * 256), 111);
+        var c = Rgb(0.6f, 0.59f, 0.56f) * (0.82f + 0.18f * Fbm(u, v, 8, 8, 4, 112) + 0.08f * grit);
+        return joint < 0.008f ? c * 0.45f : c;
+    });
+
+    /// <summary>A woven upholstery cloth, light so a tint colours it (sofas, curtains, lamp shades).</summary>
+    public static Texture Fabric() => Make("fabric", 256, (u, v) =>
+    {
+        const float threads = 48f;
+        float wx = 0.5f + 0.5f * MathF.Sin(u * threads * MathF.PI * 2f);
+        float wy = 0.5f + 0.5f * MathF.Sin(v * threads * MathF.PI * 2f);
+        bool over = ((int)(u * threads * 2) + (int)(v * threads * 2)) % 2 == 0;
+        float weave = over ? wx * 0.6f + 0.4f : wy * 0.6f + 0.4f;
+        float slub = Fbm(u, v, 4, 32, 2, 121);
+        return new Vector3(0.86f) * (0.72f + 0.22f * weave + 0.1f * slub);
+    });
+
+    /// <summary>Painted metal: even colour, faint runs of the brush and a few chips showing dark.</summary>
+    public static Texture PaintedMetal() => Make("painted-metal", 256, (u, v) =>
+    {
+        float runs = Fbm(u, v, 2, 40, 2, 131);
+        float chips = Smooth(0.78f, 0.8f, Fbm(u, v, 12, 12, 3, 132));
+        var paint = new Vector3(0.85f) * (0.93f + 0.08f * runs);
+        return Mix(paint, Rgb(0.25f, 0.24f, 0.23f), chips);
+    });
+
+    /// <summary>
+    /// A handwritten note: off-white paper with faint blue rules and lines of joined-up blue-black script
+    /// (made strokes, not letters). <paramref name="seed"/> gives a different note; the picture is one sheet,
+    /// shown with texture coordinates 0..1.
+    /// </summary>
+    public static Texture Paper(int seed = 0)
+    {
+        const int w = 384, h = 512;
+        var ink = new float[w * h];
+        var rnd = new Random(1234 + seed);
+        const int firstLine = 70, lineStep = 34;
+        int lines = (h - firstLine - 40) / lineStep;
+        for (int line = 0; line < lines; line++)
+        {
+            float baseline = firstLine + line * lineStep;
+            float x = 36f + (line == 0 ? 40f : 0f);
+            float end = w - 30f - (line == lines - 1 ? rnd.Next(80, 200) : rnd.Next(0, 40));
+            if (line == lines - 1 && rnd.NextDouble() < 0.3) break;
+            while (x < end)
+            {
+                // A word: loops of varying height joined along the baseline.
+                int letters = rnd.Next(2, 8);
+                float phase = (float)rnd.NextDouble() * 6f;
+                for (int k = 0; k < letters * 14 && x < end; k++)
+                {
+                    float t = k / 14f;
+                    float tall = (int)t % 3 == 1 && rnd.NextDouble() < 0.02 ? 1.9f : 1f;
+                    float y = baseline - (6f + 2.5f * MathF.Sin(t * 1.3f + phase)) * tall * (0.5f - 0.5f * MathF.Cos(t * MathF.PI * 2f));
+                    float dx = 0.55f + 0.45f * MathF.Abs(MathF.Sin(t * MathF.PI * 2f));
+                    Dab(ink, w, h, x, y, 1.25f);
+                    x += dx;
+                }
+                x += rnd.Next(8, 16);
+            }
+        }
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float u = (float)x / w, v = (float)y / h;
+                var paper = Rgb(0.9f, 0.87f, 0.78f) * (0.92f + 0.1f * Fbm(u, v, 6, 8, 3, 141 + seed));
+                bool rule = y >= firstLine + 2 && (y - firstLine - 2) % lineStep == 0;
+                if (rule) paper = Mix(paper, Rgb(0.55f, 0.65f, 0.8f), 0.5f);
+                if (x == 28 || x == 29) paper = Mix(paper, Rgb(0.85f, 0.45f, 0.45f), 0.5f);
+                float edge = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v));
+                paper *= 0.85f + 0.15f * Smooth(0f, 0.04f, edge);
+                var c = Mix(paper, Rgb(0.1f, 0.12f, 0.25f), Math.Clamp(ink[y * w + x], 0f, 1f));
+                int i = (y * w + x) * 4;
+                px[i] = Byte(c.X); px[i + 1] = Byte(c.Y); px[i + 2] = Byte(c.Z); px[i + 3] = 255;
+            }
+        var sheet = Texture.FromPixels("paper" + (seed == 0 ? "" : "-" + seed), w, h, px);
+        sheet.mipmaps = true;
+        return sheet;
+    }
+
+    private static void Dab(float[] ink, int w, int h, float cx, float cy, float radius)
+    {
+        int x0 = (int)(cx - radius - 1), x1 = (int)(cx + radius + 1), y0 = (int)(cy - radius - 1), y1 = (int)(cy + radius + 1);
+        for (int y = Math.Max(0, y0); y <= Math.Min(h - 1, y1); y++)
+            for (int x = Math.Max(0, x0); x <= Math.Min(w - 1, x1); x++)
+            {
+                float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+                float a = Math.Clamp(radius + 0.5f - d, 0f, 1f);
+                int i = y * w + x;
+                if (a > ink[i]) ink[i] = a;
+            }
+    }
+}
