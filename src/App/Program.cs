@@ -16,6 +16,7 @@ public static class Program
     public const int ExitFailed = 1;
     /// <summary>A wrong command line, or nothing to run on (no display, no OpenGL 3.3).</summary>
     public const int ExitUsage = 2;
+    public const int ExitBrokenContent = 3;
 
     public static int Main(string[] args)
     {
@@ -47,15 +48,12 @@ public static class Program
         string first = options.Scene ?? SceneCatalog.GameScenes[0];
         if (options.Dialogue != null)
         {
-            // Graph names are resource names under dialogue/; "Sample" and "dialogue/Sample" both work.
-            string graph = options.Dialogue.StartsWith("dialogue/", StringComparison.Ordinal) ? options.Dialogue : "dialogue/" + options.Dialogue;
-            var graphs = Resources.List("dialogue").Where(n => n.Count(c => c == '/') == 1).ToArray();
-            if (!graphs.Contains(graph))
+            var request = DialoguePreviewScene.TryRegister(options.Dialogue, out var problem);
+            if (request != DialoguePreviewScene.Request.Ready)
             {
-                Console.Error.WriteLine($"Unknown dialogue '{options.Dialogue}'. The dialogues are: {string.Join(", ", graphs.Select(g => g["dialogue/".Length..]))}");
-                return ExitUsage;
+                Console.Error.WriteLine(problem);
+                return request == DialoguePreviewScene.Request.UnknownName ? ExitUsage : ExitBrokenContent;
             }
-            DialoguePreviewScene.Register(graph);
             first = DialoguePreviewScene.Name;
         }
         if (!SceneManager.Contains(first))

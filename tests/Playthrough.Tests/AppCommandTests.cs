@@ -24,7 +24,7 @@ public class AppCommandTests
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "give a name ending in .png")]
     [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--headless", "--scene", "5.Secret" }, "The scenes are: 0.Menu, 1.Intro, 2.Game, 3.Encounter, 4.End")]
-    [InlineData(new[] { "--headless", "--dialogue", "NoSuchTalk" }, "The dialogues are: Sample")]
+    [InlineData(new[] { "--headless", "--dialogue", "NoSuchTalk" }, "story/KeyFound")]
     [InlineData(new[] { "--headless", "--dialogue", "../../etc/passwd" }, "Unknown dialogue")]
     public void Bad_command_lines_explain_and_exit_2(string[] args, string expected)
     {
@@ -33,10 +33,12 @@ public class AppCommandTests
         Assert.Contains(expected, r.StdErr);
     }
 
-    [Fact]
-    public void A_dialogue_can_be_tried_on_its_own()
+    [Theory]
+    [InlineData("Sample")]
+    [InlineData("story/KeyFound")]
+    public void A_dialogue_can_be_tried_on_its_own(string name)
     {
-        var r = AppProcess.Run("--headless", "--frames", "120", "--dialogue", "Sample");
+        var r = AppProcess.Run("--headless", "--frames", "120", "--dialogue", name);
         Assert.True(r.ExitCode == 0, r.StdErr);
         Assert.Contains("Scene 'dialogue-preview' loaded", r.StdErr);
         Assert.DoesNotContain("[error]", r.StdErr);

@@ -20,6 +20,51 @@ public static class DialoguePreviewScene
     /// <summary>Registers "dialogue-preview" to run the graph with this resource name.</summary>
     public static void Register(string graphName) => SceneManager.Register(Name, scene => Build(scene, graphName));
 
+    /// <summary>
+    /// Every dialogue graph the game ships, by resource name: each asset under dialogue/ but the speakers,
+    /// the dialogue events and the translation table.
+    /// </summary>
+    public static List<string> GraphNames()
+    {
+        var graphs = new List<string>();
+        foreach (var name in Resources.List("dialogue"))
+        {
+            if (name.StartsWith("dialogue/characters/", StringComparison.Ordinal)
+                || name.StartsWith("dialogue/events/", StringComparison.Ordinal)
+                || name == "dialogue/Translations") continue;
+            graphs.Add(name);
+        }
+        return graphs;
+    }
+
+    /// <summary>How a graph asked for on the command line fared.</summary>
+    public enum Request { Ready, UnknownName, Refused }
+
+    /// <summary>
+    /// Finds the graph a writer named ("Sample", "story/KeyFound" or with "dialogue/" in front), loads it and,
+    /// if it loads, registers the preview to run it. <paramref name="message"/> says what went wrong.
+    /// </summary>
+    public static Request TryRegister(string requested, out string message)
+    {
+        string graph = requested.StartsWith("dialogue/", StringComparison.Ordinal) ? requested : "dialogue/" + requested;
+        var graphs = GraphNames();
+        if (!graphs.Contains(graph))
+        {
+            var names = new List<string>();
+            foreach (var g in graphs) names.Add(g["dialogue/".Length..]);
+            message = $"Unknown dialogue '{requested}'. The dialogues are: {string.Join(", ", names)}";
+            return Request.UnknownName;
+        }
+        if (DialogueAssets.Load<DialogueContainerSO>(graph) is null)
+        {
+            message = $"Dialogue '{graph}' cannot be shown: it does not load (the reasons are logged above)";
+            return Request.Refused;
+        }
+        Register(graph);
+        message = "";
+        return Request.Ready;
+    }
+
     public static void Build(Scene scene, string graphName)
     {
         RenderSettings.Reset();

@@ -7,12 +7,15 @@ namespace COLLOQUO;
 
 /// <summary>
 /// Reads one data asset's JSON and gathers every problem with the JSON path where it was found, so a
-/// writer sees all of a broken file's faults at once. Absent fields keep their defaults.
+/// writer sees all of a broken file's faults at once. Absent fields keep their defaults; a key that no reader
+/// asked for is an error (a misspelt "Duraton" would otherwise load as a silent default).
 /// </summary>
 internal sealed class AssetJson
 {
     private readonly List<string> _errors = new();
     private readonly List<string> _warnings = new();
+    // Every object a reader looked into, by path, with the keys it asked for there.
+    private readonly Dictionary<string, (JsonElement Obj, HashSet<string> Asked)> _read = new(StringComparer.Ordinal);
 
     public AssetJson(ResourceFile file) { File = file; }
 
@@ -46,6 +49,7 @@ internal sealed class AssetJson
     /// <summary>Writes the gathered problems to the log; true when the asset may be used.</summary>
     public bool Report(string kind)
     {
+        CheckUnknownKeys();
         foreach (var w in _warnings) Log.Warning($"{kind} '{File.Name}' ({File.Path}): {w}");
         foreach (var e in _errors) Log.Error($"{kind} '{File.Name}' ({File.Path}) is broken: {e}");
         return !Broken;
@@ -57,8 +61,72 @@ internal sealed class AssetJson
     private bool TryField(JsonElement obj, string path, string field, out JsonElement value)
     {
         value = default;
-        if (obj.ValueKind != JsonValueKind.Object || !obj.TryGetProperty(field, out value)) return false;
+        if (obj.ValueKind != JsonValueKind.Object) return false;
+        Asked(obj, path).Add(field);
+        if (!obj.TryGetProperty(field, out value)) return false;
         return value.ValueKind != JsonValueKind.Null;
+    }
+
+    private HashSet<string> Asked(JsonElement obj, string path)
+    {
+        if (!_read.TryGetValue(path, out var entry))
+        {
+            entry = (obj, new HashSet<string>(StringComparer.Ordinal));
+            _read[path] = entry;
+        }
+        return entry.Asked;
+    }
+
+    /// <summary>Keys the stored form may hold that the game does not read (the authoring tool's own).</summary>
+    public void Ignore(JsonElement obj, string path, string field)
+    {
+        if (obj.ValueKind == JsonValueKind.Object) Asked(obj, path).Add(field);
+    }
+
+    private void CheckUnknownKeys()
+    {
+        foreach (var (path, (obj, asked)) in _read)
+        {
+            foreach (var property in obj.EnumerateObject())
+            {
+                if (asked.Contains(property.Name)) continue;
+                string? near = Nearest(property.Name, asked);
+                Error(Child(path, property.Name), near is null
+                    ? $"unknown key; this object knows {string.Join(", ", asked.Order(StringComparer.Ordinal))}"
+                    : $"unknown key; did you mean '{near}'?");
+            }
+        }
+    }
+
+    // The known key a misspelling most likely meant: same letters but for case, or at most two edits away.
+    private static string? Nearest(string key, HashSet<string> known)
+    {
+        string? best = null;
+        int bestDistance = int.MaxValue;
+        foreach (var k in known)
+        {
+            int d = string.Equals(k, key, StringComparison.OrdinalIgnoreCase) ? 0 : EditDistance(k, key);
+            if (d < bestDistance) { best = k; bestDistance = d; }
+        }
+        return bestDistance <= (key.Length <= 3 ? 1 : 2) ? best : null;
+    }
+
+    private static int EditDistance(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++) row[j] = j;
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (char.ToLowerInvariant(a[i - 1]) == char.ToLowerInvariant(b[j - 1]) ? 0 : 1));
+                diagonal = above;
+            }
+        }
+        return row[b.Length];
     }
 
     public string Text(JsonElement obj, string path, string field, string fallback = "")
@@ -165,14 +233,19 @@ internal sealed class AssetJson
         return null;
     }
 
-    /// <summary>A reference to another asset by resource name; a name that does not load is a warning and gives nothing.</summary>
-    public T? Reference<T>(JsonElement obj, string path, string field) where T : class
+    /// <summary>
+    /// A reference to another asset by resource name. One that does not load is an error, or with
+    /// <paramref name="optional"/> (a voice clip: the line still reads) a warning, and gives nothing.
+    /// </summary>
+    public T? Reference<T>(JsonElement obj, string path, string field, bool optional = false) where T : class
     {
         string name = Text(obj, path, field);
         if (name.Length == 0) return null;
         var asset = Resources.Load<T>(name);
-        if (asset is null) Warning(Child(path, field), $"'{name}' is not a loadable {typeof(T).Name}; left empty");
-        return asset;
+        if (asset is not null) return asset;
+        if (optional) Warning(Child(path, field), $"'{name}' is not a loadable {typeof(T).Name}; left empty");
+        else Error(Child(path, field), $"'{name}' is not a loadable {typeof(T).Name}");
+        return null;
     }
 
     /// <summary>A reference to an asset made in code (a picture); one not registered yet is a warning and is looked up again when used.</summary>

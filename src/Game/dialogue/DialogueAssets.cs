@@ -100,8 +100,26 @@ public static class DialogueAssets
                     FalseGUID = json.Text(o, p, nameof(IfNodeData.FalseGUID)),
                 }));
             if (!json.Broken) CheckGraph(json, graph);
+            bool shapeHolds = !json.Broken;
+            CheckValueNames(json, graph);
+            if (shapeHolds) DialogueChecks.CheckLoops(json, graph);
         }
         return json.Report("Dialogue") ? graph : null;
+    }
+
+    private static void CheckValueNames(AssetJson json, DialogueContainerSO graph)
+    {
+        var declared = DialogueChecks.Declared();
+        for (int i = 0; i < graph.IfNodeDatas.Count; i++)
+            DialogueChecks.CheckValue(json, declared, $"$.IfNodeDatas[{i}].ValueName", graph.IfNodeDatas[i].ValueName, DialogueChecks.ValueUse.Tested);
+        void Lines<T>(List<T> nodes, string field) where T : SpokenNodeData
+        {
+            for (int i = 0; i < nodes.Count; i++)
+                DialogueChecks.CheckBraces(json, declared, $"$.{field}[{i}].TextType", nodes[i].TextType);
+        }
+        Lines(graph.DialogueNodeDatas, nameof(graph.DialogueNodeDatas));
+        Lines(graph.DialogueChoiceNodeDatas, nameof(graph.DialogueChoiceNodeDatas));
+        Lines(graph.TimerChoiceNodeDatas, nameof(graph.TimerChoiceNodeDatas));
     }
 
     private static T Base<T>(AssetJson json, JsonElement o, string p, T node) where T : BaseNodeData
@@ -118,7 +136,7 @@ public static class DialogueAssets
         foreach (var (e, ep) in json.Objects(o, p, nameof(SpokenNodeData.AudioClips)))
             node.AudioClips.Add(new LanguageGeneric<AudioClip>(
                 json.Enum<LocalizationEnum>(e, ep, nameof(LanguageGeneric<AudioClip>.languageEnum)),
-                json.Reference<AudioClip>(e, ep, nameof(LanguageGeneric<AudioClip>.LanguageGenericType))));
+                json.Reference<AudioClip>(e, ep, nameof(LanguageGeneric<AudioClip>.LanguageGenericType), optional: true)));
         node.Character = json.Reference<DialogueCharacterSO>(o, p, nameof(SpokenNodeData.Character));
         node.AvatarPos = json.Enum<AvatarPosition>(o, p, nameof(SpokenNodeData.AvatarPos));
         node.AvatarType = json.Enum<AvatarType>(o, p, nameof(SpokenNodeData.AvatarType));
@@ -254,6 +272,8 @@ public static class DialogueAssets
             c.UseGlobalValue = json.Bool(r, "$", nameof(DialogueCharacterSO.UseGlobalValue));
             if (c.UseGlobalValue && (c.CustomizedName is null || c.CustomizedName.ValueName.Length == 0))
                 json.Error("$.CustomizedName", "UseGlobalValue needs the name of a global text value");
+            else if (c.UseGlobalValue)
+                DialogueChecks.CheckValue(json, DialogueChecks.Declared(), "$.CustomizedName.ValueName", c.CustomizedName!.ValueName, DialogueChecks.ValueUse.Name);
             c.textColor = json.Color(r, "$", nameof(DialogueCharacterSO.textColor), c.textColor);
             foreach (var (o, p) in json.Objects(r, "$", nameof(DialogueCharacterSO.Avatars)))
                 c.Avatars.Add(new CharacterSprite
@@ -307,6 +327,7 @@ public static class DialogueAssets
                         op.OperationValue = json.Text(o, "$.Operation", nameof(GlobalValueOperationClass.OperationValue));
                     }
                     if (op.ValueName.Length == 0) json.Error("$.Operation.ValueName", "names no global value");
+                    else DialogueChecks.CheckValue(json, DialogueChecks.Declared(), "$.Operation.ValueName", op.ValueName, DialogueChecks.ValueUse.Changed);
                     result = new GlobalValueEvent { Operation = op };
                     break;
                 default:

@@ -59,6 +59,12 @@ public class DialogueAssetTests
         $$"""{"NodeGuid":"{{guid}}","TextType":{{texts}}{{extra}}}""";
     private static string Graph(string lines, string links, string starts = Start, string more = "") =>
         $$"""{"StartNodeDatas":[{{starts}}],"DialogueNodeDatas":[{{lines}}],"EndNodeDatas":[{"NodeGuid":"e"}],"NodeLinkDatas":[{{links}}]{{more}}}""";
+    private static string Said(string english) => $$"""[{"languageEnum":0,"LanguageGenericType":"{{english}}"},{"languageEnum":1,"LanguageGenericType":"x"}]""";
+    private static string If(string value, string whenTrue = "a", string whenFalse = "a") =>
+        $$""","IfNodeDatas":[{"NodeGuid":"if","ValueName":"{{value}}","Operations":"Lesser","OperationValue":"3","TrueGUID":"{{whenTrue}}","FalseGUID":"{{whenFalse}}"}]""";
+    private static string Events(string guid, string asset, string? second = null) =>
+        $$""","EventNodeDatas":[{"NodeGuid":"{{guid}}","EventScriptableObjects":[{"DialogueEventSO":"{{asset}}"}]}""" +
+        (second is null ? "" : $$""",{"NodeGuid":"{{second}}","EventScriptableObjects":[]}""") + "]";
     private const string Links = """{"BaseNodeGuid":"s","TargetNodeGuid":"a"},{"BaseNodeGuid":"a","TargetNodeGuid":"e"}""";
 
     public static TheoryData<string, string> BrokenGraphs => new()
@@ -80,6 +86,20 @@ public class DialogueAssetTests
         { Graph(Line(), Links, more: ""","TimerChoiceNodeDatas":[{"NodeGuid":"t","time":2,"TextType":[{"languageEnum":0},{"languageEnum":1}],"DialogueNodePorts":[{"InputGuid":"a","TextLanguage":[{"languageEnum":0},{"languageEnum":1}]}]}]"""), "$.TimerChoiceNodeDatas[0].DialogueNodePorts: a timed choice needs its time-out port and at least one choice" },
         { Graph(Line(), Links, more: ""","DialogueChoiceNodeDatas":[{"NodeGuid":"c","TextType":[{"languageEnum":0},{"languageEnum":1}],"DialogueNodePorts":[{"InputGuid":"a","TextLanguage":[{"languageEnum":0}]}]}]"""), "$.DialogueChoiceNodeDatas[0].DialogueNodePorts[0].TextLanguage: no entry for Polish" },
         { Graph(Line(), Links, more: ""","EndNodeDatas":"none" """), "$.EndNodeDatas: expected a list, found the text \"none\"" },
+        // What a writer gets wrong: misspelt keys, values and references that are not there, circles that never wait.
+        { Graph(Line(extra: ""","Duraton":2"""), Links), "$.DialogueNodeDatas[0].Duraton: unknown key; did you mean 'Duration'?" },
+        { Graph(Line(), Links, more: ""","Notes":"x" """), "$.Notes: unknown key; this object knows " },
+        { Graph(Line(extra: ""","Character":"dialogue/characters/Nobody" """), Links), "$.DialogueNodeDatas[0].Character: 'dialogue/characters/Nobody' is not a loadable DialogueCharacterSO" },
+        { Graph(Line(), Links, more: Events("ev", "dialogue/events/Nothing")), "$.EventNodeDatas[0].EventScriptableObjects[0].DialogueEventSO: 'dialogue/events/Nothing' is not a loadable DialogueEventSO" },
+        { Graph(Line(), Links, more: If("Coin")), "$.IfNodeDatas[0].ValueName: 'Coin' is not a global value declared in GlobalValue" },
+        { Graph(Line(), Links, more: If("PlayerName")), "$.IfNodeDatas[0].ValueName: 'PlayerName' is a text; an If tests" },
+        { Graph(Line(texts: Said("You have {Coinz} coins")), Links), "$.DialogueNodeDatas[0].TextType[0].LanguageGenericType: 'Coinz' is not a global value" },
+        { Graph(Line(texts: Said("{PlayerName,2}")), Links), "'PlayerName' is not a number; only numbers have a distance" },
+        { Graph(Line(texts: Said("{Coins,many}")), Links), "'{Coins,many}': 'many' after the comma is not a whole number" },
+        { Graph(Line(), """{"BaseNodeGuid":"s","TargetNodeGuid":"ev"},{"BaseNodeGuid":"ev","TargetNodeGuid":"ev2"},{"BaseNodeGuid":"ev2","TargetNodeGuid":"ev"},{"BaseNodeGuid":"a","TargetNodeGuid":"e"}""",
+            more: Events("ev", "dialogue/events/MetAnna", "ev2")), "nodes 'ev', 'ev2' lead round in a circle with no line to wait on and no way out" },
+        { Graph(Line(), """{"BaseNodeGuid":"s","TargetNodeGuid":"ev"},{"BaseNodeGuid":"ev","TargetNodeGuid":"back"},{"BaseNodeGuid":"a","TargetNodeGuid":"e"}""",
+            more: Events("ev", "dialogue/events/MetAnna") + ""","EndNodeDatas":[{"NodeGuid":"e"},{"NodeGuid":"back","EndNodeType":"ReturnToStart"}]"""), "lead round in a circle" },
     };
 
     [Theory]
@@ -91,6 +111,19 @@ public class DialogueAssetTests
         Assert.Null(DialogueAssets.ReadGraph(file));
         var errors = Log.CapturedTexts(LogLevel.Error);
         Assert.Contains(errors, e => e.StartsWith("Dialogue 'dialogue/Broken' (/assets/dialogue/Broken.json) is broken: ") && e.Contains(message));
+    }
+
+    [Fact]
+    public void A_circle_an_If_can_leave_and_names_a_value_can_hold_load_clean()
+    {
+        Fresh();
+        // start -> count a coin -> fewer than 3? count again : the line
+        var json = Graph(Line(texts: Said("{PlayerName} has {Coins} coins, {Temp,2} off")),
+            """{"BaseNodeGuid":"s","TargetNodeGuid":"ev"},{"BaseNodeGuid":"ev","TargetNodeGuid":"if"},{"BaseNodeGuid":"a","TargetNodeGuid":"e"}""",
+            more: Events("ev", "dialogue/events/AddFiveCoins") + If("Coins", whenTrue: "ev", whenFalse: "a"));
+        Assert.NotNull(DialogueAssets.ReadGraph(new ResourceFile("dialogue/Count", "/x/Count.json", json)));
+        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+        Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
     }
 
     [Fact]
@@ -120,17 +153,6 @@ public class DialogueAssetTests
         }
     }
 
-    [Fact]
-    public void A_reference_that_does_not_load_is_a_warning_with_its_path_and_stays_empty()
-    {
-        Fresh();
-        var file = new ResourceFile("dialogue/Ref", "/x/Ref.json", Graph(Line(extra: ""","Character":"dialogue/characters/Nobody" """), Links));
-        var g = DialogueAssets.ReadGraph(file);
-        Assert.NotNull(g);
-        Assert.Null(g.DialogueNodeDatas[0].Character);
-        Assert.True(Log.Contains("$.DialogueNodeDatas[0].Character: 'dialogue/characters/Nobody' is not a loadable DialogueCharacterSO; left empty", LogLevel.Warning));
-    }
-
     public static TheoryData<string, string, string> BrokenOthers => new()
     {
         { "event", """{"$type":"Explode"}""", "$.$type: 'Explode' is not a kind of dialogue event" },
@@ -143,6 +165,9 @@ public class DialogueAssetTests
         { "values", """{"IntValues":[{"ValueName":"Coins","BaseValue":"many"}]}""", "$.IntValues[0].BaseValue: expected a whole number, found the text \"many\"" },
         { "values", """{"StringValues":[{"BaseValue":"x"}]}""", "$.StringValues[0].ValueName: a global value needs a name" },
         { "languages", """{"lang":["Klingon"]}""", "$.lang[0]: expected one of Afrikaans" },
+        { "event", """{"$type":"GlobalValueEvent","Operation":{"ValueName":"Gold","Operation":"Add","OperationValue":"1"}}""", "$.Operation.ValueName: 'Gold' is not a global value declared in GlobalValue" },
+        { "event", """{"$type":"ConsoleLogEvent","Contnet":"x"}""", "$.Contnet: unknown key; did you mean 'Content'?" },
+        { "speaker", """{"characterName":[{"languageEnum":0},{"languageEnum":1}],"UseGlobalValue":true,"CustomizedName":{"ValueName":"Coins"}}""", "$.CustomizedName.ValueName: 'Coins' is not a text value" },
     };
 
     [Theory]

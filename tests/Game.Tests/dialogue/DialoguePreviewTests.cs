@@ -62,4 +62,45 @@ public class DialoguePreviewTests
         Assert.True(Log.Contains("Resource not found: 'dialogue/Nothing'", LogLevel.Error));
         host.StepFrames(2);
     }
+
+    [Theory]
+    [InlineData("Sample", DialoguePreviewScene.Request.Ready)]
+    [InlineData("story/KeyFound", DialoguePreviewScene.Request.Ready)]
+    [InlineData("dialogue/story/FrontDoor", DialoguePreviewScene.Request.Ready)]
+    [InlineData("characters/Anna", DialoguePreviewScene.Request.UnknownName)]
+    [InlineData("events/MetAnna", DialoguePreviewScene.Request.UnknownName)]
+    [InlineData("../GlobalValue", DialoguePreviewScene.Request.UnknownName)]
+    public void Every_graph_under_the_dialogue_folder_can_be_asked_for_by_name(string requested, DialoguePreviewScene.Request expected)
+    {
+        GameTestHost.Create();
+        Resources.Clear();
+        Lamplight.Content.Prefabs.DialogueAvatars.RegisterAll();
+        Assert.Equal(expected, DialoguePreviewScene.TryRegister(requested, out var message));
+        if (expected == DialoguePreviewScene.Request.UnknownName) Assert.Contains("story/KeyFound", message);
+    }
+
+    [Fact]
+    public void A_graph_that_is_refused_is_not_registered()
+    {
+        GameTestHost.Create();
+        var dir = Path.Combine(Path.GetTempPath(), "lamplight-preview-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "dialogue"));
+        File.WriteAllText(Path.Combine(dir, "dialogue", "Loop.json"),
+            """{"StartNodeDatas":[{"NodeGuid":"s"}],"EventNodeDatas":[{"NodeGuid":"ev"}],"NodeLinkDatas":[{"BaseNodeGuid":"s","TargetNodeGuid":"ev"},{"BaseNodeGuid":"ev","TargetNodeGuid":"ev"}]}""");
+        var old = Resources.AssetsRoot;
+        Resources.AssetsRoot = dir;
+        try
+        {
+            Resources.Clear();
+            Assert.Equal(DialoguePreviewScene.Request.Refused, DialoguePreviewScene.TryRegister("Loop", out var message));
+            Assert.Contains("'dialogue/Loop' cannot be shown", message);
+            Assert.True(Log.Contains("lead round in a circle", LogLevel.Error));
+            Assert.False(SceneManager.Contains(DialoguePreviewScene.Name));
+        }
+        finally
+        {
+            Resources.AssetsRoot = old;
+            Directory.Delete(dir, true);
+        }
+    }
 }
