@@ -24,6 +24,8 @@ public class SpringDraggable : Interactable
     public Vector3 force;
     public float initialDrag;
     public float initialAngularDrag;
+    // Whether this interaction started the drag: a press a kind refused (a locked door) leaves the body alone.
+    private bool _pulling;
 
     public override void OnInteractStarted(RaycastHit hit) => StartSpringDrag(hit);
 
@@ -31,6 +33,7 @@ public class SpringDraggable : Interactable
     protected void StartSpringDrag(RaycastHit hit)
     {
         base.OnInteractStarted(hit);
+        _pulling = true;
         _hit = hit;
         localHitPointOffset = Vector3.Transform(hit.point - Node.Position, Quaternion.Inverse(Node.Rotation));
         if (rb != null)
@@ -51,6 +54,7 @@ public class SpringDraggable : Interactable
 
     public override void OnInteractUpdate()
     {
+        if (!_pulling) return;
         localHitPointOffsetRotated = GrabPoint();
         var camera = Camera.Main;
         if (camera == null) return;
@@ -62,12 +66,14 @@ public class SpringDraggable : Interactable
 
     public override void OnInteractFixedUpdate()
     {
-        if (rb != null) rb.AddForceAtPosition(force, localHitPointOffsetRotated, ForceMode.Force);
+        if (_pulling && rb != null) rb.AddForceAtPosition(force, localHitPointOffsetRotated, ForceMode.Force);
     }
 
     public override void OnInteractEnded()
     {
         base.OnInteractEnded();
+        if (!_pulling) return;
+        _pulling = false;
         if (rb == null) return;
         rb.linearDamping = initialDrag;
         rb.angularDamping = initialAngularDrag;

@@ -24,6 +24,8 @@ public class HandPointerResponse : Component, IPointerResponse
         var graphic = selection.SceneObject.GetComponent<HandPointerResponseGraphic>();
         if (graphic == null) return;
         _selection = graphic;
+        // Following belongs to one interaction; a new selection never inherits it.
+        _shouldUpdatePointerLocation = false;
         if (onPointerChanged is not null) onPointerChanged.Raise(graphic.hoverGraphic);
     }
 
@@ -62,13 +64,31 @@ public class HandPointerResponse : Component, IPointerResponse
             }
             if (onPointerChanged is not null) onPointerChanged.Raise(graphic.hoverGraphic);
         }
-        else if (onPointerChanged is not null) onPointerChanged.Raise(null);
+        else
+        {
+            StopFollowing();
+            if (onPointerChanged is not null) onPointerChanged.Raise(null);
+        }
+    }
+
+    // The followed object is gone: the pointer goes back to its place and follows nothing.
+    private void StopFollowing()
+    {
+        if (!_shouldUpdatePointerLocation) return;
+        _shouldUpdatePointerLocation = false;
+        if (onPointerPositionChanged is not null) onPointerPositionChanged.Raise();
     }
 
     protected override void Update()
     {
         var graphic = _selection;
-        if (graphic == null || !_shouldUpdatePointerLocation) return;
+        if (!_shouldUpdatePointerLocation) return;
+        if (graphic == null)
+        {
+            StopFollowing();
+            _selection = null;
+            return;
+        }
         if (_fixedPointerPoint is not null)
         {
             if (onPointerPositionChanged is not null) onPointerPositionChanged.Raise(_fixedPointerPoint.Position);

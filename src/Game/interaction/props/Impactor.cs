@@ -20,7 +20,8 @@ public class Impactor : Component
             return;
         }
         float speed = collision.RelativeVelocity.Length();
-        if (speed < minVelocityThreshold) return;
+        // A touch at rest makes no sound, whatever the threshold (and 0 / 0 would be no volume at all).
+        if (speed < minVelocityThreshold || !(speed > 0f)) return;
         if (impactClips is null || impactClips.Length == 0) return;
         var clip = impactClips[Pick.Next(impactClips.Length)];
         float volume = maxVolume * System.Math.Clamp(1f - minVelocityThreshold / speed, 0f, 1f);

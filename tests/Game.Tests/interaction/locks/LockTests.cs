@@ -52,6 +52,23 @@ public class LockTests
     }
 
     [Fact]
+    public void A_refused_press_and_its_release_leave_the_door_body_as_it_was()
+    {
+        using var _ = new HostScope();
+        Pocket(0);
+        var (door, _, body, _) = LockedDoor();
+        body.linearDamping = 0.7f;
+        body.angularDamping = 1.3f;
+        door.OnInteractStarted(default);
+        door.OnInteractUpdate();
+        door.OnInteractFixedUpdate();
+        door.OnInteractEnded();
+        Assert.Equal(0.7f, body.linearDamping);
+        Assert.Equal(1.3f, body.angularDamping);
+        Assert.Equal(System.Numerics.Vector3.Zero, door.force);
+    }
+
+    [Fact]
     public void Missing_inventory_counts_as_no_key()
     {
         using var _ = new HostScope();

@@ -64,6 +64,27 @@ public class HandPointerTests
     }
 
     [Fact]
+    public void An_object_destroyed_while_followed_ends_the_following_and_the_next_hover_stays_put()
+    {
+        using var f = new Fixture();
+        var drawer = f.Thing(graphic: true, follow: true);
+        f.Response.OnSelect(drawer.Node);
+        f.Response.OnInteractStarted(new RaycastHit { point = new Vector3(0, 1.2f, 2) });
+        f.Scope.Host.StepFrames(1);
+        Assert.NotEmpty(f.Places);
+        SceneObject.Destroy(drawer);
+        f.Scope.Host.StepFrames(1);
+        f.Places.Clear();
+        f.Scope.Host.StepFrames(2);
+        Assert.Empty(f.Places);
+
+        var lamp = f.Thing(graphic: true);
+        f.Response.OnSelect(lamp.Node);
+        f.Scope.Host.StepFrames(3);
+        Assert.Empty(f.Places);
+    }
+
+    [Fact]
     public void An_object_without_a_graphic_hides_the_pointer_for_its_whole_interaction()
     {
         using var f = new Fixture();

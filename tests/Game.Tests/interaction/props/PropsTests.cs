@@ -109,7 +109,9 @@ public class PropsTests
     [InlineData(1f, true, 0f)]     // exactly at the threshold: plays, silently
     [InlineData(2f, true, 0.4f)]   // twice the threshold: half of maxVolume
     [InlineData(4f, true, 0.6f)]
-    public void Impactor_volume_grows_with_the_hit(float speed, bool plays, float volume)
+    [InlineData(3f, true, 0.8f, 0f)]   // no threshold: every hit at full volume
+    [InlineData(0f, false, 0f, 0f)]    // ...but a touch at rest is no hit
+    public void Impactor_volume_grows_with_the_hit(float speed, bool plays, float volume, float threshold = 1f)
     {
         using var _ = new HostScope();
         var clip = AudioClip.Silent("thud", 0.5f);
@@ -118,6 +120,7 @@ public class PropsTests
         {
             i.impactClips = new[] { clip };
             i.maxVolume = 0.8f;
+            i.minVelocityThreshold = threshold;
             i.audioSource = source;
         });
         impactor.SendCollisionEnter(new Collision(ColliderTagged("Untagged"), new Vector3(0, -speed, 0), Vector3.Zero, Vector3.UnitY));
