@@ -1,0 +1,44 @@
+using System.Numerics;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Rendering;
+
+/// <summary>
+/// The carried watering can: tilted past <see cref="pourAngle"/> from upright it pours. The can's forward axis
+/// points up when it stands, so the tilt is the angle between its forward and the world's up.
+/// </summary>
+public class WateringCan : Component
+{
+    public float pourAngle = 45f;
+    public ParticleEffect? waterFX;
+    public bool pouring;
+    public AuthoredEvent PouringStarted = new();
+    public AuthoredEvent PouringEnded = new();
+
+    public bool IsPouring() => pouring;
+
+    protected override void Update()
+    {
+        bool pours = TiltDegrees(Node.Forward) > pourAngle;
+        if (pours == pouring) return;
+        pouring = pours;
+        if (pouring)
+        {
+            if (waterFX != null) waterFX.Play();
+            PouringStarted.Invoke();
+        }
+        else
+        {
+            if (waterFX != null) waterFX.Stop();
+            PouringEnded.Invoke();
+        }
+    }
+
+    /// <summary>Degrees between a direction and world up; 0 for a direction too short to have one.</summary>
+    public static float TiltDegrees(Vector3 forward)
+    {
+        float lengths = forward.Length();
+        if (lengths < 1e-15f) return 0f;
+        float cos = Math.Clamp(Vector3.Dot(forward, Vector3.UnitY) / lengths, -1f, 1f);
+        return MathF.Acos(cos) * 57.29578f;
+    }
+}
