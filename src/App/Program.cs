@@ -67,6 +67,11 @@ public static class Program
         RaylibRenderer? renderer = null;
         if (!options.Headless)
         {
+            if (WindowCheck.Problem() is { } problem)
+            {
+                Log.Error(problem);
+                return ExitUsage;
+            }
             if (!RaylibWindow.Open(options.Width, options.Height, "Lamplight", options.Fullscreen))
                 return ExitUsage;
             Engine.Input.Input.Backend = new RaylibInput();

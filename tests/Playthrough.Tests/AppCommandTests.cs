@@ -53,12 +53,22 @@ public class AppCommandTests
             Assert.Contains(flag, r.StdOut);
     }
 
-    [Fact]
-    public void Without_a_display_the_window_is_not_attempted_and_the_game_exits_2()
+    // Each would crash inside the window's start if it were attempted. The last keeps the test's own display
+    // but holds Mesa below OpenGL 3.3.
+    [Theory]
+    [InlineData(null, null, null, "No display: DISPLAY is not set")]
+    [InlineData(":999", null, null, "the X display ':999' (from DISPLAY) cannot be reached")]
+    [InlineData("not a display::", null, null, "the X display 'not a display::' (from DISPLAY) cannot be reached")]
+    [InlineData(null, "wayland-0", null, "this session has only Wayland")]
+    [InlineData("keep", null, "3.0", "No OpenGL 3.3")]
+    public void Without_a_usable_display_the_window_is_not_attempted_and_the_game_exits_2(string? display, string? wayland, string? glVersion, string expected)
     {
-        var r = AppProcess.Run(new[] { "--frames", "5" }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
-        Assert.Equal(2, r.ExitCode);
-        Assert.Contains("No display", r.StdErr);
+        var env = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = wayland, ["MESA_GL_VERSION_OVERRIDE"] = glVersion };
+        if (display != "keep") env["DISPLAY"] = display;
+        var r = AppProcess.Run(new[] { "--frames", "5" }, env);
+        Assert.True(r.ExitCode == 2, r.StdErr);
+        Assert.Contains(expected, r.StdErr);
+        Assert.Contains("use --headless", r.StdErr);
     }
 
     [Fact]
