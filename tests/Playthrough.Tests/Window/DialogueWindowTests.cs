@@ -31,8 +31,8 @@ public class DialogueWindowTests
             int left = (int)(png.Width * 0.08), right = (int)(png.Width * 0.92);
             int panel = Count(png, left + 200, top + 60, right - 200, bottom - 10, p => p.R < 40 && p.G < 40 && p.B < 45);
             Assert.True(panel > 20000, $"only {panel} dark panel pixels");
-            // Anna's name in her colour (#F2B84D) at the start of the line.
-            int name = Count(png, left + 120, top, left + 320, top + 60, p => Near(p, 0xF2, 0xB8, 0x4D, 40));
+            // Anna's name in her colour (#F59E8C) at the start of the line.
+            int name = Count(png, left + 120, top, left + 320, top + 60, p => Near(p, 0xF5, 0x9E, 0x8C, 40));
             Assert.True(name > 40, $"only {name} pixels of the speaker's colour");
             // Her picture on the left: hair and skin.
             int hair = Count(png, left, top, left + 140, bottom, p => Near(p, 158, 82, 36, 30));
