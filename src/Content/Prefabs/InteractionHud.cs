@@ -6,8 +6,9 @@ using Lamplight.Engine.UI;
 namespace Lamplight.Content.Prefabs;
 
 /// <summary>
-/// The interaction HUD: the hand pointer fed by its two channels, the hint panel, the note page with its reader,
-/// and a line of controls. The player's pointer response raises the channels made here.
+/// The interaction HUD: a dot at the view centre to aim with, the hand pointer fed by its two channels, the hint
+/// panel (only the rows that apply, stacked without gaps), the note page with its reader, a toast for short
+/// messages, and a line of controls. The player's pointer response raises the channels made here.
 /// </summary>
 public sealed class InteractionHud
 {
@@ -22,6 +23,8 @@ public sealed class InteractionHud
     public SceneObject ThrowHint { get; private set; } = null!;
     public Note Reader { get; private set; } = null!;
     public SceneObject NotePage { get; private set; } = null!;
+    public Image AimDot { get; private set; } = null!;
+    public Toast Toast { get; private set; } = null!;
 
     public static InteractionHud Build()
     {
@@ -29,6 +32,17 @@ public sealed class InteractionHud
         var canvas = new SceneObject("HUD");
         canvas.AddComponent<Canvas>(c => c.sortingOrder = 10);
         var canvasRect = canvas.AddComponent<RectNode>();
+
+        // Under the hand pointer, which draws over it while an object is selected.
+        var aim = new SceneObject("Aim Dot");
+        aim.Node.SetParent(canvas.Node, worldPositionStays: false);
+        hud.AimDot = aim.AddComponent<Image>(i =>
+        {
+            i.texture = PointerPictures.Aim;
+            i.raycastTarget = false;
+            i.anchorMin = i.anchorMax = new Vector2(0.5f, 0.5f);
+            i.sizeDelta = new Vector2(8, 8);
+        });
 
         var pointer = new SceneObject("Hand Pointer");
         pointer.Node.SetParent(canvas.Node, worldPositionStays: false);
@@ -60,12 +74,15 @@ public sealed class InteractionHud
             i.anchorMin = i.anchorMax = new Vector2(1f, 0f);
             i.pivot = new Vector2(1f, 0f);
             i.anchoredPosition = new Vector2(-30, 80);
-            i.sizeDelta = new Vector2(360, 190);
+            i.sizeDelta = new Vector2(360, 60);
         });
-        hud.ZoomHint = Hint(hud.HintPanel, "Scroll: nearer / farther", 0);
-        hud.RotateHint = Hint(hud.HintPanel, "Hold R + mouse: turn it", 1);
-        hud.UseHint = Hint(hud.HintPanel, "E: use (throws the bag)", 2);
-        hud.ThrowHint = Hint(hud.HintPanel, "Let go: drop", 3);
+        // The panel grows upwards with the rows shown; a hidden row leaves no gap.
+        hud.HintPanel.AddComponent<VerticalLayoutGroup>(g => { g.padding = new Padding(18f, 18f, 12f, 12f); g.spacing = 6f; });
+        hud.HintPanel.AddComponent<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize);
+        hud.RotateHint = Hint(hud.HintPanel, "Hold R + mouse: turn it");
+        hud.UseHint = Hint(hud.HintPanel, "E: use (throws the bag)");
+        hud.ZoomHint = Hint(hud.HintPanel, "Scroll: nearer / farther");
+        hud.ThrowHint = Hint(hud.HintPanel, "Let go: drop");
         hud.HintPanel.SetActive(false);
 
         hud.NotePage = new SceneObject("Note Page");
@@ -91,6 +108,10 @@ public sealed class InteractionHud
         hud.Reader = canvas.AddComponent<Note>();
         hud.Reader.OnNoteOpened += () => Log.Info("Note opened");
         hud.Reader.OnNoteClosed += () => Log.Info("Note closed");
+        // Nothing to aim at while the note is up.
+        hud.Reader.OnNoteOpened += () => hud.AimDot.Enabled = false;
+        hud.Reader.OnNoteClosed += () => hud.AimDot.Enabled = true;
+        hud.Toast = Toast.Build();
 
         var controls = new SceneObject("Controls");
         controls.Node.SetParent(canvas.Node, worldPositionStays: false);
@@ -109,7 +130,7 @@ public sealed class InteractionHud
         return hud;
     }
 
-    private static SceneObject Hint(SceneObject panel, string text, int row)
+    private static SceneObject Hint(SceneObject panel, string text)
     {
         var o = new SceneObject(text);
         o.Node.SetParent(panel.Node, worldPositionStays: false);
@@ -118,11 +139,8 @@ public sealed class InteractionHud
             l.text = text;
             l.fontSize = 24f;
             l.alignment = TextAlignment.Left;
+            l.enableWordWrapping = false;
             l.color = new Lamplight.Engine.Core.Color(0.95f, 0.92f, 0.82f);
-            l.anchorMin = new Vector2(0f, 0f);
-            l.anchorMax = new Vector2(1f, 0f);
-            l.offsetMin = new Vector2(18, 14 + row * 42);
-            l.offsetMax = new Vector2(-18, 14 + row * 42 + 36);
             l.raycastTarget = false;
         });
         return o;

@@ -186,7 +186,11 @@ public static class InteractionSandbox
         key.GetComponent<Rigidbody>()!.isKinematic = true;
         Pointer(key);
         key.AddComponent<Key>();
-        var pickup = key.AddComponent<ItemPickup>(p => p.itemId = Lock.KeyItem);
+        var pickup = key.AddComponent<ItemPickup>(p =>
+        {
+            p.itemId = Lock.KeyItem;
+            p.OnPicked.AddPersistentListener((_, _) => Toast.Say("Took the front door key"));
+        });
         key.AddComponent<InteractablePickup>(p => p.itemPicker = pickup);
     }
 
@@ -324,7 +328,9 @@ public static class InteractionSandbox
         var events = leaf.AddComponent<LockEvents>(e =>
         {
             e.OnUnlockedEvent.AddPersistentListener(() => Log.Info("Front door unlocked"));
+            e.OnUnlockedEvent.AddPersistentListener(() => Toast.Say("Unlocked the front door"));
             e.OnUnlockFailedEvent.AddPersistentListener(() => Log.Info("Front door is locked"));
+            e.OnUnlockFailedEvent.AddPersistentListener(() => Toast.Say("Locked. The key must be somewhere in the hall"));
         });
         leaf.AddComponent<LockedDoorAchievement>();
         leaf.AddComponent<Door>(d => d.rb = body);

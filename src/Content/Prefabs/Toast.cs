@@ -1,0 +1,121 @@
+using System.Numerics;
+using COLLOQUO;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.UI;
+
+namespace Lamplight.Content.Prefabs;
+
+/// <summary>
+/// A short message below the middle of the screen ("Locked.", "Took the key") on a dark plate that grows with
+/// its text, fading in and out on its own. A new message takes the place of the one shown. The text is kept as
+/// given and shown in the player's language, so a switch of language shows at once. It runs in real time, so
+/// it also shows and goes while the game is paused.
+/// </summary>
+public sealed class Toast : Component
+{
+    public const int SortingOrder = 12;
+    public const float DefaultSeconds = 2.5f;
+
+    public Label? label;
+    public FadingPanel? fade;
+    /// <summary>Seconds for the fade at each end.</summary>
+    public float fadeSeconds = 0.25f;
+
+    private string _text = "";
+    private float _shownFor;
+    private float _seconds;
+
+    /// <summary>The scene's toast (the last one built), or none.</summary>
+    public static Toast? Current { get; private set; }
+
+    /// <summary>The message as given (not translated) while one shows, else empty.</summary>
+    public string Text => IsShowing ? _text : "";
+
+    public bool IsShowing => _seconds > 0f && _shownFor < _seconds;
+
+    /// <summary>Builds the toast on a canvas of its own.</summary>
+    public static Toast Build()
+    {
+        var canvas = new SceneObject("Toast HUD");
+        canvas.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
+        canvas.AddComponent<RectNode>();
+
+        var plate = ObjectivePanel.Child(canvas, "Toast");
+        plate.AddComponent<Image>(i =>
+        {
+            i.color = ObjectivePanel.PlateColor;
+            i.raycastTarget = false;
+            // Between the aim and the objective line, where the eye already is.
+            i.anchorMin = i.anchorMax = new Vector2(0.5f, 0.68f);
+            i.pivot = new Vector2(0.5f, 0.5f);
+            i.anchoredPosition = Vector2.Zero;
+            i.sizeDelta = new Vector2(300f, 60f);
+        });
+        plate.AddComponent<HorizontalLayoutGroup>(g => { g.padding = new Padding(30f, 30f, 12f, 12f); g.childAlignment = TextAlignment.Center; });
+        plate.AddComponent<ContentSizeFitter>(f => { f.horizontalFit = FitMode.PreferredSize; f.verticalFit = FitMode.PreferredSize; });
+        var fade = plate.AddComponent<FadingPanel>(p => { p.blocksRaycasts = false; p.Alpha = 0f; });
+        var text = ObjectivePanel.Child(plate, "Toast Text").AddComponent<Label>(l =>
+        {
+            l.fontSize = 30f;
+            l.color = ObjectivePanel.TextColor;
+            l.alignment = TextAlignment.Center;
+            l.enableWordWrapping = false;
+            l.raycastTarget = false;
+        });
+        plate.SetActive(false);
+        return canvas.AddComponent<Toast>(t => { t.label = text; t.fade = fade; });
+    }
+
+    /// <summary>Shows the message on the scene's toast; without one it goes to the log, so nothing is lost.</summary>
+    public static void Say(string text, float seconds = DefaultSeconds)
+    {
+        var toast = Current;
+        if (toast != null) toast.Show(text, seconds);
+        else Log.Info($"(no toast in this scene) {text}");
+    }
+
+    /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/>, in place of any message shown.</summary>
+    public void Show(string text, float seconds = DefaultSeconds)
+    {
+        _text = text ?? "";
+        _seconds = float.IsFinite(seconds) && seconds > 0f ? seconds : DefaultSeconds;
+        // A message replacing one already up does not fade in again.
+        _shownFor = fade != null && fade.SceneObject.ActiveSelf && fade.Alpha > 0.5f ? fadeSeconds : 0f;
+        if (fade != null) fade.SceneObject.SetActive(true);
+        Present();
+    }
+
+    /// <summary>Takes the message down at once.</summary>
+    public void Hide()
+    {
+        _seconds = 0f;
+        if (fade != null) fade.SceneObject.SetActive(false);
+    }
+
+    protected override void Awake() => Current = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+
+    protected override void Update()
+    {
+        if (_seconds <= 0f) return;
+        _shownFor += Time.UnscaledDeltaTime;
+        if (_shownFor >= _seconds)
+        {
+            Hide();
+            return;
+        }
+        Present();
+    }
+
+    private void Present()
+    {
+        if (label != null) label.text = GameText.Localize(_text);
+        if (fade == null) return;
+        float edge = fadeSeconds > 0f ? MathF.Min(_shownFor, _seconds - _shownFor) / fadeSeconds : 1f;
+        fade.Alpha = MathF.Min(1f, edge);
+    }
+}

@@ -1,0 +1,60 @@
+using COLLOQUO;
+using Lamplight.Content.Prefabs;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.UI;
+
+namespace Lamplight.Game.Tests.interaction;
+
+public class HudTests
+{
+    [Fact]
+    public void A_toast_shows_its_message_in_the_players_language_and_goes_by_itself()
+    {
+        using var scope = new HostScope(0.1f);
+        var languages = new LocalizationManager { lang = { PlatformLanguage.English }, selectedLang = PlatformLanguage.English };
+        Resources.Register(LocalizationManager.ResourceName, languages);
+        Resources.Register(TranslationTable.ResourceName, TranslationTable.Read(new ResourceFile(TranslationTable.ResourceName, "/t.json",
+            """{"Translations":[{"Text":"门锁着","English":"The door is locked"}]}"""))!);
+        GameText.Reset();
+        var toast = Toast.Build();
+        var plate = toast.fade!.SceneObject;
+
+        Toast.Say("门锁着", 1f);
+        scope.Host.StepFrames(2);
+        Assert.True(plate.ActiveSelf);
+        Assert.Equal("门锁着", toast.Text);
+        Assert.Equal("The door is locked", toast.label!.text);
+
+        // A second message takes the first one's place and its own time.
+        scope.Host.StepFrames(6);
+        Toast.Say("Took the key", 1f);
+        scope.Host.StepFrames(8);
+        Assert.Equal("Took the key", toast.label.text);
+        scope.Host.StepFrames(4);
+        Assert.False(toast.IsShowing);
+        Assert.False(plate.ActiveSelf);
+        GameText.Reset();
+    }
+
+    [Fact]
+    public void The_hint_panel_stacks_only_the_rows_shown_and_fits_them()
+    {
+        using var scope = new HostScope();
+        var hud = InteractionHud.Build();
+        hud.HintPanel.SetActive(true);
+        scope.Host.StepFrames(1);
+        float allRows = hud.HintPanel.GetComponent<RectNode>()!.rect.Height;
+
+        hud.RotateHint.SetActive(false);
+        hud.UseHint.SetActive(false);
+        scope.Host.StepFrames(1);
+        var panel = hud.HintPanel.GetComponent<RectNode>()!.rect;
+        var zoom = hud.ZoomHint.GetComponent<RectNode>()!.rect;
+        var drop = hud.ThrowHint.GetComponent<RectNode>()!.rect;
+
+        Assert.True(panel.Height < allRows * 0.7f, $"{panel.Height} of {allRows}");
+        Assert.InRange(zoom.Y - panel.Y, 0f, 20f);            // the first row shown is the top row
+        Assert.InRange(drop.Y - (zoom.Y + zoom.Height), 0f, 10f); // and the next follows without a gap
+        Assert.True(hud.AimDot.Enabled);
+    }
+}
