@@ -54,6 +54,7 @@ public class ContentLintTests
         "languages" => Resources.Load<LocalizationManager>(name),
         "translations" => Resources.Load<TranslationTable>(name),
         "pointer" => Resources.Load<PointerType>(name),
+        "weblinks" => Resources.Load<WebLinks>(name),
         _ => null,
     };
 
@@ -61,6 +62,7 @@ public class ContentLintTests
     {
         "GlobalValue" => "values",
         "Languages" => "languages",
+        WebLinks.ResourceName => "weblinks",
         TranslationTable.ResourceName => "translations",
         _ when name.StartsWith("dialogue/characters/", StringComparison.Ordinal) => "speaker",
         _ when name.StartsWith("dialogue/events/", StringComparison.Ordinal) => "event",

@@ -4,7 +4,7 @@ namespace Lamplight.Playthrough.Tests;
 public class WindowTests
 {
     [Fact]
-    public void The_menu_scene_draws_its_name_on_a_dark_screen()
+    public void The_menu_scene_draws_the_games_name_over_the_dim_night_view()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "window tests need a display: run them through ./test, which starts Xvfb");
@@ -16,14 +16,14 @@ public class WindowTests
             var png = PngImage.Load(shot);
             Assert.Equal((1280, 720), (png.Width, png.Height));
 
-            // The corners are the dark background; the band across the middle holds the light title text.
+            // The night sky in the corner is dark; the game's name stands light over it at the upper left.
             var corner = png[5, 5];
             Assert.True(corner.R < 40 && corner.G < 40 && corner.B < 40, $"background {corner}");
             int lit = 0;
-            for (int y = 260; y < 390; y++)
-                for (int x = 400; x < 880; x++)
+            for (int y = 140; y < 215; y++)
+                for (int x = 95; x < 580; x++)
                     if (png[x, y].R > 150) lit++;
-            Assert.True(lit > 500, $"only {lit} light pixels where the scene name should be");
+            Assert.True(lit > 2000, $"only {lit} light pixels where the game's name should be");
         }
         finally { File.Delete(shot); }
     }

@@ -23,6 +23,7 @@ public static class SceneLoaderPrefab
         fade.AddComponent<CrossFade>(c => c.crossFade = panel);
 
         loader.AddComponent<LevelManager>(m => m.transitionsContainer = container);
+        loader.AddComponent<BuildManager>();
         return loader;
     }
 }

@@ -28,11 +28,11 @@ public static class SceneCatalog
 
     public static void RegisterAll()
     {
-        SceneManager.Register("0.Menu", s => TitleCardScene.Build(s, "1.Intro"));
-        SceneManager.Register("1.Intro", s => TitleCardScene.Build(s, "2.Game"));
+        SceneManager.Register("0.Menu", Menu.MenuScene.Build);
+        SceneManager.Register("1.Intro", Flow.IntroScene.Build);
         SceneManager.Register("2.Game", s => TitleCardScene.Build(s, "3.Encounter"));
         SceneManager.Register("3.Encounter", s => TitleCardScene.Build(s, "4.End"));
-        SceneManager.Register("4.End", s => TitleCardScene.Build(s, "0.Menu"));
+        SceneManager.Register("4.End", Flow.EndScene.Build);
         foreach (var (name, build) in Sandboxes) SceneManager.Register(name, build);
     }
 

@@ -3,4 +3,6 @@ public enum CursorLockMode
 {
     None = 0,
     Locked = 1,
+    /// <summary>Free, but kept inside the window.</summary>
+    Confined = 2,
 }

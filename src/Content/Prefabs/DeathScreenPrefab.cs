@@ -1,0 +1,72 @@
+using System.Numerics;
+using Lamplight.Engine.Audio;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.UI;
+using Orvanta.FirstPerson;
+
+namespace Lamplight.Content.Prefabs;
+
+/// <summary>
+/// The death screen: a dark red veil over the last frame, the death text and the retry button fading in at the end
+/// of the sequence. Call <see cref="DeathScreen.Die"/> on it from the encounter's events.
+/// </summary>
+public static class DeathScreenPrefab
+{
+    public const int SortingOrder = 600;
+    public const string DeathText = "你死了";
+    public const string DeathLine = "它一直在等你。";
+    public const string RetryCaption = "重试";
+
+    public static DeathScreen Build(FPKeyboardInputProvider? input = null)
+    {
+        var o = new SceneObject("DeathScreen");
+        o.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
+        var crack = o.AddComponent<AudioSource>(s =>
+        {
+            s.clip = Resources.IsRegistered("neck_crack") ? Resources.Load<AudioClip>("neck_crack") : null;
+            s.outputGroup = AudioModule.Ensure().Mixer.FindGroup("SFX");
+        });
+
+        var ui = MenuWidgets.Child(o, "DeathUI");
+        ui.AddComponent<Image>(i => { i.color = new Color(0.22f, 0f, 0.01f, 0.78f); i.raycastTarget = true; });
+        // Darker towards the edges, so the middle reads.
+        var top = MenuWidgets.Rect(ui, "Top", new Color(0.05f, 0f, 0f, 0.5f));
+        top.anchorMax = new Vector2(1f, 0.22f);
+        var bottom = MenuWidgets.Rect(ui, "Bottom", new Color(0.05f, 0f, 0f, 0.5f));
+        bottom.anchorMin = new Vector2(0f, 0.78f);
+
+        var textGroup = MenuWidgets.Child(ui, "DeathText");
+        var fade = textGroup.AddComponent<FadingPanel>(p => p.Alpha = 0f);
+        textGroup.AddComponent<RectNode>();
+        var title = MenuWidgets.Text(textGroup, "Title", DeathText, 140f, new Color(0.95f, 0.82f, 0.78f));
+        title.anchorMin = new Vector2(0f, 0.32f);
+        title.anchorMax = new Vector2(1f, 0.5f);
+        var line = MenuWidgets.Text(textGroup, "Line", DeathLine, 38f, new Color(0.8f, 0.62f, 0.58f));
+        line.anchorMin = new Vector2(0f, 0.5f);
+        line.anchorMax = new Vector2(1f, 0.57f);
+
+        DeathScreen? screen = null;
+        var retry = MenuWidgets.Button(textGroup, "Retry", RetryCaption, () => screen!.Retry(), 50f, TextAlignment.Center);
+        var r = MenuWidgets.RectOf(retry);
+        r.anchorMin = r.anchorMax = new Vector2(0.5f, 0.68f);
+        r.sizeDelta = new Vector2(360f, 84f);
+        var frame = MenuWidgets.Rect(retry.SceneObject, "Frame", new Color(0.95f, 0.82f, 0.78f, 0.5f));
+        frame.anchorMin = new Vector2(0f, 1f);
+        frame.pivot = new Vector2(0.5f, 1f);
+        frame.sizeDelta = new Vector2(0f, 2f);
+        var caption = retry.GetComponentInChildren<Label>()!;
+        var captionGroup = caption.SceneObject.AddComponent<FadingPanel>(p => p.blocksRaycasts = false);
+        caption.SceneObject.AddComponent<BlinkingCanvasGroup>(b => { b.canvasGroup = captionGroup; b.fadeDuration = 1.4f; });
+        textGroup.AddComponent<MenuNavigation>(n => n.focusMarker = MenuWidgets.FocusMarker(textGroup));
+        ui.SetActive(false);
+
+        screen = o.AddComponent<DeathScreen>(d =>
+        {
+            d.deathUI = ui;
+            d.neckCrack = crack;
+            d.deathText = fade;
+            d.keyboardInputProvider = input;
+        });
+        return screen;
+    }
+}

@@ -1,0 +1,20 @@
+using Lamplight.Content.Prefabs;
+using Lamplight.Engine.Core;
+
+namespace Lamplight.Content.Scenes.Flow;
+
+/// <summary>"4.End": the ending's music under the typed epilogue and closing words, then the title menu.</summary>
+public static class EndScene
+{
+    public const string Name = "4.End";
+    public const string Music = "ending";
+
+    public static void Build(Scene scene)
+    {
+        GameContent.MakeAssets();
+        RunManagersPrefab.Build();
+        MusicCuePrefab.Play(Music, 3f, 0.6f);
+        var typewriter = TypewriterPrefab.Build();
+        typewriter.SceneObject.AddComponent<TypewriterOutro>(o => o.typewriter = typewriter);
+    }
+}

@@ -1,0 +1,193 @@
+using COLLOQUO;
+using Lamplight.Engine.Audio;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
+using Lamplight.Engine.Input;
+using Lamplight.Engine.Kit;
+using Lamplight.Engine.UI;
+
+/// <summary>
+/// The title menu of the menu scene and, with <see cref="isPauseMenu"/>, the pause menu of the play scenes.
+/// The title menu starts the game (once), shows the options with the two volumes, the credits and the maker's
+/// pages, and quits. The pause menu opens and closes with Escape and stops game time while open. The volumes are
+/// applied whenever a slider moves and stored only when the options are left through <see cref="Back"/>.
+/// </summary>
+public class MainMenu : Component
+{
+    public const string IntroScene = "1.Intro";
+    public const string MenuScene = "0.Menu";
+
+    public SceneObject? root;
+    public SceneObject? mainMenu;
+    public SceneObject? optionsMenu;
+    public SceneObject? creditsMenu;
+    public AudioMixer? audioMixer;
+    public Slider? musicSlider;
+    public Slider? sfxSlider;
+    public bool isPauseMenu;
+    [RuntimeOnly] public bool isLoad;
+
+    /// <summary>The buttons of the maker's pages; each is hidden while its page has no usable address.</summary>
+    public Button? discordButton;
+    public Button? youTubeButton;
+    public Button? twitterButton;
+
+    private WebLinks _links = new();
+
+    protected override void Awake()
+    {
+        LoadVolume();
+        if (isPauseMenu) return;
+        Cursor.lockState = CursorLockMode.None;
+        Cursor.visible = true;
+        _links = WebLinks.Load();
+        ShowLinkButton(discordButton, _links.discord, nameof(WebLinks.discord));
+        ShowLinkButton(youTubeButton, _links.youTube, nameof(WebLinks.youTube));
+        ShowLinkButton(twitterButton, _links.twitter, nameof(WebLinks.twitter));
+    }
+
+    protected override void Update()
+    {
+        if (!isPauseMenu) return;
+        if (DialogueManager.Instance != null && DialogueManager.Instance.hasActiveDialogue) return;
+        if (Note.Instance != null && Note.Instance.IsOpen) return;
+        if (IsOpen)
+        {
+            Cursor.lockState = CursorLockMode.None;
+            Cursor.visible = true;
+        }
+        if (Input.GetKeyDown(KeyCode.Escape)) TogglePause();
+    }
+
+    /// <summary>Whether the pause panel is shown.</summary>
+    public bool IsOpen => root != null && root.ActiveSelf;
+
+    /// <summary>Opens or closes the pause panel, as Escape does: game time stops while it is open.</summary>
+    public void TogglePause()
+    {
+        if (root == null) return;
+        bool open = !root.ActiveSelf;
+        // Each opening starts on the pause buttons; leaving options this way stores nothing.
+        if (open) ShowOnly(mainMenu);
+        root.SetActive(open);
+        Time.TimeScale = open ? 0f : 1f;
+        Cursor.visible = !open;
+        Cursor.lockState = open ? CursorLockMode.None : CursorLockMode.Locked;
+    }
+
+    /// <summary>The pause menu's resume button.</summary>
+    public void Resume()
+    {
+        if (IsOpen) TogglePause();
+    }
+
+    public void Play()
+    {
+        if (!isLoad)
+        {
+            if (LevelManager.Instance == null) Log.Error($"No scene loader; '{IntroScene}' not loaded");
+            else LevelManager.Instance.LoadScene(IntroScene);
+        }
+        isLoad = true;
+    }
+
+    public void BackToMenu()
+    {
+        TogglePause();
+        if (LevelManager.Instance == null)
+        {
+            Log.Error($"No scene loader; '{MenuScene}' not loaded");
+            return;
+        }
+        LevelManager.Instance.LoadScene(MenuScene);
+    }
+
+    public void Quit()
+    {
+        Log.Info("Quit requested from the menu");
+        GameHost.Current?.RequestQuit();
+    }
+
+    public void Options()
+    {
+        LoadVolume();
+        ShowOnly(optionsMenu);
+    }
+
+    public void Credits() => ShowOnly(creditsMenu);
+
+    public void Back()
+    {
+        SaveVolume();
+        ShowOnly(mainMenu);
+    }
+
+    public void UpdateMusicVolume(float volume)
+    {
+        if (audioMixer != null) audioMixer.SetFloat(AudioMixer.MusicVolume, volume);
+    }
+
+    public void UpdateSoundVolume(float volume)
+    {
+        if (audioMixer != null) audioMixer.SetFloat(AudioMixer.SFXVolume, volume);
+    }
+
+    public void SaveVolume()
+    {
+        // A parameter that cannot be read is stored as 0.
+        Prefs.SetFloat(AudioMixer.MusicVolume, audioMixer != null && audioMixer.GetFloat(AudioMixer.MusicVolume, out var music) ? music : 0f);
+        Prefs.SetFloat(AudioMixer.SFXVolume, audioMixer != null && audioMixer.GetFloat(AudioMixer.SFXVolume, out var sfx) ? sfx : 0f);
+        Prefs.Save();
+    }
+
+    public void LoadVolume()
+    {
+        // The slider brings a stored value from outside its range (or a broken one) back into it.
+        float music = Prefs.GetFloat(AudioMixer.MusicVolume, 1f);
+        float sfx = Prefs.GetFloat(AudioMixer.SFXVolume, 1f);
+        if (musicSlider != null)
+        {
+            musicSlider.value = music;
+            music = musicSlider.value;
+        }
+        if (sfxSlider != null)
+        {
+            sfxSlider.value = sfx;
+            sfx = sfxSlider.value;
+        }
+        UpdateMusicVolume(music);
+        UpdateSoundVolume(sfx);
+    }
+
+    public void Discord() => OpenPage(_links.discord, nameof(WebLinks.discord));
+
+    public void YouTube() => OpenPage(_links.youTube, nameof(WebLinks.youTube));
+
+    public void Twitter() => OpenPage(_links.twitter, nameof(WebLinks.twitter));
+
+    private static void OpenPage(string address, string key)
+    {
+        if (!WebPage.IsAllowed(address, out var reason))
+        {
+            Log.Warning($"Web page '{key}' of {WebLinks.ResourceName} not opened: {reason}");
+            return;
+        }
+        WebPage.Open(address);
+    }
+
+    private static void ShowLinkButton(Button? button, string address, string key)
+    {
+        if (button == null) return;
+        bool usable = WebPage.IsAllowed(address, out var reason);
+        if (!usable && !string.IsNullOrEmpty(address))
+            Log.Warning($"Web page '{key}' of {WebLinks.ResourceName} is refused and its button hidden: {reason}");
+        button.SceneObject.SetActive(usable);
+    }
+
+    private void ShowOnly(SceneObject? panel)
+    {
+        if (mainMenu != null) mainMenu.SetActive(ReferenceEquals(panel, mainMenu));
+        if (optionsMenu != null) optionsMenu.SetActive(ReferenceEquals(panel, optionsMenu));
+        if (creditsMenu != null) creditsMenu.SetActive(ReferenceEquals(panel, creditsMenu));
+    }
+}
