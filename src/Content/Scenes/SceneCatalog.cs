@@ -19,6 +19,8 @@ public static class SceneCatalog
         ("render", Showcase.ShowcaseScene.Build),
         (KitShowcaseScene.Name, KitShowcaseScene.Build),
         (NpcShowcaseScene.Name, NpcShowcaseScene.Build),
+        (FigureLineupScene.Name, FigureLineupScene.Build),
+        (FigureLineupScene.DarkName, FigureLineupScene.BuildDark),
         (PhysicsSandboxScene.Name, PhysicsSandboxScene.Build),
         (PhysicsSandboxScene.TourName, PhysicsSandboxScene.BuildTour),
         (DialoguePreviewScene.Name, s => DialoguePreviewScene.Build(s, DialoguePreviewScene.SampleGraph)),
