@@ -8,8 +8,11 @@ lamplight_packages=(xvfb xauth fonts-dejavu-core fonts-droid-fallback fontconfig
 lamplight_setup() {
   local missing=()
   if command -v dpkg-query >/dev/null 2>&1; then
+    # One query for every package: it runs before each start of the game.
+    local status p
+    status=$'\n'"$(dpkg-query -W -f='${Package}=${db:Status-Abbrev}\n' "${lamplight_packages[@]}" 2>/dev/null || true)"
     for p in "${lamplight_packages[@]}"; do
-      dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+      [[ "$status" == *$'\n'"$p=ii"* ]] || missing+=("$p")
     done
   fi
   if [ ${#missing[@]} -gt 0 ]; then

@@ -43,7 +43,11 @@ public static class Program
 
         GameHost host = options.Headless ? new HeadlessHost(1f / 60f, memoryPrefs: false) : new GameHost();
         Engine.Input.Input.IsMobilePlatform = options.Touch;
+        // The display is probed while the content is made; both come before the window.
+        var windowCheck = options.Headless ? null : Task.Run(WindowCheck.Problem);
         GameContent.Load();
+        // Sounds needed later (the chase, the endings) are made on a worker while the window opens.
+        if (!options.Headless) Resources.MakeDeferredInBackground();
 
         string first = options.Scene ?? SceneCatalog.GameScenes[0];
         if (options.Dialogue != null)
@@ -67,7 +71,7 @@ public static class Program
         RaylibRenderer? renderer = null;
         if (!options.Headless)
         {
-            if (WindowCheck.Problem() is { } problem)
+            if (windowCheck!.GetAwaiter().GetResult() is { } problem)
             {
                 Log.Error(problem);
                 return ExitUsage;
@@ -85,7 +89,8 @@ public static class Program
         }
         Engine.Rendering.Screen.SetSize(options.Width, options.Height);
 
-        SceneManager.LoadScene(first);
+        // Opened before the first frame, so that frame already shows it.
+        SceneManager.LoadFirstScene(first);
         int frames = 0;
         int? limit = options.Frames ?? (options.Headless ? 600 : null);
         try
@@ -98,7 +103,7 @@ public static class Program
                 if (last && renderer != null && options.Screenshot != null) renderer.RequestScreenshot(options.Screenshot);
                 float dt = options.Headless ? ((HeadlessHost)host).FrameTime : RaylibWindow.FrameTime;
                 host.Frame(dt);
-                frames++;
+                if (frames++ == 0 && renderer != null) LogStartTime();
                 if (host.QuitRequested) break;
             }
             // A window closed before the frame limit still leaves its screenshot.
@@ -137,6 +142,12 @@ public static class Program
             string lost = prefsPath is null ? (logPath is null ? "preferences and the log file are" : "preferences are") : "the log file is";
             Log.Warning($"No home directory (HOME is unset or relative and the account has none): {lost} not kept this run. Set HOME or XDG_CONFIG_HOME/XDG_STATE_HOME, or pass --prefs FILE");
         }
+    }
+
+    private static void LogStartTime()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        Log.Info($"First frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after start");
     }
 
     private static bool WrittenSince(string path, DateTime startedUtc)

@@ -23,7 +23,7 @@ public static class GameContent
     /// </summary>
     public static void MakeAssets()
     {
-        if (!Resources.IsRegistered(GameSounds.Names.First())) GameSounds.RegisterAll();
+        if (!Resources.IsRegistered(GameSounds.Names.First())) GameSounds.RegisterDeferred();
         if (!Resources.IsRegistered(GameVideos.ChannelNames[0])) GameVideos.RegisterAll();
         Prefabs.DialogueAvatars.RegisterAll();
         Prefabs.PointerPictures.RegisterAll();

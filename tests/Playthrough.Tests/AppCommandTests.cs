@@ -135,6 +135,25 @@ public class AppCommandTests
     }
 
     [Fact]
+    public void The_first_frame_drawn_already_shows_the_scene()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "lamplight-first-frame-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var r = AppProcess.Run("--frames", "1", "--scene", "showcase", "--mute", "--screenshot", shot);
+            Assert.True(r.ExitCode == 0, r.StdErr);
+            // The lit room's walls are warm and bright; an empty frame is the near-black clear colour.
+            var png = PngImage.Load(shot);
+            int lit = 0;
+            for (int y = 0; y < png.Height; y += 8)
+                for (int x = 0; x < png.Width; x += 8)
+                    if (png[x, y].R > 90) lit++;
+            Assert.True(lit > png.Width * png.Height / 64 / 4, $"only {lit} lit samples in the first frame");
+        }
+        finally { File.Delete(shot); }
+    }
+
+    [Fact]
     public void A_screenshot_that_could_not_be_written_fails_the_run()
     {
         var dir = Path.Combine(Path.GetTempPath(), "lamplight-shot-" + Guid.NewGuid().ToString("N"));

@@ -47,7 +47,16 @@ public static class GameSounds
         get { foreach (var r in Recipes) yield return r.Name; }
     }
 
-    /// <summary>Makes and registers every clip; a clip that fails is registered silent and logged. Gives the clips made.</summary>
+    /// <summary>
+    /// Registers every clip to be made when it is first loaded (or earlier on a worker), so the title does
+    /// not wait for music it plays only later. A clip that fails is made silent and logged.
+    /// </summary>
+    public static void RegisterDeferred()
+    {
+        foreach (var (name, make) in Recipes) Resources.RegisterFactory(name, () => SoundBuilder.Make(name, make));
+    }
+
+    /// <summary>Makes and registers every clip now; a clip that fails is registered silent and logged. Gives the clips made.</summary>
     public static IReadOnlyList<AudioClip> RegisterAll()
     {
         var made = new List<AudioClip>(Recipes.Length);

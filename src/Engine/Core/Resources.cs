@@ -4,7 +4,8 @@ namespace Lamplight.Engine.Core;
 /// Content by resource name. Assets made in code (sounds, textures) are registered under their names;
 /// data assets are JSON files under the assets folder beside the build, read by a loader registered for
 /// their type. A name is a relative path without extension ("dialogue/Intro"); names that are rooted or
-/// climb out of the folder are refused.
+/// climb out of the folder are refused. An asset that is costly to make and needed only later can be
+/// registered as a factory: it is made on its first load, or earlier on a worker (see <see cref="MakeDeferredInBackground"/>).
 /// </summary>
 public static class Resources
 {
@@ -23,7 +24,39 @@ public static class Resources
         Registered[name] = asset;
     }
 
+    /// <summary>
+    /// Registers an asset made when it is first loaded. The factory runs once, on whichever thread asks first;
+    /// a load that arrives while a worker is making it waits for that one. A factory that throws or gives
+    /// nothing is reported, and the name then loads as null.
+    /// </summary>
+    public static void RegisterFactory(string name, Func<object> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        Registered[name] = new Deferred(make);
+    }
+
     public static bool IsRegistered(string name) => Registered.ContainsKey(name);
+
+    /// <summary>
+    /// Makes every asset registered as a factory and not yet made, one after another on a low-priority
+    /// background thread, so later loads find them ready. Gives the thread's work, done when all are made.
+    /// </summary>
+    public static Task MakeDeferredInBackground()
+    {
+        var pending = new List<Deferred>();
+        foreach (var reg in Registered.Values)
+            if (reg is Deferred d && !d.IsMade) pending.Add(d);
+        if (pending.Count == 0) return Task.CompletedTask;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var worker = new Thread(() =>
+        {
+            foreach (var d in pending) d.Make();
+            done.SetResult();
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Resources.MakeDeferred" };
+        worker.Start();
+        return done.Task;
+    }
 
     /// <summary>Teaches Resources to read data assets of a type from their JSON text. The loader reports its own errors and returns null for a broken file.</summary>
     public static void RegisterLoader<T>(Func<ResourceFile, T?> loader) where T : class =>
@@ -34,6 +67,11 @@ public static class Resources
     {
         if (Registered.TryGetValue(name, out var reg))
         {
+            if (reg is Deferred deferred && (reg = deferred.Make()!) is null)
+            {
+                ReportOnce($"Resource '{name}' could not be made: {deferred.Failure}");
+                return null;
+            }
             if (reg is T t) return t;
             ReportOnce($"Resource '{name}' is a {reg.GetType().Name}, not a {typeof(T).Name}");
             return null;
@@ -132,5 +170,30 @@ public static class Resources
         }
         path = full;
         return true;
+    }
+
+    /// <summary>An asset made on first use; thread-safe, made once.</summary>
+    private sealed class Deferred
+    {
+        private readonly Lazy<object?> _value;
+        private string? _failure;
+
+        public Deferred(Func<object> make) => _value = new(() => Run(make), LazyThreadSafetyMode.ExecutionAndPublication);
+
+        public bool IsMade => _value.IsValueCreated;
+
+        public string Failure => _failure ?? "the factory gave nothing";
+
+        public object? Make() => _value.Value;
+
+        private object? Run(Func<object> f)
+        {
+            try { return f(); }
+            catch (Exception e)
+            {
+                _failure = $"{e.GetType().Name}: {e.Message}";
+                return null;
+            }
+        }
     }
 }

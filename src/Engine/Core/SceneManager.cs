@@ -19,6 +19,12 @@ public static class SceneManager
     /// <summary>Replaces the current scene at the end of this frame. Unknown names log an error and change nothing.</summary>
     public static SceneLoadOperation? LoadScene(string name) => R.Request(name, allowActivation: true);
 
+    /// <summary>
+    /// Opens a scene at once, before the first frame, so the first frame drawn already shows it. Only for the
+    /// start of a run: inside a frame use <see cref="LoadScene(string)"/>.
+    /// </summary>
+    public static SceneLoadOperation? LoadFirstScene(string name) => R.LoadNow(name);
+
     public static SceneLoadOperation? LoadScene(int buildIndex) => R.Request(buildIndex, allowActivation: true);
 
     /// <summary>

@@ -56,6 +56,17 @@ internal sealed class SceneRegistry
         return op;
     }
 
+    /// <summary>Builds and switches in a scene now, outside any frame.</summary>
+    public SceneLoadOperation? LoadNow(string name)
+    {
+        var op = Request(name, allowActivation: true);
+        if (op is null) return null;
+        _loads.Remove(op);
+        Build(op);
+        Switch(op);
+        return op;
+    }
+
     /// <summary>Builds what was requested in an earlier frame, then switches in the first load that is allowed.</summary>
     public void EndOfFrame()
     {

@@ -46,6 +46,45 @@ public sealed class ResourcesTests : IDisposable
         Assert.True(Log.Contains("Resource 'toggle_on' is a Object, not a String", LogLevel.Error));
     }
 
+    [Fact]
+    public void A_factory_runs_once_on_the_first_load_not_at_registration()
+    {
+        int made = 0;
+        Resources.RegisterFactory("chase", () => { made++; return new Speaker("chase"); });
+        Assert.True(Resources.IsRegistered("chase"));
+        Assert.Equal(0, made);
+
+        var first = Resources.Load<Speaker>("chase");
+        Assert.Same(first, Resources.Load<Speaker>("chase"));
+        Assert.Equal(1, made);
+        Assert.Null(Resources.Load<string>("chase"));
+        Assert.True(Log.Contains("Resource 'chase' is a Speaker, not a String", LogLevel.Error));
+    }
+
+    [Fact]
+    public async Task Factories_made_on_a_worker_are_the_ones_later_loads_get()
+    {
+        int made = 0;
+        Resources.RegisterFactory("ending", () => { Interlocked.Increment(ref made); return new Speaker("ending"); });
+        Resources.RegisterFactory("theme", () => { Interlocked.Increment(ref made); return new Speaker("theme"); });
+        var early = Resources.Load<Speaker>("theme");
+
+        await Resources.MakeDeferredInBackground();
+        Assert.Equal(2, made);
+        Assert.Same(early, Resources.Load<Speaker>("theme"));
+        Assert.Equal(new Speaker("ending"), Resources.Load<Speaker>("ending"));
+        Assert.Equal(2, made);
+    }
+
+    [Fact]
+    public void A_factory_that_fails_loads_as_null_with_one_error()
+    {
+        Resources.RegisterFactory("broken", () => throw new InvalidOperationException("no samples"));
+        Assert.Null(Resources.Load<Speaker>("broken"));
+        Assert.Null(Resources.Load<Speaker>("broken"));
+        Assert.Equal(new[] { "Resource 'broken' could not be made: InvalidOperationException: no samples" }, Log.CapturedTexts(LogLevel.Error));
+    }
+
     [Theory]
     [InlineData("../outside")]
     [InlineData("speakers/../../outside")]

@@ -50,6 +50,23 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void The_first_scene_opens_at_once_so_the_first_frame_shows_it()
+    {
+        var host = TestHost.Create();
+        Register();
+        Probe.Calls.Clear();
+        var op = SceneManager.LoadFirstScene("B")!;
+        Assert.True(op.IsDone);
+        Assert.Equal("B", SceneManager.ActiveScene.Name);
+        Assert.Equal(new[] { "b.Awake" }, Probe.Calls);
+
+        host.StepFrames(2);
+        Assert.Equal(new[] { "b.Awake" }, Probe.Calls);
+        Assert.Null(SceneManager.LoadFirstScene("Nowhere"));
+        Assert.Equal("B", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void An_unknown_scene_fails_at_once_with_an_error_and_the_current_scene_stays()
     {
         var host = TestHost.Create();
