@@ -92,8 +92,10 @@ public static unsafe class RenderHarness
         RenderSettings.Reset();
         host.Frame(1f / 60f);
 
-        // The bare loop: the same shader, the same boxes, the same lights, no engine.
-        var shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        // The bare loop: the same boxes, each with the same four-light shader and the same four lights the
+        // engine picks for it (worked out once here, where the engine picks them each frame), no engine.
+        PostEffects.Enabled = false;
+        var shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(LightPicker.MaxPerObject, false));
         var material = RL.LoadMaterialDefault();
         material.Shader = shader;
         material.Maps[0].Color = RaylibRenderer.ToRl(mat.color);
@@ -101,19 +103,34 @@ public static unsafe class RenderHarness
         var mesh = gpu.Get(PrimitiveMeshes.Box(new Vector3(0.8f)));
         var transforms = new Matrix4x4[Boxes];
         for (int i = 0; i < Boxes; i++) transforms[i] = WorldPass.ModelToGl(Matrix4x4.CreateTranslation(BoxPosition(i)));
-        var pos = new Vector3[Lights];
-        var col = new Vector3[Lights];
-        var range = new float[Lights];
+        var picker = new LightPicker();
         for (int i = 0; i < Lights; i++)
+            picker.Add(new LightPicker.Candidate { Position = LightPosition(i), Range = 10f, Strength = 1f });
+        const int per = LightPicker.MaxPerObject;
+        var pos = new Vector3[Boxes * per];
+        var col = new Vector3[Boxes * per];
+        var range = new float[Boxes * per];
+        var dir = new Vector3[Boxes * per];
+        var cone = new Vector2[Boxes * per];
+        var count = new int[Boxes];
+        Span<int> picked = stackalloc int[per];
+        for (int i = 0; i < Boxes; i++)
         {
-            pos[i] = WorldPass.ToGl(LightPosition(i));
-            col[i] = new Vector3(1f, MathF.Pow(0.85f, 2.2f), MathF.Pow(0.7f, 2.2f)) * 1.2f;
-            range[i] = 10f;
+            count[i] = picker.Pick(BoxPosition(i), 0.4f * MathF.Sqrt(3f), picked);
+            for (int k = 0; k < per; k++)
+            {
+                int j = k < count[i] ? picked[k] : 0;
+                pos[i * per + k] = WorldPass.ToGl(LightPosition(j));
+                col[i * per + k] = k < count[i] ? new Vector3(1f, MathF.Pow(0.85f, 2.2f), MathF.Pow(0.7f, 2.2f)) * 1.2f : Vector3.Zero;
+                range[i * per + k] = 10f;
+                dir[i * per + k] = Vector3.UnitZ;
+                cone[i * per + k] = new Vector2(-2f, -1f);
+            }
         }
-        int locEmission = RL.GetShaderLocation(shader, "emission"), locUnlit = RL.GetShaderLocation(shader, "unlit");
-        int locAmbient = RL.GetShaderLocation(shader, "ambient"), locGamma = RL.GetShaderLocation(shader, "gamma");
-        int locCount = RL.GetShaderLocation(shader, "pointCount"), locPos = RL.GetShaderLocation(shader, "pointPosition");
-        int locCol = RL.GetShaderLocation(shader, "pointColor"), locRange = RL.GetShaderLocation(shader, "pointRange");
+        int L(string n) => RL.GetShaderLocation(shader, n);
+        int locEmission = L("emission"), locUv = L("uvScale"), locAmbient = L("ambient"), locGamma = L("gamma");
+        int locExposure = L("exposure"), locPos = L("lightPosition"), locCol = L("lightColor"), locRange = L("lightRange");
+        int locDir = L("lightDirection"), locCone = L("lightCone"), locView = L("viewPosition");
         var glCam = WorldPass.ToGlCamera(cam);
         void Bare()
         {
@@ -123,14 +140,17 @@ public static unsafe class RenderHarness
             RL.BeginMode3D(glCam);
             RL.SetShaderValue(shader, locAmbient, new Vector3(0.01f), ShaderUniformDataType.Vec3);
             RL.SetShaderValue(shader, locGamma, 2.2f, ShaderUniformDataType.Float);
-            RL.SetShaderValue(shader, locCount, Lights, ShaderUniformDataType.Int);
-            RL.SetShaderValueV<Vector3>(shader, locPos, pos, ShaderUniformDataType.Vec3, Lights);
-            RL.SetShaderValueV<Vector3>(shader, locCol, col, ShaderUniformDataType.Vec3, Lights);
-            RL.SetShaderValueV<float>(shader, locRange, range, ShaderUniformDataType.Float, Lights);
+            RL.SetShaderValue(shader, locExposure, 1f, ShaderUniformDataType.Float);
+            RL.SetShaderValue(shader, locView, glCam.Position, ShaderUniformDataType.Vec3);
             for (int i = 0; i < Boxes; i++)
             {
                 RL.SetShaderValue(shader, locEmission, Vector3.Zero, ShaderUniformDataType.Vec3);
-                RL.SetShaderValue(shader, locUnlit, 0, ShaderUniformDataType.Int);
+                RL.SetShaderValue(shader, locUv, Vector2.One, ShaderUniformDataType.Vec2);
+                RL.SetShaderValueV<Vector3>(shader, locPos, pos.AsSpan(i * per, per), ShaderUniformDataType.Vec3, per);
+                RL.SetShaderValueV<Vector3>(shader, locCol, col.AsSpan(i * per, per), ShaderUniformDataType.Vec3, per);
+                RL.SetShaderValueV<float>(shader, locRange, range.AsSpan(i * per, per), ShaderUniformDataType.Float, per);
+                RL.SetShaderValueV<Vector3>(shader, locDir, dir.AsSpan(i * per, per), ShaderUniformDataType.Vec3, per);
+                RL.SetShaderValueV<Vector2>(shader, locCone, cone.AsSpan(i * per, per), ShaderUniformDataType.Vec2, per);
                 RL.DrawMesh(mesh, material, transforms[i]);
             }
             RL.EndMode3D();
@@ -151,6 +171,7 @@ public static unsafe class RenderHarness
         RL.UnloadShader(shader);
         gpu.Dispose();
         host.Shutdown();
+        PostEffects.Reset();
     }
 
     /// <summary>Text typed out a character a frame, most of them Chinese characters the atlas has not seen.</summary>

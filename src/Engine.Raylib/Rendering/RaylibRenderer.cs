@@ -9,8 +9,8 @@ using RL = Raylib_cs.Raylib;
 namespace Lamplight.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws each frame into the window: the 3D world from the main camera (lit meshes, outlines, particles),
-/// then the UI canvases in sorting order, then a screenshot when one was asked for. Keeps the screen size
+/// Draws each frame into the window: the 3D world from the main camera (lit meshes, outlines, particles)
+/// through the finishing pass, then the UI canvases in sorting order, then a screenshot when one was asked for. Keeps the screen size
 /// current at the start of each frame, and gives the UI the real font's metrics.
 /// </summary>
 public sealed class RaylibRenderer : EngineModule
@@ -18,6 +18,7 @@ public sealed class RaylibRenderer : EngineModule
     private string? _screenshotPath;
     private FontAtlas? _font;
     private WorldPass? _world;
+    private FinishingPass? _finish;
     private UIPass? _ui;
     private GpuMeshes? _meshes;
     private GpuTextures? _textures;
@@ -28,6 +29,9 @@ public sealed class RaylibRenderer : EngineModule
         get => RenderSettings.backgroundColor;
         set => RenderSettings.backgroundColor = value;
     }
+
+    /// <summary>Mesh draw calls of the last frame's world.</summary>
+    public int DrawCalls => _world?.DrawCalls ?? 0;
 
     /// <summary>The font atlas in use (loaded with the first frame).</summary>
     public FontAtlas? Font => _font;
@@ -45,6 +49,7 @@ public sealed class RaylibRenderer : EngineModule
         _font = FontAtlas.Load();
         FontMetrics.Current = _font;
         _world = new WorldPass();
+        _finish = new FinishingPass();
         _ui = new UIPass();
         _meshes = new GpuMeshes();
         _textures = new GpuTextures();
@@ -57,7 +62,14 @@ public sealed class RaylibRenderer : EngineModule
         RL.BeginDrawing();
         RL.ClearBackground(ToRl(RenderSettings.backgroundColor));
         var cam = Engine.Rendering.Camera.Main;
-        if (cam != null) _world!.Draw(cam, _meshes!, _textures!, RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (cam != null)
+        {
+            int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+            bool finishing = _finish!.Begin(w, h);
+            if (finishing) RL.ClearBackground(ToRl(RenderSettings.backgroundColor));
+            _world!.Draw(cam, _meshes!, _textures!, w, h);
+            if (finishing) _finish.End(RenderSettings.backgroundColor);
+        }
         _ui!.Draw(_font, _textures!);
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
         RL.EndDrawing();
@@ -67,6 +79,7 @@ public sealed class RaylibRenderer : EngineModule
     {
         if (ReferenceEquals(FontMetrics.Current, _font)) FontMetrics.Current = new FontMetrics.Estimate();
         _world?.Dispose();
+        _finish?.Dispose();
         _meshes?.Dispose();
         _textures?.Dispose();
         _font?.Dispose();

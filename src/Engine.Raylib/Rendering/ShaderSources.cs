@@ -1,6 +1,10 @@
 namespace Lamplight.Engine.Raylib.Rendering;
 
-/// <summary>The GLSL of the world's one lit shader and of the outline hull.</summary>
+/// <summary>
+/// The GLSL of the world's shaders: the lit surface (one build per number of lights, with and without a
+/// highlight, so every loop's bound is fixed when it is compiled), the unlit surface, the outline hull and
+/// the finishing pass.
+/// </summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
@@ -23,92 +27,117 @@ internal static class ShaderSources
         }
         """;
 
-    // Colours arrive in linear light; the result goes back through gamma.
-    public const string LitFragment = """
-        #version 330
-        #define MAX_POINTS 16
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec2 uvScale;
-        uniform float gloss;
-        uniform vec3 ambient;
-        uniform vec3 emission;
-        uniform int unlit;
-        uniform int pointCount;
-        uniform vec3 pointPosition[MAX_POINTS];
-        uniform vec3 pointColor[MAX_POINTS];
-        uniform float pointRange[MAX_POINTS];
-        uniform int spotOn;
-        uniform vec3 spotPosition;
-        uniform vec3 spotDirection;
-        uniform vec3 spotColor;
-        uniform float spotRange;
-        uniform float spotCosOuter;
-        uniform float spotCosInner;
+    // Shared by the lit and unlit surfaces: fog, then exposure and the tone curve, then back through gamma.
+    private const string Finish = """
         uniform vec3 viewPosition;
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float gamma;
-        out vec4 finalColor;
+        uniform float exposure;
+        uniform int toneMap;
 
-        float falloff(float d, float range)
+        vec3 fogged(vec3 color)
         {
-            float x = clamp(1.0 - (d * d) / (range * range), 0.0, 1.0);
-            return x * x;
+            if (fogOn == 1)
+            {
+                float dist = length(viewPosition - fragPosition);
+                float f = exp(-(fogDensity * dist) * (fogDensity * dist));
+                color = mix(fogColor, color, clamp(f, 0.0, 1.0));
+            }
+            return color;
         }
+
+        // Straight up to 0.6, then a shoulder that bends towards white without clipping.
+        vec3 toned(vec3 x)
+        {
+            x *= exposure;
+            if (toneMap == 0) return x;
+            const float k = 0.6;
+            vec3 over = max(x - k, 0.0);
+            return min(x, vec3(k)) + (1.0 - k) * (1.0 - exp(-over / (1.0 - k)));
+        }
+
+        vec4 finish(vec3 color, float alpha)
+        {
+            return vec4(pow(max(toned(fogged(color)), vec3(0.0)), vec3(1.0 / gamma)), alpha);
+        }
+        """;
+
+    /// <summary>The lit surface for exactly <paramref name="lights"/> lights (0..4), with a highlight or without.</summary>
+    public static string LitFragment(int lights, bool specular)
+    {
+        string lightBlock = lights == 0 ? "" : $$"""
+            #define LIGHTS {{lights}}
+            uniform vec3 lightPosition[LIGHTS];
+            uniform vec3 lightColor[LIGHTS];
+            uniform float lightRange[LIGHTS];
+            uniform vec3 lightDirection[LIGHTS];
+            uniform vec2 lightCone[LIGHTS];
+            """;
+        string loop = lights == 0 ? "" : $$"""
+                for (int i = 0; i < LIGHTS; i++)
+                {
+                    vec3 toLight = lightPosition[i] - fragPosition;
+                    float d2 = dot(toLight, toLight);
+                    vec3 l = toLight * inversesqrt(max(d2, 1e-8));
+                    float x = clamp(1.0 - d2 / (lightRange[i] * lightRange[i]), 0.0, 1.0);
+                    // A point light's cone is (-2, -1): always fully lit.
+                    float cone = smoothstep(lightCone[i].x, lightCone[i].y, dot(-l, lightDirection[i]));
+                    vec3 c = lightColor[i] * (x * x * cone);
+                    float ndl = dot(n, l);
+                    light += c * max(ndl, 0.0);
+                    {{(specular ? "spec += c * (pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl));" : "")}}
+                }
+            """;
+        return $$"""
+            #version 330
+            in vec3 fragPosition;
+            in vec2 fragTexCoord;
+            in vec3 fragNormal;
+            uniform sampler2D texture0;
+            uniform vec4 colDiffuse;
+            uniform vec2 uvScale;
+            uniform float gloss;
+            uniform vec3 ambient;
+            uniform vec3 emission;
+            {{lightBlock}}
+            out vec4 finalColor;
+            {{Finish}}
+
+            void main()
+            {
+                vec4 texel = texture(texture0, fragTexCoord * uvScale) * colDiffuse;
+                vec3 base = pow(max(texel.rgb, vec3(0.0)), vec3(gamma));
+                vec3 n = normalize(fragNormal);
+                // Ambient a little brighter from above, so unlit corners still show their form.
+                vec3 light = ambient * (0.8 + 0.35 * n.y);
+                vec3 spec = vec3(0.0);
+                vec3 v = normalize(viewPosition - fragPosition);
+                float power = exp2(3.0 + 8.0 * gloss);
+                {{loop}}
+                vec3 color = base * light + spec * (gloss * gloss * 0.9) + emission;
+                finalColor = finish(color, texel.a);
+            }
+            """;
+    }
+
+    /// <summary>Screens, bulbs, the moon: their own colour, untouched by light, fog and the tone curve.</summary>
+    public const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec2 uvScale;
+        uniform vec3 emission;
+        uniform float gamma;
+        out vec4 finalColor;
 
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord * uvScale) * colDiffuse;
             vec3 base = pow(max(texel.rgb, vec3(0.0)), vec3(gamma));
-            vec3 color;
-            if (unlit == 1)
-            {
-                color = base;
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 v = normalize(viewPosition - fragPosition);
-                float power = exp2(3.0 + 8.0 * gloss);
-                float specStrength = gloss * gloss * 0.9;
-                vec3 light = ambient;
-                vec3 spec = vec3(0.0);
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 toLight = pointPosition[i] - fragPosition;
-                    float d = length(toLight);
-                    vec3 l = toLight / max(d, 0.0001);
-                    vec3 c = pointColor[i] * falloff(d, pointRange[i]);
-                    float ndl = max(dot(n, l), 0.0);
-                    light += c * ndl;
-                    spec += c * pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl);
-                }
-                if (spotOn == 1)
-                {
-                    vec3 toLight = spotPosition - fragPosition;
-                    float d = length(toLight);
-                    vec3 l = toLight / max(d, 0.0001);
-                    float cone = smoothstep(spotCosOuter, spotCosInner, dot(-l, spotDirection));
-                    vec3 c = spotColor * falloff(d, spotRange) * cone;
-                    float ndl = max(dot(n, l), 0.0);
-                    light += c * ndl;
-                    spec += c * pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl);
-                }
-                color = base * light + spec * specStrength;
-            }
-            color += emission;
-            if (fogOn == 1)
-            {
-                float dist = length(viewPosition - fragPosition);
-                float f = exp(-pow(fogDensity * dist, 2.0));
-                color = mix(fogColor, color, clamp(f, 0.0, 1.0));
-            }
-            finalColor = vec4(pow(max(color, vec3(0.0)), vec3(1.0 / gamma)), texel.a);
+            finalColor = vec4(pow(base + emission, vec3(1.0 / gamma)), texel.a);
         }
         """;
 
@@ -137,5 +166,77 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main() { finalColor = colDiffuse; }
+        """;
+
+    /// <summary>
+    /// The finishing pass over the drawn world: edge smoothing (the well-known luma-directed blur along
+    /// edges), a shock's wave and colour split, the vignette and a moving grain.
+    /// </summary>
+    public const string FinishingFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texelSize;
+        uniform int smoothEdges;
+        uniform float vignette;
+        uniform float grain;
+        uniform float shock;
+        uniform float time;
+        out vec4 finalColor;
+
+        vec3 at(vec2 uv) { return texture(texture0, uv).rgb; }
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec3 smoothed(vec2 uv)
+        {
+            vec3 m = at(uv);
+            vec3 nw = at(uv + vec2(-1.0, -1.0) * texelSize);
+            vec3 ne = at(uv + vec2(1.0, -1.0) * texelSize);
+            vec3 sw = at(uv + vec2(-1.0, 1.0) * texelSize);
+            vec3 se = at(uv + vec2(1.0, 1.0) * texelSize);
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < max(0.04, hi * 0.125)) return m;
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texelSize;
+            vec3 a = 0.5 * (at(uv + dir * (1.0 / 3.0 - 0.5)) + at(uv + dir * (2.0 / 3.0 - 0.5)));
+            vec3 b = a * 0.5 + 0.25 * (at(uv - dir * 0.5) + at(uv + dir * 0.5));
+            float lb = luma(b);
+            return (lb < lo || lb > hi) ? a : b;
+        }
+
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(443.897, 441.423));
+            p += dot(p, p.yx + 19.19);
+            return fract((p.x + p.y) * p.x);
+        }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            if (shock > 0.0)
+            {
+                uv.x += sin(uv.y * 38.0 + time * 31.0) * 0.007 * shock;
+                uv.y += sin(uv.x * 23.0 + time * 17.0) * 0.004 * shock;
+            }
+            vec3 c = smoothEdges == 1 ? smoothed(uv) : at(uv);
+            if (shock > 0.0)
+            {
+                float s = 0.01 * shock;
+                c.r = at(uv + vec2(s, 0.0)).r;
+                c.b = at(uv - vec2(s, 0.0)).b;
+                c = mix(c, vec3(luma(c)) * vec3(1.25, 0.75, 0.7), clamp(shock * 0.6, 0.0, 0.8));
+            }
+            vec2 d = (uv - 0.5) * vec2(1.0, 0.8);
+            c *= 1.0 - vignette * smoothstep(0.2, 0.75, length(d) * 1.3);
+            // Grain shows most in the mid-tones and the dark, as on film.
+            float g = hash(uv * vec2(1280.0, 720.0) + fract(time * 7.13) * 97.0) - 0.5;
+            c += g * grain * (0.35 + 0.65 * (1.0 - luma(c)));
+            finalColor = vec4(c, 1.0);
+        }
         """;
 }

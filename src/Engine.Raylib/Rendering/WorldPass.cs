@@ -10,74 +10,97 @@ using RL = Raylib_cs.Raylib;
 namespace Lamplight.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws the 3D world from a camera: every mesh with the one lit shader (ambient, the nearest
-/// <see cref="Light.MaxPointLights"/> point lights, one spot light, fog, gamma), then outline hulls, then
-/// particles. Our world is left-handed and OpenGL's right-handed, so everything crosses over mirrored in z;
-/// the mirror reverses triangle winding, which the mesh upload undoes.
+/// Draws the 3D world from a camera: opaque meshes nearest first, see-through ones farthest first, then
+/// additive glows, outline hulls and particles. Each surface is shaded with the few lights that reach it
+/// (<see cref="LightPicker"/>), by a shader built for exactly that many, with or without a highlight; fog,
+/// exposure and the tone curve are applied in the same pass. Our world is left-handed and OpenGL's
+/// right-handed, so everything crosses over mirrored in z; the mirror reverses triangle winding, which the
+/// mesh upload undoes.
 /// </summary>
 internal sealed unsafe class WorldPass : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly Shader _lit;
+    /// <summary>One build of a surface shader and the places of its uniforms.</summary>
+    private sealed class SurfaceShader
+    {
+        public Shader Shader;
+        public Material Material;
+        public int Lights;
+        public bool Specular;
+        public int Stamp = -1;
+        public int Ambient, Emission, UvScale, Gloss, ViewPos, FogOn, FogColor, FogDensity, Gamma, Exposure, ToneMap;
+        public int LightPos, LightColor, LightRange, LightDir, LightCone;
+    }
+
+    private readonly SurfaceShader[] _lit = new SurfaceShader[(LightPicker.MaxPerObject + 1) * 2];
+    private readonly SurfaceShader _unlit;
     private readonly Shader _outline;
-    private Material _litMaterial;
     private Material _outlineMaterial;
+    private readonly Material _plain = RL.LoadMaterialDefault();
     private readonly bool _shadersOk;
-
-    private readonly int _locAmbient, _locEmission, _locUnlit, _locUvScale, _locGloss, _locPointCount, _locPointPos, _locPointColor, _locPointRange;
-    private readonly int _locSpotOn, _locSpotPos, _locSpotDir, _locSpotColor, _locSpotRange, _locSpotOuter, _locSpotInner;
-    private readonly int _locViewPos, _locFogOn, _locFogColor, _locFogDensity, _locGamma;
     private readonly int _locOutlineWidth, _locScreenSize;
+    private int _frame;
 
-    private readonly Vector3[] _pointPos = new Vector3[Light.MaxPointLights];
-    private readonly Vector3[] _pointColor = new Vector3[Light.MaxPointLights];
-    private readonly float[] _pointRange = new float[Light.MaxPointLights];
+    private readonly LightPicker _picker = new();
+    private Vector3[] _glPos = new Vector3[16], _glColor = new Vector3[16], _glDir = new Vector3[16];
+    private float[] _glRange = new float[16];
+    private Vector2[] _glCone = new Vector2[16];
+    private readonly Vector3[] _objPos = new Vector3[LightPicker.MaxPerObject], _objColor = new Vector3[LightPicker.MaxPerObject], _objDir = new Vector3[LightPicker.MaxPerObject];
+    private readonly float[] _objRange = new float[LightPicker.MaxPerObject];
+    private readonly Vector2[] _objCone = new Vector2[LightPicker.MaxPerObject];
+    private readonly int[] _picked = new int[LightPicker.MaxPerObject];
     private readonly List<Light> _lights = new();
     private readonly List<Outline> _outlines = new();
-    private readonly List<float> _lightDistances = new();
+
+    /// <summary>Draw calls of the last frame (meshes only), for the render figures.</summary>
+    public int DrawCalls { get; private set; }
 
     public WorldPass()
     {
-        _lit = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        bool ok = true;
+        for (int k = 0; k <= LightPicker.MaxPerObject; k++)
+            for (int s = 0; s < 2; s++)
+            {
+                var v = Build(ShaderSources.LitFragment(k, s == 1), k, s == 1);
+                ok &= v != null;
+                _lit[k * 2 + s] = v!;
+            }
+        var unlit = Build(ShaderSources.UnlitFragment, 0, false);
+        ok &= unlit != null;
+        _unlit = unlit ?? new SurfaceShader();
         _outline = RL.LoadShaderFromMemory(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
-        _shadersOk = RL.IsShaderValid(_lit) && RL.IsShaderValid(_outline);
+        ok &= RL.IsShaderValid(_outline);
+        _shadersOk = ok;
         if (!_shadersOk) Log.Error("The lighting shaders could not be built; the world is drawn unlit");
-        _litMaterial = RL.LoadMaterialDefault();
         _outlineMaterial = RL.LoadMaterialDefault();
         if (_shadersOk)
         {
-            _litMaterial.Shader = _lit;
             _outlineMaterial.Shader = _outline;
             // The outline shader reads the smoothed normals from the tangent slot.
             _outline.Locs[(int)ShaderLocationIndex.VertexTangent] = RL.GetShaderLocationAttrib(_outline, "vertexTangent");
+            _locOutlineWidth = RL.GetShaderLocation(_outline, "outlineWidth");
+            _locScreenSize = RL.GetShaderLocation(_outline, "screenSize");
         }
-        _locAmbient = Loc(_lit, "ambient");
-        _locEmission = Loc(_lit, "emission");
-        _locUnlit = Loc(_lit, "unlit");
-        _locUvScale = Loc(_lit, "uvScale");
-        _locGloss = Loc(_lit, "gloss");
-        _locPointCount = Loc(_lit, "pointCount");
-        _locPointPos = Loc(_lit, "pointPosition");
-        _locPointColor = Loc(_lit, "pointColor");
-        _locPointRange = Loc(_lit, "pointRange");
-        _locSpotOn = Loc(_lit, "spotOn");
-        _locSpotPos = Loc(_lit, "spotPosition");
-        _locSpotDir = Loc(_lit, "spotDirection");
-        _locSpotColor = Loc(_lit, "spotColor");
-        _locSpotRange = Loc(_lit, "spotRange");
-        _locSpotOuter = Loc(_lit, "spotCosOuter");
-        _locSpotInner = Loc(_lit, "spotCosInner");
-        _locViewPos = Loc(_lit, "viewPosition");
-        _locFogOn = Loc(_lit, "fogOn");
-        _locFogColor = Loc(_lit, "fogColor");
-        _locFogDensity = Loc(_lit, "fogDensity");
-        _locGamma = Loc(_lit, "gamma");
-        _locOutlineWidth = Loc(_outline, "outlineWidth");
-        _locScreenSize = Loc(_outline, "screenSize");
     }
 
-    private int Loc(Shader s, string name) => _shadersOk ? RL.GetShaderLocation(s, name) : -1;
+    private static SurfaceShader? Build(string fragment, int lights, bool specular)
+    {
+        var shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, fragment);
+        if (!RL.IsShaderValid(shader)) return null;
+        var material = RL.LoadMaterialDefault();
+        material.Shader = shader;
+        int L(string n) => RL.GetShaderLocation(shader, n);
+        return new SurfaceShader
+        {
+            Shader = shader, Material = material, Lights = lights, Specular = specular,
+            Ambient = L("ambient"), Emission = L("emission"), UvScale = L("uvScale"), Gloss = L("gloss"),
+            ViewPos = L("viewPosition"), FogOn = L("fogOn"), FogColor = L("fogColor"), FogDensity = L("fogDensity"),
+            Gamma = L("gamma"), Exposure = L("exposure"), ToneMap = L("toneMap"),
+            LightPos = L("lightPosition"), LightColor = L("lightColor"), LightRange = L("lightRange"),
+            LightDir = L("lightDirection"), LightCone = L("lightCone"),
+        };
+    }
 
     /// <summary>A point of our world in OpenGL's.</summary>
     public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
@@ -100,9 +123,12 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public void Draw(Camera cam, GpuMeshes meshes, GpuTextures textures, int screenW, int screenH)
     {
+        _frame++;
+        DrawCalls = 0;
         Rlgl.SetClipPlanes(Math.Max(0.001f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
         RL.BeginMode3D(ToGlCamera(cam));
-        SetFrameUniforms(cam);
+        GatherLights();
+        _viewPosition = ToGl(cam.Node.Position);
 
         CollectVisible(cam);
         // Opaque surfaces nearest first, so hidden pixels fail the depth test early; see-through ones after,
@@ -111,42 +137,63 @@ internal sealed unsafe class WorldPass : IDisposable
         Array.Sort(_clearDepth, _clear, 0, _clearCount);
         for (int i = 0; i < _opaqueCount; i++) DrawRenderer(_opaque[i], _opaque[i].DrawnMaterial, meshes, textures);
         for (int i = 0; i < _clearCount; i++) DrawRenderer(_clear[i], _clear[i].DrawnMaterial, meshes, textures);
+        if (_addCount > 0)
+        {
+            RL.BeginBlendMode(BlendMode.Additive);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _addCount; i++) DrawRenderer(_add[i], _add[i].DrawnMaterial, meshes, textures);
+            Rlgl.EnableDepthMask();
+            RL.EndBlendMode();
+        }
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_clear, 0, _clearCount);
+        Array.Clear(_add, 0, _addCount);
 
         DrawOutlines(meshes, screenW, screenH);
         DrawParticles(cam);
         RL.EndMode3D();
     }
 
+    private Vector3 _viewPosition;
     private MeshRenderer[] _opaque = new MeshRenderer[64];
     private float[] _opaqueDepth = new float[64];
     private int _opaqueCount;
     private MeshRenderer[] _clear = new MeshRenderer[16];
     private float[] _clearDepth = new float[16];
     private int _clearCount;
+    private MeshRenderer[] _add = new MeshRenderer[16];
+    private float[] _addDepth = new float[16];
+    private int _addCount;
 
     /// <summary>The renderers whose bounding ball is in view, with their depth along the view.</summary>
     private void CollectVisible(Camera cam)
     {
-        _opaqueCount = _clearCount = 0;
+        _opaqueCount = _clearCount = _addCount = 0;
         var worldToCamera = cam.WorldToCameraMatrix;
         var all = Renderer.All;
         for (int i = 0; i < all.Count; i++)
         {
             if (all[i] is not MeshRenderer r || !r.IsActiveAndEnabled) continue;
-            var m = r.LocalToWorld;
-            var b = r.DrawnMesh.bounds;
-            var centre = Vector3.Transform(b.Center, m);
-            float scale = MathF.Sqrt(MathF.Max(MathF.Max(
-                m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-                m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
-                m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
-            if (!cam.IsVisible(worldToCamera, centre, b.Extents.Length() * scale)) continue;
+            Sphere(r, out var centre, out float radius);
+            if (!cam.IsVisible(worldToCamera, centre, radius)) continue;
             float depth = Vector3.Transform(centre, worldToCamera).Z;
-            if (r.DrawnMaterial.color.A < 0.999f) Add(ref _clear, ref _clearDepth, ref _clearCount, r, -depth);
+            var mat = r.DrawnMaterial;
+            if (mat.additive) Add(ref _add, ref _addDepth, ref _addCount, r, -depth);
+            else if (mat.color.A < 0.999f) Add(ref _clear, ref _clearDepth, ref _clearCount, r, -depth);
             else Add(ref _opaque, ref _opaqueDepth, ref _opaqueCount, r, depth);
         }
+    }
+
+    private static void Sphere(MeshRenderer r, out Vector3 centre, out float radius)
+    {
+        var m = r.LocalToWorld;
+        var b = r.DrawnMesh.bounds;
+        centre = Vector3.Transform(b.Center, m);
+        float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        radius = b.Extents.Length() * scale;
     }
 
     private static void Add(ref MeshRenderer[] items, ref float[] keys, ref int count, MeshRenderer r, float key)
@@ -161,20 +208,105 @@ internal sealed unsafe class WorldPass : IDisposable
         count++;
     }
 
+    private void GatherLights()
+    {
+        Light.GetLighting(_lights);
+        _picker.Clear();
+        if (_glPos.Length < _lights.Count)
+        {
+            int n = Math.Max(_lights.Count, _glPos.Length * 2);
+            Array.Resize(ref _glPos, n); Array.Resize(ref _glColor, n); Array.Resize(ref _glDir, n);
+            Array.Resize(ref _glRange, n); Array.Resize(ref _glCone, n);
+        }
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
+            bool spot = l.type == LightType.Spot;
+            var forward = l.Node.Forward;
+            float cosOuter = -2f, cosInner = -1f;
+            if (spot)
+            {
+                float outer = Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathUtil.Deg2Rad;
+                float inner = Math.Clamp(MathF.Min(l.innerSpotAngle, l.spotAngle - 0.5f), 0f, 179f) * 0.5f * MathUtil.Deg2Rad;
+                cosOuter = MathF.Cos(outer);
+                cosInner = MathF.Cos(inner);
+            }
+            var linear = Linear(l.color) * l.intensity;
+            float range = MathF.Max(0.01f, l.range);
+            _picker.Add(new LightPicker.Candidate
+            {
+                Position = l.Node.Position, Range = range, Strength = linear.X * 0.3f + linear.Y * 0.59f + linear.Z * 0.11f,
+                IsSpot = spot, Direction = forward, CosOuter = cosOuter,
+            });
+            _glPos[i] = ToGl(l.Node.Position);
+            _glColor[i] = linear;
+            _glRange[i] = range;
+            _glDir[i] = ToGl(forward);
+            _glCone[i] = new Vector2(cosOuter, cosInner);
+        }
+    }
+
     private void DrawRenderer(MeshRenderer r, Engine.Rendering.Material mat, GpuMeshes meshes, GpuTextures textures)
     {
         var mesh = meshes.Get(r.DrawnMesh);
-        _litMaterial.Maps[0].Color = RaylibRenderer.ToRl(mat.color);
-        _litMaterial.Maps[0].Texture = mat.mainTexture is { IsBroken: false } t ? textures.Get(t) : GpuTextures.White;
-        if (_shadersOk)
+        var model = ModelToGl(r.LocalToWorld);
+        var texture = mat.mainTexture is { IsBroken: false } t ? textures.Get(t) : GpuTextures.White;
+        if (!_shadersOk)
         {
-            var e = Linear(mat.EffectiveEmission);
-            RL.SetShaderValue(_lit, _locEmission, e, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(_lit, _locUnlit, mat.unlit ? 1 : 0, ShaderUniformDataType.Int);
-            RL.SetShaderValue(_lit, _locUvScale, mat.textureScale, ShaderUniformDataType.Vec2);
-            RL.SetShaderValue(_lit, _locGloss, Math.Clamp(mat.glossiness, 0f, 1f), ShaderUniformDataType.Float);
+            var plain = _plain;
+            plain.Maps[0].Color = RaylibRenderer.ToRl(mat.color);
+            plain.Maps[0].Texture = texture;
+            RL.DrawMesh(mesh, plain, model);
+            DrawCalls++;
+            return;
         }
-        RL.DrawMesh(mesh, _litMaterial, ModelToGl(r.LocalToWorld));
+        SurfaceShader s;
+        int count = 0;
+        if (mat.unlit) s = _unlit;
+        else
+        {
+            Sphere(r, out var centre, out float radius);
+            count = _picker.Pick(centre, radius, _picked);
+            s = _lit[count * 2 + (mat.glossiness > 0.01f ? 1 : 0)];
+        }
+        if (s.Stamp != _frame) SetFrameUniforms(s);
+        s.Material.Maps[0].Color = RaylibRenderer.ToRl(mat.color);
+        s.Material.Maps[0].Texture = texture;
+        RL.SetShaderValue(s.Shader, s.Emission, Linear(mat.EffectiveEmission), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s.Shader, s.UvScale, mat.textureScale, ShaderUniformDataType.Vec2);
+        if (s.Specular) RL.SetShaderValue(s.Shader, s.Gloss, Math.Clamp(mat.glossiness, 0f, 1f), ShaderUniformDataType.Float);
+        if (count > 0)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                int k = _picked[i];
+                _objPos[i] = _glPos[k]; _objColor[i] = _glColor[k]; _objRange[i] = _glRange[k]; _objDir[i] = _glDir[k]; _objCone[i] = _glCone[k];
+            }
+            RL.SetShaderValueV<Vector3>(s.Shader, s.LightPos, _objPos.AsSpan(0, count), ShaderUniformDataType.Vec3, count);
+            RL.SetShaderValueV<Vector3>(s.Shader, s.LightColor, _objColor.AsSpan(0, count), ShaderUniformDataType.Vec3, count);
+            RL.SetShaderValueV<float>(s.Shader, s.LightRange, _objRange.AsSpan(0, count), ShaderUniformDataType.Float, count);
+            RL.SetShaderValueV<Vector3>(s.Shader, s.LightDir, _objDir.AsSpan(0, count), ShaderUniformDataType.Vec3, count);
+            RL.SetShaderValueV<Vector2>(s.Shader, s.LightCone, _objCone.AsSpan(0, count), ShaderUniformDataType.Vec2, count);
+        }
+        if (mat.twoSided) Rlgl.DisableBackfaceCulling();
+        RL.DrawMesh(mesh, s.Material, model);
+        if (mat.twoSided) Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private void SetFrameUniforms(SurfaceShader s)
+    {
+        s.Stamp = _frame;
+        RL.SetShaderValue(s.Shader, s.Gamma, MathF.Max(0.1f, RenderSettings.gamma), ShaderUniformDataType.Float);
+        if (ReferenceEquals(s, _unlit)) return;
+        bool post = PostEffects.Enabled;
+        RL.SetShaderValue(s.Shader, s.Ambient, Linear(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s.Shader, s.ViewPos, _viewPosition, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s.Shader, s.FogOn, RenderSettings.fog ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(s.Shader, s.FogColor, Linear(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(s.Shader, s.FogDensity, MathF.Max(0f, RenderSettings.fogDensity), ShaderUniformDataType.Float);
+        RL.SetShaderValue(s.Shader, s.Exposure, post ? MathF.Max(0f, PostEffects.Exposure) : 1f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(s.Shader, s.ToneMap, post && PostEffects.ToneMapping ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     private void DrawOutlines(GpuMeshes meshes, int screenW, int screenH)
@@ -243,66 +375,7 @@ internal sealed unsafe class WorldPass : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void SetFrameUniforms(Camera cam)
-    {
-        if (!_shadersOk) return;
-        var camPos = cam.Node.Position;
-        RL.SetShaderValue(_lit, _locAmbient, Linear(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_lit, _locViewPos, ToGl(camPos), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_lit, _locGamma, MathF.Max(0.1f, RenderSettings.gamma), ShaderUniformDataType.Float);
-        RL.SetShaderValue(_lit, _locFogOn, RenderSettings.fog ? 1 : 0, ShaderUniformDataType.Int);
-        RL.SetShaderValue(_lit, _locFogColor, Linear(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_lit, _locFogDensity, MathF.Max(0f, RenderSettings.fogDensity), ShaderUniformDataType.Float);
-
-        Light.GetLighting(_lights);
-        // Nearest point lights first, so the ones that matter to the view are the ones kept.
-        _lightDistances.Clear();
-        for (int i = 0; i < _lights.Count; i++) _lightDistances.Add(Vector3.DistanceSquared(_lights[i].Node.Position, camPos));
-        for (int i = 1; i < _lights.Count; i++)
-        {
-            var l = _lights[i];
-            float d = _lightDistances[i];
-            int j = i - 1;
-            while (j >= 0 && _lightDistances[j] > d) { _lights[j + 1] = _lights[j]; _lightDistances[j + 1] = _lightDistances[j]; j--; }
-            _lights[j + 1] = l;
-            _lightDistances[j + 1] = d;
-        }
-
-        int points = 0;
-        Light? spot = null;
-        for (int i = 0; i < _lights.Count; i++)
-        {
-            var l = _lights[i];
-            if (l.type == LightType.Spot) { spot ??= l; continue; }
-            if (points >= Light.MaxPointLights) continue;
-            _pointPos[points] = ToGl(l.Node.Position);
-            _pointColor[points] = Linear(l.color) * l.intensity;
-            _pointRange[points] = MathF.Max(0.01f, l.range);
-            points++;
-        }
-        RL.SetShaderValue(_lit, _locPointCount, points, ShaderUniformDataType.Int);
-        if (points > 0)
-        {
-            RL.SetShaderValueV<Vector3>(_lit, _locPointPos, _pointPos.AsSpan(0, points), ShaderUniformDataType.Vec3, points);
-            RL.SetShaderValueV<Vector3>(_lit, _locPointColor, _pointColor.AsSpan(0, points), ShaderUniformDataType.Vec3, points);
-            RL.SetShaderValueV<float>(_lit, _locPointRange, _pointRange.AsSpan(0, points), ShaderUniformDataType.Float, points);
-        }
-
-        RL.SetShaderValue(_lit, _locSpotOn, spot is null ? 0 : 1, ShaderUniformDataType.Int);
-        if (spot is not null)
-        {
-            RL.SetShaderValue(_lit, _locSpotPos, ToGl(spot.Node.Position), ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(_lit, _locSpotDir, ToGl(spot.Node.Forward), ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(_lit, _locSpotColor, Linear(spot.color) * spot.intensity, ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(_lit, _locSpotRange, MathF.Max(0.01f, spot.range), ShaderUniformDataType.Float);
-            float outer = Math.Clamp(spot.spotAngle, 1f, 179f) * 0.5f * MathUtil.Deg2Rad;
-            float inner = Math.Clamp(MathF.Min(spot.innerSpotAngle, spot.spotAngle - 0.5f), 0f, 179f) * 0.5f * MathUtil.Deg2Rad;
-            RL.SetShaderValue(_lit, _locSpotOuter, MathF.Cos(outer), ShaderUniformDataType.Float);
-            RL.SetShaderValue(_lit, _locSpotInner, MathF.Cos(inner), ShaderUniformDataType.Float);
-        }
-    }
-
-    private static Vector3 Linear(Color c)
+    internal static Vector3 Linear(Color c)
     {
         float g = MathF.Max(0.1f, RenderSettings.gamma);
         return new Vector3(MathF.Pow(MathF.Max(0f, c.R), g), MathF.Pow(MathF.Max(0f, c.G), g), MathF.Pow(MathF.Max(0f, c.B), g));
@@ -310,10 +383,9 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public void Dispose()
     {
-        if (_shadersOk)
-        {
-            RL.UnloadShader(_lit);
-            RL.UnloadShader(_outline);
-        }
+        if (!_shadersOk) return;
+        foreach (var s in _lit) RL.UnloadShader(s.Shader);
+        RL.UnloadShader(_unlit.Shader);
+        RL.UnloadShader(_outline);
     }
 }

@@ -18,7 +18,8 @@ public static class RaylibWindow
             return false;
         }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        // No multisampling: it cost 1.45–1.75× the frame under software OpenGL; the finishing pass smooths edges instead.
+        var flags = (ConfigFlags)0;
         // Benchmarks measure the frame itself, not the wait for the display.
         if (vsync) flags |= ConfigFlags.VSyncHint;
         if (resizable) flags |= ConfigFlags.ResizableWindow;

@@ -5,13 +5,11 @@ namespace Lamplight.Engine.Rendering;
 /// <summary>
 /// A point or spot light at its node (a spot shines along the node's forward axis). It lights only while its
 /// scene object is active in hierarchy and the component is enabled, so switching a room's lights object off
-/// darkens the room. The renderer takes up to <see cref="MaxPointLights"/> point lights (nearest the camera
-/// first) and one spot light.
+/// darkens the room. Any number may light a scene; each surface is shaded by the
+/// <see cref="LightPicker.MaxPerObject"/> strongest that reach it.
 /// </summary>
 public class Light : Component
 {
-    public const int MaxPointLights = 16;
-
     public LightType type = LightType.Point;
     public Color color = Color.White;
     public float intensity = 1f;

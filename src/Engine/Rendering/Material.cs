@@ -25,6 +25,8 @@ public sealed class Material
         unlit = source.unlit;
         glossiness = source.glossiness;
         textureScale = source.textureScale;
+        additive = source.additive;
+        twoSided = source.twoSided;
         foreach (var k in source._keywords) _keywords.Add(k);
     }
 
@@ -47,6 +49,13 @@ public sealed class Material
     /// and screens keep (1, 1), one picture over the face.
     /// </summary>
     public Vector2 textureScale = Vector2.One;
+    /// <summary>
+    /// Added to what is behind it, never hiding it (a lamp's cone of light in the fog, a glow): drawn after
+    /// everything else without writing depth. Usually with <see cref="unlit"/> and a dark colour.
+    /// </summary>
+    public bool additive;
+    /// <summary>Both faces drawn (a light cone seen from inside, a leaf card, a sheet of paper).</summary>
+    public bool twoSided;
 
     public void EnableKeyword(string keyword)
     {
