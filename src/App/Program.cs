@@ -78,6 +78,12 @@ public static class Program
             }
             if (!RaylibWindow.Open(options.Width, options.Height, "Lamplight", options.Fullscreen))
                 return ExitUsage;
+            DisplayLoss.OnLost(() =>
+            {
+                Log.Error("The X display was lost (the X server stopped or the connection broke); the preferences are written and the game stops");
+                Prefs.Save();
+                Log.CloseFile();
+            });
             Engine.Input.Input.Backend = new RaylibInput();
             host.AddModule(new InputModule());
             GameModules.AddSimulation(host, options.Mute ? null : RaylibAudioBackend.OpenOrSilent(), options.Mute);

@@ -135,6 +135,43 @@ public class AppCommandTests
     }
 
     [Fact]
+    public async Task A_lost_x_server_still_leaves_the_preferences_written()
+    {
+        // A display of our own to pull away from under the game.
+        int n = Enumerable.Range(150, 50).First(i => !File.Exists($"/tmp/.X11-unix/X{i}") && !File.Exists($"/tmp/.X{i}-lock"));
+        using var xvfb = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("Xvfb", $":{n} -screen 0 640x480x24 -nolisten tcp") { RedirectStandardError = true })!;
+        var file = Path.Combine(Path.GetTempPath(), "lamplight-lost-x-prefs-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, "{\"version\":1,\"values\":{\"MusicVolume\":{\"float\":0.25},\"Broken\":{\"int\":\"x\"}}}");
+        try
+        {
+            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) await Task.Delay(50);
+            using var p = AppProcess.Start(new[] { "--frames", "100000000", "--mute", "--prefs", file }, new Dictionary<string, string?> { ["DISPLAY"] = $":{n}" });
+            _ = p.StandardOutput.ReadToEndAsync();
+            var err = new System.Text.StringBuilder();
+            string? line;
+            while ((line = await p.StandardError.ReadLineAsync()) != null)
+            {
+                err.AppendLine(line);
+                if (line.Contains("First frame drawn")) break;
+            }
+            Assert.True(line != null, err.ToString());
+            xvfb.Kill();
+            err.Append(await p.StandardError.ReadToEndAsync());
+            await p.WaitForExitAsync(new CancellationTokenSource(30_000).Token);
+            Assert.Contains("The X display was lost", err.ToString());
+            var saved = File.ReadAllText(file);
+            Assert.Contains("MusicVolume", saved);
+            Assert.DoesNotContain("Broken", saved);
+        }
+        finally
+        {
+            if (!xvfb.HasExited) xvfb.Kill();
+            File.Delete(file);
+            File.Delete(file + ".bad");
+        }
+    }
+
+    [Fact]
     public void The_first_frame_drawn_already_shows_the_scene()
     {
         var shot = Path.Combine(Path.GetTempPath(), "lamplight-first-frame-" + Guid.NewGuid().ToString("N") + ".png");
