@@ -9,6 +9,10 @@ namespace Lamplight.Content.Audio;
 /// </summary>
 public static class GameSounds
 {
+    // Loudness of each clip (RMS, dBFS) is set in its recipe so that the mix holds without per-scene tuning:
+    // the objective chime and the dialogue blip are the loudest things that recur (about -13 to -15),
+    // one-shot effects sit under them (-15 to -20), typing at -18, footsteps lower (-25 to -30), music lower
+    // again (-19 for the chase, -24 otherwise) and the loops that run under everything lowest (-25 to -33).
     private static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     {
         ("typewriter_key_1", () => TypewriterKey("typewriter_key_1", 1, 3200f)),
@@ -28,18 +32,42 @@ public static class GameSounds
         ("water", Water),
         ("tv_static", Static),
         ("objective", Objective),
-        ("footstep_1", () => Footstep("footstep_1", 11)),
-        ("footstep_2", () => Footstep("footstep_2", 12)),
-        ("footstep_3", () => Footstep("footstep_3", 13)),
-        ("footstep_4", () => Footstep("footstep_4", 14)),
+        ("footstep_1", () => WoodStep("footstep_1", 11)),
+        ("footstep_2", () => WoodStep("footstep_2", 12)),
+        ("footstep_3", () => WoodStep("footstep_3", 13)),
+        ("footstep_4", () => WoodStep("footstep_4", 14)),
+        ("footstep_tile_1", () => TileStep("footstep_tile_1", 15)),
+        ("footstep_tile_2", () => TileStep("footstep_tile_2", 16)),
+        ("footstep_tile_3", () => TileStep("footstep_tile_3", 17)),
+        ("footstep_tile_4", () => TileStep("footstep_tile_4", 18)),
+        ("footstep_carpet_1", () => CarpetStep("footstep_carpet_1", 19)),
+        ("footstep_carpet_2", () => CarpetStep("footstep_carpet_2", 20)),
+        ("footstep_carpet_3", () => CarpetStep("footstep_carpet_3", 23)),
+        ("footstep_carpet_4", () => CarpetStep("footstep_carpet_4", 24)),
+        ("footstep_grass_1", () => GrassStep("footstep_grass_1", 25)),
+        ("footstep_grass_2", () => GrassStep("footstep_grass_2", 26)),
+        ("footstep_grass_3", () => GrassStep("footstep_grass_3", 27)),
+        ("footstep_grass_4", () => GrassStep("footstep_grass_4", 28)),
         ("clap", Clap),
         ("knock", Knock),
         ("door_creak", DoorCreak),
+        ("door_locked", DoorLocked),
+        ("key_pickup", KeyPickup),
         ("dialogue_blip", DialogueBlip),
         ("menu_theme", MenuTheme),
         ("house_ambience", HouseAmbience),
+        ("house_night", HouseNight),
         ("chase", Chase),
         ("ending", Ending),
+    };
+
+    /// <summary>The footstep clips of each kind of ground: wood (the house's floors), tiles, carpet, grass.</summary>
+    public static readonly IReadOnlyDictionary<string, string[]> Footsteps = new Dictionary<string, string[]>
+    {
+        ["wood"] = new[] { "footstep_1", "footstep_2", "footstep_3", "footstep_4" },
+        ["tiles"] = new[] { "footstep_tile_1", "footstep_tile_2", "footstep_tile_3", "footstep_tile_4" },
+        ["carpet"] = new[] { "footstep_carpet_1", "footstep_carpet_2", "footstep_carpet_3", "footstep_carpet_4" },
+        ["grass"] = new[] { "footstep_grass_1", "footstep_grass_2", "footstep_grass_3", "footstep_grass_4" },
     };
 
     public static IEnumerable<string> Names
@@ -69,6 +97,32 @@ public static class GameSounds
         return made;
     }
 
+    // ---- mixing helpers ---------------------------------------------------------------------
+
+    /// <summary>Scales to an RMS level in dBFS, but never past a peak of <paramref name="peakCap"/>.</summary>
+    private static SoundBuilder Level(this SoundBuilder b, float rmsDb, float peakCap = 0.95f)
+    {
+        double sum = 0;
+        float peak = 0f;
+        foreach (var v in b.Samples) { sum += v * v; peak = Math.Max(peak, Math.Abs(v)); }
+        if (peak < 1e-6f) return b;
+        float rms = (float)Math.Sqrt(sum / b.Samples.Length);
+        float gain = MathF.Pow(10f, rmsDb / 20f) / rms;
+        if (peak * gain > peakCap) gain = peakCap / peak;
+        return b.Gain(gain);
+    }
+
+    /// <summary>Adds another layer (made with its own filters) into this one from <paramref name="at"/> seconds.</summary>
+    private static SoundBuilder Mix(this SoundBuilder b, SoundBuilder layer, float gain = 1f, float at = 0f)
+    {
+        var into = b.Samples;
+        var from = layer.Samples;
+        int offset = (int)(at * b.Rate);
+        for (int i = 0; i < from.Length && i + offset < into.Length; i++)
+            if (i + offset >= 0) into[i + offset] += from[i] * gain;
+        return b;
+    }
+
     // ---- small sounds -----------------------------------------------------------------------
 
     private static AudioClip TypewriterKey(string name, uint seed, float brightness) =>
@@ -76,23 +130,24 @@ public static class GameSounds
             .Noise(0f, 0.004f, 0.9f, Envelope.Pluck(0.012f), lowPass: brightness)
             .Tone(0.002f, 0f, 190f, Waveform.Triangle, 0.5f, Envelope.Pluck(0.05f), endFrequency: 120f)
             .Noise(0.03f, 0.002f, 0.25f, Envelope.Pluck(0.01f), lowPass: 1800f)
-            .HighPass(80f).Normalize(0.8f).FadeEdges(0.002f).ToClip(name);
+            .HighPass(80f).Level(-18f).FadeEdges(0.002f).ToClip(name);
 
     private static AudioClip TypewriterSpace() =>
         new SoundBuilder(0.14f, 22050, 21)
             .Noise(0f, 0.006f, 0.7f, Envelope.Pluck(0.03f), lowPass: 1500f)
             .Tone(0f, 0f, 120f, Waveform.Triangle, 0.7f, Envelope.Pluck(0.1f), endFrequency: 80f)
-            .Normalize(0.8f).FadeEdges(0.002f).ToClip("typewriter_space");
+            .Level(-18f).FadeEdges(0.002f).ToClip("typewriter_space");
 
     private static AudioClip TypewriterReturn()
     {
+        // The carriage's ratchet, then the bell.
         var b = new SoundBuilder(1.1f, 22050, 22);
         for (int i = 0; i < 7; i++)
             b.Noise(i * 0.035f, 0.003f, 0.5f, Envelope.Pluck(0.01f), lowPass: 4000f);
         b.Tone(0.3f, 0f, 2093f, Waveform.Sine, 0.5f, Envelope.Pluck(0.7f))
          .Tone(0.3f, 0f, 3140f, Waveform.Sine, 0.2f, Envelope.Pluck(0.4f))
          .Tone(0.3f, 0f, 5230f, Waveform.Sine, 0.08f, Envelope.Pluck(0.2f));
-        return b.Normalize(0.8f).FadeEdges().ToClip("typewriter_return");
+        return b.Level(-21f).FadeEdges().ToClip("typewriter_return");
     }
 
     private static AudioClip Switch(string name, float pitch, uint seed) =>
@@ -101,19 +156,19 @@ public static class GameSounds
             .Tone(0f, 0f, pitch, Waveform.Square, 0.15f, Envelope.Pluck(0.015f))
             .Noise(0.045f, 0.002f, 0.4f, Envelope.Pluck(0.01f), lowPass: 2500f)
             .Tone(0.045f, 0f, 160f, Waveform.Sine, 0.4f, Envelope.Pluck(0.05f))
-            .HighPass(60f).Normalize(0.7f).FadeEdges(0.002f).ToClip(name);
+            .HighPass(60f).Level(-19f).FadeEdges(0.002f).ToClip(name);
 
     private static AudioClip Click() =>
         new SoundBuilder(0.05f, 22050, 3)
             .Tone(0f, 0f, 1800f, Waveform.Sine, 0.6f, Envelope.Pluck(0.025f), endFrequency: 1200f)
             .Noise(0f, 0.002f, 0.3f, Envelope.Pluck(0.005f))
-            .Normalize(0.6f).FadeEdges(0.002f).ToClip("click");
+            .Level(-20f).FadeEdges(0.002f).ToClip("click");
 
     private static AudioClip Thud(string name, float pitch, float length, uint seed) =>
         new SoundBuilder(length + 0.05f, 22050, seed)
             .Tone(0f, 0f, pitch, Waveform.Sine, 0.9f, Envelope.Pluck(length), endFrequency: pitch * 0.5f)
             .Noise(0f, 0.01f, 0.6f, Envelope.Pluck(length * 0.4f), lowPass: 900f)
-            .Drive(1.5f).Normalize(0.85f).FadeEdges(0.003f).ToClip(name);
+            .Drive(1.5f).Level(-16f).FadeEdges(0.003f).ToClip(name);
 
     private static AudioClip NeckCrack()
     {
@@ -124,51 +179,94 @@ public static class GameSounds
             b.Noise(at[i], 0.002f, 1f - i * 0.07f, Envelope.Pluck(0.006f + 0.002f * (i % 3)));
         b.Noise(0f, 0.05f, 0.5f, Envelope.Pluck(0.25f), lowPass: 400f)
          .Tone(0f, 0f, 95f, Waveform.Triangle, 0.5f, Envelope.Pluck(0.2f), endFrequency: 60f);
-        return b.Echo(0.045f, 0.18f).Normalize(0.95f).FadeEdges(0.003f).ToClip("neck_crack");
+        return b.Echo(0.045f, 0.18f).Level(-14f).FadeEdges(0.003f).ToClip("neck_crack");
     }
 
     private static AudioClip Water()
     {
+        // A watering can's rose: a soft hiss with many small drops landing on leaves and soil.
         var b = new SoundBuilder(2.3f, 22050, 41).Noise(0f, 2.3f, 0.35f, lowPass: 1200f);
         var rng = new Random(41);
-        for (int i = 0; i < 45; i++)
+        for (int i = 0; i < 70; i++)
         {
             float start = (float)rng.NextDouble() * 2.2f;
             float f = 350f + (float)rng.NextDouble() * 900f;
-            b.Tone(start, 0f, f, Waveform.Sine, 0.12f, Envelope.Pluck(0.04f + (float)rng.NextDouble() * 0.04f), endFrequency: f * 1.8f);
+            b.Tone(start, 0f, f, Waveform.Sine, 0.1f, Envelope.Pluck(0.03f + (float)rng.NextDouble() * 0.04f), endFrequency: f * 1.8f);
         }
-        return b.HighPass(120f).MakeLoopable(0.3f).Normalize(0.6f).ToClip("water");
+        return b.HighPass(120f).MakeLoopable(0.3f).Level(-25f).ToClip("water");
     }
 
     private static AudioClip Static()
     {
+        // Snow on the screen: hiss, the mains hum and the line whistle.
         var b = new SoundBuilder(2.2f, 22050, 51)
             .Noise(0f, 2.2f, 0.6f)
             .Tone(0f, 2.2f, 60f, Waveform.Saw, 0.05f)
             .Tone(0f, 2.2f, 15734f / 2f, Waveform.Sine, 0.02f);
-        return b.HighPass(200f).MakeLoopable(0.2f).Normalize(0.5f).ToClip("tv_static");
+        return b.HighPass(200f).LowPass(7000f).MakeLoopable(0.2f).Level(-29f).ToClip("tv_static");
     }
 
-    private static AudioClip Objective() =>
-        new SoundBuilder(0.9f, 22050, 61)
-            .Tone(0f, 0f, SoundBuilder.Note(3), Waveform.Sine, 0.5f, Envelope.Pluck(0.5f))
-            .Tone(0.12f, 0f, SoundBuilder.Note(10), Waveform.Sine, 0.5f, Envelope.Pluck(0.6f))
-            .Tone(0.12f, 0f, SoundBuilder.Note(22), Waveform.Sine, 0.1f, Envelope.Pluck(0.3f))
-            .Normalize(0.6f).FadeEdges().ToClip("objective");
+    private static AudioClip Objective()
+    {
+        // Two soft bell notes a fifth apart, bright enough to cut through music and ambience.
+        var b = new SoundBuilder(1.1f, 22050, 61);
+        foreach (var (at, note) in new[] { (0f, 3), (0.13f, 10) })
+        {
+            float f = SoundBuilder.Note(note);
+            b.Tone(at, 0f, f, Waveform.Sine, 0.5f, Envelope.Pluck(0.7f))
+             .Tone(at, 0f, f * 2f, Waveform.Sine, 0.16f, Envelope.Pluck(0.35f))
+             .Tone(at, 0f, f * 3.01f, Waveform.Sine, 0.06f, Envelope.Pluck(0.18f));
+        }
+        return b.Level(-13f).FadeEdges().ToClip("objective");
+    }
 
-    private static AudioClip Footstep(string name, uint seed) =>
-        new SoundBuilder(0.2f, 22050, seed)
-            .Noise(0f, 0.01f, 0.8f, Envelope.Pluck(0.09f), lowPass: 700f + seed * 40f)
-            .Tone(0f, 0f, 85f + seed, Waveform.Sine, 0.5f, Envelope.Pluck(0.08f))
-            .Noise(0.05f, 0.01f, 0.2f, Envelope.Pluck(0.05f), lowPass: 2500f)
-            .Normalize(0.6f).FadeEdges(0.002f).ToClip(name);
+    // A heel then the sole: a dull knock on boards, with a little hollow ring under them.
+    private static AudioClip WoodStep(string name, uint seed)
+    {
+        float v = (seed % 4) * 0.06f;
+        var b = new SoundBuilder(0.24f, 22050, seed)
+            .Tone(0f, 0f, 92f + seed, Waveform.Sine, 0.7f, Envelope.Pluck(0.07f), endFrequency: 70f)
+            .Noise(0f, 0.006f, 0.6f, Envelope.Pluck(0.04f), lowPass: 900f + seed * 30f)
+            .Noise(0.055f + v * 0.1f, 0.004f, 0.35f, Envelope.Pluck(0.03f), lowPass: 1400f);
+        var ring = new SoundBuilder(0.24f, 22050, seed + 100).Noise(0f, 0.01f, 0.6f, Envelope.Pluck(0.06f)).BandPass(420f + seed * 12f, 6f);
+        return b.Mix(ring, 0.5f).Level(-25f).FadeEdges(0.002f).ToClip(name);
+    }
+
+    // Hard soles on tiles: a bright click with a short hard-room echo.
+    private static AudioClip TileStep(string name, uint seed)
+    {
+        var b = new SoundBuilder(0.26f, 22050, seed)
+            .Noise(0f, 0.003f, 0.9f, Envelope.Pluck(0.012f))
+            .Tone(0f, 0f, 240f + seed * 7f, Waveform.Triangle, 0.25f, Envelope.Pluck(0.03f))
+            .Noise(0.045f, 0.002f, 0.4f, Envelope.Pluck(0.01f));
+        return b.HighPass(300f).LowPass(5500f).Echo(0.021f, 0.3f).Level(-25f, 0.45f).FadeEdges(0.002f).ToClip(name);
+    }
+
+    // Soft and muffled, mostly the low thump.
+    private static AudioClip CarpetStep(string name, uint seed) =>
+        new SoundBuilder(0.22f, 22050, seed)
+            .Noise(0f, 0.02f, 0.8f, new Envelope(0.012f, 0.09f, 0f, 0f), lowPass: 350f)
+            .Tone(0f, 0f, 75f + seed, Waveform.Sine, 0.4f, new Envelope(0.01f, 0.07f, 0f, 0f))
+            .Level(-30f).FadeEdges(0.003f).ToClip(name);
+
+    // Grass: a rustle of blades and small crackles of dry stems.
+    private static AudioClip GrassStep(string name, uint seed)
+    {
+        var b = new SoundBuilder(0.3f, 22050, seed).Noise(0f, 0.05f, 0.7f, new Envelope(0.02f, 0.15f, 0f, 0f));
+        b.BandPass(2600f + seed * 40f, 0.8f);
+        var rng = new Random((int)seed);
+        for (int i = 0; i < 6; i++)
+            b.Noise(0.01f + (float)rng.NextDouble() * 0.16f, 0.001f, 0.3f, Envelope.Pluck(0.004f));
+        b.Tone(0f, 0f, 70f, Waveform.Sine, 0.15f, Envelope.Pluck(0.06f));
+        return b.Level(-27f).FadeEdges(0.003f).ToClip(name);
+    }
 
     private static AudioClip Clap() =>
-        new SoundBuilder(0.35f, 22050, 71)
+        new SoundBuilder(0.45f, 22050, 71)
             .Noise(0f, 0.004f, 1f, Envelope.Pluck(0.02f))
             .Noise(0.009f, 0.004f, 0.8f, Envelope.Pluck(0.025f))
             .Noise(0.02f, 0.004f, 0.6f, Envelope.Pluck(0.08f))
-            .BandPass(1300f, 0.9f).Echo(0.06f, 0.2f).Normalize(0.9f).FadeEdges(0.002f).ToClip("clap");
+            .BandPass(1300f, 0.9f).Echo(0.06f, 0.25f).Level(-17f).FadeEdges(0.002f).ToClip("clap");
 
     private static AudioClip Knock()
     {
@@ -176,27 +274,63 @@ public static class GameSounds
         foreach (var at in new[] { 0f, 0.22f, 0.4f })
             b.Tone(at, 0f, 160f, Waveform.Triangle, 0.8f, Envelope.Pluck(0.09f), endFrequency: 110f)
              .Noise(at, 0.003f, 0.5f, Envelope.Pluck(0.02f), lowPass: 1500f);
-        return b.Echo(0.03f, 0.25f).Normalize(0.85f).FadeEdges(0.003f).ToClip("knock");
+        return b.Echo(0.03f, 0.25f).Level(-17f).FadeEdges(0.003f).ToClip("knock");
     }
 
     private static AudioClip DoorCreak()
     {
-        var b = new SoundBuilder(1.3f, 22050, 91);
-        b.Tone(0f, 1.1f, 180f, Waveform.Saw, 0.5f, Envelope.Pad(0.15f, 0.2f), endFrequency: 260f)
-         .Tone(0.05f, 1f, 367f, Waveform.Saw, 0.25f, Envelope.Pad(0.2f, 0.2f), endFrequency: 300f);
-        return b.BandPass(900f, 3f).Drive(2f).Normalize(0.6f).FadeEdges().ToClip("door_creak");
+        // A hinge that wants oil: a rubbing saw tone that rises and wavers, through the door's wood.
+        var b = new SoundBuilder(1.4f, 22050, 91);
+        for (int i = 0; i < 5; i++)
+        {
+            float at = i * 0.2f;
+            b.Tone(at, 0.18f, 190f + i * 18f, Waveform.Saw, 0.45f, Envelope.Pad(0.04f, 0.06f), endFrequency: 230f + i * 22f);
+        }
+        b.Tone(0.05f, 1f, 367f, Waveform.Saw, 0.18f, Envelope.Pad(0.2f, 0.2f), endFrequency: 300f);
+        return b.BandPass(900f, 3f).Drive(2f).Echo(0.04f, 0.2f).Level(-20f).FadeEdges().ToClip("door_creak");
+    }
+
+    private static AudioClip DoorLocked()
+    {
+        // The handle tried twice: latch clacks and the door knocking in its frame, but it does not give.
+        var b = new SoundBuilder(0.8f, 22050, 95);
+        float[] at = { 0f, 0.08f, 0.15f, 0.42f, 0.5f };
+        foreach (var t in at)
+        {
+            var latch = new SoundBuilder(0.08f, 22050, (uint)(96 + t * 100)).Noise(0f, 0.003f, 1f, Envelope.Pluck(0.018f)).BandPass(2300f, 4f);
+            b.Mix(latch, 0.9f, t)
+             .Tone(t + 0.004f, 0f, 120f, Waveform.Sine, 0.5f, Envelope.Pluck(0.06f), endFrequency: 90f)
+             .Noise(t, 0.004f, 0.3f, Envelope.Pluck(0.03f), lowPass: 700f);
+        }
+        return b.Echo(0.028f, 0.2f).Level(-17f).FadeEdges(0.003f).ToClip("door_locked");
+    }
+
+    private static AudioClip KeyPickup()
+    {
+        // Keys on a ring, lifted: a few small inharmonic rings, close together.
+        var b = new SoundBuilder(0.6f, 22050, 97);
+        float[] partials = { 2780f, 4130f, 5340f, 6710f };
+        float[] at = { 0f, 0.045f, 0.1f, 0.16f };
+        for (int h = 0; h < at.Length; h++)
+        {
+            float detune = 1f + 0.03f * h;
+            for (int p = 0; p < partials.Length; p++)
+                b.Tone(at[h], 0f, partials[p] * detune, Waveform.Sine, 0.25f / (p + 1), Envelope.Pluck(0.09f + 0.03f * (3 - p)));
+            b.Noise(at[h], 0.002f, 0.3f, Envelope.Pluck(0.006f));
+        }
+        return b.HighPass(1200f).Level(-18f).FadeEdges(0.003f).ToClip("key_pickup");
     }
 
     private static AudioClip DialogueBlip() =>
         new SoundBuilder(0.05f, 22050, 101)
             .Tone(0f, 0.02f, 660f, Waveform.Square, 0.2f, new Envelope(0.002f, 0.01f, 0.5f, 0.015f))
-            .LowPass(3000f).Normalize(0.4f).FadeEdges(0.002f).ToClip("dialogue_blip");
+            .LowPass(3000f).Level(-14f).FadeEdges(0.002f).ToClip("dialogue_blip");
 
-    // ---- music ------------------------------------------------------------------------------
+    // ---- music and ambience -------------------------------------------------------------------
 
     private static AudioClip MenuTheme()
     {
-        // A slow minor progression (Am, F, C, E) with a bass, a soft pad and a sparse bell tune.
+        // A slow minor progression (Am, F, C, E) with a bass, a soft pad and a sparse music-box tune.
         const float bar = 4f;
         int[][] chords = { new[] { 0, 3, 7 }, new[] { -4, 0, 3 }, new[] { -9, -5, -2 }, new[] { -5, -1, 2 } };
         int[] roots = { -24, -28, -21, -29 };
@@ -206,22 +340,54 @@ public static class GameSounds
             float t = c * bar;
             b.Tone(t, bar, SoundBuilder.Note(roots[c]), Waveform.Sine, 0.35f, Envelope.Pad(0.4f, 0.8f));
             foreach (var n in chords[c])
-                b.Tone(t, bar, SoundBuilder.Note(n - 12), Waveform.Triangle, 0.09f, Envelope.Pad(1.2f, 1f));
+            {
+                // Two slightly detuned voices per note: a slow beating that keeps the pad from sounding static.
+                b.Tone(t, bar, SoundBuilder.Note(n - 12), Waveform.Triangle, 0.07f, Envelope.Pad(1.2f, 1f));
+                b.Tone(t, bar, SoundBuilder.Note(n - 12) * 1.004f, Waveform.Triangle, 0.05f, Envelope.Pad(1.4f, 1f));
+            }
         }
         int[] tune = { 12, 15, 19, 17, 15, 12, 10, 7, 8, 12, 15, 14, 11, 14, 19, 16 };
         for (int i = 0; i < tune.Length; i++)
-            b.Tone(i * 1f + 0.5f, 0f, SoundBuilder.Note(tune[i]), Waveform.Sine, 0.12f, Envelope.Pluck(1.6f));
-        return b.Echo(0.375f, 0.3f).LowPass(5000f).MakeLoopable(1f).Normalize(0.7f).ToClip("menu_theme");
+        {
+            float f = SoundBuilder.Note(tune[i]);
+            b.Tone(i * 1f + 0.5f, 0f, f, Waveform.Sine, 0.12f, Envelope.Pluck(1.6f))
+             .Tone(i * 1f + 0.5f, 0f, f * 4.07f, Waveform.Sine, 0.02f, Envelope.Pluck(0.3f));
+        }
+        var air = new SoundBuilder(bar * 4 + 1f, 22050, 112).Noise(0f, bar * 4 + 1f, 0.4f, lowPass: 500f);
+        return b.Mix(air, 0.05f).Echo(0.375f, 0.3f).LowPass(5000f).MakeLoopable(1f).Level(-24f).ToClip("menu_theme");
     }
 
     private static AudioClip HouseAmbience()
     {
-        var b = new SoundBuilder(10f, 22050, 121)
-            .Tone(0f, 10f, 55f, Waveform.Sine, 0.4f)
-            .Tone(0f, 10f, 55.7f, Waveform.Sine, 0.3f)
-            .Tone(0f, 10f, 82.4f, Waveform.Triangle, 0.08f)
-            .Noise(0f, 10f, 0.15f, lowPass: 250f);
-        return b.MakeLoopable(1f).Normalize(0.5f).ToClip("house_ambience");
+        // The house in the evening: the fridge's hum, the room's air, a car passing far off now and then.
+        const float length = 13f;
+        var b = new SoundBuilder(length, 22050, 121)
+            .Tone(0f, length, 60f, Waveform.Sine, 0.25f)
+            .Tone(0f, length, 120f, Waveform.Sine, 0.08f)
+            .Tone(0f, length, 180.4f, Waveform.Sine, 0.02f)
+            .Noise(0f, length, 0.25f, lowPass: 300f);
+        var car = new SoundBuilder(length, 22050, 122).Noise(3f, 3.5f, 0.8f, Envelope.Pad(1.8f, 1.5f), lowPass: 420f);
+        return b.Mix(car, 0.5f).HighPass(35f).MakeLoopable(1.5f).Level(-32f).ToClip("house_ambience");
+    }
+
+    private static AudioClip HouseNight()
+    {
+        // The house at night: no fridge now, a low beating drone, wind at the windows swelling and falling,
+        // a clock in the hall, and once a board that settles somewhere upstairs.
+        const float length = 16f;
+        var b = new SoundBuilder(length, 22050, 125)
+            .Tone(0f, length, 41f, Waveform.Sine, 0.3f)
+            .Tone(0f, length, 43.2f, Waveform.Sine, 0.25f)
+            .Tone(0f, length, 82.5f, Waveform.Triangle, 0.04f);
+        var wind = new SoundBuilder(length, 22050, 126);
+        foreach (var (at, len) in new[] { (0f, 5f), (4.5f, 6f), (10f, 6f) })
+            wind.Noise(at, len, 0.6f, Envelope.Pad(len * 0.45f, len * 0.45f), lowPass: 700f);
+        wind.BandPass(380f, 1.4f);
+        b.Mix(wind, 0.9f);
+        for (int i = 0; i < 16; i++)
+            b.Noise(0.5f + i, 0.001f, i % 2 == 0 ? 0.09f : 0.07f, Envelope.Pluck(0.01f), lowPass: 5000f);
+        b.Tone(9.3f, 0.5f, 140f, Waveform.Saw, 0.05f, Envelope.Pad(0.1f, 0.3f), endFrequency: 118f);
+        return b.HighPass(30f).MakeLoopable(0.4f).Level(-33f).ToClip("house_night");
     }
 
     private static AudioClip Chase()
@@ -241,12 +407,12 @@ public static class GameSounds
         float len = beat * beats;
         b.Tone(0f, len, SoundBuilder.Note(-9), Waveform.Saw, 0.06f, Envelope.Pad(2f, 0.4f), endFrequency: SoundBuilder.Note(-7))
          .Tone(0f, len, SoundBuilder.Note(-8), Waveform.Saw, 0.06f, Envelope.Pad(2f, 0.4f), endFrequency: SoundBuilder.Note(-6));
-        return b.LowPass(2600f).Drive(1.3f).MakeLoopable(0.4f).Normalize(0.8f).ToClip("chase");
+        return b.LowPass(2600f).Drive(1.3f).MakeLoopable(0.4f).Level(-19f).ToClip("chase");
     }
 
     private static AudioClip Ending()
     {
-        // Quiet plucked arpeggios in C major that settle on a long chord.
+        // Quiet plucked arpeggios in A minor that settle on a long chord.
         var b = new SoundBuilder(15f, 22050, 141);
         int[][] arps = { new[] { -9, -5, -2, 3 }, new[] { -14, -9, -5, 0 }, new[] { -12, -7, -4, 0 }, new[] { -10, -5, -2, 2 } };
         for (int bar = 0; bar < 3; bar++)
@@ -258,6 +424,6 @@ public static class GameSounds
                 }
         foreach (var n in new[] { -21, -9, -5, -2, 3 })
             b.Tone(12f, 1.5f, SoundBuilder.Note(n), Waveform.Sine, 0.15f, Envelope.Pad(0.3f, 1.4f));
-        return b.Echo(0.3f, 0.25f).Normalize(0.6f).FadeEdges(0.02f).ToClip("ending");
+        return b.Echo(0.3f, 0.25f).Level(-25f).FadeEdges(0.02f).ToClip("ending");
     }
 }

@@ -11,7 +11,7 @@ namespace Lamplight.Content.Prefabs;
 public static class RunManagersPrefab
 {
     /// <summary>The game's music by the names cues and the story use.</summary>
-    public static readonly string[] TrackNames = { "menu_theme", "house_ambience", "chase", "ending" };
+    public static readonly string[] TrackNames = { "menu_theme", "house_ambience", "house_night", "chase", "ending" };
 
     public static void Build()
     {

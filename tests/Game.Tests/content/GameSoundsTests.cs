@@ -6,9 +6,18 @@ namespace Lamplight.Game.Tests.content;
 
 public class GameSoundsTests
 {
+    private static readonly Lazy<IReadOnlyList<AudioClip>> Made = new(() =>
+    {
+        Log.ClearCapture();
+        return GameSounds.RegisterAll();
+    });
+
+    private static AudioClip Clip(string name) => Made.Value.Single(c => c.Name == name);
+
     [Fact]
     public void Every_clip_is_made_audible_within_range_and_found_by_name()
     {
+        Resources.Clear();
         Log.ClearCapture();
         var clips = GameSounds.RegisterAll();
 
@@ -19,10 +28,50 @@ public class GameSoundsTests
             Assert.True(clip.FrameCount > 0, clip.Name);
             float peak = 0;
             foreach (var s in clip.Samples) peak = Math.Max(peak, Math.Abs(s));
-            Assert.True(peak is >= 0.1f and <= 1f, $"{clip.Name} peaks at {peak}");
+            // The quietest are the ambience loops, around -22 dB at their peaks.
+            Assert.True(peak is >= 0.03f and <= 1f, $"{clip.Name} peaks at {peak}");
             Assert.Same(clip, Resources.Load<AudioClip>(clip.Name));
         }
-        foreach (var name in new[] { "toggle_on", "toggle_off", "chase", "neck_crack", "water", "tv_static" })
+        foreach (var name in new[] { "toggle_on", "toggle_off", "chase", "neck_crack", "water", "tv_static", "door_locked", "key_pickup", "house_night" })
             Assert.NotNull(Resources.Load<AudioClip>(name));
+        foreach (var (ground, names) in GameSounds.Footsteps)
+            Assert.All(names, n => Assert.True(Resources.IsRegistered(n), $"{ground}: {n}"));
+    }
+
+    // What the player must hear (the objective chime, the dialogue's blip and typing) stands above the music
+    // and the loops under it: the cue's loudest moment against the bed's loudest 0.3 s, about the time over
+    // which the ear sums loudness.
+    [Theory]
+    [InlineData("objective", "chase", 4f)]
+    [InlineData("objective", "menu_theme", 6f)]
+    [InlineData("objective", "house_ambience", 12f)]
+    [InlineData("objective", "house_night", 12f)]
+    [InlineData("objective", "tv_static", 10f)]
+    [InlineData("objective", "water", 8f)]
+    [InlineData("dialogue_blip", "chase", 2f)]
+    [InlineData("dialogue_blip", "house_night", 10f)]
+    [InlineData("dialogue_blip", "tv_static", 8f)]
+    [InlineData("typewriter_key_1", "menu_theme", 2f)]
+    [InlineData("typewriter_key_1", "ending", 2f)]
+    [InlineData("typewriter_key_1", "house_ambience", 8f)]
+    public void A_cue_the_player_must_hear_stands_above_the_bed_it_plays_over(string cue, string bed, float marginDb)
+    {
+        var c = Clip(cue);
+        float cueDb = LoudestDb(c, Math.Min(c.Length, 0.3f)), bedDb = LoudestDb(Clip(bed), 0.3f);
+        Assert.True(cueDb - bedDb >= marginDb, $"{cue} at {cueDb:0.0} dB over {bed} at {bedDb:0.0} dB: {cueDb - bedDb:0.0} dB, wanted {marginDb}");
+    }
+
+    private static float LoudestDb(AudioClip clip, float window)
+    {
+        int n = Math.Max(1, (int)(window * clip.Frequency));
+        var s = clip.Samples;
+        double sum = 0, best = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            sum += s[i] * s[i];
+            if (i >= n) sum -= s[i - n] * s[i - n];
+            if (i >= n - 1 || i == s.Length - 1) best = Math.Max(best, sum / Math.Min(n, i + 1));
+        }
+        return 10f * MathF.Log10((float)Math.Max(best, 1e-12));
     }
 }
