@@ -454,8 +454,8 @@ public sealed class HouseBuilder
     {
         var o = Child(parent, name);
         o.Node.LocalPosition = at;
-        o.Node.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r => { r.SetPrimitive(PrimitiveType.Box); r.material = _materials[material]; });
+        var mesh = Shapes.Box(size);
+        o.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.material = _materials[material]; });
         return o;
     }
 

@@ -1,55 +1,57 @@
+using Lamplight.Content.Look;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Rendering;
 
 namespace Lamplight.Content.House;
 
 /// <summary>
-/// The house's surfaces by name. The plan names finishes ("wallpaper", "tiles"); this is the one place that
-/// says what each looks like, so a new look for a finish changes every wall and floor that uses it. Each scene
-/// asks for its own set, so a night scene's change of a material never leaks into the evening.
+/// The house's finishes by name. The plan names finishes ("wallpaper", "tiles"); this is the one place that says
+/// which made surface each is and in what colour, so a new look for a finish changes every wall and floor that
+/// uses it. Each scene asks for a set of its own, so a change to one (the lamp glow put out) never leaks into
+/// another scene.
 /// </summary>
 public sealed class HouseMaterials
 {
     private readonly Dictionary<string, Material> _byName = new(StringComparer.Ordinal);
 
-    /// <summary>Finish name → base colour of the plain look.</summary>
-    private static readonly (string Name, float R, float G, float B)[] Finishes =
-    {
-        ("floorboards", 0.42f, 0.29f, 0.18f),
-        ("wood", 0.45f, 0.31f, 0.19f),
-        ("darkwood", 0.26f, 0.17f, 0.11f),
-        ("wallpaper", 0.62f, 0.52f, 0.38f),
-        ("wallpaper_green", 0.40f, 0.47f, 0.36f),
-        ("wallpaper_rose", 0.60f, 0.45f, 0.43f),
-        ("plaster", 0.74f, 0.71f, 0.64f),
-        ("tiles", 0.78f, 0.80f, 0.76f),
-        ("tiles_floor", 0.50f, 0.46f, 0.40f),
-        ("carpet", 0.42f, 0.22f, 0.18f),
-        ("carpet_blue", 0.22f, 0.26f, 0.38f),
-        ("brick", 0.52f, 0.28f, 0.20f),
-        ("roof", 0.22f, 0.18f, 0.17f),
-        ("trim", 0.86f, 0.83f, 0.76f),
-        ("fabric", 0.46f, 0.33f, 0.22f),
-        ("fabric_green", 0.25f, 0.36f, 0.28f),
-        ("bedding", 0.78f, 0.74f, 0.66f),
-        ("metal", 0.55f, 0.56f, 0.58f),
-        ("porcelain", 0.90f, 0.90f, 0.87f),
-        ("paper", 0.92f, 0.89f, 0.80f),
-        ("grass", 0.17f, 0.27f, 0.12f),
-        ("path", 0.45f, 0.43f, 0.40f),
-        ("soil", 0.22f, 0.15f, 0.10f),
-        ("lampshade", 0.95f, 0.85f, 0.62f),
-        ("black", 0.05f, 0.05f, 0.05f),
-    };
-
     public HouseMaterials()
     {
-        foreach (var (name, r, g, b) in Finishes) _byName[name] = new Material(name) { color = new Color(r, g, b) };
-        _byName["glass"] = new Material("glass") { color = new Color(0.55f, 0.65f, 0.75f, 0.28f) };
-        var glow = new Material("lampglow") { color = new Color(1f, 0.86f, 0.6f), emissionColor = new Color(1f, 0.8f, 0.5f), unlit = true };
-        glow.EnableKeyword(Material.EmissionKeyword);
-        _byName["lampglow"] = glow;
+        Add("floorboards", MaterialLibrary.Floorboards);
+        Add("wood", MaterialLibrary.Wood);
+        Add("darkwood", MaterialLibrary.DarkWood);
+        Add("trim", MaterialLibrary.PaintedWood);
+        Add("wallpaper", MaterialLibrary.Wallpaper);
+        Add("wallpaper_green", MaterialLibrary.Wallpaper, new Color(0.7f, 0.85f, 0.68f));
+        Add("wallpaper_rose", MaterialLibrary.Wallpaper, new Color(0.95f, 0.78f, 0.74f));
+        Add("plaster", MaterialLibrary.Plaster);
+        Add("tiles", MaterialLibrary.Tiles);
+        Add("tiles_floor", MaterialLibrary.Tiles, new Color(0.62f, 0.55f, 0.46f));
+        Add("carpet", MaterialLibrary.Carpet);
+        Add("carpet_blue", MaterialLibrary.Carpet, new Color(0.45f, 0.55f, 0.8f));
+        Add("brick", MaterialLibrary.Brick);
+        Add("roof", MaterialLibrary.RoofTiles);
+        Add("fabric", MaterialLibrary.Fabric);
+        Add("fabric_green", MaterialLibrary.Fabric, new Color(0.35f, 0.5f, 0.38f));
+        Add("bedding", MaterialLibrary.Fabric, new Color(0.9f, 0.86f, 0.78f));
+        Add("metal", MaterialLibrary.PaintedMetal, new Color(0.6f, 0.6f, 0.62f));
+        Add("porcelain", MaterialLibrary.Porcelain);
+        Add("paper", MaterialLibrary.Paper);
+        Add("grass", MaterialLibrary.Grass);
+        Add("path", MaterialLibrary.Kerb);
+        Add("asphalt", MaterialLibrary.Asphalt);
+        Add("soil", MaterialLibrary.Carpet, new Color(0.35f, 0.24f, 0.16f));
+        Add("brass", MaterialLibrary.Brass);
+        Add("black", MaterialLibrary.BlackPlastic);
+        Add("screen", MaterialLibrary.ScreenGlass);
+        Add("glass", MaterialLibrary.WindowGlass);
+        // The lamp shades and bulbs of a room go dark with its lights: each set has its own.
+        Add("lampshade", MaterialLibrary.LampShade);
+        _byName["lampshade"].DisableKeyword(Material.EmissionKeyword);
+        Add("lampglow", MaterialLibrary.Bulb);
     }
+
+    private void Add(string finish, string surface, Color? tint = null) =>
+        _byName[finish] = tint is { } c ? MaterialLibrary.Tinted(surface, c) : MaterialLibrary.Copy(surface);
 
     public Material this[string name] => _byName.TryGetValue(name, out var m) ? m
         : throw new KeyNotFoundException($"house materials: no finish named \"{name}\"");

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Lamplight.Content.Prefabs;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Kit;
+using Lamplight.Engine.Media;
+using Lamplight.Engine.Rendering;
+using Lamplight.Engine.UI;
+
+namespace Lamplight.Content.House;
+
+/// <summary>
+/// What both house scenes share: the scene loader, the look of the hour, the player tuned for walking through a
+/// house, the HUD with the hands and the note reader, the dialogue box, the eyelids, the house built from its plan
+/// and its garden.
+/// </summary>
+public sealed class HouseStage
+{
+    /// <summary>Walking pace of a person in a house, and a run.</summary>
+    public const float WalkSpeed = 2.8f;
+    public const float RunSpeed = 5f;
+    /// <summary>How far the hands reach: the selector marks within this and the hands keep hold a little farther.</summary>
+    public const float Reach = 2.2f;
+
+    public static readonly Vector2 PlotMin = new(-11f, HouseGrounds.FrontHedgeZ);
+    public static readonly Vector2 PlotMax = new(12f, 15f);
+
+    public required PlayerPrefab.Parts Player { get; init; }
+    public required InteractionHud Hud { get; init; }
+    public required PlayerInteractionPrefab.Parts Hands { get; init; }
+    public required BuiltHouse House { get; init; }
+    public required SceneLighting Lighting { get; init; }
+    public required Blink Eyelids { get; init; }
+
+    public static HouseStage Build(Vector3 feet, float yaw, bool night)
+    {
+        GameContent.MakeAssets();
+        SceneLoaderPrefab.Build();
+
+        var look = new SceneObject("Look");
+        var lighting = look.AddComponent<SceneLighting>(l =>
+        {
+            if (night)
+            {
+                l.ambientLight = new Color(0.045f, 0.05f, 0.08f);
+                l.backgroundColor = new Color(0.015f, 0.02f, 0.04f);
+                l.fog = true;
+                l.fogColor = new Color(0.02f, 0.025f, 0.045f);
+                l.fogDensity = 0.045f;
+            }
+            else
+            {
+                // Late evening: the last blue of the day outside, the house dark until its lamps are lit.
+                l.ambientLight = new Color(0.1f, 0.1f, 0.13f);
+                l.backgroundColor = new Color(0.16f, 0.17f, 0.27f);
+                l.fog = true;
+                l.fogColor = new Color(0.14f, 0.14f, 0.22f);
+                l.fogDensity = 0.02f;
+            }
+        });
+
+        var player = PlayerPrefab.Build(feet, yaw);
+        player.Body.AddComponent<Inventory>();
+        Tune(player);
+        player.View.SceneObject.AddComponent<CameraShaker>();
+        var hud = InteractionHud.Build();
+        var hands = PlayerInteractionPrefab.Build(player, hud);
+        var selector = hands.Hands.GetComponent<RaycastBasedInteractableSelector>();
+        if (selector != null) selector.interactionRange = Reach;
+        hands.Controller.maxInteractionRange = Reach + 1f;
+
+        DialogueBox.Build();
+        var eyelids = MakeEyelids();
+
+        var materials = new HouseMaterials();
+        var house = HouseBuilder.Build(HouseLayout.Plan, materials, player.Body.Node, PlotMin - new Vector2(12f, 12f), PlotMax + new Vector2(2f, 2f));
+        HouseGrounds.Build(materials, PlotMin, PlotMax);
+
+        return new HouseStage
+        {
+            Player = player,
+            Hud = hud,
+            Hands = hands,
+            House = house,
+            Lighting = lighting,
+            Eyelids = eyelids,
+        };
+    }
+
+    private static void Tune(PlayerPrefab.Parts player)
+    {
+        var c = player.Controller;
+        c.MaxStableMoveSpeed = WalkSpeed;
+        c.MaxStableRunSpeed = RunSpeed;
+        c.MaxAirMoveSpeed = WalkSpeed;
+        c.JumpUpSpeed = 3.5f;
+        c.JumpScalableForwardSpeed = 1f;
+    }
+
+    private static Blink MakeEyelids()
+    {
+        var o = new SceneObject("Eyelids");
+        o.AddComponent<Canvas>(c => c.sortingOrder = DialogueBox.SortingOrder + 100);
+        var panel = o.AddComponent<FadingPanel>(p => { p.Alpha = 0f; p.blocksRaycasts = false; });
+        o.AddComponent<Image>(i => { i.color = Color.Black; i.raycastTarget = false; });
+        return o.AddComponent<Blink>(b => b.canvasGroup = panel);
+    }
+}
