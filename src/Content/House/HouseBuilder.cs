@@ -21,6 +21,8 @@ public sealed class HouseBuilder
     public const float SwitchHeight = 1.25f;
     /// <summary>How far the outside walls rise above the ceilings, up under the eaves.</summary>
     public const float OutsideWallRise = 0.35f;
+    /// <summary>The layer of the window panes: they stop the player and the hands, not a look across the street.</summary>
+    public const int GlassLayer = 8;
 
     private const string Outside = "Outside";
 
@@ -209,7 +211,7 @@ public sealed class HouseBuilder
 
     private void WindowPane(WallPlan wall, OpeningPlan o, Vector3 foot, Quaternion rotation)
     {
-        var pane = new SceneObject(o.Name);
+        var pane = new SceneObject(o.Name) { Layer = GlassLayer };
         pane.Node.SetParent(_props.Node, worldPositionStays: false);
         pane.Node.Position = foot + new Vector3(0, (o.Bottom + o.Top) / 2f, 0);
         pane.Node.Rotation = rotation;

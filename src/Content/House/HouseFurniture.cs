@@ -77,7 +77,7 @@ public static class HouseFurniture
         ["Bed"] = new[]
         {
             P("darkwood", 0, 0.2f, 0, 1.4f, 0.4f, 2.0f), P("bedding", 0, 0.48f, 0.05f, 1.36f, 0.16f, 1.9f),
-            P("darkwood", 0, 0.55f, -0.98f, 1.44f, 1.1f, 0.06f), P("porcelain", 0, 0.61f, -0.72f, 1.0f, 0.12f, 0.38f, false),
+            P("darkwood", 0, 0.55f, -0.98f, 1.44f, 1.1f, 0.06f, false), P("porcelain", 0, 0.61f, -0.72f, 1.0f, 0.12f, 0.38f, false),
             P("carpet", 0, 0.57f, 0.35f, 1.4f, 0.04f, 1.1f, false),
         },
         ["NarrowBed"] = new[]

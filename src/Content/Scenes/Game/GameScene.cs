@@ -1,24 +1,175 @@
 using System.Numerics;
 using Lamplight.Content.House;
+using Lamplight.Content.Prefabs;
+using Lamplight.Engine.Audio;
 using Lamplight.Engine.Core;
+using Lamplight.Engine.Physics;
+using Lamplight.Engine.Rendering;
+using Orvanta.FirstPerson.Interactable;
 
 namespace Lamplight.Content.Scenes.Game;
 
 /// <summary>
-/// "2.Game": Mary's house in the evening. The player arrives at the garden gate; the front door is locked and
-/// the key is under the flowerpot by it. The opening chain leads in, to the lights, the television, Anna and the
-/// cereal; then the evening's steps: Mary's note, the flowers, the rooms, the warning in the bedroom, the house
-/// across the street, a last talk with Anna and the bed.
+/// "2.Game": Mary's house in the evening. The player arrives at the garden gate; the front door is locked and the
+/// key lies by the flowerpot at the door. The opening chain leads in, to the lights, the television, Anna and the
+/// cereal; then the evening's steps: Mary's note, the watering can and the flowers, the rooms, the warning in the
+/// bedroom, the house across the street, a word with Anna, and the bed.
 /// </summary>
 public static class GameScene
 {
     public const string Name = "2.Game";
-    public static readonly Vector3 StartFeet = new(0.3f, 0f, 1.5f);
+    public static readonly Vector3 StartFeet = new(0f, 0f, -7.6f);
+
+    /// <summary>The evening's objective lines, in the order the steps show them (the game's own texts).</summary>
+    public static class Texts
+    {
+        public const string ReadMarysNote = "读一读玛丽留在餐桌上的字条";
+        public const string TakeTheCan = "拿起厨房里的水壶";
+        public const string PutTheCanBack = "把水壶放回厨房的台面上";
+        public const string ReadTheWarning = "读一读卧室床头柜上的字条";
+        public const string LookAcross = "从客厅的窗户看看街对面的房子";
+        public const string SayGoodnight = "去和安娜说晚安";
+        public const string GoToBed = "回卧室睡觉";
+        public const string Wait = "……";
+        public const string MarysNote = "亲爱的管家：\n\n欢迎你来。我得出门几天。\n安娜会照顾自己，你只要把房子收拾干净就好。\n\n请每天傍晚给三盆花浇水：客厅、走廊和厨房各一盆。水壶在厨房台面上。\n\n别忘了关灯。\n\n——玛丽";
+        public const string Warning = "不管你听到什么，晚上都不要离开这个房间。\n\n不要开灯。\n\n如果听到拍手声，就从窗户出去。\n\n别相信安娜说的话。";
+    }
+
+    /// <summary>What a test or the autopilot steers: the parts of the scene last built.</summary>
+    public static Parts? Last { get; private set; }
+
+    public sealed record Parts(HouseStage Stage, Story Story, StoryController Evening, StepSequence Steps, Node AcrossTheStreet);
 
     public static void Build(Scene scene)
     {
-        var stage = HouseStage.Build(StartFeet, 60f, night: false);
-        foreach (var r in stage.House.Rooms.Values) r.ToggleLights();
-        _ = stage;
+        var stage = HouseStage.Build(StartFeet, 0f, night: false);
+        var house = stage.House;
+        var props = new HouseProps(house);
+        ObjectivePanel.Build();
+
+        // The front door, locked; the key by the flowerpot beside it, shown once the door has refused.
+        var frontLeaf = house.Doors["FrontDoor"];
+        var frontBody = frontLeaf.GetComponent<Rigidbody>()!;
+        frontLeaf.AddComponent<Lock>(l => { l.rb = frontBody; l._isLocked = true; });
+        frontLeaf.AddComponent<LockedDoorAchievement>();
+        props.FlowerPot("DoorstepPot", new Vector3(0.98f, 0f, -0.42f), carried: true);
+        var key = props.Key(new Vector3(0.74f, 0.008f, -0.36f));
+        key.SceneObject.SetActive(false);
+        Porch(props);
+
+        // The living room's television, switched by its knob or by the remote on the coffee table.
+        var tv = props.Television(out var powerKnob, out var channelKnob, out var tvGlow);
+        var remote = props.Carried("Remote", props.On("CoffeeTable", new Vector3(0.25f, 0.42f, 0.05f)), new Vector3(0.05f, 0.025f, 0.16f), "black", 0.15f, 20f);
+        remote.AddComponent<VelocityDraggable>();
+        var knobs = remote.AddComponent<TelevisionKnobs>(k => { k.tv = tv; k.glow = tvGlow; });
+        var power = remote.AddComponent<UsableToggle>(u => u.onStart.AddPersistentListener(knobs.Switch));
+        knobs.power = power;
+        powerKnob.AddComponent<ButtonInteractable>(b => b.OnPressed.AddPersistentListener(knobs.Power));
+        channelKnob.AddComponent<ButtonInteractable>(b => b.OnPressed.AddPersistentListener(knobs.NextChannel));
+
+        // The kitchen.
+        var (cereal, cerealSpot) = props.Cereal(props.On("Counter", new Vector3(0.7f, 0.92f + 0.14f, 0.08f)), props.On("KitchenTable", new Vector3(-0.25f, 0.76f + 0.14f, 0f)));
+        var cameraLock = stage.Hud.CameraLock;
+        props.Drawer("Counter", "CounterDrawerLeft", new Vector3(-0.8f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
+        props.Drawer("Counter", "CounterDrawerMiddle", new Vector3(0f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
+        props.Drawer("Counter", "CounterDrawerRight", new Vector3(0.8f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
+        props.FridgeDoor();
+        props.GarbageBag(new Vector3(5.15f, 0.23f, 9.55f));
+
+        var reader = stage.Hud.Reader;
+        var marysPage = HouseProps.NotePage(stage.Hud, "MarysNote", Texts.MarysNote);
+        var marysNote = props.NoteOn("MarysNote", props.On("KitchenTable", new Vector3(0.35f, 0.765f, 0.1f)), 15f, marysPage, reader);
+        var warningPage = HouseProps.NotePage(stage.Hud, "WarningNote", Texts.Warning);
+        var warningNote = props.NoteOn("WarningNote", props.On("Nightstand", new Vector3(0f, 0.565f, 0f)), -10f, warningPage, reader);
+
+        // The watering can on the counter and the three flowers it is for.
+        var can = WateringCanPrefab.Build(props, props.On("Counter", new Vector3(-0.55f, 0.92f, 0.05f)));
+        var canSpot = CanSpot(props.On("Counter", new Vector3(-0.55f, 0.92f + 0.16f, 0.05f)));
+        var flowers = new[]
+        {
+            FlowerPrefab.Build(props, "LivingRoomFlower", props.On("LivingSideTable", new Vector3(0, 0.56f, 0)), "wallpaper_rose"),
+            FlowerPrefab.Build(props, "HallFlower", props.On("HallTable", new Vector3(0.2f, 0.8f, 0)), "lampshade"),
+            FlowerPrefab.Build(props, "KitchenFlower", props.On("Sink", new Vector3(-0.5f, 0.92f, 0.1f)), "trim"),
+        };
+
+        // The bed, which ends the evening once the story asks for it.
+        var bed = BedPrefab.Build(props, stage, getIn: true);
+
+        var across = AcrossTheStreet.Build(house.Materials);
+
+        // The opening chain.
+        var houseTrigger = HouseProps.Zone("HouseTrigger", new Vector2(-1.0f, 0.3f), new Vector2(1.0f, 2.2f), active: false);
+        var kitchenTrigger = HouseProps.Zone("KitchenTrigger", new Vector2(1.2f, 5.1f), new Vector2(7.4f, 9.9f), active: false);
+        var preKey = new SceneObject("PreKeyRemarks");
+        preKey.SetActive(false);
+        var storyObject = new SceneObject("Story");
+        var story = storyObject.AddComponent<Story>(s =>
+        {
+            s.eerieDialogue = StepSequence.Dialogue("Eerie");
+            s.frontDoor = frontLeaf.GetComponent<Door>();
+            s.frontDoorDialogue = StepSequence.Dialogue("FrontDoor");
+            s.preKeyDialogue = preKey;
+            s.key = key;
+            s.keyFoundDialogue = StepSequence.Dialogue("KeyFound");
+            s.houseTrigger = houseTrigger;
+            s.lightButton = house.Switches["Hallway"];
+            s.TVController = power;
+            s.dialogue = StepSequence.Dialogue("FirstConversation");
+            s.kitchenTrigger = kitchenTrigger;
+            s.cereal = cereal.GetComponent<VelocityDraggable>();
+            s.cerealAttachPoint = cerealSpot;
+        });
+
+        // The evening, after the cereal is on the table.
+        var steps = new StepSequence("Evening");
+        steps.Add<DelayStep>("Pause", null, d => d.duration = 1.5f);
+        steps.Add<ReadNoteStep>("Mary's note", Texts.ReadMarysNote, s => s.note = marysNote.GetComponent<InteractableSimple>());
+        steps.Add<InteractStep>("Watering can", Texts.TakeTheCan, s => s.item = can.GetComponent<VelocityDraggable>());
+        steps.Add<WaterStep>("Flowers", null, s => s.flowers = flowers);
+        var putBack = steps.Add<AttachStep>("Can back", Texts.PutTheCanBack, s => s.attachable = can.GetComponent<Attachable>());
+        putBack.OnStartEvent.AddPersistentListener(() => canSpot.Enabled = true);
+        steps.Add<ExploreRoomStep>("Rooms", null, s => s.roomControllers = new[]
+        {
+            house.Rooms["LivingRoom"], house.Rooms["LodgerRoom"], house.Rooms["Bathroom"], house.Rooms["Bedroom"],
+        });
+        steps.Add<ReadNoteStep>("Warning", Texts.ReadTheWarning, s => s.note = warningNote.GetComponent<InteractableSimple>());
+        steps.Add<DialogueStep>("Warning remark", Texts.Wait, s => s.dialogue = StepSequence.Dialogue("BedroomNote"));
+        var look = steps.Add<VisibilityCheckerStep>("Across the street", Texts.LookAcross, s =>
+        {
+            s.target = across;
+            s.ignoreLayers = Layers.Mask(Layers.IgnoreRaycast, Layers.Interactive, HouseBuilder.GlassLayer);
+            s.visibilityDuration = 1.2f;
+        });
+        look.OnPlayerCanSeeObject.AddPersistentListener(look.FinishStep);
+        steps.Add<DialogueStep>("Neighbours", Texts.Wait, s => s.dialogue = StepSequence.Dialogue("Neighbours"));
+        steps.Add<DialogueStep>("Goodnight", Texts.SayGoodnight, s => { s.dialogue = StepSequence.Dialogue("Goodnight"); s.shouldLock = true; });
+        steps.Add<InteractStep>("Bed", Texts.GoToBed, s => s.item = bed);
+        var evening = steps.Finish(startOnAwake: false);
+        storyObject.AddComponent<StartStepsOnAttach>(a => { a.point = cerealSpot; a.storyController = evening; });
+
+        Last = new Parts(stage, story, evening, steps, across);
+    }
+
+    private static RegularAttachPoint CanSpot(Vector3 at)
+    {
+        var spot = new SceneObject("WateringCanSpot");
+        spot.Node.Position = at;
+        spot.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(0.5f, 0.4f, 0.45f); });
+        var point = spot.AddComponent<RegularAttachPoint>(p => p.attachableName = WateringCanPrefab.Name);
+        point.Enabled = false;
+        return point;
+    }
+
+    /// <summary>The porch lamp by the front door: lit, as if someone expected the housekeeper.</summary>
+    private static void Porch(HouseProps props)
+    {
+        var lamp = new SceneObject("PorchLamp");
+        lamp.Node.Position = new Vector3(-0.85f, 2.2f, -0.18f);
+        props.Box(lamp, "PorchLamp Box", Vector3.Zero, new Vector3(0.16f, 0.24f, 0.14f), "black");
+        props.Box(lamp, "PorchLamp Glass", new Vector3(0, -0.02f, -0.01f), new Vector3(0.12f, 0.16f, 0.13f), "lampglow");
+        var light = new SceneObject("PorchLamp Light");
+        light.Node.SetParent(lamp.Node, worldPositionStays: false);
+        light.Node.LocalPosition = new Vector3(0, -0.1f, -0.3f);
+        light.AddComponent<Light>(l => { l.color = new Color(1f, 0.78f, 0.5f); l.intensity = 1.1f; l.range = 5.5f; });
     }
 }

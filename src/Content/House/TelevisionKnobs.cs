@@ -1,0 +1,37 @@
+using Lamplight.Engine.Core;
+namespace Lamplight.Content.House;
+
+
+
+/// <summary>
+/// The television's two knobs: power (the same switch as the remote's button) and channel, which turns the set
+/// through its channels while it is on and from the last back to the first, leaving it on.
+/// </summary>
+public sealed class TelevisionKnobs : Component
+{
+    public TV? tv;
+    public UsableToggle? power;
+    /// <summary>What lights the room while the set plays.</summary>
+    public SceneObject? glow;
+
+    public void Power()
+    {
+        if (power != null) power.StartUse();
+    }
+
+    /// <summary>What the power toggle's on/off does to the set.</summary>
+    public void Switch(bool on)
+    {
+        if (tv == null) return;
+        tv.ToggleTV(on);
+        if (glow != null) glow.SetActive(on);
+    }
+
+    public void NextChannel()
+    {
+        if (tv == null || !tv.TVState) return;
+        bool last = tv.currentChannelIndex >= tv.channels.Length - 1;
+        tv.SwitchChannel();
+        if (last) tv.ToggleTV(true);
+    }
+}
