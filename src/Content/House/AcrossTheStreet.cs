@@ -14,9 +14,15 @@ public static class AcrossTheStreet
     public const float StreetNearZ = -10.2f;
     public const float StreetFarZ = -17.2f;
 
-    /// <summary>Builds the street and the neighbours' house; returns the point a look at the house aims for.</summary>
-    public static Node Build(HouseMaterials m, Material? glow = null)
+    /// <summary>What the story uses outside: the point a look at the glowing house aims for, its glow, the street lamp's light.</summary>
+    public sealed record Parts(Node GlowingHouse, Material Glow, SceneObject Decals, SceneObject LampLight, Node UnderTheLamp);
+
+    public static readonly Vector3 LampAt = new(-5.5f, 0f, StreetNearZ - 0.6f);
+
+    /// <summary>Builds the street, its lamp and the neighbours' house, whose windows glow in a material of this scene's own.</summary>
+    public static Parts Build(HouseMaterials m)
     {
+        var glow = MaterialLibrary.Copy(MaterialLibrary.HouseGlow);
         var root = new SceneObject("AcrossTheStreet");
         var mb = new Dictionary<string, MeshBuilder>();
         void Box(string material, Vector3 centre, Vector3 size)
@@ -54,7 +60,39 @@ public static class AcrossTheStreet
         }
         var lit = Child(root, "GlowingHouse Windows");
         var windowMesh = windows.ToMesh("GlowingHouse Windows");
-        lit.AddComponent<MeshRenderer>(r => { r.mesh = windowMesh; r.material = glow ?? MaterialLibrary.Get(MaterialLibrary.HouseGlow); });
+        lit.AddComponent<MeshRenderer>(r => { r.mesh = windowMesh; r.material = glow; });
+        // Red smears on the neighbours' door, there only while the house glows.
+        var decals = Child(root, "GlowingHouse Decals");
+        var smear = new Material("Smear") { color = new Color(0.35f, 0.02f, 0.02f), glossiness = 0.6f };
+        foreach (var (x, y) in new[] { (-0.2f, 1.3f), (0.15f, 1.0f), (0.05f, 1.55f) })
+        {
+            var hand = Child(decals, "Smear");
+            hand.Node.Position = front + new Vector3(x, y, 0.06f);
+            var mesh = Shapes.Box(new Vector3(0.16f, 0.2f, 0.01f));
+            hand.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.material = smear; });
+        }
+
+        // The street lamp on this side of the road: a post, its head, and the light it pours down into the fog.
+        var post = Child(root, "StreetLamp");
+        post.Node.Position = LampAt;
+        var pole = Shapes.Cylinder(0.07f, 4.2f, 10);
+        var poleObject = Child(post, "StreetLamp Pole");
+        poleObject.Node.LocalPosition = new Vector3(0, 2.1f, 0);
+        poleObject.AddComponent<MeshRenderer>(r => { r.mesh = pole; r.material = m["black"]; });
+        post.AddComponent<Lamplight.Engine.Physics.BoxCollider>(c => { c.size = new Vector3(0.2f, 4.2f, 0.2f); c.center = new Vector3(0, 2.1f, 0); });
+        var arm = Child(post, "StreetLamp Arm");
+        arm.Node.LocalPosition = new Vector3(0, 4.15f, -0.45f);
+        var armMesh = Shapes.Box(new Vector3(0.08f, 0.08f, 1.0f));
+        arm.AddComponent<MeshRenderer>(r => { r.mesh = armMesh; r.material = m["black"]; });
+        var lampLight = Child(post, "StreetLamp Light");
+        lampLight.Node.LocalPosition = new Vector3(0, 4.0f, -0.9f);
+        lampLight.Node.Rotation = MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        lampLight.AddComponent<Light>(l => { l.type = LightType.Spot; l.color = new Color(1f, 0.72f, 0.4f); l.intensity = 2.2f; l.range = 9f; l.spotAngle = 70f; l.innerSpotAngle = 40f; });
+        var bulbMesh = Shapes.Box(new Vector3(0.34f, 0.1f, 0.3f));
+        var bulb = Child(lampLight, "StreetLamp Bulb");
+        bulb.AddComponent<MeshRenderer>(r => { r.mesh = bulbMesh; r.material = m["lampglow"]; });
+        var under = Child(root, "UnderTheLamp");
+        under.Node.Position = LampAt + new Vector3(0, 0, -0.9f);
 
         // The far pavement and the ends of the street are as far as anyone goes.
         Edge(root, "StreetEdgeFar", new Vector3(0.5f, 1.5f, StreetFarZ - 2.8f), new Vector3(60f, 3f, 0.4f));
@@ -63,7 +101,7 @@ public static class AcrossTheStreet
 
         var target = Child(root, "GlowingHouse");
         target.Node.Position = front + new Vector3(0, 1.6f, 0.3f);
-        return target.Node;
+        return new Parts(target.Node, glow, decals, lampLight, under.Node);
     }
 
     private static void Edge(SceneObject root, string name, Vector3 centre, Vector3 size)

@@ -316,7 +316,7 @@ public sealed class HouseProps
         bag.AddComponent<Impactor>(i =>
         {
             i.audioSource = speaker;
-            i.impactClips = Clips("impact_soft", "impact");
+            i.impactClips = Clips("thud", "impact_1");
             i.minVelocityThreshold = 1.2f;
         });
         return bag;

@@ -34,7 +34,8 @@ public sealed class HouseStage
     public static HouseStage Build(Vector3 feet, float yaw, bool night)
     {
         GameContent.MakeAssets();
-        SceneLoaderPrefab.Build();
+        RunManagersPrefab.Build();
+        MusicCuePrefab.Play("house_ambience", 3f, night ? 0.45f : 0.35f);
 
         var look = new SceneObject("Look");
         var lighting = look.AddComponent<SceneLighting>(l =>
@@ -69,7 +70,9 @@ public sealed class HouseStage
         hands.Controller.maxInteractionRange = Reach + 1f;
 
         DialogueBox.Build();
-        var eyelids = MakeEyelids();
+        var eyelids = EyelidsPrefab.Build();
+        PauseMenuPrefab.Build();
+        Toast.Build();
 
         var materials = new HouseMaterials();
         var house = HouseBuilder.Build(HouseLayout.Plan, materials, player.Body.Node, PlotMin - new Vector2(12f, 12f), PlotMax + new Vector2(2f, 2f));
@@ -94,14 +97,5 @@ public sealed class HouseStage
         c.MaxAirMoveSpeed = WalkSpeed;
         c.JumpUpSpeed = 3.5f;
         c.JumpScalableForwardSpeed = 1f;
-    }
-
-    private static Blink MakeEyelids()
-    {
-        var o = new SceneObject("Eyelids");
-        o.AddComponent<Canvas>(c => c.sortingOrder = DialogueBox.SortingOrder + 100);
-        var panel = o.AddComponent<FadingPanel>(p => { p.Alpha = 0f; p.blocksRaycasts = false; });
-        o.AddComponent<Image>(i => { i.color = Color.Black; i.raycastTarget = false; });
-        return o.AddComponent<Blink>(b => b.canvasGroup = panel);
     }
 }

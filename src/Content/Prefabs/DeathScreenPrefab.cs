@@ -54,7 +54,7 @@ public static class DeathScreenPrefab
         frame.anchorMin = new Vector2(0f, 1f);
         frame.pivot = new Vector2(0.5f, 1f);
         frame.sizeDelta = new Vector2(0f, 2f);
-        var caption = retry.GetComponentInChildren<Label>()!;
+        var caption = retry.GetComponentInChildren<Label>(includeInactive: true)!;
         var captionGroup = caption.SceneObject.AddComponent<FadingPanel>(p => p.blocksRaycasts = false);
         caption.SceneObject.AddComponent<BlinkingCanvasGroup>(b => { b.canvasGroup = captionGroup; b.fadeDuration = 1.4f; });
         textGroup.AddComponent<MenuNavigation>(n => n.focusMarker = MenuWidgets.FocusMarker(textGroup));

@@ -33,7 +33,7 @@ public static class SceneCatalog
         SceneManager.Register("0.Menu", Menu.MenuScene.Build);
         SceneManager.Register("1.Intro", Flow.IntroScene.Build);
         SceneManager.Register("2.Game", Game.GameScene.Build);
-        SceneManager.Register("3.Encounter", s => TitleCardScene.Build(s, "4.End"));
+        SceneManager.Register("3.Encounter", Encounter.EncounterScene.Build);
         SceneManager.Register("4.End", Flow.EndScene.Build);
         foreach (var (name, build) in Sandboxes) SceneManager.Register(name, build);
     }

@@ -42,6 +42,7 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
+        Encounter.EncounterProgress.PastCheckpoint = false;
         var stage = HouseStage.Build(StartFeet, 0f, night: false);
         var house = stage.House;
         var props = new HouseProps(house);
@@ -75,6 +76,13 @@ public static class GameScene
         props.Drawer("Counter", "CounterDrawerRight", new Vector3(0.8f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
         props.FridgeDoor();
         props.GarbageBag(new Vector3(5.15f, 0.23f, 9.55f));
+        var ristaBag = props.GarbageBag(new Vector3(0f, 0.23f, 0f));
+        ristaBag.Name = "RistaBag";
+        ristaBag.SetActive(false);
+
+        // The people of the house: Anna in her armchair in the dark, Rista the lodger in the kitchen.
+        var anna = HousePeople.Anna(house);
+        var rista = HousePeople.Rista(new Vector3(6.2f, 0f, 6.5f), -115f, ristaBag);
 
         var reader = stage.Hud.Reader;
         var marysPage = HouseProps.NotePage(stage.Hud, "MarysNote", Texts.MarysNote);
@@ -95,7 +103,7 @@ public static class GameScene
         // The bed, which ends the evening once the story asks for it.
         var bed = BedPrefab.Build(props, stage, getIn: true);
 
-        var across = AcrossTheStreet.Build(house.Materials);
+        var across = AcrossTheStreet.Build(house.Materials).GlowingHouse;
 
         // The opening chain.
         var houseTrigger = HouseProps.Zone("HouseTrigger", new Vector2(-1.0f, 0.3f), new Vector2(1.0f, 2.2f), active: false);
@@ -122,7 +130,9 @@ public static class GameScene
 
         // The evening, after the cereal is on the table.
         var steps = new StepSequence("Evening");
-        steps.Add<DelayStep>("Pause", null, d => d.duration = 1.5f);
+        var pause = steps.Add<DelayStep>("Pause", null, d => d.duration = 1.5f);
+        // From now on the lodger can be had with the garbage bag.
+        pause.OnStartEvent.AddPersistentListener(() => rista.SetKillable(true));
         steps.Add<ReadNoteStep>("Mary's note", Texts.ReadMarysNote, s => s.note = marysNote.GetComponent<InteractableSimple>());
         steps.Add<InteractStep>("Watering can", Texts.TakeTheCan, s => s.item = can.GetComponent<VelocityDraggable>());
         steps.Add<WaterStep>("Flowers", null, s => s.flowers = flowers);
@@ -142,7 +152,8 @@ public static class GameScene
         });
         look.OnPlayerCanSeeObject.AddPersistentListener(look.FinishStep);
         steps.Add<DialogueStep>("Neighbours", Texts.Wait, s => s.dialogue = StepSequence.Dialogue("Neighbours"));
-        steps.Add<DialogueStep>("Goodnight", Texts.SayGoodnight, s => { s.dialogue = StepSequence.Dialogue("Goodnight"); s.shouldLock = true; });
+        steps.Add<InteractStep>("Anna", Texts.SayGoodnight, s => s.item = anna);
+        steps.Add<DialogueStep>("Goodnight", Texts.Wait, s => { s.dialogue = StepSequence.Dialogue("Goodnight"); s.shouldLock = true; });
         steps.Add<InteractStep>("Bed", Texts.GoToBed, s => s.item = bed);
         var evening = steps.Finish(startOnAwake: false);
         storyObject.AddComponent<StartStepsOnAttach>(a => { a.point = cerealSpot; a.storyController = evening; });

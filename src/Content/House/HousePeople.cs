@@ -1,0 +1,83 @@
+using System.Numerics;
+using COLLOQUO;
+using Lamplight.Content.Figures;
+using Lamplight.Engine.Audio;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Media;
+using Lamplight.Engine.Navigation;
+using Lamplight.Engine.Physics;
+using Lamplight.Engine.Rendering;
+using Orvanta.FirstPerson.Interactable;
+
+namespace Lamplight.Content.House;
+
+/// <summary>
+/// The people of the house, placed by the furniture they use: Anna in her armchair before the television, Rista
+/// the lodger in the kitchen, and at night the thing that claps in the dark.
+/// </summary>
+public static class HousePeople
+{
+    /// <summary>Anna sitting in her armchair, facing the set. Pressing on her does nothing until the story makes her interactive.</summary>
+    public static InteractableNPC Anna(BuiltHouse house)
+    {
+        var chair = house.Piece("Armchair");
+        var anna = FigureBuilder.Build(FigureLook.Anna, "Anna");
+        anna.Node.Position = Vector3.Transform(new Vector3(0, 0, 0.02f), chair.Node.LocalToWorldMatrix);
+        anna.Node.Rotation = chair.Node.Rotation;
+        anna.GetComponent<Animator>()!.Play("Sit");
+        return Pressable(anna, 0.3f, 1.3f, interactiveAtStart: false);
+    }
+
+    /// <summary>
+    /// Rista, the lodger, standing in the kitchen by the fridge: he talks when pressed, and a garbage bag thrown at
+    /// him hard enough (once the story allows it) kills him; pressed again he is a bag of rubbish.
+    /// </summary>
+    public static RistaKill Rista(Vector3 at, float yaw, SceneObject bagTemplate)
+    {
+        var rista = FigureBuilder.Build(FigureLook.Rista, "Rista");
+        rista.Node.Position = at;
+        rista.Node.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
+        var animator = rista.GetComponent<Animator>()!;
+        animator.Play("Idle");
+        var talk = Pressable(rista, 0.3f, 1.8f, interactiveAtStart: true);
+        rista.AddComponent<Rigidbody>(b => { b.isKinematic = true; });
+        rista.AddComponent<NavAgent>(a => { a.speed = 1.2f; a.stoppingDistance = 0.2f; });
+        var kill = rista.AddComponent<RistaKill>(k =>
+        {
+            k.animator = animator;
+            k.convertToTrashBagInteract = talk;
+            k.trashBag = bagTemplate;
+        });
+        var words = StepSequence.Dialogue("Rista");
+        talk.OnPressed.AddPersistentListener(() =>
+        {
+            // A dead man says nothing: the press then turns him into the bag.
+            if (kill.killed) return;
+            var dialogue = DialogueManager.Instance;
+            if (dialogue != null && !dialogue.hasActiveDialogue) dialogue.StartDialogue(words, lockInput: false);
+        });
+        return kill;
+    }
+
+    /// <summary>The creature: too tall, too thin, and it claps. Hidden until the night's story shows it.</summary>
+    public static Creature Creature(string name, Vector3 at, float yaw, bool clapper)
+    {
+        var figure = FigureBuilder.Build(FigureLook.Creature, name, clapper ? "ClapFinished" : null);
+        figure.Node.Position = at;
+        figure.Node.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
+        var voice = figure.AddComponent<AudioSource>(a => { a.spatialBlend = 1f; a.volume = 1f; a.maxDistance = 25f; });
+        var creature = figure.AddComponent<Creature>(c => { c.animator = figure.GetComponent<Animator>(); c.audioSource = voice; });
+        figure.SetActive(false);
+        return creature;
+    }
+
+    /// <summary>A body the hands can press on (a capsule round the figure) and what the press reports.</summary>
+    private static InteractableNPC Pressable(SceneObject figure, float radius, float height, bool interactiveAtStart)
+    {
+        figure.Layer = Layers.Interactive;
+        figure.AddComponent<CapsuleCollider>(c => { c.radius = radius; c.height = height; c.center = new Vector3(0, height / 2f, 0); });
+        figure.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
+        HousePointer.Add(figure);
+        return figure.AddComponent<InteractableNPC>(n => n.isInteractiveAtStart = interactiveAtStart);
+    }
+}

@@ -1,0 +1,291 @@
+using System.Numerics;
+using Lamplight.Content.Figures;
+using Lamplight.Content.House;
+using Lamplight.Content.Prefabs;
+using Lamplight.Engine.Audio;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Media;
+using Lamplight.Engine.Navigation;
+using Lamplight.Engine.Physics;
+using Lamplight.Engine.Rendering;
+using Lamplight.Engine.Tweening;
+using Orvanta.FirstPerson.Interactable;
+
+namespace Lamplight.Content.Scenes.Encounter;
+
+/// <summary>
+/// "3.Encounter": the same house that night. The player wakes in bed and gets up; something claps in the dark and
+/// the lights come on and go out by themselves; in the lodger's room the chair turns round; the creature is in the
+/// house, the front door will not open, and the way out is the bedroom window. Outside, the glowing house across the
+/// street goes dark, the street lamp flickers, and the night ends. The window set piece (step 14) is where a death
+/// after it starts again.
+/// </summary>
+public static class EncounterScene
+{
+    public const string Name = "3.Encounter";
+    public const int CheckpointStep = 14;
+
+    /// <summary>The night's objective lines (the game's own texts).</summary>
+    public static class Texts
+    {
+        public const string GetUp = "起床";
+        public const string Listen = "……";
+        public const string FindTheSound = "去看看是什么声音";
+        public const string LookInTheHall = "去走廊看看";
+        public const string LightsBackOn = "把灯重新打开 ";
+        public const string LodgersRoom = "去房客的房间看看";
+        public const string RunToTheDoor = "快跑！从前门出去！";
+        public const string OutOfTheWindow = "去卧室，从窗户逃出去！";
+        public const string LookAcross = "看看街对面的房子";
+        public const string ToTheLamp = "走到路灯下";
+    }
+
+    public sealed record Parts(HouseStage Stage, StoryController Night, StepSequence Steps, CreatureChase Chaser, Checkpoint Checkpoint, Window Window);
+
+    public static Parts? Last { get; private set; }
+
+    public static void Build(Scene scene)
+    {
+        bool resume = EncounterProgress.PastCheckpoint;
+        var stage = HouseStage.Build(new Vector3(-4.6f, 0f, 8.4f), 180f, night: true);
+        var house = stage.House;
+        var props = new HouseProps(house);
+        ObjectivePanel.Build();
+        DeathScreenPrefab.Build(stage.Player.Provider);
+        Moonlight();
+
+        // Every door out is locked tonight; the front door is the one the story listens to.
+        var frontLeaf = house.Doors["FrontDoor"];
+        var frontLock = frontLeaf.AddComponent<Lock>(l => { l.rb = frontLeaf.GetComponent<Rigidbody>(); l._isLocked = true; });
+        var backLeaf = house.Doors["BackDoor"];
+        backLeaf.AddComponent<Lock>(l => { l.rb = backLeaf.GetComponent<Rigidbody>(); l._isLocked = true; });
+        foreach (var leaf in new[] { frontLeaf, backLeaf })
+            leaf.AddComponent<LockEvents>(e => e.OnUnlockFailedEvent.AddPersistentListener(() => Toast.Say("锁上了")));
+        props.GarbageBag(new Vector3(5.15f, 0.23f, 9.55f));
+        props.FridgeDoor();
+
+        // The bedroom window: the way out.
+        var pane = house.Windows["BedroomWindow"];
+        pane.Layer = Layers.Interactive;
+        pane.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
+        HousePointer.Add(pane);
+        var outside = new SceneObject("WindowGetOutPoint");
+        outside.Node.Position = new Vector3(-7.5f, 0.05f, 7.4f);
+        outside.Node.Rotation = MathUtil.FromEulerDegrees(0, -150f, 0);
+        var window = pane.AddComponent<Window>(w =>
+        {
+            w.getOutPoint = outside.Node;
+            w.fpPlayerController = stage.Player.Motor;
+            w.keyboardInputProvider = stage.Player.Provider;
+        });
+
+        var bed = BedPrefab.Build(props, stage, getIn: false);
+        var street = AcrossTheStreet.Build(house.Materials);
+
+        // The clapper in the kitchen, the one seen in the living-room doorway, the one at the end of the hall, the
+        // one that chases, and the one under the street lamp.
+        var clapper = HousePeople.Creature("Clapper", new Vector3(4.4f, 0f, 8.6f), 200f, clapper: true);
+        var lightsOff = clapper.SceneObject.AddComponent<LightsOffStep>(l => l.creature = clapper);
+        var doorway = HousePeople.Creature("CreatureInTheDoorway", new Vector3(1.7f, 0f, 2.5f), -90f, clapper: false);
+        var hallEnd = HousePeople.Creature("CreatureAtTheHallEnd", new Vector3(0f, 0f, 6.5f), 180f, clapper: false);
+        var underLamp = HousePeople.Creature("CreatureUnderTheLamp", street.UnderTheLamp.Position + new Vector3(0.6f, 0, -1.2f), 20f, clapper: false);
+        var chaser = Chaser(stage, house);
+        window.MidPointReached.AddPersistentListener(chaser.GiveUp);
+
+        // The lodger in his chair at the desk, back to the door; the chair turns to face whoever comes in.
+        var (chairLerp, chairAnimator, creak) = SpinningChair(house);
+
+        var stinger = new SceneObject("Stinger");
+        stinger.Node.Position = new Vector3(0, 1.5f, 4f);
+        var stingSource = stinger.AddComponent<AudioSource>(a => { a.clip = Clip("knock"); a.volume = 1f; });
+        var sting = stinger.AddComponent<AudioPlayer>(p => p.audioSource = stingSource);
+        var clapSource = new SceneObject("Clapping");
+        clapSource.Node.Position = clapper.Node.Position + new Vector3(0, 1.6f, 0);
+        var clapAudio = clapSource.AddComponent<AudioSource>(a => { a.clip = Clip("clap"); a.spatialBlend = 1f; a.volume = 1f; a.maxDistance = 30f; });
+
+        var shadow = props.Box(house.Room("LivingRoom"), "LivingRoomShadow", new Vector3(1.2f, -1.34f, 0.8f), new Vector3(0.9f, 0.01f, 1.8f), "black");
+        var highlights = new SceneObject("Highlights").AddComponent<HighlightComponent>();
+        var frontRelay = frontLeaf.AddComponent<LockInteractStepComponent>(r => r.lockReference = frontLock);
+        // The window has no lock: the escape ends when the player is through it.
+        var latch = pane.AddComponent<Lock>(l => l._isLocked = false);
+        var windowRelay = pane.AddComponent<LockInteractStepComponent>(r => r.lockReference = latch);
+
+        var bot = new SceneObject("BotHouse");
+        bot.Node.Position = street.GlowingHouse.Position;
+        var botAudio = bot.AddComponent<AudioSource>(a => { a.clip = Clip("thud"); a.spatialBlend = 0.3f; a.volume = 1f; });
+        var botHouse = bot.AddComponent<BotHouse>(b => { b.audioSource = botAudio; b.bloodDecals = street.Decals; b.houseMaterial = street.Glow; });
+
+        // The night, step by step; step 14 is the window, where a retry starts again.
+        var steps = new StepSequence("Night");
+        steps.Add<InteractStep>("Get up", Texts.GetUp, s => s.item = bed);
+        steps.Add<DialogueStep>("Wake", Texts.Listen, s => s.dialogue = StepSequence.Dialogue("NightWake"));
+        steps.Add<PlaySoundStep>("Clapping", Texts.FindTheSound, s => { s.audioSource = clapAudio; s.audioClip = Clip("clap"); });
+        steps.Add<ExploreStep>("Hallway", null, s =>
+        {
+            s.TriggerZones = new[] { HouseProps.Zone("NightHallZone", new Vector2(-1.0f, 3.0f), new Vector2(1.0f, 6.9f)) };
+            s.objectiveText = Texts.LookInTheHall;
+        });
+        var clap = steps.Add<DelayStep>("Clap on", Texts.Listen, d => d.duration = 3f);
+        clap.OnStartEvent.AddPersistentListener(lightsOff.LightsOff);
+        var clapOff = steps.Add<DelayStep>("Clap off", Texts.Listen, d => d.duration = 2.5f);
+        clapOff.OnEndEvent.AddPersistentListener(() =>
+        {
+            clapAudio.Play();
+            Tween.DelayedCall(0.6f, () => { if (HouseController.Instance != null) HouseController.Instance.ForceAllLights(true); });
+        });
+        steps.Add<ExploreRoomStep>("Lights back on", null, s =>
+        {
+            s.roomControllers = new[] { house.Rooms["Hallway"], house.Rooms["Bedroom"] };
+            s.objectiveText = Texts.LightsBackOn;
+        });
+        steps.Add<ExploreStep>("Lodger's room", null, s =>
+        {
+            s.TriggerZones = new[] { HouseProps.Zone("NightLodgerZone", new Vector2(-6.4f, 0.1f), new Vector2(-1.2f, 4.4f)) };
+            s.objectiveText = Texts.LodgersRoom;
+        });
+        steps.Add<ChairSpin>("Chair", Texts.Listen, s => { s.lerper = chairLerp; s.animator = chairAnimator; s.player = creak; });
+        steps.Add<DialogueStep>("Chair remark", Texts.Listen, s => s.dialogue = StepSequence.Dialogue("NightChair"));
+        steps.Add<DelayStep>("Silence", Texts.Listen, d => d.duration = 1.5f);
+        var encounter = steps.Add<MonsterEncounterStep>("Creature", Texts.RunToTheDoor, s =>
+        {
+            s.creature = doorway.SceneObject;
+            s.creatureAgent = chaser.SceneObject;
+            s.lightController = house.Rooms["LivingRoom"];
+            s.lightController2 = house.Rooms["Hallway"];
+            s.audioPlayer = sting;
+            s.livingRoomShadowProjector = shadow;
+            s.lockInteractStepComponent = frontRelay;
+            s.highlightComponent = highlights;
+            s.doorHighlight = frontLeaf.GetComponent<Outline>();
+        });
+        steps.Add<DialogueStep>("Locked", Texts.OutOfTheWindow, s => { s.dialogue = StepSequence.Dialogue("NightDoor"); s.autoComplete = true; });
+        steps.Add<DelayStep>("Breath", Texts.OutOfTheWindow, d => d.duration = 0.3f);
+        var escape = steps.Add<MonsterEncounterStepV2>("Window", Texts.OutOfTheWindow, s =>
+        {
+            s.creature = hallEnd.SceneObject;
+            s.creatureAgent = chaser.SceneObject;
+            s.lightController = house.Rooms["Kitchen"];
+            s.lightController2 = house.Rooms["LodgerRoom"];
+            s.audioPlayer = sting;
+            s.livingRoomShadowProjector = shadow;
+            s.lockInteractStepComponent = windowRelay;
+            s.highlightComponent = highlights;
+            s.doorHighlight = frontLeaf.GetComponent<Outline>();
+            s.window = window;
+        });
+        escape.OnStartEvent.AddPersistentListener(() => EncounterProgress.PastCheckpoint = true);
+        window.MidPointReached.AddPersistentListener(escape.FinishStep);
+        var outsideStep = steps.Add<DelayStep>("Outside", Texts.Listen, d => d.duration = 1.5f);
+        outsideStep.OnStartEvent.AddPersistentListener(() => { if (MusicManager.Instance != null) MusicManager.Instance.PlayMusic("house_ambience", 3f, 0.4f, true); });
+        var look = steps.Add<VisibilityCheckerStep>("Across the street", Texts.LookAcross, s =>
+        {
+            s.target = street.GlowingHouse;
+            s.ignoreLayers = Layers.Mask(Layers.IgnoreRaycast, Layers.Interactive, HouseBuilder.GlassLayer);
+            s.visibilityDuration = 1f;
+        });
+        look.OnPlayerCanSeeObject.AddPersistentListener(botHouse.StartBotHouseSequence);
+        look.OnPlayerCanSeeObject.AddPersistentListener(look.FinishStep);
+        steps.Add<DelayStep>("Dark house", Texts.Listen, d => d.duration = 2.5f);
+        steps.Add<DialogueStep>("Street", Texts.Listen, s => s.dialogue = StepSequence.Dialogue("Street"));
+        steps.Add<ExploreStep>("To the lamp", null, s =>
+        {
+            var at = street.UnderTheLamp.Position;
+            s.TriggerZones = new[] { HouseProps.Zone("LampZone", new Vector2(at.X - 1.6f, at.Z - 1.6f), new Vector2(at.X + 1.6f, at.Z + 1.6f)) };
+            s.objectiveText = Texts.ToTheLamp;
+        });
+        var ending = steps.Add<MonsterStreetStep>("Street lamp", Texts.Listen, s => { s.lightCone = street.LampLight; s.creature = underLamp.SceneObject; });
+        ending.OnStartEvent.AddPersistentListener(() => Tween.DelayedCall(3.5f, () =>
+        {
+            EncounterProgress.PastCheckpoint = false;
+            ending.EndGame();
+        }));
+        var night = steps.Finish(startOnAwake: !resume);
+
+        // Where a retry after the window starts: in the hall by the front door, the house already dark.
+        var checkpointObject = new SceneObject("Checkpoint");
+        checkpointObject.Node.Position = new Vector3(0f, 0f, 1.6f);
+        checkpointObject.Node.Rotation = MathUtil.FromEulerDegrees(0, 0f, 0);
+        var checkpoint = checkpointObject.AddComponent<Checkpoint>(c => { c.storyController = night; c.characterMotor = stage.Player.Motor; });
+        if (resume)
+        {
+            checkpointObject.AddComponent<StartEvent>(e => e.onStart.AddPersistentListener(() =>
+            {
+                bed.ToggleInteractive(false);
+                foreach (var room in new[] { "LivingRoom", "Hallway" }) house.Room(room).SetActive(false);
+                shadow.SetActive(false);
+                checkpoint.Activate();
+            }));
+        }
+        else
+        {
+            // Lying in bed until the player gets up.
+            checkpointObject.AddComponent<StartEvent>(e => e.onStart.AddPersistentListener(() =>
+            {
+                stage.Player.Provider.ToggleMovementLock(true);
+                if (bed.bedCollider != null) bed.bedCollider.SetActive(false);
+                stage.Player.Motor.SetPositionAndRotation(stage.House.Piece("Bed").Node.Position + new Vector3(0, 0, -0.4f), MathUtil.FromEulerDegrees(0, 180f, 0), bypassInterpolation: true);
+            }));
+        }
+
+        Last = new Parts(stage, night, steps, chaser, checkpoint, window);
+    }
+
+    private static AudioClip? Clip(string name) => Resources.IsRegistered(name) ? Resources.Load<AudioClip>(name) : null;
+
+    /// <summary>The moon low over the back gardens, and its blue on the house through the windows.</summary>
+    private static void Moonlight()
+    {
+        var moon = new SceneObject("Moonlight");
+        moon.Node.Position = new Vector3(-14f, 16f, 22f);
+        moon.AddComponent<Light>(l => { l.color = new Color(0.45f, 0.55f, 0.85f); l.intensity = 0.6f; l.range = 70f; });
+        var disc = new SceneObject("Moon");
+        disc.Node.Position = new Vector3(-40f, 34f, 80f);
+        var mesh = PrimitiveMeshes.Sphere(3f, 16, 10);
+        disc.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.material = Look.MaterialLibrary.Get(Look.MaterialLibrary.Moon); });
+    }
+
+    private static CreatureChase Chaser(HouseStage stage, BuiltHouse house)
+    {
+        var spawn = new SceneObject("ChaseStart");
+        spawn.Node.Position = new Vector3(1.8f, 0f, 2.5f);
+        var figure = FigureBuilder.Build(FigureLook.Creature, "ChasingCreature");
+        figure.Node.Position = spawn.Node.Position;
+        figure.AddComponent<NavAgent>(a => { a.speed = 3.3f; a.acceleration = 12f; a.stoppingDistance = 0.2f; });
+        var chase = figure.AddComponent<CreatureChase>(c => { c.target = stage.Player.Body.Node; c.spawnPoint = spawn.Node; });
+        figure.SetActive(false);
+        _ = house;
+        return chase;
+    }
+
+    private static (NPCLerp Lerp, Animator Animator, AudioPlayer Creak) SpinningChair(BuiltHouse house)
+    {
+        var foot = house.Piece("SwivelChair");
+        var group = new SceneObject("SwivelChairGroup");
+        group.Node.SetParent(foot.Node, worldPositionStays: false);
+        var seat = new SceneObject("SwivelChairSeat");
+        seat.Node.SetParent(group.Node, worldPositionStays: false);
+        var seatMesh = Shapes.RoundedBox(new Vector3(0.5f, 0.08f, 0.48f), 0.03f);
+        var back = Shapes.RoundedBox(new Vector3(0.5f, 0.55f, 0.07f), 0.03f);
+        var seatPart = new SceneObject("SwivelChair Cushion");
+        seatPart.Node.SetParent(seat.Node, worldPositionStays: false);
+        seatPart.Node.LocalPosition = new Vector3(0, 0.46f, 0);
+        seatPart.AddComponent<MeshRenderer>(r => { r.mesh = seatMesh; r.material = house.Materials["fabric"]; });
+        var backPart = new SceneObject("SwivelChair Back");
+        backPart.Node.SetParent(seat.Node, worldPositionStays: false);
+        backPart.Node.LocalPosition = new Vector3(0, 0.8f, -0.24f);
+        backPart.AddComponent<MeshRenderer>(r => { r.mesh = back; r.material = house.Materials["fabric"]; });
+        var rista = FigureBuilder.Build(FigureLook.Rista, "RistaInTheChair");
+        rista.Node.SetParent(seat.Node, worldPositionStays: false);
+        rista.Node.LocalPosition = new Vector3(0, 0f, 0.02f);
+        var animator = rista.GetComponent<Animator>()!;
+        animator.Play("Sit");
+        // The chair faces the desk; it turns round to face the door.
+        var facing = new SceneObject("SwivelChairFacing");
+        facing.Node.SetParent(group.Node, worldPositionStays: false);
+        facing.Node.LocalRotation = MathUtil.FromEulerDegrees(0, 180f, 0);
+        var lerp = seat.AddComponent<NPCLerp>(l => { l.targetPoint = facing.Node; l.lerpTime = 2.5f; });
+        var creakSource = seat.AddComponent<AudioSource>(a => { a.clip = Clip("door_creak"); a.spatialBlend = 1f; a.volume = 1f; });
+        var creak = seat.AddComponent<AudioPlayer>(p => p.audioSource = creakSource);
+        return (lerp, animator, creak);
+    }
+}
