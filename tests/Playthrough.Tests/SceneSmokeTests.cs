@@ -33,6 +33,33 @@ public class SceneSmokeTests
         Assert.True(findings.Length == 0, $"{scene}:\n  " + string.Join("\n  ", findings));
     }
 
+    public static TheoryData<string> StoryScenes() => new(SceneCatalog.GameScenes);
+
+    // In English every text the player is shown has its translation: a Chinese text without one warns.
+    [Theory]
+    [MemberData(nameof(StoryScenes))]
+    public void A_story_scene_in_English_shows_no_text_without_its_translation(string scene)
+    {
+        Log.WriteToStandardError = false;
+        Log.ClearCapture();
+        var host = new HeadlessHost(1f / 30f);
+        GameModules.AddSimulation(host);
+        GameContent.Load();
+        COLLOQUO.GameText.Reset();
+        var languages = COLLOQUO.DialogueAssets.Load<COLLOQUO.LocalizationManager>(COLLOQUO.LocalizationManager.ResourceName)!;
+        var before = languages.selectedLang;
+        languages.selectedLang = COLLOQUO.PlatformLanguage.English;
+        try
+        {
+            host.LoadScene(scene);
+            // Long enough for the typed intro and ending to be written out.
+            for (int i = 0; i < 40 && SceneManager.ActiveScene.Name == scene; i++) host.StepSeconds(1f);
+            var missing = Log.CapturedTexts(LogLevel.Warning).Where(t => t.Contains("No English")).ToArray();
+            Assert.True(missing.Length == 0, $"{scene}:\n  " + string.Join("\n  ", missing));
+        }
+        finally { languages.selectedLang = before; }
+    }
+
     [Fact]
     public void Enter_on_the_menu_goes_to_the_intro_through_the_cross_fade()
     {

@@ -89,7 +89,9 @@ public static class DialogueBox
             i.color = ButtonColor;
         });
         var skipButton = skip.AddComponent<Button>();
-        Child(skip, DialogueUIManager.ButtonTextName).AddComponent<Label>(l => { l.text = "跳过 Skip"; l.fontSize = 24f; l.color = TextColor; });
+        var skipText = Child(skip, DialogueUIManager.ButtonTextName);
+        skipText.AddComponent<Label>(l => { l.text = "跳过"; l.fontSize = 24f; l.color = TextColor; });
+        skipText.AddComponent<LocalizedLabel>(t => t.text = "跳过");
 
         // Choices: a column that stands on the panel, one button per choice, centred.
         var buttons = Child(canvas, "Buttons");
