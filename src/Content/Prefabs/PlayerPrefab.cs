@@ -37,6 +37,9 @@ public static class PlayerPrefab
         var body = new SceneObject("Player") { Tag = "Player" };
         body.Node.Position = feet;
         body.Node.Rotation = MathUtil.FromEulerDegrees(0f, yawDegrees, 0f);
+        // Built inactive, so every part is in place when the body wakes; the frame updates run in the order the
+        // parts were added.
+        body.SetActive(false);
 
         var meshRoot = new SceneObject("MeshRoot");
         meshRoot.Node.SetParent(body.Node, false);
@@ -45,14 +48,17 @@ public static class PlayerPrefab
         head.Node.LocalPosition = new Vector3(0f, EyeHeight, 0f);
 
         var motor = body.AddComponent<KinematicCharacterMotor>();
+        var provider = body.AddComponent<FPKeyboardInputProvider>();
+        // The binding hands over the frame's input before the controller turns it into movement, so a key
+        // moves the body in the next physics step.
+        var player = body.AddComponent<FPPlayer>();
         var controller = body.AddComponent<FPCharacterController>(c =>
         {
             c.Motor = motor;
             c.MeshRoot = meshRoot.Node;
             c.CameraFollowPoint = head.Node;
         });
-        var provider = body.AddComponent<FPKeyboardInputProvider>();
-        var player = body.AddComponent<FPPlayer>(p => p.Character = controller);
+        player.Character = controller;
 
         var rig = new SceneObject("PlayerCamera");
         rig.Node.Position = head.Node.Position;
@@ -95,6 +101,7 @@ public static class PlayerPrefab
             l.fpPlayer = camera;
             l.fpPlayerController = motor;
         });
+        body.SetActive(true);
         return new Parts(body, motor, controller, provider, player, camera, bob, sway, view, lookAt, footsteps);
     }
 

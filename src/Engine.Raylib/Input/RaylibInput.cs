@@ -5,10 +5,15 @@ using RKey = Raylib_cs.KeyboardKey;
 
 namespace Lamplight.Engine.Raylib.Input;
 
-/// <summary>Keyboard, mouse and touch from the window.</summary>
+/// <summary>
+/// Keyboard, mouse and touch from the window, with the presses that came since the last frame (a key or button
+/// pressed and let go between two frames still counts).
+/// </summary>
 public sealed class RaylibInput : IInputBackend
 {
     private static readonly RKey[] Map = BuildMap();
+    private static readonly KeyCode[] Reverse = BuildReverse();
+    private bool _hookTried;
 
     // Until the window first learns where the pointer is it reports (0, 0), and its arrival then reads as one
     // movement from the corner to wherever it is: that is no movement of the player's hand.
@@ -30,6 +35,14 @@ public sealed class RaylibInput : IInputBackend
         return m;
     }
 
+    private static KeyCode[] BuildReverse()
+    {
+        var r = new KeyCode[512];
+        for (int i = 1; i < Map.Length; i++)
+            if (Map[i] != RKey.Null && (int)Map[i] < r.Length) r[(int)Map[i]] = (KeyCode)i;
+        return r;
+    }
+
     public void SetCursorLocked(bool locked)
     {
         if (!Raylib_cs.Raylib.IsWindowReady()) return;
@@ -41,6 +54,15 @@ public sealed class RaylibInput : IInputBackend
     {
         for (int i = 1; i < (int)KeyCode.Count; i++)
             frame.Keys[i] = Map[i] != RKey.Null && Raylib_cs.Raylib.IsKeyDown(Map[i]);
+        // raylib queues every key press of its poll, even one already let go.
+        for (int key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
+            if ((uint)key < (uint)Reverse.Length && Reverse[key] != KeyCode.None) frame.KeysPressed[(int)Reverse[key]] = true;
+        if (!_hookTried)
+        {
+            _hookTried = true;
+            MouseButtonHook.Install();
+        }
+        if (MouseButtonHook.Installed) MouseButtonHook.TakePresses(frame.MouseButtonsPressed);
         frame.MouseButtons[0] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         frame.MouseButtons[1] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
         frame.MouseButtons[2] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);

@@ -34,7 +34,51 @@ public static class RaylibWindow
         // Escape belongs to the pause menu, not to closing the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         IsOpen = true;
+        if (vsync) CapWithoutVsync();
         return true;
+    }
+
+    /// <summary>Frames a second when the display's rate is not known.</summary>
+    public const int FallbackFrameRate = 144;
+
+    /// <summary>The frame rate the window holds to without vertical sync (0: none, the display paces frames).</summary>
+    public static int FrameCap { get; private set; }
+
+    /// <summary>
+    /// A driver may ignore the request for vertical sync (a virtual screen always does) and the game would then draw
+    /// as fast as it can on every core it gets. A screen that reports no rate is not one to pace by: the frames are
+    /// capped at <see cref="FallbackFrameRate"/>. Otherwise a few empty frames tell: if they come much faster than
+    /// the display shows them, the frames are capped at the display's rate.
+    /// </summary>
+    private static void CapWithoutVsync()
+    {
+        int rate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+        if (rate > 0 && rate <= 1000 && SwapsArePaced(rate)) return;
+        if (rate <= 0 || rate > 1000) rate = FallbackFrameRate;
+        FrameCap = rate;
+        Raylib_cs.Raylib.SetTargetFPS(rate);
+        Log.Info($"Vertical sync does not hold here; frames are capped at {rate} a second");
+    }
+
+    private static bool SwapsArePaced(int rate)
+    {
+        const int probes = 6;
+        Span<double> times = stackalloc double[probes];
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        for (int i = 0; i < probes; i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib_cs.Raylib.EndDrawing();
+            double now = clock.Elapsed.TotalSeconds;
+            times[i] = now - last;
+            last = now;
+        }
+        // The first swaps may return at once, whatever the pacing.
+        var paced = times[2..];
+        paced.Sort();
+        return paced[paced.Length / 2] >= 0.5 / rate;
     }
 
     public static bool ShouldClose => IsOpen && Raylib_cs.Raylib.WindowShouldClose();
@@ -46,5 +90,7 @@ public static class RaylibWindow
         if (!IsOpen) return;
         Raylib_cs.Raylib.CloseWindow();
         IsOpen = false;
+        FrameCap = 0;
+        Input.MouseButtonHook.Reset();
     }
 }

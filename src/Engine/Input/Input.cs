@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lamplight.Engine.Core;
+using Lamplight.Engine.Rendering;
 
 namespace Lamplight.Engine.Input;
 
@@ -15,6 +16,10 @@ public static class Input
     private static bool _cursorLocked;
     // Polls left in which a movement is taken for the re-centring jump after a lock, not the player's hand.
     private static int _discardMousePolls;
+    // A press and its release between two frames is shown as held for one frame, then released in the next;
+    // these carry what is still owed to the next frame.
+    private static readonly ButtonEdges _keyEdges = new((int)KeyCode.Count);
+    private static readonly ButtonEdges _mouseEdges = new(3);
 
     /// <summary>Where input comes from; the host polls it at the start of each frame.</summary>
     public static IInputBackend Backend { get; set; } = new ScriptedInput();
@@ -37,6 +42,8 @@ public static class Input
         IsMobilePlatform = false;
         _cursorLocked = false;
         _discardMousePolls = 0;
+        _keyEdges.Clear();
+        _mouseEdges.Clear();
     }
 
     /// <summary>
@@ -62,7 +69,14 @@ public static class Input
     public static void Poll()
     {
         (_before, _now) = (_now, _before);
+        Array.Clear(_now.KeysPressed);
+        Array.Clear(_now.MouseButtonsPressed);
         Backend.Poll(_now);
+        _keyEdges.Apply(_now.Keys, _now.KeysPressed, _before.Keys);
+        _mouseEdges.Apply(_now.MouseButtons, _now.MouseButtonsPressed, _before.MouseButtons);
+        // A locked pointer stays at the window's centre; the window's own idea of where it is drifts with
+        // the hand (only the movement counts).
+        if (_cursorLocked) _now.MousePosition = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         if (_discardMousePolls > 0)
         {
             _discardMousePolls--;
@@ -149,7 +163,7 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => (uint)button < 3 && _now.MouseButtons[button] && !_before.MouseButtons[button];
     public static bool GetMouseButtonUp(int button) => (uint)button < 3 && !_now.MouseButtons[button] && _before.MouseButtons[button];
 
-    /// <summary>Pixels from the top-left corner of the window.</summary>
+    /// <summary>Pixels from the top-left corner of the window; the window's centre while the pointer is locked.</summary>
     public static Vector2 MousePosition => _now.MousePosition;
     public static Vector2 MouseDelta => _now.MouseDelta;
     /// <summary>Scroll of this frame; +y is away from the player.</summary>

@@ -5,11 +5,17 @@ namespace Lamplight.Engine.Input;
 /// <summary>
 /// The raw input of one frame as a backend reports it: which keys and mouse buttons are held, where the
 /// mouse is, how far it moved, the scroll and the touches. Screen positions are pixels from the top-left.
+/// A backend that can also tells which keys and buttons went down since its last poll, so a press let go again
+/// before the frame is not lost.
 /// </summary>
 public sealed class InputFrame
 {
     public readonly bool[] Keys = new bool[(int)KeyCode.Count];
     public readonly bool[] MouseButtons = new bool[3];
+    /// <summary>Keys that went down since the last poll, held now or not; cleared before each poll.</summary>
+    public readonly bool[] KeysPressed = new bool[(int)KeyCode.Count];
+    /// <summary>Mouse buttons that went down since the last poll, held now or not; cleared before each poll.</summary>
+    public readonly bool[] MouseButtonsPressed = new bool[3];
     public Vector2 MousePosition;
     public Vector2 MouseDelta;
     public Vector2 Scroll;
@@ -19,6 +25,8 @@ public sealed class InputFrame
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
         Array.Copy(MouseButtons, other.MouseButtons, MouseButtons.Length);
+        Array.Copy(KeysPressed, other.KeysPressed, KeysPressed.Length);
+        Array.Copy(MouseButtonsPressed, other.MouseButtonsPressed, MouseButtonsPressed.Length);
         other.MousePosition = MousePosition;
         other.MouseDelta = MouseDelta;
         other.Scroll = Scroll;

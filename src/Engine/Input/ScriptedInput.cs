@@ -4,30 +4,42 @@ namespace Lamplight.Engine.Input;
 
 /// <summary>
 /// Input driven by a test or the autopilot: hold and release keys, tap a key for one frame, move the mouse,
-/// scroll, and put fingers on the screen. Taps, mouse motion and scroll last one frame.
+/// scroll, and put fingers on the screen. Taps, mouse motion and scroll last one frame. Like a window, it reports
+/// the presses that came since the last poll, so a tap (pressed and let go before the frame) is seen.
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
 {
     private readonly HashSet<KeyCode> _held = new();
-    private readonly HashSet<KeyCode> _tapped = new();
+    private readonly HashSet<KeyCode> _pressed = new();
     private readonly bool[] _buttons = new bool[3];
-    private readonly bool[] _buttonTaps = new bool[3];
+    private readonly bool[] _buttonPresses = new bool[3];
     private Vector2 _mouseDelta;
     private Vector2 _scroll;
     private readonly List<Touch> _touches = new();
 
     public Vector2 MousePosition { get; set; } = new(640, 360);
 
-    public void Press(KeyCode key) => _held.Add(key);
+    public void Press(KeyCode key)
+    {
+        if (_held.Add(key)) _pressed.Add(key);
+    }
+
     public void Release(KeyCode key) => _held.Remove(key);
     public void ReleaseAll() { _held.Clear(); Array.Clear(_buttons); }
 
-    /// <summary>Holds the key for the next polled frame only.</summary>
-    public void Tap(KeyCode key) => _tapped.Add(key);
+    /// <summary>Presses and lets go of the key before the next poll (it shows as held for one frame).</summary>
+    public void Tap(KeyCode key) => _pressed.Add(key);
 
-    public void PressMouse(MouseButton b) => _buttons[(int)b] = true;
+    public void PressMouse(MouseButton b)
+    {
+        if (!_buttons[(int)b]) _buttonPresses[(int)b] = true;
+        _buttons[(int)b] = true;
+    }
+
     public void ReleaseMouse(MouseButton b) => _buttons[(int)b] = false;
-    public void ClickMouse(MouseButton b) => _buttonTaps[(int)b] = true;
+
+    /// <summary>Presses and lets go of the button before the next poll.</summary>
+    public void ClickMouse(MouseButton b) => _buttonPresses[(int)b] = true;
 
     /// <summary>Mouse motion in pixels for the next frame.</summary>
     public void MoveMouse(Vector2 delta) { _mouseDelta += delta; MousePosition += delta; }
@@ -62,12 +74,13 @@ public sealed class ScriptedInput : IInputBackend
     {
         Array.Clear(frame.Keys);
         foreach (var k in _held) frame.Keys[(int)k] = true;
-        foreach (var k in _tapped) frame.Keys[(int)k] = true;
-        _tapped.Clear();
+        foreach (var k in _pressed) frame.KeysPressed[(int)k] = true;
+        _pressed.Clear();
         for (int i = 0; i < 3; i++)
         {
-            frame.MouseButtons[i] = _buttons[i] || _buttonTaps[i];
-            _buttonTaps[i] = false;
+            frame.MouseButtons[i] = _buttons[i];
+            frame.MouseButtonsPressed[i] = _buttonPresses[i];
+            _buttonPresses[i] = false;
         }
         frame.MousePosition = MousePosition;
         frame.MouseDelta = _mouseDelta;

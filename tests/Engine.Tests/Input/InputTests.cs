@@ -120,4 +120,66 @@ public class InputTests
         host.StepFrames(1);
         Assert.Equal(0, InputFacade.TouchCount);
     }
+
+    /// <summary>What one frame shows of a key or button: held, went down, came up.</summary>
+    private static string Shown(Func<bool> held, Func<bool> down, Func<bool> up) =>
+        (held() ? "H" : "-") + (down() ? "v" : "") + (up() ? "^" : "");
+
+    public static TheoryData<string, string> EdgeScripts => new()
+    {
+        // Per frame, what happens between the polls: p press, r release, t press and let go; then what the frames show.
+        { "t,.,.", "Hv -^ -" },
+        { "p,rp,.,r", "Hv -^ Hv -^" },
+        { "t,t,.,.", "Hv -^ Hv -^" },
+        { "p,.,r,.", "Hv H -^ -" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeScripts))]
+    public void Presses_and_releases_between_two_frames_are_all_seen_for_keys_and_mouse_buttons(string script, string expected)
+    {
+        var host = TestHost.Create();
+        var keys = new List<string>();
+        var buttons = new List<string>();
+        var frames = script.Split(',');
+        for (int f = 0; f < frames.Length; f++)
+        {
+            foreach (char c in frames[f])
+            {
+                if (c == 'p') { host.Input.Press(KeyCode.E); host.Input.PressMouse(MouseButton.Left); }
+                if (c == 'r') { host.Input.Release(KeyCode.E); host.Input.ReleaseMouse(MouseButton.Left); }
+                if (c == 't') { host.Input.Tap(KeyCode.E); host.Input.ClickMouse(MouseButton.Left); }
+            }
+            host.StepFrames(1);
+            keys.Add(Shown(() => InputFacade.GetKey(KeyCode.E), () => InputFacade.GetKeyDown(KeyCode.E), () => InputFacade.GetKeyUp(KeyCode.E)));
+            buttons.Add(Shown(() => InputFacade.GetMouseButton(0), () => InputFacade.GetMouseButtonDown(0), () => InputFacade.GetMouseButtonUp(0)));
+        }
+        Assert.Equal(expected, string.Join(' ', keys));
+        Assert.Equal(expected, string.Join(' ', buttons));
+    }
+
+    [Fact]
+    public void A_locked_pointer_is_at_the_centre_for_everything_that_reads_it_and_still_turns_the_view()
+    {
+        var host = TestHost.Create();
+        Lamplight.Engine.Rendering.Screen.SetSize(1280, 720);
+        host.Input.MousePosition = new Vector2(100, 50);
+        host.StepFrames(1);
+        Assert.Equal(new Vector2(100, 50), InputFacade.MousePosition);
+
+        InputFacade.SetCursorLocked(true);
+        host.StepFrames(InputFacade.RecentringPolls);
+        // Far more movement than the window is wide: the window's own pointer is long gone off to the side.
+        for (int i = 0; i < 10; i++)
+        {
+            host.Input.MoveMouse(new Vector2(400, 30));
+            host.StepFrames(1);
+            Assert.Equal(new Vector2(640, 360), InputFacade.MousePosition);
+            Assert.Equal(40f, InputFacade.GetAxis("Mouse X"), 4);
+        }
+
+        InputFacade.SetCursorLocked(false);
+        host.StepFrames(1);
+        Assert.Equal(host.Input.MousePosition, InputFacade.MousePosition);
+    }
 }

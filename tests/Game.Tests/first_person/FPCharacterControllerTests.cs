@@ -15,6 +15,8 @@ public class FPCharacterControllerTests
     {
         using var f = new PlayerFixture();
         f.Steps(2);
+        // Without the binding, whose frame update would hand over the keyboard's record instead.
+        f.Player.Player.Enabled = false;
         f.Player.Controller.SetInputs(new FPCharacterInput { moveAxis = new Vector2(x, y) });
         f.Steps(1);
         Assert.Equal(expected, f.Player.Controller.MoveInputVector.Length(), 4);
@@ -35,6 +37,19 @@ public class FPCharacterControllerTests
         Assert.Equal(speed, v.Length(), 1);
         Assert.True(v.Z > speed * 0.99f, $"velocity {v}");
         Assert.True(f.Grounded);
+    }
+
+    [Fact]
+    public void A_key_pressed_before_a_frame_moves_the_body_in_the_next_frames_physics_step()
+    {
+        using var f = new PlayerFixture();
+        f.Steps(3);
+        var start = f.Feet;
+        f.Host.Input.Press(KeyCode.W);
+        f.Steps(1);
+        Assert.Equal(start, f.Feet);
+        f.Steps(1);
+        Assert.True(f.Feet.Z > start.Z + 1e-3f, $"feet {f.Feet} from {start}");
     }
 
     [Fact]
@@ -187,8 +202,8 @@ public class FPCharacterControllerTests
     }
 
     [Theory]
-    // From rest, about 0.5 s of forward input at 15 m/s² (the first frame's input acts a frame late).
-    [InlineData(0f, KeyCode.W, 0.5f, 7.2f, false)]
+    // From rest, 0.5 s of forward input at 15 m/s² (a frame's input acts in the next frame's step).
+    [InlineData(0f, KeyCode.W, 0.5f, 7.5f, false)]
     // Held long enough, the input-driven air speed stops at MaxAirMoveSpeed.
     [InlineData(0f, KeyCode.W, 1.5f, 15f, false)]
     // Already faster than that: input along the motion adds nothing, input across it turns the motion.
