@@ -5,13 +5,14 @@
 lamplight_packages=(xvfb xauth fonts-dejavu-core fonts-droid-fallback fontconfig libgl1 libglx-mesa0 libgl1-mesa-dri
   libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2)
 
+# lamplight_setup [more packages]: the packages above and those given (./test adds xdotool).
 lamplight_setup() {
   local missing=()
   if command -v dpkg-query >/dev/null 2>&1; then
     # One query for every package: it runs before each start of the game.
-    local status p
-    status=$'\n'"$(dpkg-query -W -f='${Package}=${db:Status-Abbrev}\n' "${lamplight_packages[@]}" 2>/dev/null || true)"
-    for p in "${lamplight_packages[@]}"; do
+    local status p wanted=("${lamplight_packages[@]}" "$@")
+    status=$'\n'"$(dpkg-query -W -f='${Package}=${db:Status-Abbrev}\n' "${wanted[@]}" 2>/dev/null || true)"
+    for p in "${wanted[@]}"; do
       [[ "$status" == *$'\n'"$p=ii"* ]] || missing+=("$p")
     done
   fi
@@ -32,21 +33,26 @@ lamplight_setup() {
   fi
 }
 
-# Starts a virtual screen when there is no display; sets DISPLAY and LAMPLIGHT_XVFB_PID.
+# Gives the caller a virtual screen of its own: Xvfb on a display number it picks itself (-displayfd), so
+# runs side by side never meet. Sets DISPLAY and LAMPLIGHT_XVFB_PID. LAMPLIGHT_TEST_DISPLAY=:N uses that
+# display instead (for example your own, to watch the window tests).
 lamplight_virtual_screen() {
-  if [ -n "${DISPLAY:-}" ]; then return 0; fi
-  command -v Xvfb >/dev/null 2>&1 || { echo "setup: no display and no Xvfb" >&2; return 1; }
-  local n
-  for n in $(seq 90 120); do
-    [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
-    Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
-    LAMPLIGHT_XVFB_PID=$!
-    for _ in $(seq 1 50); do
-      [ -e "/tmp/.X11-unix/X$n" ] && { export DISPLAY=":$n"; return 0; }
-      sleep 0.1
-    done
+  LAMPLIGHT_XVFB_PID=""
+  if [ -n "${LAMPLIGHT_TEST_DISPLAY:-}" ]; then export DISPLAY="$LAMPLIGHT_TEST_DISPLAY"; return 0; fi
+  command -v Xvfb >/dev/null 2>&1 || { echo "setup: Xvfb is missing (apt-get install xvfb)" >&2; return 1; }
+  local fifo n=""
+  fifo=$(mktemp -u "${TMPDIR:-/tmp}/lamplight-xvfb.XXXXXX")
+  mkfifo "$fifo" || return 1
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$fifo" >/dev/null 2>&1 &
+  LAMPLIGHT_XVFB_PID=$!
+  # Xvfb writes the display number once it accepts clients.
+  read -r -t 20 n <"$fifo" || true
+  rm -f "$fifo"
+  if [ -z "$n" ]; then
     kill "$LAMPLIGHT_XVFB_PID" 2>/dev/null
-  done
-  echo "setup: could not start Xvfb" >&2
-  return 1
+    LAMPLIGHT_XVFB_PID=""
+    echo "setup: could not start Xvfb" >&2
+    return 1
+  fi
+  export DISPLAY=":$n"
 }

@@ -7,6 +7,20 @@ public static class AppProcess
 {
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
+    /// <summary>
+    /// This test run's own folder for the games' preferences and logs (./test gives each run one; a run started
+    /// another way gets one per test process), so runs side by side never share a file.
+    /// </summary>
+    public static string RunFolder { get; } = MakeRunFolder();
+
+    private static string MakeRunFolder()
+    {
+        var given = Environment.GetEnvironmentVariable("LAMPLIGHT_TEST_TMP");
+        var root = string.IsNullOrEmpty(given) ? Path.Combine(Path.GetTempPath(), $"lamplight-test-{Environment.ProcessId}") : given;
+        Directory.CreateDirectory(root);
+        return root;
+    }
+
     public static Result Run(params string[] args) => Run(args, null);
 
     public static Result Run(string[] args, IDictionary<string, string?>? env)
@@ -30,9 +44,8 @@ public static class AppProcess
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Keep the player's own preferences and log out of the tests.
-        var home = Path.Combine(Path.GetTempPath(), "lamplight-app-test");
-        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
-        psi.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(RunFolder, "config");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(RunFolder, "state");
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return Process.Start(psi)!;
     }
