@@ -8,8 +8,9 @@ namespace Lamplight.Content.Prefabs;
 
 /// <summary>
 /// The dialogue runner with its box: a panel along the bottom of the screen with the speaker's coloured
-/// name and the line, an avatar picture at each side, a skip button, the timer bar of timed choices and a
-/// column of choice buttons above the panel that grow with their text up to a maximum width.
+/// name and the line (kept clear of a picture only on the side that shows one), an avatar picture at each
+/// side, a skip button standing on the panel's top right corner, the timer bar of timed choices and a column
+/// of choice buttons above the panel that grow with their text up to a maximum width.
 /// Sizes are in canvas units of the 1920×1080 reference.
 /// </summary>
 public static class DialogueBox
@@ -17,6 +18,9 @@ public static class DialogueBox
     /// <summary>Above the scene's own screens, below the transitions.</summary>
     public const int SortingOrder = 500;
     public const float ButtonMaxWidth = 1100f;
+    /// <summary>The text's side inset beside a picture (the picture and a margin) and with no picture on that side.</summary>
+    public const float TextInsetBesidePicture = 230f;
+    public const float TextInsetAlone = 48f;
 
     public static readonly Color PanelColor = new(0.05f, 0.05f, 0.07f, 0.88f);
     public static readonly Color TextColor = new(0.92f, 0.9f, 0.86f);
@@ -49,7 +53,7 @@ public static class DialogueBox
 
         var label = Child(panel, "Text").AddComponent<Label>(l =>
         {
-            Inset(l, 230f, 24f, 230f, 24f);
+            Inset(l, TextInsetBesidePicture, 24f, TextInsetBesidePicture, 24f);
             l.fontSize = 34f;
             l.alignment = TextAlignment.TopLeft;
             l.color = TextColor;
@@ -79,12 +83,13 @@ public static class DialogueBox
         slider.SetValueWithoutNotify(1f);
         timer.SetActive(false);
 
+        // On the panel's top edge, right, so it covers neither the right-hand picture nor the text.
         var skip = Child(panel, "SkipButton");
         skip.AddComponent<Image>(i =>
         {
-            i.anchorMin = i.anchorMax = new Vector2(1f, 1f);
+            i.anchorMin = i.anchorMax = new Vector2(1f, 0f);
             i.pivot = new Vector2(1f, 1f);
-            i.anchoredPosition = new Vector2(-16f, -12f);
+            i.anchoredPosition = new Vector2(0f, -10f);
             i.sizeDelta = new Vector2(170f, 52f);
             i.color = ButtonColor;
         });
@@ -137,6 +142,8 @@ public static class DialogueBox
             u.SpriteRight = right;
             u.ButtonTemplate = template;
             u.ButtonContainer = buttons;
+            u.textInsetBesidePicture = TextInsetBesidePicture;
+            u.textInsetAlone = TextInsetAlone;
         });
         canvas.SetActive(false);
 

@@ -86,7 +86,8 @@ public static class DialoguePreviewScene
         Lamp(room, "Lamp", new Vector3(-1f, 2.6f, 1.5f), 1.6f);
         Lamp(room, "Lamp back", new Vector3(1.2f, 2.6f, 4f), 1.2f);
 
-        DialogueBox.Build();
+        // The keys 1 to 9 choose here, so the choices carry their numbers.
+        DialogueBox.Build().GetComponent<DialogueUIManager>()!.numberChoices = true;
 
         var hint = new SceneObject("PreviewHint");
         hint.AddComponent<Canvas>(c => c.sortingOrder = DialogueBox.SortingOrder - 1);

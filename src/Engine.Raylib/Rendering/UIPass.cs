@@ -85,9 +85,11 @@ internal sealed class UIPass
         Rlgl.CheckRenderBatchLimit(glyphs.Count * 8);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
+        int visible = label.visibleTextLength < 0 ? int.MaxValue : label.visibleTextLength;
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
+            if (g.Source >= visible) break;
             if (g.Codepoint == ' ' || !font.TryGet(g.Codepoint, out var entry) || entry.SrcW <= 0f) continue;
             var c = ToRl(g.Color, baseColor, group);
             if (c.A == 0) continue;
@@ -106,6 +108,7 @@ internal sealed class UIPass
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
+            if (g.Source >= visible) break;
             if ((g.Style & (FontStyles.Strikethrough | FontStyles.Underline)) == 0) continue;
             var c = ToRl(g.Color, baseColor, group);
             float x = rect.X + g.X * scale, w = g.Advance * scale;

@@ -16,6 +16,11 @@ public class Label : UIElement, ILayoutElement
     public bool enableWordWrapping = true;
     /// <summary>Line height as a multiple of the font's.</summary>
     public float lineSpacing = 1f;
+    /// <summary>
+    /// For a reveal: only the characters that start before this index of <see cref="text"/> are drawn; the
+    /// rest are laid out where they will be but not drawn, so nothing moves as the text appears. -1 draws all.
+    /// </summary>
+    public int visibleTextLength = -1;
 
     private readonly List<StyledChar> _styled = new();
     private string? _parsedText;

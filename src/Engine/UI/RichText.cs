@@ -26,6 +26,7 @@ public static class RichText
         while (i < text.Length)
         {
             char ch = text[i];
+            int source = i;
             if (richText && ch == '<')
             {
                 int close = text.IndexOf('>', i + 1);
@@ -51,7 +52,7 @@ public static class RichText
             if (italic > 0) style |= FontStyles.Italic;
             if (strike > 0) style |= FontStyles.Strikethrough;
             if (underline > 0) style |= FontStyles.Underline;
-            output.Add(new StyledChar(cp, style, colors.Count > 0 ? colors[^1] : null));
+            output.Add(new StyledChar(cp, style, colors.Count > 0 ? colors[^1] : null, source));
         }
     }
 

@@ -2,8 +2,9 @@ namespace Lamplight.Engine.UI;
 
 /// <summary>
 /// Lays styled text out in lines: breaking at line feeds, and when wrapping, after blanks or next to wide
-/// (CJK) characters, or inside a word too long for a line. Positions are relative to the rectangle's
-/// top-left. The buffers are reused, so laying out the same text again allocates nothing.
+/// (CJK) characters, or inside a word too long for a line. Closing punctuation ("，", "。", "：", ")" and the
+/// like) never starts a wrapped line: the character before it goes down with it. Positions are relative to
+/// the rectangle's top-left. The buffers are reused, so laying out the same text again allocates nothing.
 /// </summary>
 public sealed class TextLayout
 {
@@ -45,15 +46,28 @@ public sealed class TextLayout
             {
                 if (wide || lastBreak < lineStart)
                 {
-                    // Before this character: it starts a new line.
-                    _lines.Add((lineStart, i, TrimmedWidth(text, lineStart, i, x, fontSize, metrics)));
-                    lineStart = i;
+                    // Before this character: it starts a new line, unless it closes something; then the
+                    // character before it goes down too.
+                    int at = i;
+                    while (at - 1 > lineStart && IsClosing(text[at].Codepoint)) at--;
+                    float before = x;
+                    for (int k = at; k < i; k++) before -= metrics.Advance(text[k].Codepoint, fontSize);
+                    _lines.Add((lineStart, at, TrimmedWidth(text, lineStart, at, before, fontSize, metrics)));
+                    lineStart = at;
                     x = 0f;
+                    for (int k = lineStart; k < i; k++) x += metrics.Advance(text[k].Codepoint, fontSize);
                 }
                 else
                 {
-                    _lines.Add((lineStart, lastBreak + 1, widthAtBreak));
-                    lineStart = lastBreak + 1;
+                    int at = lastBreak + 1;
+                    float width = widthAtBreak;
+                    while (at - 1 > lineStart && at < text.Count && IsClosing(text[at].Codepoint))
+                    {
+                        at--;
+                        width = TrimmedWidth(text, lineStart, at, Advances(text, lineStart, at, fontSize, metrics), fontSize, metrics);
+                    }
+                    _lines.Add((lineStart, at, width));
+                    lineStart = at;
                     x = 0f;
                     for (int k = lineStart; k < i; k++) x += metrics.Advance(text[k].Codepoint, fontSize);
                 }
@@ -87,10 +101,25 @@ public sealed class TextLayout
                 var c = text[i];
                 if (c.Codepoint == '\n') continue;
                 float adv = metrics.Advance(c.Codepoint, fontSize);
-                Glyphs.Add(new PlacedGlyph(c.Codepoint, lx, y, adv, c.Style, c.Color));
+                Glyphs.Add(new PlacedGlyph(c.Codepoint, lx, y, adv, c.Style, c.Color, c.Source));
                 lx += adv;
             }
         }
+    }
+
+    /// <summary>Punctuation that closes a phrase or a bracket, which a line must not begin with.</summary>
+    internal static bool IsClosing(int cp) => cp switch
+    {
+        '，' or '。' or '、' or '：' or '；' or '！' or '？' or '）' or '」' or '』' or '】' or '》' or '〉' or '”' or '’' or '…' or '～' => true,
+        ',' or '.' or ':' or ';' or '!' or '?' or ')' or ']' or '}' => true,
+        _ => false,
+    };
+
+    private static float Advances(List<StyledChar> text, int start, int end, float fontSize, IFontMetrics metrics)
+    {
+        float w = 0f;
+        for (int k = start; k < end; k++) w += metrics.Advance(text[k].Codepoint, fontSize);
+        return w;
     }
 
     private static float TrimmedWidth(List<StyledChar> text, int start, int end, float width, float fontSize, IFontMetrics metrics)

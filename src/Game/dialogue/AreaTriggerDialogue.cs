@@ -5,7 +5,7 @@ namespace COLLOQUO;
 /// <summary>
 /// Starts its dialogue when the player walks into the trigger zone on the same object, optionally turning
 /// the view to a target. From its first start until it is deactivated it hears every end of any dialogue,
-/// once for each start it made.
+/// once for each start it made; a start the runner refused or that ended within itself adds none.
 /// </summary>
 public class AreaTriggerDialogue : Component
 {
@@ -43,7 +43,18 @@ public class AreaTriggerDialogue : Component
             if (lookAtTarget == null) Log.Warning($"AreaTriggerDialogue '{Name}' should look at something but has no lookAtTarget");
             else DialoguePlayer.LookAt()?.LookAt(lookAtTarget);
         }
-        runner.StartDialogue(dialogue, shouldLock);
+        if (!runner.StartDialogue(dialogue, shouldLock))
+        {
+            // Refused: no end will come for it, so none is waited for.
+            if (lookAt && lookAtTarget != null) DialoguePlayer.LookAt()?.StopLookAt();
+            return;
+        }
+        if (!runner.hasActiveDialogue)
+        {
+            // It reached its End while starting: that was its end.
+            OnDialogueFinishedEvent();
+            return;
+        }
         if (_runner is not null && !ReferenceEquals(_runner, runner)) RemoveSubscriptions();
         _runner = runner;
         runner.EndDialogueEvent.AddListener(OnDialogueFinishedEvent);

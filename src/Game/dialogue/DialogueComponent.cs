@@ -5,7 +5,8 @@ namespace COLLOQUO;
 /// <summary>
 /// Starts its dialogue when content tells it to (a person pressed, say), raises its line events as those
 /// lines begin and reports the next end of a dialogue. It listens to the runner only from its start to
-/// that end, so the end the runner raises while starting does not reach it.
+/// that end, so the end the runner raises while starting does not reach it. A start the runner refuses is
+/// waited for by no one; a dialogue over within its start is reported finished at once.
 /// </summary>
 public class DialogueComponent : Component
 {
@@ -34,8 +35,12 @@ public class DialogueComponent : Component
         Unsubscribe();
         _runner = runner;
         runner.StartDialogueLineEvent.AddListener(OnDialogueLineStartedEvent);
-        runner.StartDialogue(dialogue, shouldLock);
+        bool started = runner.StartDialogue(dialogue, shouldLock);
         if (!ReferenceEquals(_runner, runner)) return;
+        // Refused (the runner said why): nothing runs, so nothing is waited for.
+        if (!started) { Unsubscribe(); return; }
+        // Over already (it reached its End while starting): that was its end.
+        if (!runner.hasActiveDialogue) { OnDialogueFinishedEvent(); return; }
         runner.EndDialogueEvent.AddListener(OnDialogueFinishedEvent);
     }
 

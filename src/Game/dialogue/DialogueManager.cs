@@ -37,6 +37,8 @@ public class DialogueManager : DialogueGetData
     /// <summary>Random choices of start nodes and random nodes; tests seed it.</summary>
     internal Random random = new();
     private int _depth;
+    // Counts starts, so what a start or a choice made answers only while its own dialogue runs.
+    private int _run;
     private readonly List<string> _labels = new();
     private readonly List<Action> _actions = new();
 
@@ -75,27 +77,33 @@ public class DialogueManager : DialogueGetData
 
     // ---- starting and ending -------------------------------------------------------------------
 
-    public void StartDialogue(DialogueContainerSO? dialogue, bool lockInput)
+    /// <summary>
+    /// Starts <paramref name="dialogue"/>, cutting off the one running. False when there is nothing to start (no
+    /// graph, no start node): then nothing changed and no end will come for it. A dialogue that reaches its End
+    /// while it starts is over when this returns (<see cref="hasActiveDialogue"/> is false); the box never showed.
+    /// </summary>
+    public bool StartDialogue(DialogueContainerSO? dialogue, bool lockInput)
     {
-        if (!CanStart(dialogue)) return;
-        BeginStart(lockInput);
+        if (!CanStart(dialogue)) return false;
+        int run = BeginStart(lockInput);
         ForceEndActiveDialog();
         dialogueContainer = dialogue;
         RunStartNode(PickStartNode());
-        FinishStart(lockInput);
+        FinishStart(lockInput, run);
+        return true;
     }
 
-    public void StartDialogue(DialogueContainerSO? dialogue, Node lookAtTarget)
+    public bool StartDialogue(DialogueContainerSO? dialogue, Node lookAtTarget)
     {
         if (lookAtTarget != null) DialoguePlayer.LookAt()?.LookAt(lookAtTarget);
-        StartDialogue(dialogue, true);
+        return StartDialogue(dialogue, true);
     }
 
     /// <summary>Starts the current graph at the start node(s) named <paramref name="ID"/>; the running dialogue is not ended first.</summary>
-    public void StartDialogue(string ID, bool lockInput)
+    public bool StartDialogue(string ID, bool lockInput)
     {
-        if (!CanStart(dialogueContainer)) return;
-        BeginStart(lockInput);
+        if (!CanStart(dialogueContainer)) return false;
+        int run = BeginStart(lockInput);
         bool matched = false;
         var starts = dialogueContainer!.StartNodeDatas;
         for (int i = 0; i < starts.Count; i++)
@@ -105,16 +113,18 @@ public class DialogueManager : DialogueGetData
             RunStartNode(starts[i]);
         }
         if (!matched) RunStartNode(PickStartNode());
-        FinishStart(lockInput);
+        FinishStart(lockInput, run);
+        return true;
     }
 
     /// <summary>Starts the current graph at a random start node.</summary>
-    public void StartDialogue(bool lockInput)
+    public bool StartDialogue(bool lockInput)
     {
-        if (!CanStart(dialogueContainer)) return;
-        BeginStart(lockInput);
+        if (!CanStart(dialogueContainer)) return false;
+        int run = BeginStart(lockInput);
         RunStartNode(PickStartNode());
-        FinishStart(lockInput);
+        FinishStart(lockInput, run);
+        return true;
     }
 
     public void SetupDialogue(DialogueContainerSO? dialogue) => dialogueContainer = dialogue;
@@ -144,13 +154,15 @@ public class DialogueManager : DialogueGetData
         return true;
     }
 
-    private void BeginStart(bool lockInput)
+    private int BeginStart(bool lockInput)
     {
+        _run++;
         _currentDialogueLineIndex = 0;
         _hasActiveDialogue = true;
         _locksInput = lockInput;
         FindBox();
         if (dialogueUIManager == null) Log.Warning("A dialogue runs without a dialogue box: there is no DialogueUIManager in the scene");
+        return _run;
     }
 
     // The scene's box; an authored one stays when the box has not registered itself yet.
@@ -160,8 +172,11 @@ public class DialogueManager : DialogueGetData
         if (box != null) dialogueUIManager = box;
     }
 
-    private void FinishStart(bool lockInput)
+    // The box shows and input locks only for a dialogue still running: one that ended during its own start
+    // (start, events, End) leaves the screen and the player as they were.
+    private void FinishStart(bool lockInput, int run)
     {
+        if (!_hasActiveDialogue || run != _run) return;
         ToggleDialogueUIState(true, lockInput);
         StartDialogueEvent.Invoke();
     }
@@ -188,6 +203,8 @@ public class DialogueManager : DialogueGetData
     /// <summary>Runs one node: the walk's only dispatcher.</summary>
     public void CheckNodeType(BaseNodeData? node)
     {
+        // Nothing answers after the end: a late button, skip or wait of an ended dialogue does not walk it again.
+        if (!_hasActiveDialogue) return;
         if (Ui is { } ui && ui.SkipButton != null) ui.SkipButton.SetActive(_locksInput);
         if (node is null) return;
         if (_depth >= MaxNodesWithoutWait)
@@ -273,9 +290,11 @@ public class DialogueManager : DialogueGetData
     private static void ShowAvatar(SceneObject? picture, SpokenNodeData node, AvatarPosition side)
     {
         if (picture == null) return;
-        bool show = node.Character is not null && node.AvatarPos == side;
+        // A speaker with no picture for this expression shows none (an image without one draws a blank square).
+        var sprite = node.Character is not null && node.AvatarPos == side ? node.Character.GetAvatar(side, node.AvatarType) : null;
+        bool show = sprite != null;
         picture.SetActive(show);
-        if (show && picture.GetComponent<Image>() is { } image) image.sprite = node.Character!.GetAvatar(side, node.AvatarType);
+        if (show && picture.GetComponent<Image>() is { } image) image.sprite = sprite;
     }
 
     private void PlayVoice(SpokenNodeData node)
@@ -359,7 +378,8 @@ public class DialogueManager : DialogueGetData
             {
                 _labels.Add(LanguageLists.ValueFor(port.TextLanguage, language) ?? "");
                 var target = port.InputGuid;
-                _actions.Add(() => CheckNodeType(GetNodeByGuid(target)));
+                int run = _run;
+                _actions.Add(() => { if (run == _run) CheckNodeType(GetNodeByGuid(target)); });
             }
         }
         Ui?.SetButtons(_labels, _actions, false);
@@ -375,8 +395,10 @@ public class DialogueManager : DialogueGetData
         {
             _labels.Add(LanguageLists.ValueFor(ports[i].TextLanguage, language) ?? "");
             var target = ports[i].InputGuid;
+            int run = _run;
             _actions.Add(() =>
             {
+                if (run != _run || !_hasActiveDialogue) return;
                 StopAllRoutines();
                 CheckNodeType(GetNodeByGuid(target));
             });
@@ -405,6 +427,8 @@ public class DialogueManager : DialogueGetData
             case EndNodeType.End:
                 ToggleDialogueUIState(false, false);
                 _hasActiveDialogue = false;
+                // The last choice's buttons go with it, so none is left to press.
+                MakeButtons(null);
                 EndDialogueEvent.Invoke();
                 break;
             case EndNodeType.Repeat:
@@ -432,6 +456,7 @@ public class DialogueManager : DialogueGetData
     /// <summary>The skip button: ends the current line's wait, or shows its choices at once.</summary>
     public void SkipDialogue()
     {
+        if (!_hasActiveDialogue) return;
         StopAllRoutines();
         if (audioSource != null) audioSource.Stop();
         switch (currentDialogueNodeData)

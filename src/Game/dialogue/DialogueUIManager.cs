@@ -34,27 +34,52 @@ public class DialogueUIManager : Component
     public SceneObject? ButtonContainer;
     public string? prefixText;
     public string? fullText;
-    public string currentText = "";
     public int characterIndex;
     public float lastTypingTime;
+    /// <summary>Left and right inset of the text beside a speaker's picture, and with no picture on that side (0 leaves the label as authored).</summary>
+    public float textInsetBesidePicture;
+    public float textInsetAlone;
+    /// <summary>Puts "1. ", "2. " … before the choices, where keys choose them.</summary>
+    public bool numberChoices;
+    /// <summary>The smallest share of the authored font size a long line may shrink to before it is cut to fit the box.</summary>
+    public float smallestFontShare = 0.7f;
 
     /// <summary>Picks the typing sounds; tests seed it.</summary>
     internal Random random = new();
 
-    // What the label shows after each reveal step, made when the line is set so the reveal itself
-    // allocates nothing: _steps[k] is the text after step k, _stepEnds[k] the characters of the line it shows.
-    private string[] _steps = Array.Empty<string>();
-    private int[] _stepEnds = Array.Empty<int>();
+    // The label always holds the whole line and draws only its first characters (visibleTextLength), so a
+    // reveal step changes a number and allocates nothing. _stepEnds[k] is how far into the line step k shows.
+    private readonly List<int> _stepEnds = new();
     private int _step;
     private string _whole = "";
-    // Past this length the steps' texts would take too much memory; such a line makes its texts as it goes.
-    private const int LongLine = 1500;
-    private bool _longLine;
+    private bool _lineSet;
+    private string? _shown;
+    private int _shownLength = -1;
+    // The fit of the line to the box: redone when the text or the box's size changes.
+    private float _authoredFontSize;
+    private (string? Text, float Width, float Height) _fitKey;
+    private const string Ellipsis = "…";
+
+    /// <summary>What the reveal has shown so far, the name prefix included.</summary>
+    public string currentText
+    {
+        get
+        {
+            int length = Math.Min(_whole.Length, (prefixText?.Length ?? 0) + characterIndex);
+            if (length != _shownLength || _shown is null)
+            {
+                _shown = length == _whole.Length ? _whole : _whole[..length];
+                _shownLength = length;
+            }
+            return _shown;
+        }
+    }
 
     protected override void Awake()
     {
         Instance = this;
         if (EnableTypeWriting) lastTypingTime = Time.TimeSinceStart;
+        if (textBox != null) _authoredFontSize = textBox.fontSize;
     }
 
     protected override void OnDestroy()
@@ -66,9 +91,10 @@ public class DialogueUIManager : Component
     public void ResetText(string prefix)
     {
         prefix ??= "";
-        currentText = prefix;
         prefixText = prefix;
         characterIndex = 0;
+        // Until the new line is set the box shows the name alone, never the name with the last line.
+        _lineSet = false;
         Prepare();
     }
 
@@ -76,6 +102,7 @@ public class DialogueUIManager : Component
     public void SetFullText(string text)
     {
         fullText = Braced.Replace(text ?? "", m => ChangeReplaceableText(m.Groups[1].Value));
+        _lineSet = true;
         Prepare();
     }
 
@@ -132,7 +159,7 @@ public class DialogueUIManager : Component
             {
                 var copy = SceneObject.Instantiate(ButtonTemplate!, ButtonContainer!.Node);
                 var caption = copy.Node.Find(ButtonTextName)?.SceneObject.GetComponent<Label>();
-                if (caption != null) caption.text = labels![i];
+                if (caption != null) caption.text = numberChoices && i < 9 ? $"{i + 1}. {labels![i]}" : labels![i];
                 copy.SetActive(true);
                 var button = copy.GetComponent<Button>();
                 if (button == null) { Log.Error($"Dialogue box: the button template '{ButtonTemplate!.Name}' has no Button"); continue; }
@@ -143,34 +170,101 @@ public class DialogueUIManager : Component
         if (TimerSlider != null) TimerSlider.SceneObject.SetActive(showTimer);
     }
 
-    protected override void Update()
+    // After every Update and routine of the frame, so a line that changed this frame shows with its own
+    // speaker's picture, never the last line's text beside it.
+    protected override void LateUpdate()
     {
         if (textBox == null) return;
-        int length = fullText?.Length ?? 0;
-        if (EnableTypeWriting && characterIndex < length)
+        Inset();
+        Fit();
+        string line = _lineSet ? fullText ?? "" : "";
+        int prefixLength = prefixText?.Length ?? 0;
+        if (EnableTypeWriting && characterIndex < line.Length)
         {
             float now = Time.TimeSinceStart;
-            if (now - lastTypingTime <= 1f / typingSpeed) return;
-            _step = Math.Min(_step + 1, _stepEnds.Length - 1);
-            characterIndex = _stepEnds[_step];
-            currentText = _longLine ? _whole[..((prefixText?.Length ?? 0) + characterIndex)] : _steps[_step];
-            textBox.text = currentText;
-            if (EnableTypeWritingSFX && characterIndex % 5 == 0 && typeWritingSFX.Length > 0 && typeWritingSFXSource != null)
-                typeWritingSFXSource.PlayOneShot(typeWritingSFX[random.Next(typeWritingSFX.Length)]);
-            lastTypingTime = now;
+            if (now - lastTypingTime > 1f / typingSpeed)
+            {
+                _step = Math.Min(_step + 1, _stepEnds.Count - 1);
+                characterIndex = _stepEnds[_step];
+                if (EnableTypeWritingSFX && characterIndex % 5 == 0 && typeWritingSFX.Length > 0 && typeWritingSFXSource != null)
+                    typeWritingSFXSource.PlayOneShot(typeWritingSFX[random.Next(typeWritingSFX.Length)]);
+                lastTypingTime = now;
+            }
+            textBox.text = _whole;
+            textBox.visibleTextLength = characterIndex < line.Length ? prefixLength + characterIndex : -1;
         }
-        else textBox.text = _whole;
+        else
+        {
+            textBox.text = _whole;
+            textBox.visibleTextLength = -1;
+        }
+    }
+
+    // The text's side insets follow the pictures: beside a picture it keeps clear of it, else it uses the room.
+    private void Inset()
+    {
+        if (textInsetBesidePicture <= 0f && textInsetAlone <= 0f) return;
+        float left = SpriteLeft != null && SpriteLeft.ActiveSelf ? textInsetBesidePicture : textInsetAlone;
+        float right = SpriteRight != null && SpriteRight.ActiveSelf ? textInsetBesidePicture : textInsetAlone;
+        var min = textBox!.offsetMin;
+        var max = textBox.offsetMax;
+        if (min.X != left) textBox.offsetMin = new System.Numerics.Vector2(left, min.Y);
+        if (max.X != -right) textBox.offsetMax = new System.Numerics.Vector2(-right, max.Y);
+    }
+
+    /// <summary>
+    /// Keeps the line inside the box: a line too long for it is set smaller, down to <see cref="smallestFontShare"/>
+    /// of the authored size, and what still does not fit is cut with "…".
+    /// </summary>
+    private void Fit()
+    {
+        var rect = textBox!.Rect.rect;
+        var key = (fullText, rect.Width, rect.Height);
+        if (key == _fitKey) return;
+        _fitKey = key;
+        if (_authoredFontSize <= 0f) _authoredFontSize = textBox.fontSize;
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        string prefix = prefixText ?? "";
+        string line = _lineSet ? fullText ?? "" : "";
+        textBox.text = prefix + line;
+        float smallest = _authoredFontSize * Math.Clamp(smallestFontShare, 0.1f, 1f);
+        for (float size = _authoredFontSize; ; size = Math.Max(smallest, size - 2f))
+        {
+            textBox.fontSize = size;
+            if (textBox.GetLayout(rect.Width, rect.Height).Height <= rect.Height + 0.5f || size <= smallest) break;
+        }
+        var layout = textBox.GetLayout(rect.Width, rect.Height);
+        if (layout.Height <= rect.Height + 0.5f) { SetWhole(prefix + line); return; }
+        // The first character on a line that would run out of the box, less room for the "…".
+        int cut = line.Length;
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            if (glyphs[i].Y + layout.LineHeight <= rect.Height + 0.5f) continue;
+            cut = Math.Clamp(glyphs[i].Source - prefix.Length - 2, 0, line.Length);
+            break;
+        }
+        SetWhole(prefix + line[..cut] + Ellipsis);
+        Log.Warning($"Dialogue box: a line of {line.Length} characters does not fit the box; it shows cut after {cut}");
+    }
+
+    private void SetWhole(string whole)
+    {
+        if (whole == _whole) return;
+        _whole = whole;
+        _shown = null;
+        textBox!.text = whole;
     }
 
     /// <summary>Lays out the reveal of the current line: a tag shows whole in one step; a "<" never closed runs to the end.</summary>
     private void Prepare()
     {
         string prefix = prefixText ?? "";
-        string line = fullText ?? "";
+        string line = _lineSet ? fullText ?? "" : "";
         _whole = prefix + line;
-        _longLine = line.Length > LongLine;
-        var steps = new List<string>(_longLine ? 0 : line.Length + 1) { prefix };
-        var ends = new List<int>(line.Length + 1) { 0 };
+        _shown = null;
+        _stepEnds.Clear();
+        _stepEnds.Add(0);
         int i = 0;
         while (i < line.Length)
         {
@@ -180,13 +274,16 @@ public class DialogueUIManager : Component
                 i = close < 0 ? line.Length : close + 1;
             }
             else i++;
-            if (!_longLine) steps.Add(prefix + line[..i]);
-            ends.Add(i);
+            _stepEnds.Add(i);
         }
-        _steps = steps.ToArray();
-        _stepEnds = ends.ToArray();
         // Carry on from where the reveal already is (a line set again keeps its shown characters).
         _step = 0;
-        while (_step + 1 < _stepEnds.Length && _stepEnds[_step] < characterIndex) _step++;
+        while (_step + 1 < _stepEnds.Count && _stepEnds[_step] < characterIndex) _step++;
+        _fitKey = default;
+        if (textBox == null) return;
+        // Shown at once, not at the next frame: the new line replaces the old one in the frame it is set.
+        if (_authoredFontSize > 0f) textBox.fontSize = _authoredFontSize;
+        textBox.text = _whole;
+        textBox.visibleTextLength = EnableTypeWriting && characterIndex < line.Length ? prefix.Length + characterIndex : -1;
     }
 }

@@ -25,6 +25,10 @@ public class TextLayoutTests
     [InlineData("我在报纸上看到", 60f, new[] { "我在报", "纸上看", "到" })]
     [InlineData("line\nbreak", 1000f, new[] { "line", "break" })]
     [InlineData("是 Anna 的", 75f, new[] { "是 Anna", "的" })]
+    // Closing punctuation never starts a line: the character before it goes down with it.
+    [InlineData("我在报：纸上", 60f, new[] { "我在", "报：纸", "上" })]
+    [InlineData("你好，我们", 40f, new[] { "你", "好，", "我们" })]
+    [InlineData("中文好.", 60f, new[] { "中文", "好." })]
     public void Text_wraps_at_blanks_beside_wide_characters_and_inside_long_words(string text, float width, string[] lines)
     {
         Assert.Equal(lines, Lines(Lay(text, width)));
@@ -39,5 +43,12 @@ public class TextLayoutTests
         var l = Lay("abcd", 120f, align: align);
         Assert.Equal(firstX, l.Glyphs[0].X, 3);
         Assert.Equal(40f, l.Width, 3);
+    }
+
+    [Fact]
+    public void Each_placed_character_knows_where_it_starts_in_the_written_text()
+    {
+        var l = Lay("a<b>b</b>\nc", 1000f);
+        Assert.Equal(new[] { 0, 4, 10 }, l.Glyphs.Select(g => g.Source).ToArray());
     }
 }

@@ -61,7 +61,7 @@ public class DialogueBoxTests
         for (int i = 0; i < frames; i++)
         {
             w.Host.StepFrames(1);
-            if (shown.Count == 0 || shown[^1] != w.Box.textBox!.text) shown.Add(w.Box.textBox!.text);
+            if (shown.Count == 0 || shown[^1] != w.Box.currentText) shown.Add(w.Box.currentText);
         }
         return shown;
     }
@@ -72,6 +72,50 @@ public class DialogueBoxTests
         var w = WithValues(typing: true);
         var shown = Reveal(w, "", "Hi <b>there</b>", 40);
         Assert.Equal(new[] { "H", "Hi", "Hi ", "Hi <b>", "Hi <b>t", "Hi <b>th", "Hi <b>the", "Hi <b>ther", "Hi <b>there", "Hi <b>there</b>" }, shown);
+    }
+
+    [Fact]
+    public void A_long_line_keeps_no_text_per_step_and_one_too_long_for_the_box_is_set_smaller_and_cut_to_fit()
+    {
+        var w = WithValues(typing: true);
+        w.Box.ResetText("");
+        string line = string.Concat(Enumerable.Repeat("这是很长的一句话，", 160)); // 1,440 characters
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Box.SetFullText(line);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 200_000, "the reveal of one line should cost about the line, not a copy per step");
+
+        w.Box.EnableTypeWriting = false;
+        w.Box.SetFullText(new string('x', 6000));
+        w.Host.StepFrames(1);
+        var label = w.Box.textBox!;
+        var box = label.Rect.rect;
+        Assert.True(label.GetLayout(box.Width, box.Height).Height <= box.Height + 0.5f);
+        Assert.EndsWith("…", label.text);
+        Assert.True(label.fontSize < 34f);
+        Assert.True(Log.Contains("does not fit the box", LogLevel.Warning));
+
+        // The next line starts from the authored size again.
+        w.Box.ResetText("");
+        w.Box.SetFullText("Short");
+        w.Host.StepFrames(1);
+        Assert.Equal(34f, label.fontSize);
+        Assert.Equal("Short", label.text);
+    }
+
+    [Fact]
+    public void The_text_keeps_clear_of_a_picture_only_on_the_side_that_shows_one()
+    {
+        var w = WithValues();
+        w.Box.SpriteLeft!.SetActive(false);
+        w.Box.SpriteRight!.SetActive(true);
+        w.Host.StepFrames(1);
+        var panel = w.Box.textBox!.Rect.rect;
+        var left = w.Box.SpriteLeft.GetComponent<Lamplight.Engine.UI.RectNode>()!.rect;
+        var right = w.Box.SpriteRight.GetComponent<Lamplight.Engine.UI.RectNode>()!.rect;
+        Assert.True(panel.X < left.X + left.Width, "no left picture: the text starts at the panel's edge");
+        Assert.True(panel.X + panel.Width <= right.X, "the right picture is kept clear of");
+        var skip = w.Box.SkipButton!.GetComponent<Lamplight.Engine.UI.RectNode>()!.rect;
+        Assert.True(skip.Y + skip.Height <= right.Y, "the skip button stands clear of the right picture");
     }
 
     [Fact]

@@ -278,6 +278,10 @@ public class DialogueRunnerTests
         var anna = new DialogueCharacterSO { characterName = TestGraph.Texts("Anna", "安娜"), textColor = new Color(1f, 0f, 0f) };
         anna.Validate();
         var me = new DialogueCharacterSO { UseGlobalValue = true, CustomizedName = new GlobalValueClass { ValueName = "PlayerName" }, textColor = new Color(0f, 0f, 1f) };
+        me.Validate();
+        var picture = new Lamplight.Engine.Rendering.Sprite(new Lamplight.Engine.Rendering.Texture("face", 4, 4));
+        anna.Avatars[0].LeftPosition = picture;
+        me.Avatars[0].RightPosition = picture;
         w.Values.StringValues.Add(new GlobalValueString { ValueName = "PlayerName", BaseValue = "Lin" });
         var g = new TestGraph().Start("s", "a").Line("a", "Hi", "b", 0.1f, anna, AvatarPosition.Left).Line("b", "Hello", null, 0f, me, AvatarPosition.Right);
         w.Languages.selectedLang = PlatformLanguage.ChineseSimplified;
@@ -298,6 +302,65 @@ public class DialogueRunnerTests
         var g = new TestGraph().Start("s", "e1").Event("e1", "e2").Event("e2", "e1");
         w.Runner.StartDialogue(g.Graph, true);
         Assert.True(Log.Contains("lead round in a circle", LogLevel.Error));
+    }
+
+    public static TheoryData<string> OverWithinTheStart => new() { "event", "if" };
+
+    [Theory]
+    [MemberData(nameof(OverWithinTheStart))]
+    public void A_dialogue_over_within_its_own_start_never_shows_the_box_nor_locks_input(string via)
+    {
+        var w = new DialogueTestWorld();
+        var g = via == "event"
+            ? new TestGraph().Start("s", "ev").Event("ev", "e", new ConsoleLogEvent { Content = "noted" }).End("e")
+            : new TestGraph().Start("s", "if").If("if", "Nobody", GlobalValueIFOperations.Equal, "1", "e", "e").End("e");
+        Assert.True(w.Runner.StartDialogue(g.Graph, true));
+        w.Host.StepFrames(1);
+        Assert.Equal(new[] { "end", "end" }, w.Events);
+        Assert.False(w.Runner.hasActiveDialogue);
+        Assert.False(w.BoxShown);
+        Assert.DoesNotContain(true, w.InputLock.Calls);
+    }
+
+    [Fact]
+    public void After_its_end_a_dialogue_answers_neither_its_old_buttons_nor_a_skip()
+    {
+        var w = new DialogueTestWorld();
+        var g = new TestGraph().Start("s", "a").Line("a", "Ready?", "c", 0.1f).Choice("c", "Go?", 0f, ("Go", "e")).End("e");
+        w.Runner.StartDialogue(g.Graph, true);
+        w.Host.StepSeconds(0.15f);
+        var go = w.Box.ButtonContainer!.Node.GetChild(0).SceneObject.GetComponent<Lamplight.Engine.UI.Button>()!;
+        go.onClick.Invoke();
+        Assert.Equal(new[] { "end", "line 0", "start", "line 1", "end" }, w.Events);
+        Assert.Empty(w.Buttons());
+
+        go.onClick.Invoke();
+        w.Runner.SkipDialogue();
+        w.Host.StepSeconds(0.3f);
+        Assert.Equal(new[] { "end", "line 0", "start", "line 1", "end" }, w.Events);
+        Assert.False(w.BoxShown);
+        Assert.False(w.Runner.hasActiveDialogue);
+    }
+
+    [Fact]
+    public void A_new_line_shows_with_its_own_speaker_in_the_frame_it_begins_and_a_missing_picture_shows_none()
+    {
+        var w = new DialogueTestWorld();
+        var anna = new DialogueCharacterSO { characterName = TestGraph.Texts("Anna") };
+        anna.Validate();
+        anna.Avatars[(int)AvatarType.Normal].LeftPosition = new Lamplight.Engine.Rendering.Sprite(new Lamplight.Engine.Rendering.Texture("anna", 4, 4));
+        var g = new TestGraph().Start("s", "a").Line("a", "Hello", "b", 0.1f, anna, AvatarPosition.Left)
+            .Line("b", "Bye", null, 0f, anna, AvatarPosition.Left);
+        g.Graph.DialogueNodeDatas[1].AvatarType = AvatarType.Crying;
+        w.Runner.StartDialogue(g.Graph, true);
+        w.Host.StepFrames(1);
+        Assert.True(w.Box.SpriteLeft!.ActiveSelf);
+        Assert.EndsWith("Hello", w.Box.textBox!.text);
+
+        // The frame in which the wait ends: the label already holds the new line.
+        for (int i = 0; i < 20 && w.Runner.currentDialogueNodeData!.NodeGuid == "a"; i++) w.Host.StepFrames(1);
+        Assert.EndsWith("Bye", w.Box.textBox.text);
+        Assert.False(w.Box.SpriteLeft.ActiveSelf);
     }
 
     [Fact]

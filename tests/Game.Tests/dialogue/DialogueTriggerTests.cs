@@ -52,6 +52,34 @@ public class DialogueTriggerTests
     }
 
     [Fact]
+    public void A_refused_start_is_waited_for_by_no_one_and_one_over_at_once_finishes_at_once()
+    {
+        var w = new DialogueTestWorld();
+        int finished = 0;
+        var refused = new SceneObject("Anna").AddComponent<DialogueComponent>(d => d.dialogue = new DialogueContainerSO { name = "empty" });
+        refused.OnDialogueFinished.AddListener(() => finished++);
+        var look = new FakeLookAt();
+        var (area, zone, log) = Area(w, look, new DialogueContainerSO { name = "empty too" });
+        refused.StartDialogue();
+        zone.onTriggerEnter.Invoke();
+        w.Runner.StartDialogue(OneLine(), false);
+        w.Host.StepSeconds(0.2f);
+        Assert.Equal(0, finished);
+        Assert.DoesNotContain("finished", log);
+        Assert.Equal(new[] { "look Anna", "stop" }, look.Calls);
+
+        var quick = new SceneObject("Mary").AddComponent<DialogueComponent>(d =>
+            d.dialogue = new TestGraph().Start("s", "ev").Event("ev", "e").End("e").Graph);
+        quick.OnDialogueFinished.AddListener(() => finished++);
+        quick.StartDialogue();
+        Assert.Equal(1, finished);
+        w.Runner.StartDialogue(OneLine(), false);
+        w.Host.StepSeconds(0.2f);
+        Assert.Equal(1, finished);
+        _ = area;
+    }
+
+    [Fact]
     public void Deactivating_a_dialogue_component_while_its_dialogue_runs_means_no_finish()
     {
         var w = new DialogueTestWorld();
