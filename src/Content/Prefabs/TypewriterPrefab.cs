@@ -12,28 +12,32 @@ public static class TypewriterPrefab
     public const string SpaceSound = "typewriter_space";
     public const string ReturnSound = "typewriter_return";
 
-    public static Typewriter Build()
+    /// <summary>The page with its text starting at <paramref name="top"/> (a share of the screen's height from the top).</summary>
+    public static Typewriter Build(float top = 0.26f)
     {
         var page = new SceneObject("Page");
         page.AddComponent<Canvas>();
         page.AddComponent<Image>(i => { i.color = new Color(0.018f, 0.016f, 0.02f); i.raycastTarget = false; });
-        // A faint warm pool of light where the words are, as from a desk lamp.
-        var pool = MenuWidgets.Rect(page, "Lamp light", new Color(0.09f, 0.07f, 0.045f, 0.35f));
-        pool.anchorMin = new Vector2(0.14f, 0.12f);
-        pool.anchorMax = new Vector2(0.86f, 0.88f);
-        var inner = MenuWidgets.Rect(page, "Lamp light inner", new Color(0.09f, 0.07f, 0.045f, 0.3f));
-        inner.anchorMin = new Vector2(0.2f, 0.18f);
-        inner.anchorMax = new Vector2(0.8f, 0.82f);
+        // A faint warm pool of light where the words are, as from a desk lamp: nested bands, each a little
+        // warmer, so it brightens towards the middle with no edge to see.
+        const int bands = 12;
+        for (int i = 0; i < bands; i++)
+        {
+            float inset = 0.04f + 0.018f * i;
+            var band = MenuWidgets.Rect(page, "Lamp light " + i, new Color(0.1f, 0.075f, 0.04f, 0.05f));
+            band.anchorMin = new Vector2(inset, inset * 1.4f);
+            band.anchorMax = new Vector2(1f - inset, 1f - inset * 1.4f);
+        }
 
         var text = MenuWidgets.Child(page, "Text").AddComponent<Label>(l =>
         {
             l.text = "";
-            l.fontSize = 44f;
+            l.fontSize = 46f;
             l.lineSpacing = 1.25f;
             l.color = new Color(0.9f, 0.86f, 0.78f);
             l.alignment = TextAlignment.TopLeft;
-            l.anchorMin = new Vector2(0.22f, 0.24f);
-            l.anchorMax = new Vector2(0.78f, 0.86f);
+            l.anchorMin = new Vector2(0.2f, top);
+            l.anchorMax = new Vector2(0.8f, 0.94f);
             l.raycastTarget = false;
             l.richText = false;
         });

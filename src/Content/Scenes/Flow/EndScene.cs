@@ -14,7 +14,7 @@ public static class EndScene
         GameContent.MakeAssets();
         RunManagersPrefab.Build();
         MusicCuePrefab.Play(Music, 3f, 0.6f);
-        var typewriter = TypewriterPrefab.Build();
+        var typewriter = TypewriterPrefab.Build(top: 0.1f);
         typewriter.SceneObject.AddComponent<TypewriterOutro>(o => o.typewriter = typewriter);
     }
 }
