@@ -71,7 +71,8 @@ public class MainMenu : Component
         if (open) ShowOnly(mainMenu);
         root.SetActive(open);
         Time.TimeScale = open ? 0f : 1f;
-        Cursor.visible = !open;
+        // Shown and free over the open menu, hidden and locked in play.
+        Cursor.visible = open;
         Cursor.lockState = open ? CursorLockMode.None : CursorLockMode.Locked;
     }
 
