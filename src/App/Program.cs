@@ -17,6 +17,8 @@ public static class Program
     /// <summary>A wrong command line, or nothing to run on (no display, no OpenGL 3.3).</summary>
     public const int ExitUsage = 2;
     public const int ExitBrokenContent = 3;
+    /// <summary>An exception escaped the frame loop; a crash report was written.</summary>
+    public const int ExitCrashed = 4;
 
     public static int Main(string[] args)
     {
@@ -38,7 +40,7 @@ public static class Program
     public static int Run(AppOptions options)
     {
         using var signals = new StopSignals();
-        OpenFiles(options);
+        var logPath = OpenFiles(options);
         var started = DateTime.UtcNow;
 
         GameHost host = options.Headless ? new HeadlessHost(1f / 60f, memoryPrefs: false) : new GameHost();
@@ -94,11 +96,13 @@ public static class Program
             GameModules.AddSimulation(host, null, options.Mute);
         }
         Engine.Rendering.Screen.SetSize(options.Width, options.Height);
+        CrashTestModule.AddIfAsked(host);
 
         // Opened before the first frame, so that frame already shows it.
         SceneManager.LoadFirstScene(first);
         int frames = 0;
         int? limit = options.Frames ?? (options.Headless ? 600 : null);
+        bool crashed = false;
         try
         {
             while (true)
@@ -119,6 +123,11 @@ public static class Program
                 host.Frame(0f);
             }
         }
+        catch (Exception e)
+        {
+            crashed = true;
+            ReportCrash(e, logPath);
+        }
         finally
         {
             Prefs.Save();
@@ -127,6 +136,7 @@ public static class Program
             Log.Info(signals.Name is null ? $"Stopped after {frames} frames" : $"Stopped after {frames} frames ({signals.Name})");
             Log.CloseFile();
         }
+        if (crashed) return ExitCrashed;
         if (options.Screenshot != null && !WrittenSince(options.Screenshot, started))
         {
             Console.Error.WriteLine($"The screenshot was not written to '{options.Screenshot}' (see the error above)");
@@ -136,7 +146,7 @@ public static class Program
     }
 
     /// <summary>The log file and the preferences store, at their XDG places unless --prefs names the file.</summary>
-    private static void OpenFiles(AppOptions options)
+    private static string? OpenFiles(AppOptions options)
     {
         var logPath = Log.DefaultFilePath();
         if (logPath != null) Log.OpenFile(logPath);
@@ -148,6 +158,21 @@ public static class Program
             string lost = prefsPath is null ? (logPath is null ? "preferences and the log file are" : "preferences are") : "the log file is";
             Log.Warning($"No home directory (HOME is unset or relative and the account has none): {lost} not kept this run. Set HOME or XDG_CONFIG_HOME/XDG_STATE_HOME, or pass --prefs FILE");
         }
+        return logPath;
+    }
+
+    /// <summary>An exception escaped a frame: the report goes next to the log and the player is told where.</summary>
+    private static void ReportCrash(Exception e, string? logPath)
+    {
+        string scene = "(none)";
+        try { scene = SceneManager.ActiveScene.Name; } catch { /* the world itself is broken */ }
+        // The report first, so its log lines end with what led up to the error and it holds the exception once.
+        var report = CrashReport.Write(e, scene, logPath, DateTime.UtcNow);
+        Log.Error($"The game stopped on an error it cannot recover from, in scene '{scene}': {e}");
+        string where = report is null ? "no crash report could be written (see the log)" : $"a crash report is at {report}";
+        // Said plainly on standard error as well as in the log, so a player who started it from a shell sees it.
+        Console.Error.WriteLine($"Lamplight stopped on an unexpected error ({e.GetType().Name}: {e.Message}); {where}. Your preferences are kept.");
+        if (report != null) Log.Info($"Crash report written to {report}");
     }
 
     private static void LogStartTime()

@@ -16,6 +16,9 @@ internal sealed class Lifecycle
 
     public Lifecycle() { }
 
+    /// <summary>Entries in the per-frame lists and the start queue (destroyed ones go at the end of their frame).</summary>
+    internal int CallbackEntryCount => _updaters.Count + _lateUpdaters.Count + _fixedUpdaters.Count + _pendingStart.Count;
+
     internal enum Callback { Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy }
 
     /// <summary>Calls one callback; a throwing callback is logged with its object and component, and play goes on.</summary>

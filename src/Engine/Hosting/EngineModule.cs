@@ -30,6 +30,9 @@ public abstract class EngineModule
     /// <summary>Step 7, after destruction and any scene switch.</summary>
     public virtual void EndOfFrame() { }
 
+    /// <summary>Meshes, textures and shaders this module holds on the graphics card (see <see cref="EngineCounts"/>).</summary>
+    public virtual int GpuResourceCount => 0;
+
     /// <summary>When the host shuts down.</summary>
     public virtual void Shutdown() { }
 }

@@ -67,6 +67,10 @@ public sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     /// <summary>Colliders in the simulation (for tests and diagnostics).</summary>
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>Rigid bodies and hinge joints in the simulation (for tests and diagnostics).</summary>
+    public int BodyCount => _bodies.Count;
+    public int JointCount => _joints.Count;
+
     public override void Shutdown()
     {
         if (ReferenceEquals(_last, this)) _last = null;
