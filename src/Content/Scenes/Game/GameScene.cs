@@ -32,7 +32,7 @@ public static class GameScene
         public const string GoToBed = "回卧室睡觉";
         public const string Wait = "……";
         public const string MarysNote = "亲爱的管家：\n\n欢迎你来。我得出门几天。\n安娜会照顾自己，你只要把房子收拾干净就好。\n\n请每天傍晚给三盆花浇水：客厅、走廊和厨房各一盆。水壶在厨房台面上。\n\n别忘了关灯。\n\n——玛丽";
-        public const string Warning = "不管你听到什么，晚上都不要离开这个房间。\n\n不要开灯。\n\n如果听到拍手声，就从窗户出去。\n\n别相信安娜说的话。";
+        public const string Warning = "不管你听到什么，晚上都不要离开这个房间。\n\n不要开灯。\n\n如果听到拍手声，就从窗户出去。\n\n别相信安娜说的话。\n\n——H.W.";
     }
 
     /// <summary>What a test or the autopilot steers: the parts of the scene last built.</summary>
