@@ -28,9 +28,9 @@ public static class FigureBuilder
             new Vector3(size.HipHalfWidth + size.ThighThickness * 0.9f, size.ThighThickness * 1.4f, size.WaistRadius * 0.75f));
 
         var spine = Joint(hips, "Spine", Vector3.Zero);
-        // The torso tapers from the chest down to the waist and is flatter front to back than side to side.
-        Part(spine, "Torso", new Vector3(0, size.Torso - size.ChestRadius * 0.55f, 0),
-            FigureMeshes.Limb(size.ChestRadius, size.WaistRadius, size.Torso - size.ChestRadius * 0.55f), m.Shirt, new Vector3(1f, 1f, 0.62f));
+        // The torso turned from a profile: hips, a narrower waist, the chest, and the shoulders rounding in to
+        // the neck; flatter front to back than side to side.
+        Part(spine, "Torso", new Vector3(0, -0.04f, 0), FigureMeshes.Torso(size), m.Shirt, new Vector3(1f, 1f, 0.62f));
         var chest = Joint(spine, "Chest", new Vector3(0, size.ChestAt, 0));
 
         var neck = Joint(chest, "Neck", size.NeckAt);
@@ -64,11 +64,10 @@ public static class FigureBuilder
         var skirt = Joint(hips, "Skirt", new Vector3(0, 0.06f, 0));
         if (look.Skirt)
         {
-            float top = size.HipHalfWidth + size.ThighThickness * 0.55f;
-            Part(skirt, "SkirtPart", Vector3.Zero, FigureMeshes.Limb(top, top * 1.3f, size.Thigh * 1.2f), m.Trousers, new Vector3(1f, 1f, 0.78f));
+            Part(skirt, "SkirtPart", new Vector3(0, -size.Thigh * 1.2f, 0), FigureMeshes.Skirt(size), m.Trousers, new Vector3(1f, 1f, 0.8f));
         }
 
-        root.AddComponent<Animator>(a => a.controller = FigureMoves.Controller(look, size, clapCues));
+        root.AddComponent<Animator>(a => a.controller = FigureMoves.Controller(look, size, clapCues, a));
         return root;
     }
 
@@ -162,14 +161,15 @@ public static class FigureBuilder
         public Materials(FigureLook look)
         {
             string n = look.Name;
-            Skin = new Material(n + " skin") { color = look.Skin };
-            Shirt = new Material(n + " shirt") { color = look.Shirt };
-            Trousers = new Material(n + " trousers") { color = look.Trousers };
-            Shoes = new Material(n + " shoes") { color = look.Shoes };
-            Hair = new Material(n + " hair") { color = look.Hair };
-            Lips = new Material(n + " lips") { color = Color.Lerp(look.Skin, new Color(0.55f, 0.25f, 0.25f), 0.5f) };
-            EyeWhite = new Material(n + " eye white") { color = look.GlowingEyes ? new Color(0.7f, 0.72f, 0.62f) : new Color(0.92f, 0.9f, 0.86f) };
-            Iris = new Material(n + " iris") { color = look.GlowingEyes ? new Color(0.03f, 0.03f, 0.03f) : look.Eyes };
+            // Skin with a little sheen (the creature's wet-looking), cloth matte, polished shoes, wet eyes.
+            Skin = new Material(n + " skin") { color = look.Skin, glossiness = look.GlowingEyes ? 0.55f : 0.18f };
+            Shirt = new Material(n + " shirt") { color = look.Shirt, glossiness = 0.04f };
+            Trousers = new Material(n + " trousers") { color = look.Trousers, glossiness = 0.04f };
+            Shoes = new Material(n + " shoes") { color = look.Shoes, glossiness = 0.6f };
+            Hair = new Material(n + " hair") { color = look.Hair, glossiness = 0.3f };
+            Lips = new Material(n + " lips") { color = Color.Lerp(look.Skin, new Color(0.55f, 0.25f, 0.25f), 0.5f), glossiness = 0.35f };
+            EyeWhite = new Material(n + " eye white") { color = look.GlowingEyes ? new Color(0.7f, 0.72f, 0.62f) : new Color(0.92f, 0.9f, 0.86f), glossiness = 0.9f };
+            Iris = new Material(n + " iris") { color = look.GlowingEyes ? new Color(0.03f, 0.03f, 0.03f) : look.Eyes, glossiness = 0.95f };
             // The glint is drawn in its own light, so eyes shine back even in a dim room.
             Glint = new Material(n + " glint") { color = look.GlowingEyes ? new Color(0.95f, 1f, 0.9f) : new Color(1f, 1f, 0.96f), unlit = true };
             if (look.GlowingEyes)

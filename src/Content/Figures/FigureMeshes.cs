@@ -25,6 +25,29 @@ public static class FigureMeshes
         }
     }
 
+    /// <summary>The torso from the hips (y = 0) up to the base of the neck, round; flatten it with the node's scale.</summary>
+    public static Mesh Torso(FigureSize size)
+    {
+        float t = size.Torso + 0.04f, w = size.WaistRadius, c = size.ChestRadius;
+        Span<Vector2> profile = stackalloc Vector2[]
+        {
+            new(w * 0.9f, 0f), new(w * 1.08f, t * 0.1f), new(w * 0.95f, t * 0.38f), new(c, t * 0.72f),
+            new(c * 0.96f, t * 0.86f), new(c * 0.72f, t * 0.96f), new(size.HeadRadius * 0.45f, t),
+        };
+        return Shapes.Lathe(profile, 18);
+    }
+
+    /// <summary>A skirt or a dress's lower half, its waist at the top (y = thigh × 1.2) and its hem at y = 0.</summary>
+    public static Mesh Skirt(FigureSize size)
+    {
+        float len = size.Thigh * 1.2f, top = size.HipHalfWidth + size.ThighThickness * 0.7f, hem = top * 1.35f;
+        Span<Vector2> profile = stackalloc Vector2[]
+        {
+            new(hem * 0.94f, 0f), new(hem, 0.02f), new(top * 1.2f, len * 0.55f), new(top * 1.06f, len * 0.85f), new(top, len), new(top * 0.5f, len + 0.01f),
+        };
+        return Shapes.Lathe(profile, 20);
+    }
+
     private static Mesh MakeLimb(float top, float bottom, float length)
     {
         const int segments = 12, capRings = 4, bodyRings = 4;

@@ -16,8 +16,17 @@ public static class FigureMoves
     public static readonly float[] ClapHits = { 0.3f, 0.6f };
     public const float DieLength = 1.4f;
 
-    public static AnimatorController Controller(FigureLook look, FigureSize size, string? clapCues)
+    /// <summary>How long a person takes to move from one state's pose into the next's.</summary>
+    public const float BlendTime = 0.25f;
+
+    /// <summary>
+    /// The moves of one figure. The returned controller keeps that figure's last pose, so it is not shared;
+    /// the animator given starts a blend whenever it starts a state (the creature never blends: it snaps).
+    /// </summary>
+    public static AnimatorController Controller(FigureLook look, FigureSize size, string? clapCues, Animator? animator = null)
     {
+        var blend = new Blend { Time = look.JerksPerSecond > 0 ? 0f : BlendTime };
+        animator?.OnStateStarted.AddListener(_ => blend.Begin());
         float jerks = look.JerksPerSecond;
         float Held(float t) => jerks > 0 ? MathF.Floor(t * jerks) / jerks : t;
         var c = new AnimatorController(look.Name + " moves");
@@ -27,7 +36,7 @@ public static class FigureMoves
             var p = Pose.Standing(look);
             Breathe(ref p, t, look);
             Twitch(ref p, t, look);
-            Apply(a, p, size);
+            Show(a, p, size, blend, t);
         }) { Loop = true });
 
         c.Add(new AnimationState("Walk", 1.1f, (a, t) =>
@@ -48,7 +57,7 @@ public static class FigureMoves
             p.BodyY = -0.025f + 0.025f * MathF.Abs(MathF.Cos(u));
             p.ChestYaw = 0.06f * MathF.Sin(u);
             Twitch(ref p, t, look);
-            Apply(a, p, size);
+            Show(a, p, size, blend, t);
         }) { Loop = true });
 
         c.Add(new AnimationState("Turn", 0.8f, (a, t) =>
@@ -63,7 +72,7 @@ public static class FigureMoves
             p.HeadYaw = 0.25f;
             p.ChestYaw = 0.1f;
             Breathe(ref p, t, look);
-            Apply(a, p, size);
+            Show(a, p, size, blend, t);
         }) { Loop = true });
 
         c.Add(new AnimationState("Sit", 4f, (a, t) =>
@@ -71,7 +80,7 @@ public static class FigureMoves
             var p = Pose.Sitting(look, size);
             Breathe(ref p, t, look);
             Twitch(ref p, t, look);
-            Apply(a, p, size);
+            Show(a, p, size, blend, t);
         }) { Loop = true });
 
         c.Add(new AnimationState("Spin", 2.4f, (a, t) =>
@@ -84,7 +93,7 @@ public static class FigureMoves
             p.LeftShoulder = p.RightShoulder = 0.1f;
             p.LeftElbow = p.RightElbow = 0f;
             p.LeftArmOut = p.RightArmOut = 0.25f;
-            Apply(a, p, size);
+            Show(a, p, size, blend, t);
         }) { Loop = true });
 
         var clap = new AnimationState("Clap", ClapLength, (a, t) =>
@@ -104,7 +113,7 @@ public static class FigureMoves
             p.LeftElbow = p.RightElbow = -0.45f * up;
             p.HeadPitch = -0.08f * up;
             Twitch(ref p, t, look);
-            Apply(a, p, size);
+            Show(a, p, size, blend, t);
         }) { Next = "Idle" };
         if (clapCues is not null)
         {
@@ -135,7 +144,7 @@ public static class FigureMoves
             p.LeftArmOut = 0.6f * fall;
             p.RightArmOut = 0.9f * fall;
             p.LeftElbow = -0.6f * fall;
-            Apply(a, p, size);
+            Show(a, p, size, blend, t);
         }));
         return c;
     }
@@ -174,6 +183,33 @@ public static class FigureMoves
         return (h & 0xFFFF) / 32767.5f - 1f;
     }
 
+    private sealed class Blend
+    {
+        public float Time;
+        public Pose From, Last;
+        public bool Posed, Blending;
+
+        public void Begin()
+        {
+            if (!Posed || Time <= 0f) return;
+            From = Last;
+            Blending = true;
+        }
+    }
+
+    // Poses the joints, easing from the pose shown when the state began over the blend time.
+    private static void Show(Animator a, Pose p, FigureSize size, Blend blend, float t)
+    {
+        if (blend.Blending)
+        {
+            if (t >= blend.Time) blend.Blending = false;
+            else p = Pose.Lerp(blend.From, p, Smooth(t / blend.Time));
+        }
+        blend.Last = p;
+        blend.Posed = true;
+        Apply(a, p, size);
+    }
+
     private struct Pose
     {
         public float BodyY, BodyZ, BodyPitch, BodyYaw;
@@ -182,6 +218,39 @@ public static class FigureMoves
         public float RightShoulder, RightArmIn, RightArmOut, RightElbow, RightHand;
         public float LeftHip, LeftKnee, LeftFoot, RightHip, RightKnee, RightFoot;
         public float Skirt;
+
+        public static Pose Lerp(in Pose a, in Pose b, float k) => new()
+        {
+            BodyY = a.BodyY + (b.BodyY - a.BodyY) * k,
+            BodyZ = a.BodyZ + (b.BodyZ - a.BodyZ) * k,
+            BodyPitch = a.BodyPitch + (b.BodyPitch - a.BodyPitch) * k,
+            BodyYaw = a.BodyYaw + (b.BodyYaw - a.BodyYaw) * k,
+            Spine = a.Spine + (b.Spine - a.Spine) * k,
+            Chest = a.Chest + (b.Chest - a.Chest) * k,
+            ChestYaw = a.ChestYaw + (b.ChestYaw - a.ChestYaw) * k,
+            Breath = a.Breath + (b.Breath - a.Breath) * k,
+            Neck = a.Neck + (b.Neck - a.Neck) * k,
+            HeadPitch = a.HeadPitch + (b.HeadPitch - a.HeadPitch) * k,
+            HeadYaw = a.HeadYaw + (b.HeadYaw - a.HeadYaw) * k,
+            HeadRoll = a.HeadRoll + (b.HeadRoll - a.HeadRoll) * k,
+            LeftShoulder = a.LeftShoulder + (b.LeftShoulder - a.LeftShoulder) * k,
+            LeftArmIn = a.LeftArmIn + (b.LeftArmIn - a.LeftArmIn) * k,
+            LeftArmOut = a.LeftArmOut + (b.LeftArmOut - a.LeftArmOut) * k,
+            LeftElbow = a.LeftElbow + (b.LeftElbow - a.LeftElbow) * k,
+            LeftHand = a.LeftHand + (b.LeftHand - a.LeftHand) * k,
+            RightShoulder = a.RightShoulder + (b.RightShoulder - a.RightShoulder) * k,
+            RightArmIn = a.RightArmIn + (b.RightArmIn - a.RightArmIn) * k,
+            RightArmOut = a.RightArmOut + (b.RightArmOut - a.RightArmOut) * k,
+            RightElbow = a.RightElbow + (b.RightElbow - a.RightElbow) * k,
+            RightHand = a.RightHand + (b.RightHand - a.RightHand) * k,
+            LeftHip = a.LeftHip + (b.LeftHip - a.LeftHip) * k,
+            LeftKnee = a.LeftKnee + (b.LeftKnee - a.LeftKnee) * k,
+            LeftFoot = a.LeftFoot + (b.LeftFoot - a.LeftFoot) * k,
+            RightHip = a.RightHip + (b.RightHip - a.RightHip) * k,
+            RightKnee = a.RightKnee + (b.RightKnee - a.RightKnee) * k,
+            RightFoot = a.RightFoot + (b.RightFoot - a.RightFoot) * k,
+            Skirt = a.Skirt + (b.Skirt - a.Skirt) * k,
+        };
 
         public static Pose Standing(FigureLook look) => new()
         {

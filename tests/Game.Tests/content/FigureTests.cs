@@ -40,7 +40,7 @@ public class FigureTests
         var (host, f, a) = Stage(FigureLook.Rista);
         var size = new FigureSize(FigureLook.Rista);
         a.Play("Sit");
-        host.StepFrames(2);
+        host.StepSeconds(FigureMoves.BlendTime + 0.05f);
         var hip = At(f, FigureJoints.LeftHip);
         var knee = At(f, FigureJoints.LeftKnee);
         Assert.Equal(size.SeatHeight, hip.Y, 0.05f);
@@ -124,6 +124,28 @@ public class FigureTests
         for (int i = 1; i < heads.Count; i++) if (heads[i] != heads[i - 1]) changes++;
         // Seven poses a second over one second, not a new pose every frame.
         Assert.InRange(changes, 5, 9);
+    }
+
+    // A person eases from one move into the next; the creature jumps straight into it.
+    [Theory]
+    [InlineData("Rista", 0.12f, false)]
+    [InlineData("Creature", 0.12f, true)]
+    public void A_change_of_move_blends_for_people_and_snaps_for_the_creature(string who, float step, bool snaps)
+    {
+        var look = who == "Rista" ? FigureLook.Rista : FigureLook.Creature;
+        var (host, f, a) = Stage(look, 0.01f);
+        a.Play("Walk");
+        host.StepSeconds(0.3f);
+        var hip = f.Node.Find(FigureJoints.LeftHip)!;
+        var knee = f.Node.Find(FigureJoints.LeftKnee)!;
+        float Angle(Quaternion q) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0f, 1f));
+        float hipBefore = Angle(hip.LocalRotation), kneeBefore = Angle(knee.LocalRotation);
+        a.Play("Sit");
+        host.StepFrames(1);
+        float jump = MathF.Max(MathF.Abs(Angle(hip.LocalRotation) - hipBefore), MathF.Abs(Angle(knee.LocalRotation) - kneeBefore));
+        Assert.True(snaps ? jump > 1f : jump < step, $"{who}: the joints moved {jump:0.00} rad in the first frame");
+        host.StepSeconds(FigureMoves.BlendTime + 0.1f);
+        Assert.Equal(MathF.PI / 2f, Angle(hip.LocalRotation), 0.02f);
     }
 
     private sealed class CueCounter : Component
