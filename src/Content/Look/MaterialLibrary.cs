@@ -46,6 +46,12 @@ public static class MaterialLibrary
     /// <summary>Trees, far roofs and hedges against the sky: near-black, matte.</summary>
     public const string Silhouette = "silhouette";
     public const string Moon = "moon";
+    /// <summary>The night sky for a dome round the camera (see <c>Outside.Sky</c>).</summary>
+    public const string NightSky = "night-sky";
+    /// <summary>A lamp's beam in the fog: added to what is behind it, brightest at the lamp.</summary>
+    public const string LightBeam = "light-beam";
+    /// <summary>The soft dark patch under furniture and people.</summary>
+    public const string ContactShadow = "contact-shadow";
     /// <summary>The neighbours' windows that glow warm in the night (their emission switches them out).</summary>
     public const string HouseGlow = "house-glow";
 
@@ -54,7 +60,7 @@ public static class MaterialLibrary
     {
         Floorboards, Wood, DarkWood, PaintedWood, Wallpaper, Plaster, Tiles, Carpet, Brick, RoofTiles, Grass, Asphalt,
         Kerb, Fabric, PaintedMetal, Paper, ScreenGlass, Porcelain, Brass, BlackPlastic, LampShade, Bulb, WindowGlass,
-        Silhouette, Moon, HouseGlow,
+        Silhouette, Moon, HouseGlow, NightSky, LightBeam, ContactShadow,
     };
 
     private static readonly Dictionary<string, Material> Made = new(StringComparer.Ordinal);
@@ -139,7 +145,10 @@ public static class MaterialLibrary
         Bulb => new Material(name) { color = new Color(1f, 0.92f, 0.75f), unlit = true },
         WindowGlass => new Material(name) { color = new Color(0.08f, 0.1f, 0.16f, 0.45f), glossiness = 0.95f },
         Silhouette => new Material(name) { color = new Color(0.025f, 0.03f, 0.04f) },
-        Moon => new Material(name) { color = new Color(0.92f, 0.93f, 0.86f), unlit = true },
+        Moon => new Material(name) { mainTexture = Tex("moon", ProceduralTextures.MoonFace), color = new Color(1f, 1f, 0.95f, 0.999f), unlit = true, twoSided = true },
+        NightSky => new Material(name) { mainTexture = Tex("night-sky", ProceduralTextures.NightSky), unlit = true, twoSided = true, background = true },
+        LightBeam => new Material(name) { mainTexture = Tex("light-beam", ProceduralTextures.LightBeam), color = new Color(0.36f, 0.3f, 0.2f), unlit = true, additive = true, twoSided = true },
+        ContactShadow => new Material(name) { mainTexture = Tex("contact-shadow", ProceduralTextures.ContactShadow), color = new Color(0f, 0f, 0f, 0.8f) },
         HouseGlow => Glow(),
         _ => null,
     };

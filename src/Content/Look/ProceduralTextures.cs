@@ -218,7 +218,7 @@ public static class ProceduralTextures
         float tar = Smooth(0.62f, 0.7f, Fbm(u, v, 3, 3, 3, 103));
         var c = Rgb(0.2f, 0.2f, 0.21f) * (0.75f + 0.45f * base0);
         if (stone > 0.93f) c *= 1.6f;
-        return Mix(c, Rgb(0.08f, 0.08f, 0.09f), tar * 0.7f);
+        return Mix(c, Rgb(0.1f, 0.1f, 0.11f), tar * 0.35f);
     });
 
     /// <summary>Concrete kerb stones, a joint at each copy's edge.</summary>
@@ -304,6 +304,92 @@ public static class ProceduralTextures
         var sheet = Texture.FromPixels("paper" + (seed == 0 ? "" : "-" + seed), w, h, px);
         sheet.mipmaps = true;
         return sheet;
+    }
+
+    /// <summary>
+    /// The night sky over a dome: u round the horizon, v from the zenith (0) to the horizon (1). Deep blue
+    /// lightening to a hazy band at the horizon, with stars thinning out towards it.
+    /// </summary>
+    public static Texture NightSky()
+    {
+        const int w = 2048, h = 512;
+        var px = new byte[w * h * 4];
+        Parallel.For(0, h, y =>
+        {
+            float v = (y + 0.5f) / h;
+            for (int x = 0; x < w; x++)
+            {
+                float u = (x + 0.5f) / w;
+                var c = Mix(Rgb(0.012f, 0.016f, 0.04f), Rgb(0.07f, 0.085f, 0.13f), MathF.Pow(v, 3f));
+                c += new Vector3(0.01f, 0.012f, 0.02f) * Fbm(u, v, 8, 2, 3, 151);
+                float star = Hash(x, y, 152);
+                float bright = Hash(x, y, 153);
+                if (star > 0.9985f && v < 0.85f) c += new Vector3(0.5f + 0.5f * bright) * (1f - v) * (0.5f + 0.5f * bright);
+                int i = (y * w + x) * 4;
+                px[i] = Byte(c.X); px[i + 1] = Byte(c.Y); px[i + 2] = Byte(c.Z); px[i + 3] = 255;
+            }
+        });
+        var t = Texture.FromPixels("night-sky", w, h, px);
+        t.mipmaps = true;
+        return t;
+    }
+
+    /// <summary>The moon's face: a pale disc with grey seas, see-through outside the disc.</summary>
+    public static Texture MoonFace()
+    {
+        const int s = 128;
+        var px = new byte[s * s * 4];
+        for (int y = 0; y < s; y++)
+            for (int x = 0; x < s; x++)
+            {
+                float u = (x + 0.5f) / s * 2f - 1f, v = (y + 0.5f) / s * 2f - 1f;
+                float r = MathF.Sqrt(u * u + v * v);
+                float seas = Smooth(0.5f, 0.62f, Fbm(u * 0.5f + 0.5f, v * 0.5f + 0.5f, 3, 3, 4, 161));
+                var c = Mix(Rgb(0.95f, 0.94f, 0.86f), Rgb(0.68f, 0.68f, 0.66f), seas);
+                float alpha = Smooth(1f, 0.96f, r);
+                int i = (y * s + x) * 4;
+                px[i] = Byte(c.X); px[i + 1] = Byte(c.Y); px[i + 2] = Byte(c.Z); px[i + 3] = Byte(alpha);
+            }
+        return Texture.FromPixels("moon", s, s, px);
+    }
+
+    /// <summary>A soft dark patch for under furniture and people: opaque at the middle, nothing at the edge.</summary>
+    public static Texture ContactShadow()
+    {
+        const int s = 64;
+        var px = new byte[s * s * 4];
+        for (int y = 0; y < s; y++)
+            for (int x = 0; x < s; x++)
+            {
+                // A rounded square, so a table's shadow follows its shape.
+                float u = MathF.Abs((x + 0.5f) / s * 2f - 1f), v = MathF.Abs((y + 0.5f) / s * 2f - 1f);
+                float d = MathF.Pow(MathF.Pow(u, 4f) + MathF.Pow(v, 4f), 0.25f);
+                float a = 1f - Smooth(0.35f, 1f, d);
+                int i = (y * s + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 0;
+                px[i + 3] = Byte(a * a);
+            }
+        return Texture.FromPixels("contact-shadow", s, s, px);
+    }
+
+    /// <summary>
+    /// A lamp's beam seen in the fog: brightest at the top (v = 0) and along the middle, fading out
+    /// downwards and to the sides (u round the cone).
+    /// </summary>
+    public static Texture LightBeam()
+    {
+        const int w = 64, h = 128;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float v = (y + 0.5f) / h;
+                float a = MathF.Pow(1f - v, 1.6f) * (0.8f + 0.2f * Fbm((x + 0.5f) / w, v, 4, 4, 2, 171));
+                int i = (y * w + x) * 4;
+                byte b = Byte(a);
+                px[i] = b; px[i + 1] = b; px[i + 2] = b; px[i + 3] = 255;
+            }
+        return Texture.FromPixels("light-beam", w, h, px);
     }
 
     private static void Dab(float[] ink, int w, int h, float cx, float cy, float radius)

@@ -17,6 +17,7 @@ public static class SceneCatalog
         (Showcase.ShowcaseScene.Name, Showcase.ShowcaseScene.Build),
         (Showcase.ShowcaseScene.DarkName, Showcase.ShowcaseScene.BuildDark),
         ("render", Showcase.ShowcaseScene.Build),
+        (Showcase.StreetShowcaseScene.Name, Showcase.StreetShowcaseScene.Build),
         (KitShowcaseScene.Name, KitShowcaseScene.Build),
         (NpcShowcaseScene.Name, NpcShowcaseScene.Build),
         (FigureLineupScene.Name, FigureLineupScene.Build),

@@ -122,22 +122,35 @@ internal static class ShaderSources
             """;
     }
 
-    /// <summary>Screens, bulbs, the moon: their own colour, untouched by light, fog and the tone curve.</summary>
+    /// <summary>
+    /// Screens, bulbs, the moon: their own colour, untouched by light, fog and the tone curve. Additive glows
+    /// (a beam in the fog) fade where their surface turns edge-on to the eye, so a cone shows no hard rim.
+    /// </summary>
     public const string UnlitFragment = """
         #version 330
+        in vec3 fragPosition;
         in vec2 fragTexCoord;
+        in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec2 uvScale;
         uniform vec3 emission;
         uniform float gamma;
+        uniform vec3 viewPosition;
+        uniform float soft;
         out vec4 finalColor;
 
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord * uvScale) * colDiffuse;
             vec3 base = pow(max(texel.rgb, vec3(0.0)), vec3(gamma));
-            finalColor = vec4(pow(base + emission, vec3(1.0 / gamma)), texel.a);
+            vec3 c = pow(base + emission, vec3(1.0 / gamma));
+            if (soft > 0.0)
+            {
+                float facing = abs(dot(normalize(fragNormal), normalize(viewPosition - fragPosition)));
+                c *= mix(1.0, facing * facing, soft);
+            }
+            finalColor = vec4(c, texel.a);
         }
         """;
 

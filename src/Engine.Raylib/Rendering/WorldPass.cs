@@ -30,7 +30,7 @@ internal sealed unsafe class WorldPass : IDisposable
         public bool Specular;
         public int Stamp = -1;
         public int Ambient, Emission, UvScale, Gloss, ViewPos, FogOn, FogColor, FogDensity, Gamma, Exposure, ToneMap;
-        public int LightPos, LightColor, LightRange, LightDir, LightCone;
+        public int LightPos, LightColor, LightRange, LightDir, LightCone, Soft;
     }
 
     private readonly SurfaceShader[] _lit = new SurfaceShader[(LightPicker.MaxPerObject + 1) * 2];
@@ -98,7 +98,7 @@ internal sealed unsafe class WorldPass : IDisposable
             ViewPos = L("viewPosition"), FogOn = L("fogOn"), FogColor = L("fogColor"), FogDensity = L("fogDensity"),
             Gamma = L("gamma"), Exposure = L("exposure"), ToneMap = L("toneMap"),
             LightPos = L("lightPosition"), LightColor = L("lightColor"), LightRange = L("lightRange"),
-            LightDir = L("lightDirection"), LightCone = L("lightCone"),
+            LightDir = L("lightDirection"), LightCone = L("lightCone"), Soft = L("soft"),
         };
     }
 
@@ -180,7 +180,7 @@ internal sealed unsafe class WorldPass : IDisposable
             var mat = r.DrawnMaterial;
             if (mat.additive) Add(ref _add, ref _addDepth, ref _addCount, r, -depth);
             else if (mat.color.A < 0.999f) Add(ref _clear, ref _clearDepth, ref _clearCount, r, -depth);
-            else Add(ref _opaque, ref _opaqueDepth, ref _opaqueCount, r, depth);
+            else Add(ref _opaque, ref _opaqueDepth, ref _opaqueCount, r, mat.background ? float.MaxValue : depth);
         }
     }
 
@@ -274,6 +274,7 @@ internal sealed unsafe class WorldPass : IDisposable
         s.Material.Maps[0].Texture = texture;
         RL.SetShaderValue(s.Shader, s.Emission, Linear(mat.EffectiveEmission), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(s.Shader, s.UvScale, mat.textureScale, ShaderUniformDataType.Vec2);
+        if (ReferenceEquals(s, _unlit)) RL.SetShaderValue(s.Shader, s.Soft, mat.additive ? 1f : 0f, ShaderUniformDataType.Float);
         if (s.Specular) RL.SetShaderValue(s.Shader, s.Gloss, Math.Clamp(mat.glossiness, 0f, 1f), ShaderUniformDataType.Float);
         if (count > 0)
         {
@@ -298,10 +299,10 @@ internal sealed unsafe class WorldPass : IDisposable
     {
         s.Stamp = _frame;
         RL.SetShaderValue(s.Shader, s.Gamma, MathF.Max(0.1f, RenderSettings.gamma), ShaderUniformDataType.Float);
+        RL.SetShaderValue(s.Shader, s.ViewPos, _viewPosition, ShaderUniformDataType.Vec3);
         if (ReferenceEquals(s, _unlit)) return;
         bool post = PostEffects.Enabled;
         RL.SetShaderValue(s.Shader, s.Ambient, Linear(RenderSettings.ambientLight), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(s.Shader, s.ViewPos, _viewPosition, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(s.Shader, s.FogOn, RenderSettings.fog ? 1 : 0, ShaderUniformDataType.Int);
         RL.SetShaderValue(s.Shader, s.FogColor, Linear(RenderSettings.fogColor), ShaderUniformDataType.Vec3);
         RL.SetShaderValue(s.Shader, s.FogDensity, MathF.Max(0f, RenderSettings.fogDensity), ShaderUniformDataType.Float);

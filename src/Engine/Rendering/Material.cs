@@ -27,6 +27,7 @@ public sealed class Material
         textureScale = source.textureScale;
         additive = source.additive;
         twoSided = source.twoSided;
+        background = source.background;
         foreach (var k in source._keywords) _keywords.Add(k);
     }
 
@@ -54,6 +55,11 @@ public sealed class Material
     /// everything else without writing depth. Usually with <see cref="unlit"/> and a dark colour.
     /// </summary>
     public bool additive;
+    /// <summary>
+    /// Drawn behind everything opaque, after it (a sky dome around the camera, which would otherwise be drawn
+    /// first and then painted over).
+    /// </summary>
+    public bool background;
     /// <summary>Both faces drawn (a light cone seen from inside, a leaf card, a sheet of paper).</summary>
     public bool twoSided;
 
