@@ -41,11 +41,12 @@ public class ShowcaseSceneTests
         host.StepFrames(1);
     }
 
+    /// <summary>The room's lamps that light now (the television's light and the moon's are not the room's).</summary>
     private static int Lighting()
     {
         var list = new List<Light>();
         Light.GetLighting(list);
-        return list.Count;
+        return list.Count(l => l.Node.Parent?.SceneObject.Name == "RoomLights");
     }
 
     [Fact]

@@ -143,7 +143,7 @@ public static class MaterialLibrary
         BlackPlastic => new Material(name) { color = new Color(0.07f, 0.07f, 0.07f), glossiness = 0.5f },
         LampShade => Shade(),
         Bulb => new Material(name) { color = new Color(1f, 0.92f, 0.75f), unlit = true },
-        WindowGlass => new Material(name) { color = new Color(0.08f, 0.1f, 0.16f, 0.45f), glossiness = 0.95f },
+        WindowGlass => new Material(name) { color = new Color(0.1f, 0.12f, 0.18f, 0.3f), glossiness = 0.95f },
         Silhouette => new Material(name) { color = new Color(0.025f, 0.03f, 0.04f) },
         Moon => new Material(name) { mainTexture = Tex("moon", ProceduralTextures.MoonFace), color = new Color(1f, 1f, 0.95f, 0.999f), unlit = true, twoSided = true },
         NightSky => new Material(name) { mainTexture = Tex("night-sky", ProceduralTextures.NightSky), unlit = true, twoSided = true, background = true },

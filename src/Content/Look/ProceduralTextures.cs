@@ -14,9 +14,9 @@ public static class ProceduralTextures
     /// <summary>Metres of surface one copy of each picture covers (width; height is the same unless said).</summary>
     public static readonly IReadOnlyDictionary<string, float> TileMetres = new Dictionary<string, float>
     {
-        ["floorboards"] = 1.2f,
+        ["floorboards"] = 2.0f,
         ["wood"] = 0.8f,
-        ["wallpaper"] = 0.53f,
+        ["wallpaper"] = 0.75f,
         ["plaster"] = 1.5f,
         ["tiles"] = 0.6f,
         ["carpet"] = 0.6f,
@@ -53,10 +53,10 @@ public static class ProceduralTextures
 
     private static Vector3 Rgb(float r, float g, float b) => new(r, g, b);
 
-    /// <summary>Varnished boards running along u, 8 to a copy, butt joints staggered, dark gaps between.</summary>
+    /// <summary>Varnished boards running along u, 12 to a copy, butt joints staggered, dark gaps between.</summary>
     public static Texture Floorboards() => Make("floorboards", 512, (u, v) =>
     {
-        const int rows = 8;
+        const int rows = 12;
         int row = (int)(v * rows);
         float inRow = v * rows - row;
         // Each row's boards are half a copy long, its joints shifted by the row's own amount.
@@ -94,38 +94,36 @@ public static class ProceduralTextures
     /// </summary>
     public static Texture Wallpaper() => Make("wallpaper", 512, (u, v) =>
     {
-        var cream = Rgb(0.80f, 0.72f, 0.55f);
-        var brown = Rgb(0.42f, 0.27f, 0.17f);
-        var mustard = Rgb(0.74f, 0.55f, 0.22f);
-        var green = Rgb(0.38f, 0.44f, 0.3f);
+        var cream = Rgb(0.78f, 0.7f, 0.54f);
+        var brown = Rgb(0.55f, 0.4f, 0.28f);
+        var mustard = Rgb(0.72f, 0.56f, 0.3f);
+        var green = Rgb(0.5f, 0.54f, 0.38f);
         // Two bands per copy: stripes at the band edges.
         float band = u * 2f - MathF.Floor(u * 2f);
         float fromEdge = MathF.Min(band, 1f - band);
         Vector3 c = cream;
-        if (fromEdge < 0.05f) c = brown;
-        else if (fromEdge < 0.065f) c = mustard;
-        else if (fromEdge < 0.08f) c = cream * 0.93f;
+        if (fromEdge < 0.025f) c = brown;
+        else if (fromEdge < 0.04f) c = Mix(cream, mustard, 0.7f);
+        else if (fromEdge < 0.05f) c = cream * 0.94f;
         else
         {
             // The flower: four petals around a dot, two per band height, every other one shifted half a step.
-            float cellV = v * 4f;
+            float cellV = v * 3f;
             int cell = (int)MathF.Floor(cellV);
             float fy = cellV - cell - 0.5f;
-            float fx = (band - 0.5f) * 2f * (cell % 2 == 0 ? 1f : 1f);
-            float shiftX = cell % 2 == 0 ? 0f : 0f;
-            var p = new Vector2(fx - shiftX, fy * 1.06f);
+            var p = new Vector2((band - 0.5f) * 2f, fy * 1.06f);
             float r = p.Length();
             float ang = MathF.Atan2(p.Y, p.X);
             float petal = 0.16f + 0.09f * MathF.Cos(ang * 4f);
-            if (r < 0.05f) c = brown;
-            else if (r < petal) c = mustard * (0.9f + 0.1f * MathF.Cos(ang * 4f));
-            else if (r < petal + 0.02f) c = brown * 1.1f;
+            if (r < 0.05f) c = Mix(cream, brown, 0.7f);
+            else if (r < petal) c = Mix(cream, mustard * (0.9f + 0.1f * MathF.Cos(ang * 4f)), 0.75f);
+            else if (r < petal + 0.02f) c = Mix(cream, brown, 0.45f);
             else
             {
                 // Small leaves between the flowers.
                 var q = new Vector2(MathF.Abs(p.X) - 0.3f, p.Y - 0.5f * MathF.Sign(p.Y == 0 ? 1f : p.Y));
                 var leaf = new Vector2(q.X * 1.8f, q.Y * 4.5f);
-                if (MathF.Abs(fy) > 0.3f && leaf.Length() < 0.5f && MathF.Abs(p.X) > 0.15f) c = green;
+                if (MathF.Abs(fy) > 0.3f && leaf.Length() < 0.5f && MathF.Abs(p.X) > 0.15f) c = Mix(cream, green, 0.6f);
             }
         }
         float mottle = Fbm(u, v, 8, 8, 3, 31);

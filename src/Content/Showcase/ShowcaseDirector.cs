@@ -13,6 +13,8 @@ public sealed class ShowcaseDirector : Component
 {
     public SceneObject? lights;
     public Material? screenMaterial;
+    /// <summary>The television's light on the room, on while its screen glows.</summary>
+    public Light? screenLight;
     public Slider? brightness;
     public Button? lightsButton;
     /// <summary>Seconds between the screen's flickers; 0 keeps it as it is.</summary>
@@ -58,6 +60,7 @@ public sealed class ShowcaseDirector : Component
         if (screenMaterial == null) return;
         if (screenMaterial.IsKeywordEnabled(Material.EmissionKeyword)) screenMaterial.DisableKeyword(Material.EmissionKeyword);
         else screenMaterial.EnableKeyword(Material.EmissionKeyword);
+        if (screenLight != null) screenLight.Enabled = screenMaterial.IsKeywordEnabled(Material.EmissionKeyword);
     }
 
     private void SetBrightness(float factor)

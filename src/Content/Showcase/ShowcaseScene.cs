@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lamplight.Content.Look;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Rendering;
 using Lamplight.Engine.Tweening;
@@ -47,31 +48,52 @@ public static class ShowcaseScene
         camera.Node.LookAt(CameraTarget);
         camera.AddComponent<Camera>(c => c.fieldOfView = CameraFov);
 
-        var plaster = new Material("Plaster") { color = new Color(0.75f, 0.7f, 0.62f) };
-        var boards = new Material("Floorboards") { color = new Color(0.45f, 0.3f, 0.2f), mainTexture = Planks() };
-        var wood = new Material("Dark wood") { color = new Color(0.35f, 0.22f, 0.14f) };
-        var plastic = new Material("Plastic") { color = new Color(0.1f, 0.1f, 0.1f) };
-        var crate = new Material("Crate") { color = new Color(0.55f, 0.45f, 0.3f) };
-        var glaze = new Material("Glaze") { color = new Color(0.3f, 0.45f, 0.6f) };
-        var screen = new Material("TV screen") { color = new Color(0.05f, 0.06f, 0.07f), emissionColor = new Color(0.55f, 0.75f, 1f) };
-        screen.EnableKeyword(Material.EmissionKeyword);
-
         var room = new SceneObject("Room");
-        Box(room, "Floor", new Vector3(0f, -0.05f, 1.5f), new Vector3(8f, 0.1f, 8f), boards);
-        Box(room, "Ceiling", new Vector3(0f, 3.25f, 1.5f), new Vector3(8f, 0.1f, 8f), plaster);
-        Box(room, "Back wall", new Vector3(0f, 1.6f, 5.5f), new Vector3(8f, 3.2f, 0.1f), plaster);
-        Box(room, "Left wall", new Vector3(-4f, 1.6f, 1.5f), new Vector3(0.1f, 3.2f, 8f), plaster);
-        Box(room, "Right wall", new Vector3(4f, 1.6f, 1.5f), new Vector3(0.1f, 3.2f, 8f), plaster);
-        Box(room, "Table", new Vector3(-1.2f, 0.4f, 1.5f), new Vector3(1.6f, 0.8f, 0.9f), wood);
+        var shell = BuildRoom(room);
+        BuildWindowView(room);
 
-        var vase = Shape(room, "Vase", PrimitiveType.Cylinder, VasePosition, VaseScale, glaze);
+        var lights = new SceneObject("RoomLights");
+        var furniture = new SceneObject("Furniture");
+        Furniture.Rug(furniture, "Rug", new Vector3(-0.6f, 0f, 1.8f), 0f, new Vector2(3.2f, 2.2f));
+        Furniture.Table(furniture, "Table", new Vector3(-1.2f, 0f, 1.5f), 0f, new Vector3(1.6f, 0.8f, 0.9f));
+        var vase = Child(room, "Vase");
+        vase.Node.Position = VasePosition;
+        vase.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = Furniture.VaseMesh(VaseScale.Y * 2f, VaseScale.X);
+            r.material = MaterialLibrary.Tinted(MaterialLibrary.Porcelain, new Color(0.3f, 0.45f, 0.6f));
+        });
+        // The turned vase stands on its foot; its node stays at the middle of it.
+        vase.GetComponent<MeshRenderer>()!.mesh = Offset(vase.GetComponent<MeshRenderer>()!.mesh!, new Vector3(0f, -VaseScale.Y, 0f));
         vase.AddComponent<Outline>(o => { o.OutlineWidth = OutlineWidth; o.OutlineColor = OutlineColor; });
 
-        Box(room, "Television", new Vector3(1.8f, 0.9f, 3.2f), new Vector3(1.3f, 0.9f, 0.4f), plastic);
-        Shape(room, "Screen", PrimitiveType.Quad, new Vector3(1.8f, 0.92f, 2.99f), new Vector3(1.1f, 0.72f, 1f), screen);
+        Furniture.Sofa(furniture, "Sofa", new Vector3(-3.35f, 0f, 2.6f), -90f, 2.2f);
+        Furniture.Table(furniture, "Side table", new Vector3(-3.3f, 0f, 4.55f), 0f, new Vector3(0.55f, 0.6f, 0.55f));
+        Furniture.TableLamp(furniture, "Table lamp", new Vector3(-3.3f, 0.6f, 4.55f), out var tableLamp, lights, intensity: 1.8f);
+        tableLamp.SceneObject.Name = "Lamp table";
+        Furniture.TableLamp(furniture, "Standard lamp", new Vector3(3.3f, 0f, 4.9f), out var standard, lights, intensity: 1.5f, range: 6.5f, height: 1.65f);
+        standard.SceneObject.Name = "Lamp back";
+        var pendant = Child(lights, "Lamp middle");
+        pendant.Node.Position = new Vector3(0.2f, 2.75f, 2.2f);
+        pendant.AddComponent<Light>(l => { l.color = new Color(1f, 0.82f, 0.6f); l.intensity = 1.1f; l.range = 6.5f; });
+        var shadeMaterial = MaterialLibrary.Copy(MaterialLibrary.LampShade);
+        shadeMaterial.twoSided = true;
+        var pendantShade = Furniture.Part(room, "Pendant shade", Shapes.Lathe(stackalloc Vector2[] { new(0.32f, 0f), new(0.26f, 0.1f), new(0.1f, 0.25f), new(0.03f, 0.3f) }, 28, caps: false),
+            shadeMaterial, new Vector3(0.2f, 2.62f, 2.2f));
+        pendantShade.AddComponent<GlowWithLight>(g => { g.light = pendant.GetComponent<Light>(); g.material = shadeMaterial; });
+        Furniture.Part(room, "Pendant cord", Shapes.Cylinder(0.006f, 0.3f, 6), MaterialLibrary.Get(MaterialLibrary.BlackPlastic), new Vector3(0.2f, 2.92f, 2.2f));
 
-        var box = Box(room, "Crate", new Vector3(0.4f, 0.3f, 2.6f), new Vector3(0.6f, 0.6f, 0.6f), crate);
-        box.AddComponent<Lamplight.Engine.Physics.BoxCollider>();
+        Furniture.Television(furniture, "Television", new Vector3(1.8f, 0f, 3.4f), 0f, out var screen);
+        screen.EnableKeyword(Material.EmissionKeyword);
+        var tvLight = new SceneObject("Television light");
+        tvLight.Node.Position = new Vector3(1.75f, 0.8f, 2.6f);
+        var tvGlow = tvLight.AddComponent<Light>(l => { l.color = new Color(0.55f, 0.7f, 1f); l.intensity = 0.7f; l.range = 4f; });
+
+        var box = Child(room, "Crate");
+        box.Node.Position = new Vector3(0.4f, 0.3f, 2.6f);
+        box.AddComponent<MeshRenderer>(r => { r.mesh = Shapes.RoundedBox(new Vector3(0.6f), 0.015f, 1); r.material = MaterialLibrary.Get(MaterialLibrary.Wood); });
+        box.AddComponent<Lamplight.Engine.Physics.BoxCollider>(c => c.size = new Vector3(0.6f));
+        Furniture.ContactShadow(room, new Vector3(0.4f, 0f, 2.6f), new Vector2(0.8f, 0.8f));
         var sparks = new SceneObject("Sparks");
         sparks.Node.Position = new Vector3(0.4f, 2.6f, 2.6f);
         sparks.Node.Rotation = MathUtil.FromEulerDegrees(90f, 0f, 0f);
@@ -86,10 +108,6 @@ public static class ShowcaseScene
             e.endColor = new Color(1f, 0.4f, 0.1f, 0.2f);
         });
 
-        var lights = new SceneObject("RoomLights");
-        Lamp(lights, "Lamp table", new Vector3(-1.5f, 2.6f, 1.0f), 1.6f);
-        Lamp(lights, "Lamp middle", new Vector3(1.2f, 2.7f, 2.2f), 1.4f);
-        Lamp(lights, "Lamp back", new Vector3(0f, 2.7f, 4.5f), 1.2f);
         var spotObject = new SceneObject("Reading lamp");
         spotObject.Node.SetParent(lights.Node);
         spotObject.Node.Position = new Vector3(-1.2f, 3.0f, 0.8f);
@@ -98,18 +116,22 @@ public static class ShowcaseScene
         {
             l.type = LightType.Spot;
             l.color = new Color(1f, 0.95f, 0.85f);
-            l.intensity = 2.5f;
+            l.intensity = 2.2f;
             l.range = 6f;
             l.spotAngle = 40f;
             l.innerSpotAngle = 25f;
         });
         if (!lightsOn) lights.SetActive(false);
+        // The still room in few meshes, one per material.
+        StaticBatch.Combine(shell);
+        StaticBatch.Combine(furniture);
 
         var ui = BuildUi(out var slider, out var button);
         ui.AddComponent<ShowcaseDirector>(d =>
         {
             d.lights = lights;
             d.screenMaterial = screen;
+            d.screenLight = tvGlow;
             d.brightness = slider;
             d.lightsButton = button;
         });
@@ -280,38 +302,83 @@ public static class ShowcaseScene
         return o;
     }
 
-    private static SceneObject Box(SceneObject parent, string name, Vector3 position, Vector3 size, Material material) =>
-        Shape(parent, name, PrimitiveType.Box, position, size, material);
+    private const float RoomHalf = 4f, RoomNear = -4.5f, RoomFar = 5.5f, RoomHeight = 3.2f;
+    /// <summary>The window in the back wall: left, right, sill and top.</summary>
+    private const float WindowLeft = -2.5f, WindowRight = -0.9f, WindowSill = 0.95f, WindowTop = 2.35f;
 
-    private static SceneObject Shape(SceneObject parent, string name, PrimitiveType type, Vector3 position, Vector3 scale, Material material)
+    /// <summary>Floor, papered walls with the window cut in the back one, ceiling, skirting and cornice.</summary>
+    private static SceneObject BuildRoom(SceneObject room)
     {
-        var o = Child(parent, name);
-        o.Node.Position = position;
-        o.Node.LocalScale = scale;
-        o.AddComponent<MeshRenderer>(r => { r.SetPrimitive(type); r.material = material; });
-        return o;
+        var still = Child(room, "Shell");
+        float midZ = (RoomNear + RoomFar) * 0.5f, depth = RoomFar - RoomNear, width = RoomHalf * 2f;
+        Furniture.Part(still, "Floor", Shapes.Box(new Vector3(width, 0.1f, depth)), MaterialLibrary.Get(MaterialLibrary.Floorboards), new Vector3(0f, -0.05f, midZ));
+        Furniture.Part(still, "Ceiling", Shapes.Box(new Vector3(width, 0.1f, depth)), MaterialLibrary.Get(MaterialLibrary.Plaster), new Vector3(0f, RoomHeight + 0.05f, midZ));
+        var walls = new MeshBuilder();
+        const float t = 0.1f;
+        Shapes.AddBox(walls, new Vector3(-RoomHalf - t * 0.5f, RoomHeight * 0.5f, midZ), new Vector3(t, RoomHeight, depth));
+        Shapes.AddBox(walls, new Vector3(RoomHalf + t * 0.5f, RoomHeight * 0.5f, midZ), new Vector3(t, RoomHeight, depth));
+        Shapes.AddBox(walls, new Vector3(0f, RoomHeight * 0.5f, RoomNear - t * 0.5f), new Vector3(width, RoomHeight, t));
+        // The back wall around the window.
+        float z = RoomFar + t * 0.5f;
+        Shapes.AddBox(walls, new Vector3((-RoomHalf + WindowLeft) * 0.5f, RoomHeight * 0.5f, z), new Vector3(WindowLeft + RoomHalf, RoomHeight, t));
+        Shapes.AddBox(walls, new Vector3((WindowRight + RoomHalf) * 0.5f, RoomHeight * 0.5f, z), new Vector3(RoomHalf - WindowRight, RoomHeight, t));
+        float wx = (WindowLeft + WindowRight) * 0.5f, ww = WindowRight - WindowLeft;
+        Shapes.AddBox(walls, new Vector3(wx, WindowSill * 0.5f, z), new Vector3(ww, WindowSill, t));
+        Shapes.AddBox(walls, new Vector3(wx, (WindowTop + RoomHeight) * 0.5f, z), new Vector3(ww, RoomHeight - WindowTop, t));
+        Furniture.Part(still, "Walls", walls.ToMesh("Walls"), MaterialLibrary.Get(MaterialLibrary.Wallpaper));
+
+        var trim = new MeshBuilder();
+        Span<Vector3> round = stackalloc Vector3[] { new(-RoomHalf, 0f, RoomNear), new(-RoomHalf, 0f, RoomFar), new(RoomHalf, 0f, RoomFar), new(RoomHalf, 0f, RoomNear) };
+        // Skirting: a board with a rounded top edge, its back against the wall (x outwards from the room).
+        Span<Vector2> skirting = stackalloc Vector2[] { new(0f, 0f), new(0f, 0.14f), new(-0.008f, 0.15f), new(-0.016f, 0.14f), new(-0.018f, 0.1f), new(-0.018f, 0f) };
+        Shapes.AddSweep(trim, skirting, round, closedLoop: true);
+        for (int i = 0; i < round.Length; i++) round[i].Y = RoomHeight;
+        Span<Vector2> cornice = stackalloc Vector2[] { new(0f, 0f), new(0f, -0.12f), new(-0.02f, -0.1f), new(-0.06f, -0.05f), new(-0.1f, -0.02f), new(-0.12f, 0f) };
+        Shapes.AddSweep(trim, cornice, round, closedLoop: true);
+        // The window's frame, sill and glazing bar.
+        Span<Vector2> frame = stackalloc Vector2[] { new(-0.06f, -0.05f), new(0.06f, -0.05f), new(0.06f, 0.05f), new(-0.06f, 0.05f) };
+        Span<Vector3> opening = stackalloc Vector3[]
+        {
+            new(WindowLeft, WindowSill, RoomFar + 0.02f), new(WindowRight, WindowSill, RoomFar + 0.02f),
+            new(WindowRight, WindowTop, RoomFar + 0.02f), new(WindowLeft, WindowTop, RoomFar + 0.02f),
+        };
+        Shapes.AddSweep(trim, frame, opening, closedLoop: true, up: -Vector3.UnitZ);
+        Shapes.AddRoundedBox(trim, new Vector3(wx, WindowSill - 0.02f, RoomFar - 0.06f), new Vector3(ww + 0.24f, 0.05f, 0.2f), 0.012f, 2);
+        Shapes.AddBox(trim, new Vector3(wx, (WindowSill + WindowTop) * 0.5f, RoomFar + 0.05f), new Vector3(0.05f, WindowTop - WindowSill, 0.05f));
+        Furniture.Part(still, "Trim", trim.ToMesh("Trim"), MaterialLibrary.Get(MaterialLibrary.PaintedWood));
+        Furniture.Part(still, "Glass", Shapes.Box(new Vector3(ww, WindowTop - WindowSill, 0.01f)), MaterialLibrary.Get(MaterialLibrary.WindowGlass),
+            new Vector3(wx, (WindowSill + WindowTop) * 0.5f, RoomFar + 0.07f));
+        return still;
     }
 
-    private static void Lamp(SceneObject parent, string name, Vector3 position, float intensity)
+    /// <summary>What the window shows: the sky with the moon, a neighbour's roof with a lit window, trees.</summary>
+    private static void BuildWindowView(SceneObject room)
     {
-        var o = Child(parent, name);
-        o.Node.Position = position;
-        o.AddComponent<Light>(l => { l.color = new Color(1f, 0.82f, 0.6f); l.intensity = intensity; l.range = 6.5f; });
+        var view = Child(room, "Outside");
+        Outside.Sky(view, new Vector3(-0.2f, 0.045f, 1f));
+        Outside.House(view, "Neighbour", new Vector3(-13f, -0.5f, 20f), -120f, 7f, 7f, litWindows: 0b0100);
+        Outside.Tree(view, "Garden tree", new Vector3(1.5f, -0.5f, 13f), 7f, seed: 3);
+        Outside.Tree(view, "Far tree", new Vector3(-8f, -0.5f, 28f), 9f, seed: 5);
+        Outside.Fence(view, "Garden fence", new Vector3(-8f, -0.5f, 10f), new Vector3(3f, -0.5f, 10f));
+        // Moonlight falling in through the window onto the floor.
+        var moon = Child(view, "Moonlight");
+        moon.Node.Position = new Vector3(-1.9f, 5f, 10f);
+        moon.Node.LookAt(new Vector3(-1.2f, 0f, 2.2f));
+        moon.AddComponent<Light>(l =>
+        {
+            l.type = LightType.Spot;
+            l.color = new Color(0.6f, 0.7f, 1f);
+            l.intensity = 0.9f;
+            l.range = 14f;
+            l.spotAngle = 26f;
+            l.innerSpotAngle = 12f;
+        });
     }
 
-    /// <summary>Floorboards drawn in code: long planks with darker seams.</summary>
-    private static Texture Planks()
+    private static Mesh Offset(Mesh mesh, Vector3 by)
     {
-        const int w = 64, h = 64;
-        var t = new Texture("Floorboards", w, h);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                bool seam = x % 16 == 0 || (y + (x / 16) * 23) % 64 == 0;
-                float grain = 0.85f + 0.15f * MathF.Sin((y + x / 16 * 7) * 0.7f);
-                t.SetPixel(x, y, seam ? new Color(0.35f, 0.35f, 0.35f) : new Color(grain, grain, grain));
-            }
-        t.Apply();
-        return t;
+        var b = new MeshBuilder();
+        b.AddMesh(mesh, Matrix4x4.CreateTranslation(by));
+        return b.ToMesh(mesh.name);
     }
 }
