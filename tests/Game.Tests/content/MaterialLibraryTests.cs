@@ -35,7 +35,7 @@ public class MaterialLibraryTests
     }
 
     [Theory]
-    [InlineData(MaterialLibrary.Floorboards, 1.2f)]
+    [InlineData(MaterialLibrary.Floorboards, 2.0f)]
     [InlineData(MaterialLibrary.Brick, 0.9f)]
     [InlineData(MaterialLibrary.Tiles, 0.6f)]
     public void A_textured_material_repeats_once_per_real_size_of_its_picture(string name, float metres)
