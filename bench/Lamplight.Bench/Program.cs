@@ -6,7 +6,8 @@ namespace Lamplight.Bench;
 /// BenchmarkDotNet entry point; `dotnet run -c Release --project bench/Lamplight.Bench -- --filter '*'`.
 /// `-- frame` runs the frame-time harness instead (plain stopwatch and allocation counters);
 /// `-- render` the drawn frames in a window (under Xvfb on a machine without a screen);
-/// `-- interaction` the selection pipeline and interaction controller in the interaction sandbox.
+/// `-- interaction` the selection pipeline and interaction controller in the interaction sandbox;
+/// `-- chaos` random play in every scene (see <see cref="ChaosCommand"/>).
 /// </summary>
 public static class Program
 {
@@ -15,6 +16,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "frame") return FrameHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "interaction") return InteractionFrameScenario.Run();
         if (args.Length > 0 && args[0] == "render") return RenderHarness.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "chaos") return ChaosCommand.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
