@@ -28,12 +28,17 @@ public static class DeathScreenPrefab
         });
 
         var ui = MenuWidgets.Child(o, "DeathUI");
-        ui.AddComponent<Image>(i => { i.color = new Color(0.22f, 0f, 0.01f, 0.78f); i.raycastTarget = true; });
-        // Darker towards the edges, so the middle reads.
-        var top = MenuWidgets.Rect(ui, "Top", new Color(0.05f, 0f, 0f, 0.5f));
-        top.anchorMax = new Vector2(1f, 0.22f);
-        var bottom = MenuWidgets.Rect(ui, "Bottom", new Color(0.05f, 0f, 0f, 0.5f));
-        bottom.anchorMin = new Vector2(0f, 0.78f);
+        ui.AddComponent<Image>(i => { i.color = new Color(0.3f, 0f, 0.015f, 0.6f); i.raycastTarget = true; });
+        // Darker towards the top and the bottom, so the middle reads: bands that each reach a little further in.
+        const int bands = 10;
+        for (int i = 0; i < bands; i++)
+        {
+            float reach = 0.06f + 0.024f * i;
+            var top = MenuWidgets.Rect(ui, "Top " + i, new Color(0.06f, 0f, 0f, 0.07f));
+            top.anchorMax = new Vector2(1f, reach);
+            var bottom = MenuWidgets.Rect(ui, "Bottom " + i, new Color(0.06f, 0f, 0f, 0.07f));
+            bottom.anchorMin = new Vector2(0f, 1f - reach);
+        }
 
         var textGroup = MenuWidgets.Child(ui, "DeathText");
         var fade = textGroup.AddComponent<FadingPanel>(p => p.Alpha = 0f);
@@ -57,7 +62,8 @@ public static class DeathScreenPrefab
         var caption = retry.GetComponentInChildren<Label>(includeInactive: true)!;
         var captionGroup = caption.SceneObject.AddComponent<FadingPanel>(p => p.blocksRaycasts = false);
         caption.SceneObject.AddComponent<BlinkingCanvasGroup>(b => { b.canvasGroup = captionGroup; b.fadeDuration = 1.4f; });
-        textGroup.AddComponent<MenuNavigation>(n => n.focusMarker = MenuWidgets.FocusMarker(textGroup));
+        // Enter retries; the one button needs no marker.
+        textGroup.AddComponent<MenuNavigation>();
         ui.SetActive(false);
 
         screen = o.AddComponent<DeathScreen>(d =>

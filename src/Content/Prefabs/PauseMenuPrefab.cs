@@ -44,11 +44,11 @@ public static class PauseMenuPrefab
 
         var buttons = MenuWidgets.Child(main, "Buttons");
         var br = buttons.AddComponent<RectNode>();
-        br.anchorMin = new Vector2(0f, 0f);
-        br.anchorMax = new Vector2(1f, 0f);
+        // Narrow, so the focus marker stands close to the centred captions.
+        br.anchorMin = br.anchorMax = new Vector2(0.5f, 0f);
         br.pivot = new Vector2(0.5f, 0f);
         br.anchoredPosition = new Vector2(0f, 170f);
-        br.sizeDelta = new Vector2(0f, 300f);
+        br.sizeDelta = new Vector2(380f, 300f);
         buttons.AddComponent<VerticalLayoutGroup>(g => { g.spacing = 8f; g.childForceExpandWidth = true; });
         Row(MenuWidgets.Button(buttons, "Resume", "继续游戏", menu.Resume, 46f, TextAlignment.Center));
         Row(MenuWidgets.Button(buttons, "Options", "选项", menu.Options, 46f, TextAlignment.Center));
@@ -57,11 +57,11 @@ public static class PauseMenuPrefab
         var options = OptionsPanelPrefab.Build(root, menu);
         options.SetActive(false);
 
-        var hint = MenuWidgets.Text(root, "Keys", "Esc  继续      ↑ ↓  选择      Enter  确认", 28f, MenuWidgets.Dim);
-        hint.anchorMin = new Vector2(0f, 1f);
-        hint.anchorMax = new Vector2(1f, 1f);
-        hint.pivot = new Vector2(0.5f, 1f);
-        hint.anchoredPosition = new Vector2(0f, -40f);
+        var hint = MenuWidgets.Text(main, "Keys", "Esc  继续      ↑ ↓  选择      Enter  确认", 28f, MenuWidgets.Dim);
+        hint.anchorMin = new Vector2(-0.2f, 0f);
+        hint.anchorMax = new Vector2(1.2f, 0f);
+        hint.pivot = new Vector2(0.5f, 0f);
+        hint.anchoredPosition = new Vector2(0f, 490f);
         hint.sizeDelta = new Vector2(0f, 40f);
 
         menu.root = root;

@@ -27,6 +27,7 @@ public static class SceneCatalog
         (DialoguePreviewScene.Name, s => DialoguePreviewScene.Build(s, DialoguePreviewScene.SampleGraph)),
         (InteractionSandbox.SceneName, InteractionSandbox.Build),
         (InteractionSandbox.TourName, InteractionTour.BuildTour),
+        (Flow.DeathSandbox.Name, Flow.DeathSandbox.Build),
     };
 
     public static void RegisterAll()

@@ -24,6 +24,9 @@ public class DeathScreen : Component
     private bool _dying;
     private bool _retrying;
 
+    /// <summary>The sequence has started; the screen stays until the retry replaces the scene.</summary>
+    public bool IsRunning => _dying;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()

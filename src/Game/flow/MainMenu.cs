@@ -5,6 +5,7 @@ using Lamplight.Engine.Hosting;
 using Lamplight.Engine.Input;
 using Lamplight.Engine.Kit;
 using Lamplight.Engine.UI;
+using Orvanta.FirstPerson;
 
 /// <summary>
 /// The title menu of the menu scene and, with <see cref="isPauseMenu"/>, the pause menu of the play scenes.
@@ -33,6 +34,8 @@ public class MainMenu : Component
     public Button? twitterButton;
 
     private WebLinks _links = new();
+    // The player's locks as they were when the pause opened, given back when it closes.
+    private bool _heldMovement, _heldLook, _holding;
 
     protected override void Awake()
     {
@@ -71,9 +74,34 @@ public class MainMenu : Component
         if (open) ShowOnly(mainMenu);
         root.SetActive(open);
         Time.TimeScale = open ? 0f : 1f;
+        HoldPlayer(open);
         // Shown and free over the open menu, hidden and locked in play.
         Cursor.visible = open;
         Cursor.lockState = open ? CursorLockMode.None : CursorLockMode.Locked;
+    }
+
+    // The view would otherwise gather the pointer's moves over the menu and swing round on resuming, and a key
+    // pressed in the menu would reach the player.
+    private void HoldPlayer(bool hold)
+    {
+        var input = FPKeyboardInputProvider.Instance;
+        if (input == null) return;
+        if (hold && !_holding)
+        {
+            _heldMovement = input.MovementLocked;
+            _heldLook = input.LookLocked;
+            _holding = true;
+            input.ToggleMovementLock(true);
+            input.ToggleLookLock(true);
+        }
+        else if (!hold && _holding)
+        {
+            _holding = false;
+            // A death that came while paused keeps the player held.
+            if (DeathScreen.Instance != null && DeathScreen.Instance.IsRunning) return;
+            input.ToggleMovementLock(_heldMovement);
+            input.ToggleLookLock(_heldLook);
+        }
     }
 
     /// <summary>The pause menu's resume button.</summary>

@@ -131,6 +131,27 @@ public class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_player_is_held_while_paused_and_given_back_the_locks_they_had()
+    {
+        var (host, menu) = Start(pause: true, beforeMenu: () => new SceneObject("Player").AddComponent<Orvanta.FirstPerson.FPKeyboardInputProvider>());
+        var input = Orvanta.FirstPerson.FPKeyboardInputProvider.Instance!;
+        input.ToggleMovementLock(true); // lying in bed, say: the legs are held, the look is free
+        menu.TogglePause();
+        Assert.True(input.MovementLocked && input.LookLocked);
+        menu.Resume();
+        Assert.True(input.MovementLocked);
+        Assert.False(input.LookLocked);
+
+        // Killed while paused (the encounter's delays run in real time): resuming leaves the player held.
+        var death = new SceneObject("Death").AddComponent<DeathScreen>(d => d.keyboardInputProvider = input);
+        menu.TogglePause();
+        death.Die();
+        menu.Resume();
+        Assert.True(input.MovementLocked && input.LookLocked);
+        _ = host;
+    }
+
+    [Fact]
     public void Escape_is_ignored_while_a_note_is_open_and_in_the_title_menu()
     {
         var (host, pause) = Start(pause: true);
