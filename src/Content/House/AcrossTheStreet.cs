@@ -107,6 +107,7 @@ public static class AcrossTheStreet
     private static void Edge(SceneObject root, string name, Vector3 centre, Vector3 size)
     {
         var o = Child(root, name);
+        o.Layer = HouseBuilder.BoundsLayer;
         o.Node.Position = centre;
         o.AddComponent<Lamplight.Engine.Physics.BoxCollider>(c => c.size = size);
     }

@@ -23,6 +23,10 @@ public sealed class HouseBuilder
     public const float OutsideWallRise = 0.35f;
     /// <summary>The layer of the window panes: they stop the player and the hands, not a look across the street.</summary>
     public const int GlassLayer = 8;
+    /// <summary>The layer of the plot's edges (hedges' upper reach, the ends of the street): they stop the player, not a look.</summary>
+    public const int BoundsLayer = 9;
+    /// <summary>What a look across the garden sees through: panes, edges, and what the hands handle.</summary>
+    public static int SightIgnores => Layers.Mask(Layers.IgnoreRaycast, Layers.Interactive, GlassLayer, BoundsLayer);
 
     private const string Outside = "Outside";
 

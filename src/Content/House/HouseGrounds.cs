@@ -66,6 +66,7 @@ public static class HouseGrounds
         var box = Bounds.FromMinMax(min, max);
         Box(mb, "fabric_green", box.Center, box.Size);
         var o = Child(root, name);
+        o.Layer = HouseBuilder.BoundsLayer;
         o.Node.Position = box.Center;
         // A little taller than it looks, so a jump does not clear it.
         o.AddComponent<BoxCollider>(c => { c.size = box.Size + new Vector3(0, 1.5f, 0); c.center = new Vector3(0, 0.75f, 0); });

@@ -180,7 +180,7 @@ public static class EncounterScene
         var look = steps.Add<VisibilityCheckerStep>("Across the street", Texts.LookAcross, s =>
         {
             s.target = street.GlowingHouse;
-            s.ignoreLayers = Layers.Mask(Layers.IgnoreRaycast, Layers.Interactive, HouseBuilder.GlassLayer);
+            s.ignoreLayers = HouseBuilder.SightIgnores;
             s.visibilityDuration = 1f;
         });
         look.OnPlayerCanSeeObject.AddPersistentListener(botHouse.StartBotHouseSequence);

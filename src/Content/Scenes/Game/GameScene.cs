@@ -147,7 +147,7 @@ public static class GameScene
         var look = steps.Add<VisibilityCheckerStep>("Across the street", Texts.LookAcross, s =>
         {
             s.target = across;
-            s.ignoreLayers = Layers.Mask(Layers.IgnoreRaycast, Layers.Interactive, HouseBuilder.GlassLayer);
+            s.ignoreLayers = HouseBuilder.SightIgnores;
             s.visibilityDuration = 1.2f;
         });
         look.OnPlayerCanSeeObject.AddPersistentListener(look.FinishStep);

@@ -1,0 +1,203 @@
+using System.Numerics;
+using COLLOQUO;
+using Lamplight.Content;
+using Lamplight.Content.House;
+using Lamplight.Content.Scenes;
+using Lamplight.Content.Scenes.Game;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
+using Orvanta.FirstPerson.Interactable;
+
+namespace Lamplight.Game.Tests.content;
+
+/// <summary>The evening in the real "2.Game", played by direct calls on its own objects, from the gate to the bed.</summary>
+public class EveningTests
+{
+    private static HeadlessHost Load()
+    {
+        var host = GameTestHost.Create(1f / 60f);
+        GameModules.AddSimulation(host);
+        GameContent.Load();
+        host.LoadScene(GameScene.Name);
+        host.StepFrames(2);
+        return host;
+    }
+
+    private static T Find<T>(string name) where T : Component =>
+        SceneObject.Find(name)?.GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"the scene has no {typeof(T).Name} on '{name}'");
+
+    private static void EndDialogue(HeadlessHost host)
+    {
+        var runner = DialogueManager.Instance!;
+        Assert.True(runner.hasActiveDialogue, "a dialogue should be running here");
+        runner.ForceEndActiveDialog();
+        host.StepFrames(2);
+    }
+
+    private static void Teleport(HeadlessHost host, Vector3 feet, float yaw)
+    {
+        var parts = GameScene.Last!.Stage.Player;
+        parts.Motor.SetPositionAndRotation(feet, MathUtil.FromEulerDegrees(0, yaw, 0), bypassInterpolation: true);
+        host.StepFrames(3);
+    }
+
+    [Fact]
+    public void The_opening_chain_on_the_real_key_door_switch_television_and_cereal_shows_its_fourteen_links_objectives_in_order()
+    {
+        var host = Load();
+        var lines = new List<string?>();
+        void Note() => lines.Add(ObjectiveManager.Instance!.CurrentObjective);
+        var door = SceneObject.Find("FrontDoor")!.GetComponent<Lock>()!;
+        var key = GameScene.Last!.Story.key!;
+
+        Note(); // arrival
+        Assert.False(key.SceneObject.ActiveSelf);
+        host.StepSeconds(2f); // the remark on arrival
+        EndDialogue(host);
+        door.TryUnlock(); // locked
+        Note();
+        EndDialogue(host); // the door's remark ends: the key shows
+        Note();
+        Assert.True(key.SceneObject.ActiveSelf);
+        key.OnInteractStarted(default);
+        Note();
+        door.TryUnlock();
+        Assert.False(door.IsLocked());
+        Note();
+        Teleport(host, new Vector3(0f, 0f, 1.2f), 0f); // through the door into the hall
+        Note();
+        Find<ButtonInteractable>("Hallway Switch").OnInteractStarted(default);
+        Assert.True(SceneObject.Find("Hallway Lights")!.ActiveSelf);
+        Note();
+        Find<ButtonInteractable>("Television Power").OnInteractStarted(default);
+        Assert.True(SceneObject.Find("Television")!.GetComponent<TV>()!.TVState);
+        Note();
+        host.StepSeconds(3.2f); // Anna speaks three seconds after the set comes on
+        EndDialogue(host);
+        Note();
+        Teleport(host, new Vector3(3.0f, 0f, 7.0f), 0f); // into the kitchen
+        Note();
+        var cereal = SceneObject.Find("Cereal")!.GetComponent<Attachable>()!;
+        var spot = Find<RegularAttachPoint>("CerealSpot");
+        Assert.True(spot.Enabled);
+        spot.RaiseOnAttachedEvent(cereal);
+        Note();
+
+        Assert.Equal(new string?[]
+        {
+            "进入房子", null, "Grab the key", "Unlock the front door", "Enter the house", "Turn on the lights", "Turn on the TV",
+            null, "Go to the kitchen", "Grab some food", null,
+        }, lines);
+        Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
+        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+    }
+
+    [Fact]
+    public void After_the_cereal_the_evening_runs_its_steps_from_marys_note_to_the_bed_and_the_night()
+    {
+        var host = Load();
+        var scene = GameScene.Last!;
+        var house = scene.Stage.House;
+        // The opening, short: the chain's own test walks it link by link.
+        var door = house.Doors["FrontDoor"].GetComponent<Lock>()!;
+        door.TryUnlock();
+        host.StepFrames(2);
+        if (DialogueManager.Instance!.hasActiveDialogue) EndDialogue(host);
+        scene.Story.key!.OnInteractStarted(default);
+        door.TryUnlock();
+        Teleport(host, new Vector3(0f, 0f, 1.2f), 0f);
+        house.Switches["Hallway"].OnInteractStarted(default);
+        Find<ButtonInteractable>("Television Power").OnInteractStarted(default);
+        host.StepSeconds(3.2f);
+        EndDialogue(host);
+        Teleport(host, new Vector3(3.0f, 0f, 7.0f), 0f);
+        Find<RegularAttachPoint>("CerealSpot").RaiseOnAttachedEvent(SceneObject.Find("Cereal")!.GetComponent<Attachable>()!);
+
+        var seen = new List<string?>();
+        string? Line() => ObjectiveManager.Instance!.CurrentObjective;
+        void Note() { if (seen.Count == 0 || seen[^1] != Line()) seen.Add(Line()); }
+        host.StepSeconds(4f); // the sequence's lead-in and the pause
+        Note();
+        var reader = scene.Stage.Hud.Reader;
+        var marysNote = Find<InteractableSimple>("MarysNote");
+        marysNote.OnInteractStarted(default); // opens the page
+        Assert.True(reader.IsOpen);
+        marysNote.OnInteractStarted(default); // and puts it down
+        host.StepFrames(2);
+        Note();
+        var can = SceneObject.Find(WateringCanPrefab.Name)!;
+        can.GetComponent<VelocityDraggable>()!.OnInteractStarted(default);
+        host.StepFrames(2);
+        can.GetComponent<VelocityDraggable>()!.OnInteractEnded();
+        host.StepFrames(2);
+        Note();
+        foreach (var name in new[] { "LivingRoomFlower", "HallFlower", "KitchenFlower" })
+        {
+            var flower = Find<Flowers>(name);
+            for (int i = 0; i < 60 * 3 && flower.currentWaterAmount < flower.requiredWater; i++)
+            {
+                flower.AddWater();
+                host.StepFrames(1);
+                Note();
+            }
+            host.StepFrames(1);
+            Note();
+        }
+        var canSpot = Find<RegularAttachPoint>("WateringCanSpot");
+        Assert.True(canSpot.Enabled);
+        can.GetComponent<Attachable>()!.AttachToPoint(canSpot);
+        host.StepFrames(2);
+        Note();
+        foreach (var room in new[] { "LivingRoom", "LodgerRoom", "Bathroom", "Bedroom" })
+        {
+            house.Rooms[room].ToggleLights();
+            host.StepFrames(1);
+            Note();
+        }
+        host.StepFrames(2);
+        Note();
+        var warning = Find<InteractableSimple>("WarningNote");
+        warning.OnInteractStarted(default);
+        warning.OnInteractStarted(default);
+        host.StepFrames(2);
+        Note();
+        EndDialogue(host); // the remark on the warning
+        Note();
+        // At the living room's front window, looking across the street at the glowing house.
+        Teleport(host, new Vector3(4.3f, 0f, 2.0f), 180f);
+        host.StepSeconds(2f);
+        {
+            var cam = Lamplight.Engine.Rendering.Camera.Main!;
+            var t = scene.AcrossTheStreet.Position;
+            var dir = Vector3.Normalize(cam.Node.Position - t);
+            bool h = Lamplight.Engine.Physics.Physics.Raycast(t, dir, out var hit, float.PositiveInfinity, ~HouseBuilder.SightIgnores);
+            var vp = cam.WorldToViewportPoint(t);
+            Assert.Fail($"cam {cam.Node.Position} fwd {cam.Node.Forward} vp {vp} hit {h} {(h ? hit.node!.SceneObject.Name + " " + hit.node.SceneObject.Tag + " " + hit.point : "")} line {Line()}");
+        }
+        Note();
+        EndDialogue(host); // what the player makes of the neighbours
+        Note();
+        SceneObject.Find("Anna")!.GetComponent<InteractableNPC>()!.OnInteractStarted(default);
+        host.StepFrames(2);
+        Note();
+        EndDialogue(host); // good night
+        Note();
+        var bed = SceneObject.Find("BedCovers")!.GetComponent<Bed>()!;
+        Assert.True(bed.IsInteractive());
+        bed.OnInteractStarted(default);
+        host.StepSeconds(BedPrefab.FallAsleepSeconds + 4f);
+
+        Assert.Equal(new string?[]
+        {
+            GameScene.Texts.ReadMarysNote, GameScene.Texts.TakeTheCan,
+            // The last count of each is replaced in the same frame by the next step's line.
+            "浇花数目： 0 / 3", "浇花数目： 1 / 3", "浇花数目： 2 / 3",
+            GameScene.Texts.PutTheCanBack,
+            "检查房子 0 / 4", "检查房子 1 / 4", "检查房子 2 / 4", "检查房子 3 / 4",
+            GameScene.Texts.ReadTheWarning, GameScene.Texts.Wait, GameScene.Texts.LookAcross, GameScene.Texts.Wait,
+            GameScene.Texts.SayGoodnight, GameScene.Texts.Wait, GameScene.Texts.GoToBed,
+        }, seen.Where(l => l != null).ToArray());
+        Assert.Equal("3.Encounter", SceneManager.ActiveScene.Name);
+        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+    }
+}
