@@ -311,7 +311,8 @@ public sealed class HouseBuilder
 
     private void RoomLights(RoomPlan room)
     {
-        var o = new SceneObject(room.Name);
+        // Volumes are for asking who is inside, never for rays: a look or a hand goes through them.
+        var o = new SceneObject(room.Name) { Layer = Layers.IgnoreRaycast };
         o.Node.SetParent(_house.Root.Node, worldPositionStays: false);
         o.Node.Position = new Vector3(room.Centre.X, room.Height / 2f, room.Centre.Y);
         // The room's volume: the switch asks whether the player stands in it.

@@ -334,7 +334,7 @@ public sealed class HouseProps
     /// <summary>A trigger volume over a rectangle of the plan that reports the player only.</summary>
     public static TriggerZone Zone(string name, Vector2 min, Vector2 max, bool oneShot = false, bool active = true)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(name) { Layer = Layers.IgnoreRaycast };
         o.Node.Position = new Vector3((min.X + max.X) / 2f, 1f, (min.Y + max.Y) / 2f);
         o.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(max.X - min.X, 2f, max.Y - min.Y); });
         var zone = o.AddComponent<TriggerZone>(z => { z.collisionTag = "Player"; z.oneShot = oneShot; });

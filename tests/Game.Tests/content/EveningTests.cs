@@ -29,7 +29,7 @@ public class EveningTests
     private static void EndDialogue(HeadlessHost host)
     {
         var runner = DialogueManager.Instance!;
-        Assert.True(runner.hasActiveDialogue, "a dialogue should be running here");
+        Assert.True(runner.hasActiveDialogue, "a dialogue should be running here; objective " + ObjectiveManager.Instance!.CurrentObjective + "; " + string.Join(" | ", Log.Captured.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text)));
         runner.ForceEndActiveDialog();
         host.StepFrames(2);
     }
@@ -37,7 +37,9 @@ public class EveningTests
     private static void Teleport(HeadlessHost host, Vector3 feet, float yaw)
     {
         var parts = GameScene.Last!.Stage.Player;
-        parts.Motor.SetPositionAndRotation(feet, MathUtil.FromEulerDegrees(0, yaw, 0), bypassInterpolation: true);
+        var rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
+        parts.Motor.SetPositionAndRotation(feet, rotation, bypassInterpolation: true);
+        parts.Camera.PlanarDirection = Vector3.Transform(Vector3.UnitZ, rotation);
         host.StepFrames(3);
     }
 
@@ -166,14 +168,6 @@ public class EveningTests
         // At the living room's front window, looking across the street at the glowing house.
         Teleport(host, new Vector3(4.3f, 0f, 2.0f), 180f);
         host.StepSeconds(2f);
-        {
-            var cam = Lamplight.Engine.Rendering.Camera.Main!;
-            var t = scene.AcrossTheStreet.Position;
-            var dir = Vector3.Normalize(cam.Node.Position - t);
-            bool h = Lamplight.Engine.Physics.Physics.Raycast(t, dir, out var hit, float.PositiveInfinity, ~HouseBuilder.SightIgnores);
-            var vp = cam.WorldToViewportPoint(t);
-            Assert.Fail($"cam {cam.Node.Position} fwd {cam.Node.Forward} vp {vp} hit {h} {(h ? hit.node!.SceneObject.Name + " " + hit.node.SceneObject.Tag + " " + hit.point : "")} line {Line()}");
-        }
         Note();
         EndDialogue(host); // what the player makes of the neighbours
         Note();
@@ -185,7 +179,7 @@ public class EveningTests
         var bed = SceneObject.Find("BedCovers")!.GetComponent<Bed>()!;
         Assert.True(bed.IsInteractive());
         bed.OnInteractStarted(default);
-        host.StepSeconds(BedPrefab.FallAsleepSeconds + 4f);
+        host.StepSeconds(BedPrefab.FallAsleepSeconds + 8f);
 
         Assert.Equal(new string?[]
         {
