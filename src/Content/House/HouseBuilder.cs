@@ -73,7 +73,9 @@ public sealed class HouseBuilder
             n.min = groundMin;
             n.max = groundMax;
             n.height = 0f;
-            n.agentRadius = 0.3f;
+            // Fine enough that a 0.8 m door leaves a lane two cells wide for a thin walker.
+            n.cellSize = 0.2f;
+            n.agentRadius = 0.2f;
         });
         return _house;
     }

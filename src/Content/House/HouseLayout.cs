@@ -74,7 +74,7 @@ public static class HouseLayout
             new("Armchair", "Armchair", new(6.5f, 0f, 1.5f), -35f),
             new("LivingRug", "Rug", new(4.5f, 0f, 2.5f)),
             new("FloorLamp", "FloorLamp", new(7.0f, 0f, 0.5f)),
-            new("Bookshelf", "Bookshelf", new(7.25f, 0f, 3.8f), -90f),
+            new("Bookshelf", "Bookshelf", new(7.2f, 0f, 3.8f), -90f),
             new("LivingSideTable", "SideTable", new(1.6f, 0f, 0.5f)),
 
             // Kitchen: counter and sink along the back wall, fridge in the corner, a table in the middle.

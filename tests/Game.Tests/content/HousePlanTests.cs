@@ -1,0 +1,153 @@
+using System.Numerics;
+using Lamplight.Content;
+using Lamplight.Content.House;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
+using Lamplight.Engine.Navigation;
+using Lamplight.Engine.Physics;
+using Lamplight.Engine.Rendering;
+
+namespace Lamplight.Game.Tests.content;
+
+/// <summary>The house kit: a plan built into walls cut round their openings, colliders where the walls are drawn, and navigation that follows both.</summary>
+public class HousePlanTests
+{
+    private static HeadlessHost Build(HousePlan plan, out BuiltHouse house)
+    {
+        var host = GameTestHost.Create();
+        GameModules.AddSimulation(host);
+        BuiltHouse? built = null;
+        SceneManager.Register("house-plan-test", _ => built = HouseBuilder.Build(plan, new HouseMaterials(), null, new Vector2(-3, -3), new Vector2(12, 8)));
+        host.LoadScene("house-plan-test");
+        host.StepFrames(2);
+        house = built!;
+        return host;
+    }
+
+    /// <summary>Two rooms side by side, a doorway between them and a window in the front.</summary>
+    private static HousePlan TwoRooms(float doorwayAt) => new("TwoRooms",
+        Rooms: new[]
+        {
+            new RoomPlan("West", new(0, 0), new(4, 3), 2.5f, "floorboards", "wallpaper", "plaster", new(2, 1.5f), new(3.9f, 2.5f, -90f)),
+            new RoomPlan("East", new(4, 0), new(8, 3), 2.5f, "tiles", "tiles", "plaster", new(6, 1.5f), new(4.1f, 2.5f, 90f)),
+        },
+        Walls: new[]
+        {
+            new WallPlan("Front", new(0, 0), new(8, 0), 0.2f, OpeningPlan.Window("FrontWindow", 2f, 1.2f)),
+            new WallPlan("Back", new(0, 3), new(8, 3), 0.2f),
+            new WallPlan("WestEnd", new(0, 0), new(0, 3), 0.2f),
+            new WallPlan("EastEnd", new(8, 0), new(8, 3), 0.2f),
+            new WallPlan("Middle", new(4, 0), new(4, 3), 0.12f, OpeningPlan.Doorway("Gap", doorwayAt, 0.9f)),
+        },
+        Furniture: Array.Empty<FurniturePlan>());
+
+    private static bool InAnyPiece(BuiltHouse house, string wall, Vector3 p) =>
+        house.WallPieces.Any(w => w.Wall == wall && w.Box.Contains(p));
+
+    [Fact]
+    public void Every_opening_of_the_house_is_a_hole_where_the_plan_puts_it_with_solid_wall_round_it()
+    {
+        Build(HouseLayout.Plan, out var house);
+        foreach (var wall in HouseLayout.Plan.Walls)
+        {
+            float height = house.WallPieces.Where(p => p.Wall == wall.Name).Max(p => p.Box.Max.Y);
+            foreach (var o in wall.Openings)
+            {
+                var mid = wall.PointAt(o.At);
+                Vector3 At(float along, float y) { var p = wall.PointAt(along); return new Vector3(p.X, y, p.Y); }
+                float y = (o.Bottom + o.Top) / 2f;
+                Assert.False(InAnyPiece(house, wall.Name, new Vector3(mid.X, y, mid.Y)), $"{wall.Name}: {o.Name} is not open");
+                if (o.Start - 0.05f > 0f) Assert.True(InAnyPiece(house, wall.Name, At(o.Start - 0.05f, y)), $"{wall.Name}: no wall before {o.Name}");
+                if (o.End + 0.05f < wall.Length) Assert.True(InAnyPiece(house, wall.Name, At(o.End + 0.05f, y)), $"{wall.Name}: no wall after {o.Name}");
+                if (o.Bottom > 0f) Assert.True(InAnyPiece(house, wall.Name, At(o.At, o.Bottom / 2f)), $"{wall.Name}: no sill under {o.Name}");
+                Assert.True(InAnyPiece(house, wall.Name, At(o.At, (o.Top + height) / 2f)), $"{wall.Name}: no lintel over {o.Name}");
+                Assert.True(o.Kind == OpeningKind.Doorway || house.Doors.ContainsKey(o.Name) || house.Windows.ContainsKey(o.Name), $"{o.Name} has nothing in it");
+            }
+        }
+    }
+
+    [Fact]
+    public void Each_drawn_wall_face_has_its_collider_right_behind_it()
+    {
+        var host = Build(HouseLayout.Plan, out var house);
+        var triangles = new List<(Vector3 A, Vector3 B, Vector3 C)>();
+        foreach (var r in house.StaticMeshes)
+        {
+            var m = r.mesh!;
+            for (int i = 0; i < m.triangles.Length; i += 3)
+                triangles.Add((m.vertices[m.triangles[i]], m.vertices[m.triangles[i + 1]], m.vertices[m.triangles[i + 2]]));
+        }
+        Assert.NotEmpty(house.WallPieces);
+        foreach (var piece in house.WallPieces)
+        {
+            var b = piece.Collider.bounds;
+            Assert.True(Vector3.Distance(b.Min, piece.Box.Min) < 1e-3f && Vector3.Distance(b.Max, piece.Box.Max) < 1e-3f, $"{piece.Wall}: collider {b} is not the drawn box {piece.Box}");
+            var broad = piece.Box.Size.X < piece.Box.Size.Z ? Vector3.UnitX : Vector3.UnitZ;
+            foreach (var side in new[] { broad, -broad })
+            {
+                var face = piece.Box.Center + side * Vector3.Dot(piece.Box.Extents, broad);
+                Assert.True(triangles.Any(t => OnTriangle(face, t)), $"{piece.Wall}: nothing drawn at {face}");
+                // Furniture, a pane or a switch may stand against the face; from just in front of it the wall is next.
+                Assert.True(Physics.Raycast(face + side * 0.004f, -side, out var hit, 1f), $"{piece.Wall}: no body behind the face at {face}");
+                Assert.Same(piece.Collider, hit.collider);
+                Assert.Equal(0.004f, hit.distance, 3);
+            }
+        }
+        _ = host;
+    }
+
+    private static bool OnTriangle(Vector3 p, (Vector3 A, Vector3 B, Vector3 C) t)
+    {
+        var n = Vector3.Cross(t.B - t.A, t.C - t.A);
+        float area = n.Length();
+        if (area < 1e-8f) return false;
+        n /= area;
+        if (MathF.Abs(Vector3.Dot(p - t.A, n)) > 1e-3f) return false;
+        float a = Vector3.Dot(Vector3.Cross(t.B - t.A, p - t.A), n), b = Vector3.Dot(Vector3.Cross(t.C - t.B, p - t.B), n), c = Vector3.Dot(Vector3.Cross(t.A - t.C, p - t.C), n);
+        return (a >= -1e-5f && b >= -1e-5f && c >= -1e-5f) || (a <= 1e-5f && b <= 1e-5f && c <= 1e-5f);
+    }
+
+    [Theory]
+    [InlineData(0.8f, 2.2f)]
+    [InlineData(2.2f, 0.8f)]
+    public void Moving_a_doorway_in_the_plan_moves_the_hole_its_collider_and_the_way_through(float doorwayAt, float elsewhere)
+    {
+        Build(TwoRooms(doorwayAt), out var house);
+        var grid = house.Root.GetComponent<NavSurface>()!.Grid!;
+        var gap = new Vector3(4f, 1f, doorwayAt);
+        var wall = new Vector3(4f, 1f, elsewhere);
+
+        Assert.False(Physics.Raycast(gap - Vector3.UnitX, Vector3.UnitX, 2f), "the doorway should let a ray through");
+        Assert.True(Physics.Raycast(wall - Vector3.UnitX, Vector3.UnitX, 2f), "the wall beside it should stop one");
+        Assert.True(grid.IsWalkable(gap with { Y = 0f }));
+        Assert.False(grid.IsWalkable(wall with { Y = 0f }));
+        var path = new List<Vector3>();
+        Assert.True(grid.FindPath(new Vector3(1.5f, 0f, 1.5f), new Vector3(6.5f, 0f, 1.5f), path), "the rooms should be joined through the doorway");
+        Assert.Contains(path, p => MathF.Abs(p.Z - doorwayAt) < 0.45f && MathF.Abs(p.X - 4f) < 0.6f);
+    }
+
+    [Fact]
+    public void The_furniture_stands_clear_of_the_walls_and_every_room_is_reached_from_the_front_path()
+    {
+        Build(HouseLayout.Plan, out var house);
+        foreach (var (name, piece) in house.Furniture)
+            foreach (var body in piece.GetComponentsInChildren<BoxCollider>())
+            {
+                var b = body.bounds;
+                var inner = Bounds.FromMinMax(b.Min + new Vector3(0.01f), b.Max - new Vector3(0.01f));
+                foreach (var w in house.WallPieces)
+                    Assert.False(Overlap(inner, w.Box), $"{name} runs into {w.Wall} ({inner} against {w.Box})");
+            }
+        var grid = house.Root.GetComponent<NavSurface>()!.Grid!;
+        var gate = new Vector3(0f, 0f, -2f); // on the path in front of the door
+        foreach (var room in HouseLayout.Plan.Rooms)
+        {
+            var centre = new Vector3(room.Centre.X, 0f, room.Centre.Y);
+            Assert.True(grid.TryNearestWalkable(centre, 1.5f, out var inside), $"{room.Name} has no floor to stand on near its middle");
+            Assert.True(grid.FindPath(gate, inside, new List<Vector3>()), $"{room.Name} cannot be walked to from the front path");
+        }
+    }
+
+    private static bool Overlap(Bounds a, Bounds b) =>
+        a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y && a.Min.Z < b.Max.Z && a.Max.Z > b.Min.Z;
+}
