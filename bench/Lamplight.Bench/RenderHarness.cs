@@ -16,7 +16,8 @@ namespace Lamplight.Bench;
 /// <summary>
 /// Drawn frames in a 1280×720 window without vertical sync: the showcase's frame rate; a thousand lit boxes
 /// through the engine against a bare raylib loop that draws the same boxes with the same shader, alternated
-/// in one run; and the bytes a frame of unchanging text allocates.
+/// in one run; the bytes a frame of unchanging text allocates; and those of the dialogue preview waiting on a
+/// choice (`-- render dialogue` runs that alone).
 /// </summary>
 public static unsafe class RenderHarness
 {
@@ -33,6 +34,11 @@ public static unsafe class RenderHarness
         }
         try
         {
+            if (args.Length > 0 && args[0] == "dialogue")
+            {
+                DialoguePreview();
+                return 0;
+            }
             // What clearing and presenting alone cost on this display, for scale.
             var empty = FrameHarness.Measure(() => { RL.BeginDrawing(); RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); RL.EndDrawing(); }, 60, 300);
             Console.WriteLine($"empty frame: median {empty.MedianMs:F2} ms");
@@ -40,6 +46,7 @@ public static unsafe class RenderHarness
             Compare(rounds: 5, framesPerRound: 200);
             StaticText();
             TypedText();
+            DialoguePreview();
         }
         finally { RaylibWindow.Close(); }
         return 0;
@@ -197,6 +204,22 @@ public static unsafe class RenderHarness
         int added = renderer.Font.GlyphCount - before;
         Array.Sort(times);
         Console.WriteLine($"typed text, {text.Length} characters ({added} new glyphs): median frame {times[times.Length / 2]:F2} ms, slowest {times[^1]:F2} ms");
+        host.Shutdown();
+    }
+
+    /// <summary>The dialogue preview with the sample, drawn: the bytes a frame allocates while a line waits for its choice.</summary>
+    private static void DialoguePreview()
+    {
+        var host = new GameHost();
+        Content.GameModules.AddSimulation(host, null, mute: true);
+        host.AddModule(new RaylibRenderer());
+        Content.GameContent.Load();
+        Content.Scenes.DialoguePreviewScene.Register(Content.Scenes.DialoguePreviewScene.SampleGraph);
+        SceneManager.LoadScene(Content.Scenes.DialoguePreviewScene.Name);
+        // The first line types out and its choices come up within five seconds; then the box only waits.
+        for (int i = 0; i < 330; i++) host.Frame(1f / 60f);
+        var r = FrameHarness.Measure(() => host.Frame(1f / 60f), warmup: 30, frames: 300);
+        Console.WriteLine($"dialogue preview waiting on a choice: median {r.MedianMs:F2} ms, {r.BytesPerFrame:F1} bytes allocated per frame");
         host.Shutdown();
     }
 

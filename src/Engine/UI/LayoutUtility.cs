@@ -5,7 +5,8 @@ namespace Lamplight.Engine.UI;
 /// <summary>Reads an object's size hints from all its layout components (see <see cref="ILayoutElement"/>).</summary>
 public static class LayoutUtility
 {
-    [ThreadStatic] private static List<ILayoutElement>? _buffer;
+    // One reused list per depth of nesting, so asking again each frame allocates nothing.
+    [ThreadStatic] private static List<List<ILayoutElement>>? _buffers;
     [ThreadStatic] private static int _depth;
 
     public static float GetMinWidth(RectNode rect) => GetProperty(rect, static e => e.minWidth, 0f);
@@ -24,7 +25,9 @@ public static class LayoutUtility
     public static float GetProperty(RectNode rect, Func<ILayoutElement, float> property, float defaultValue)
     {
         // A nested query (a hint that asks the layout about its own object) needs its own list.
-        var list = _depth == 0 ? (_buffer ??= new List<ILayoutElement>()) : new List<ILayoutElement>();
+        var buffers = _buffers ??= new List<List<ILayoutElement>>();
+        while (buffers.Count <= _depth) buffers.Add(new List<ILayoutElement>());
+        var list = buffers[_depth];
         _depth++;
         try
         {
