@@ -54,7 +54,8 @@ public static class HousePeople
             // A dead man says nothing: the press then turns him into the bag.
             if (kill.killed) return;
             var dialogue = DialogueManager.Instance;
-            if (dialogue != null && !dialogue.hasActiveDialogue) dialogue.StartDialogue(words, lockInput: false);
+            // Locked: the talk waits for the player to click on through it and to pick an answer.
+            if (dialogue != null && !dialogue.hasActiveDialogue) dialogue.StartDialogue(words, lockInput: true);
         });
         return kill;
     }

@@ -49,7 +49,7 @@ public class StoryDialogueTests
 
     [Theory]
     [InlineData("FirstConversation", "好的，我去拿。", "MetAnna")]
-    [InlineData("FirstConversation", "你一直摸黑看电视吗？", "MetAnna")]
+    [InlineData("FirstConversation", "你刚才一直摸黑坐在这儿吗？", "MetAnna")]
     [InlineData("Rista", "你在这里住多久了？", "MetRista")]
     [InlineData("Rista", "韦斯林先生去哪儿了？", "MetRista")]
     public void A_conversation_ends_on_every_answer_and_marks_the_meeting(string name, string answer, string met)

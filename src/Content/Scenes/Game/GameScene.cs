@@ -151,7 +151,7 @@ public static class GameScene
             s.visibilityDuration = 1.2f;
         });
         look.OnPlayerCanSeeObject.AddPersistentListener(look.FinishStep);
-        steps.Add<DialogueStep>("Neighbours", Texts.Wait, s => s.dialogue = StepSequence.Dialogue("Neighbours"));
+        steps.Add<DialogueStep>("Neighbours", Texts.Wait, s => { s.dialogue = StepSequence.Dialogue("Neighbours"); s.shouldLock = true; });
         steps.Add<InteractStep>("Anna", Texts.SayGoodnight, s => s.item = anna);
         steps.Add<DialogueStep>("Goodnight", Texts.Wait, s => { s.dialogue = StepSequence.Dialogue("Goodnight"); s.shouldLock = true; });
         steps.Add<InteractStep>("Bed", Texts.GoToBed, s => s.item = bed);
