@@ -22,7 +22,7 @@ public sealed partial class KinematicCharacterMotor
         var report = new HitStabilityReport { InnerNormal = hit.normal };
         if (hit.collider == null || !Layers.Contains(StableGroundLayers, hit.collider.SceneObject.Layer))
         {
-            ctl.ProcessHitStabilityReport(hit.collider!, hit.normal, hit.point, pos, rot, ref report);
+            CallProcessHitStability(ctl, hit, pos, rot, ref report);
             return report;
         }
         var up = Vector3.Transform(Vector3.UnitY, rot);
@@ -45,7 +45,7 @@ public sealed partial class KinematicCharacterMotor
                 }
             }
         }
-        ctl.ProcessHitStabilityReport(hit.collider, hit.normal, hit.point, pos, rot, ref report);
+        CallProcessHitStability(ctl, hit, pos, rot, ref report);
         return report;
     }
 
@@ -59,7 +59,7 @@ public sealed partial class KinematicCharacterMotor
         var report = Evaluate(hit, pos, rot, ctl);
         // Unstable ground counts only when touching it; stable ground within reach is snapped to.
         if (!report.IsStable && hit.distance > ContactOffset + AirGroundProbe) return;
-        ctl.OnGroundHit(hit.collider!, hit.normal, hit.point, ref report);
+        CallGroundHit(ctl, hit, ref report);
 
         GroundingStatus.FoundAnyGround = true;
         GroundingStatus.IsStableOnGround = report.IsStable;
@@ -95,7 +95,7 @@ public sealed partial class KinematicCharacterMotor
             remaining = dir * (dist - travel);
 
             var report = Evaluate(hit, pos, rot, ctl);
-            ctl.OnMovementHit(hit.collider!, hit.normal, hit.point, ref report);
+            CallMovementHit(ctl, hit, ref report);
             Push(hit, velocity);
 
             var n = hit.normal;
@@ -184,7 +184,7 @@ public sealed partial class KinematicCharacterMotor
                 var nn = MathUtil.NormalizeOrZero(-normal.ToN());
                 BaseVelocity = SlideAlong(BaseVelocity, nn);
                 moved = true;
-                ctl.OnDiscreteCollisionDetected(s.Owner);
+                CallDiscreteCollision(ctl, s.Owner);
             }
             _shapes.Clear();
             if (!moved) break;

@@ -219,7 +219,7 @@ public sealed partial class KinematicCharacterMotor : Component, ISimulationStep
     private float HalfLength => MathF.Max(0f, _height * 0.5f - _radius);
 
     bool ICollisionFilter.Accepts(Collider collider) =>
-        _controller == null || _controller.IsColliderValidForCollisions(collider);
+        _controller == null || CallIsColliderValid(_controller, collider);
 
     // ---- stepping ------------------------------------------------------------------------------
 
@@ -239,7 +239,7 @@ public sealed partial class KinematicCharacterMotor : Component, ISimulationStep
         _previousPosition = TransientPosition;
         _previousRotation = TransientRotation;
 
-        ctl.BeforeCharacterUpdate(dt);
+        CallBeforeUpdate(ctl, dt);
         if (_hasMoveTarget) { TransientPosition = _moveTarget; _hasMoveTarget = false; }
         if (_hasRotateTarget) { TransientRotation = _rotateTarget; _hasRotateTarget = false; }
 
@@ -258,11 +258,11 @@ public sealed partial class KinematicCharacterMotor : Component, ISimulationStep
         else ProbeGround(ref pos, TransientRotation, ctl);
         TransientPosition = pos;
 
-        ctl.PostGroundingUpdate(dt);
+        CallPostGrounding(ctl, dt);
         var rot = TransientRotation;
-        ctl.UpdateRotation(ref rot, dt);
+        CallUpdateRotation(ctl, ref rot, dt);
         TransientRotation = Quaternion.Normalize(rot);
-        ctl.UpdateVelocity(ref BaseVelocity, dt);
+        CallUpdateVelocity(ctl, ref BaseVelocity, dt);
 
         pos = TransientPosition;
         var velocity = BaseVelocity;
@@ -271,7 +271,7 @@ public sealed partial class KinematicCharacterMotor : Component, ISimulationStep
         TransientPosition = pos;
         PlaceBody(teleport: false);
 
-        ctl.AfterCharacterUpdate(dt);
+        CallAfterUpdate(ctl, dt);
     }
 
     void ISimulationStepper.AfterSimulation(float dt) { }

@@ -60,6 +60,13 @@ internal sealed class Walker : Component, ICharacterController
     public readonly List<string> Calls = new();
     public bool Record;
     public int DiscreteCollisions;
+    /// <summary>The callback that throws, by its name in the interface.</summary>
+    public string? Throws;
+
+    private void Maybe(string callback)
+    {
+        if (Throws == callback) throw new InvalidOperationException("broken " + callback);
+    }
 
     protected override void Awake()
     {
@@ -67,13 +74,22 @@ internal sealed class Walker : Component, ICharacterController
         Motor.CharacterController = this;
     }
 
-    public void BeforeCharacterUpdate(float deltaTime) { if (Record) Calls.Add("before"); }
-    public void PostGroundingUpdate(float deltaTime) { if (Record) Calls.Add("grounding"); }
-    public void UpdateRotation(ref Quaternion currentRotation, float deltaTime) { if (Record) Calls.Add($"rotation {Motor.GroundingStatus.IsStableOnGround}"); }
+    public void BeforeCharacterUpdate(float deltaTime) { Maybe(nameof(BeforeCharacterUpdate)); if (Record) Calls.Add("before"); }
+    public void PostGroundingUpdate(float deltaTime) { Maybe(nameof(PostGroundingUpdate)); if (Record) Calls.Add("grounding"); }
+
+    public void UpdateRotation(ref Quaternion currentRotation, float deltaTime)
+    {
+        if (Record) Calls.Add($"rotation {Motor.GroundingStatus.IsStableOnGround}");
+        currentRotation = new Quaternion(float.NaN, 0, 0, 1);
+        Maybe(nameof(UpdateRotation));
+        currentRotation = Motor.TransientRotation;
+    }
 
     public void UpdateVelocity(ref Vector3 currentVelocity, float deltaTime)
     {
         if (Record) Calls.Add($"velocity {Motor.GroundingStatus.IsStableOnGround}");
+        if (Throws == nameof(UpdateVelocity)) currentVelocity = new Vector3(float.NaN);
+        Maybe(nameof(UpdateVelocity));
         var g = Motor.GroundingStatus;
         if (g.IsStableOnGround)
             currentVelocity = Wish == Vector3.Zero ? Vector3.Zero : Motor.GetDirectionTangentToSurface(Wish, g.GroundNormal) * Wish.Length();
@@ -81,10 +97,21 @@ internal sealed class Walker : Component, ICharacterController
             currentVelocity += Gravity * deltaTime;
     }
 
-    public void AfterCharacterUpdate(float deltaTime) { if (Record) Calls.Add("after"); }
-    public bool IsColliderValidForCollisions(Collider coll) => true;
-    public void OnGroundHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) { }
-    public void OnMovementHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) { }
-    public void ProcessHitStabilityReport(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, Vector3 atCharacterPosition, Quaternion atCharacterRotation, ref HitStabilityReport hitStabilityReport) { }
-    public void OnDiscreteCollisionDetected(Collider hitCollider) => DiscreteCollisions++;
+    public void AfterCharacterUpdate(float deltaTime) { Maybe(nameof(AfterCharacterUpdate)); if (Record) Calls.Add("after"); }
+    public bool IsColliderValidForCollisions(Collider coll) { Maybe(nameof(IsColliderValidForCollisions)); return true; }
+    public void OnGroundHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) => Maybe(nameof(OnGroundHit));
+    public void OnMovementHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) => Maybe(nameof(OnMovementHit));
+
+    public void ProcessHitStabilityReport(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, Vector3 atCharacterPosition, Quaternion atCharacterRotation, ref HitStabilityReport hitStabilityReport)
+    {
+        if (Throws != nameof(ProcessHitStabilityReport)) return;
+        hitStabilityReport.IsStable = false;
+        Maybe(nameof(ProcessHitStabilityReport));
+    }
+
+    public void OnDiscreteCollisionDetected(Collider hitCollider)
+    {
+        Maybe(nameof(OnDiscreteCollisionDetected));
+        DiscreteCollisions++;
+    }
 }

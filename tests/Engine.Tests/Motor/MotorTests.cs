@@ -34,6 +34,39 @@ public class MotorTests
         Assert.Equal(new[] { "before", "grounding", "rotation True", "velocity True", "after" }, w.Calls);
     }
 
+    [Theory]
+    [InlineData(nameof(ICharacterController.BeforeCharacterUpdate))]
+    [InlineData(nameof(ICharacterController.PostGroundingUpdate))]
+    [InlineData(nameof(ICharacterController.UpdateRotation))]
+    [InlineData(nameof(ICharacterController.UpdateVelocity))]
+    [InlineData(nameof(ICharacterController.AfterCharacterUpdate))]
+    [InlineData(nameof(ICharacterController.IsColliderValidForCollisions))]
+    [InlineData(nameof(ICharacterController.OnGroundHit))]
+    [InlineData(nameof(ICharacterController.OnMovementHit))]
+    [InlineData(nameof(ICharacterController.ProcessHitStabilityReport))]
+    [InlineData(nameof(ICharacterController.OnDiscreteCollisionDetected))]
+    public void A_controller_callback_that_throws_is_logged_with_the_object_and_the_body_carries_on(string callback)
+    {
+        using var f = new MotorFixture();
+        f.Floor();
+        f.Box("Wall", new Vector3(1.2f, 1, 0), new Vector3(0.2f, 2, 4));
+        // Started a little inside a crate, so the first step pushes it out.
+        f.Box("Crate", new Vector3(0, 0.3f, 0.7f), new Vector3(0.6f, 0.6f, 0.6f));
+        var w = f.Character(new Vector3(0, 0.005f, 0));
+        w.Throws = callback;
+        w.Wish = new Vector3(2, 0, 0);
+        f.Steps(40);
+
+        Assert.Contains(Log.CapturedTexts(LogLevel.Error), t => t.Contains(callback) && t.Contains("'Character'") && t.Contains("broken"));
+        var p = w.Motor.TransientPosition;
+        var q = w.Motor.TransientRotation;
+        Assert.True(float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W), $"pose {p} {q}");
+        Assert.InRange(p.Y, -0.05f, 0.1f);
+        Assert.True(p.X < 0.7f, $"through the wall at {p}");
+        // The steps went on: the body walked, unless it was its velocity that could not be had.
+        if (callback != nameof(ICharacterController.UpdateVelocity)) Assert.True(p.X > 0.3f, $"stayed at {p}");
+    }
+
     [Fact]
     public void Walking_into_a_wall_at_an_angle_slides_along_it()
     {
