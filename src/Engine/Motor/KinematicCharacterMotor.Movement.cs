@@ -16,8 +16,11 @@ public sealed partial class KinematicCharacterMotor
         return module.SweepCapsule(_radius, HalfLength, rot, center, direction, distance, CollidableLayers, _body, this, out hit);
     }
 
-    /// <summary>Whether a touched surface can be stood on; on an edge low enough to step over, the surface beyond counts.</summary>
-    private HitStabilityReport Evaluate(in RaycastHit hit, Vector3 pos, Quaternion rot, ICharacterController ctl)
+    /// <summary>
+    /// Whether a touched surface can be stood on. On an edge low enough to step over that lies ahead, along
+    /// <paramref name="heading"/>, the surface beyond counts: an edge behind, being walked off, is no ground.
+    /// </summary>
+    private HitStabilityReport Evaluate(in RaycastHit hit, Vector3 pos, Quaternion rot, Vector3 heading, ICharacterController ctl)
     {
         var report = new HitStabilityReport { InnerNormal = hit.normal };
         if (hit.collider == null || !Layers.Contains(StableGroundLayers, hit.collider.SceneObject.Layer))
@@ -31,9 +34,10 @@ public sealed partial class KinematicCharacterMotor
         {
             float height = Vector3.Dot(hit.point - pos, up);
             var away = MathUtil.ProjectOnPlane(hit.normal, up);
-            if (height <= MaxStepHeight + ContactOffset && away.LengthSquared() > 1e-8f)
+            if (height <= MaxStepHeight + ContactOffset && away.LengthSquared() > 1e-8f
+                && Vector3.Dot(-away, MathUtil.ProjectOnPlane(heading, up)) > 0f)
             {
-                // The capsule's round bottom meets an edge with a slanted normal; look at the surface just beyond it.
+                // The capsule's round bottom meets an edge ahead with a slanted normal; look at the surface just beyond it.
                 var inward = -Vector3.Normalize(away);
                 var origin = hit.point + up * (EdgeProbe * 2f) + inward * EdgeProbe;
                 if (Lamplight.Engine.Physics.Physics.Raycast(origin, -up, out var top, EdgeProbe * 4f, CollidableLayers, QueryTriggerInteraction.Ignore)
@@ -52,11 +56,12 @@ public sealed partial class KinematicCharacterMotor
     private void ProbeGround(ref Vector3 pos, Quaternion rot, ICharacterController ctl)
     {
         var up = Vector3.Transform(Vector3.UnitY, rot);
+        // Walking, the body keeps to ground at most a step below it; further down, it falls.
         bool snapping = LastGroundingStatus.IsStableOnGround && !LastGroundingStatus.SnappingPrevented;
-        float probe = (snapping ? MathF.Max(_radius, MaxStepHeight) : AirGroundProbe) + GroundDetectionExtraDistance;
+        float probe = (snapping ? MaxStepHeight : AirGroundProbe) + GroundDetectionExtraDistance;
         if (!Sweep(pos, rot, -up, probe + ContactOffset, out var hit)) return;
 
-        var report = Evaluate(hit, pos, rot, ctl);
+        var report = Evaluate(hit, pos, rot, BaseVelocity, ctl);
         // Unstable ground counts only when touching it; stable ground within reach is snapped to.
         if (!report.IsStable && hit.distance > ContactOffset + AirGroundProbe) return;
         CallGroundHit(ctl, hit, ref report);
@@ -94,7 +99,7 @@ public sealed partial class KinematicCharacterMotor
             pos += dir * travel;
             remaining = dir * (dist - travel);
 
-            var report = Evaluate(hit, pos, rot, ctl);
+            var report = Evaluate(hit, pos, rot, dir, ctl);
             CallMovementHit(ctl, hit, ref report);
             Push(hit, velocity);
 

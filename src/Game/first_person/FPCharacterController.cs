@@ -61,6 +61,14 @@ public class FPCharacterController : Component, ICharacterController
     private FPCharacterInput _inputs;
     private readonly Collider[] _probedColliders = new Collider[8];
 
+    /// <summary>How fast the eye follows the body's height (crouching) and catches up after a step, per second.</summary>
+    private const float ViewHeightSharpness = 12f;
+    private float _standingEyeHeight = float.NaN;
+    private float _eyeHeight;
+    private float _stepOffset;
+    private float _lastBodyHeight;
+    private bool _wasGrounded;
+
     public CharacterState CurrentCharacterState { get; set; }
 
     public bool IsCrouching => _isCrouching;
@@ -151,6 +159,40 @@ public class FPCharacterController : Component, ICharacterController
             _moveInputVector = Vector3.Transform(move, planarRotation);
             _lookInputVector = OrientationMethod == OrientationMethod.TowardsCamera ? planar : FPMath.Normalize(_moveInputVector);
         }
+        UpdateViewHeight(Time.DeltaTime);
+    }
+
+    /// <summary>
+    /// Keeps the head point (the view) at its height in proportion to the capsule's, so crouching lowers the eye, and
+    /// eases the eye over a step up or down instead of jumping with the body: a change of height on the ground that
+    /// the body's velocity does not account for is taken up at once and given back smoothly.
+    /// </summary>
+    private void UpdateViewHeight(float dt)
+    {
+        var head = CameraFollowPoint;
+        var motor = Motor;
+        if (head == null || motor == null) return;
+        float bodyHeight = Vector3.Dot(Node.Position, motor.CharacterUp);
+        bool grounded = motor.GroundingStatus.IsStableOnGround;
+        if (float.IsNaN(_standingEyeHeight))
+        {
+            _standingEyeHeight = head.LocalPosition.Y;
+            _eyeHeight = _standingEyeHeight * motor.CapsuleHeight / StandingHeight;
+            _lastBodyHeight = bodyHeight;
+            _wasGrounded = grounded;
+        }
+        float k = MathUtil.Sharpness(ViewHeightSharpness, dt);
+        _eyeHeight += (_standingEyeHeight * motor.CapsuleHeight / StandingHeight - _eyeHeight) * k;
+
+        float unexplained = bodyHeight - _lastBodyHeight - Vector3.Dot(motor.BaseVelocity, motor.CharacterUp) * dt;
+        float reach = motor.MaxStepHeight + 0.05f;
+        // More than a step at once is a placement (a teleport, the bed, a checkpoint): the view goes with it.
+        if (MathF.Abs(unexplained) > reach) _stepOffset = 0f;
+        else if (grounded && _wasGrounded) _stepOffset -= unexplained;
+        _stepOffset = Math.Clamp(_stepOffset * (1f - k), -reach, reach);
+        _lastBodyHeight = bodyHeight;
+        _wasGrounded = grounded;
+        head.LocalPosition = new Vector3(head.LocalPosition.X, _eyeHeight + _stepOffset, head.LocalPosition.Z);
     }
 
     // ---- the motor's callbacks -----------------------------------------------------------------

@@ -157,6 +157,36 @@ public class MotorTests
         else Assert.InRange(p.Y, -0.01f, 0.03f);
     }
 
+    [Theory]
+    // Within the step height the body keeps to the ground below; beyond it, it falls.
+    [InlineData(0.2f, false)]
+    [InlineData(0.5f, true)]
+    [InlineData(0.8f, true)]
+    public void Walking_off_a_ledge_steps_down_within_the_step_height_and_falls_beyond_it_never_dropping_at_once(float drop, bool falls)
+    {
+        using var f = new MotorFixture();
+        f.Box("Low floor", new Vector3(0, -drop - 0.5f, 0), new Vector3(20, 1, 40));
+        f.Box("Ledge", new Vector3(0, -0.5f, -5f), new Vector3(20, 1, 10));
+        var w = f.Character(new Vector3(0, 0.005f, -1f));
+        f.Steps(3);
+        w.Wish = new Vector3(0, 0, 4f);
+        bool leftTheGround = false;
+        float lastY = w.Motor.TransientPosition.Y, biggestDrop = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Steps(1);
+            var y = w.Motor.TransientPosition.Y;
+            biggestDrop = MathF.Max(biggestDrop, lastY - y);
+            lastY = y;
+            if (!w.Motor.GroundingStatus.IsStableOnGround) leftTheGround = true;
+        }
+        Assert.Equal(falls, leftTheGround);
+        Assert.InRange(w.Motor.TransientPosition.Y, -drop - 0.01f, -drop + 0.03f);
+        Assert.True(w.Motor.GroundingStatus.IsStableOnGround);
+        // A 0.8 m fall ends at about 7 m/s, 0.14 m a step of 50 a second.
+        Assert.True(biggestDrop < 0.2f, $"dropped {biggestDrop:F2} m in one step");
+    }
+
     [Fact]
     public void A_motor_without_a_controller_does_nothing_and_warns_once()
     {

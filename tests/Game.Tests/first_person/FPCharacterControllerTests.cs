@@ -136,6 +136,54 @@ public class FPCharacterControllerTests
         Assert.Equal(2f, f.Player.Motor.CapsuleHeight);
     }
 
+    /// <summary>The view's height above the feet, after the frame's camera update.</summary>
+    private static float Eye(PlayerFixture f) => f.Player.Camera.Transform.Position.Y - f.Player.Body.Node.Position.Y;
+
+    [Fact]
+    public void Crouching_lowers_the_view_with_the_capsule_smoothly_and_standing_raises_it_again()
+    {
+        using var f = new PlayerFixture();
+        f.Steps(30);
+        Assert.Equal(1.6f, Eye(f), 2);
+        var c = f.Player.Controller;
+        c.CrouchDown();
+        float last = Eye(f);
+        for (int i = 0; i < 50; i++)
+        {
+            f.Steps(1);
+            float eye = Eye(f);
+            Assert.True(eye <= last + 1e-4f && last - eye < 0.25f, $"frame {i}: the eye went from {last:F2} to {eye:F2}");
+            last = eye;
+        }
+        // Below the sandbox tunnel's roof (1.4 m).
+        Assert.Equal(0.8f, last, 2);
+        c.CrouchUp();
+        f.Seconds(1f);
+        Assert.Equal(1.6f, Eye(f), 2);
+    }
+
+    [Fact]
+    public void Stepping_down_onto_lower_ground_eases_the_view_down_instead_of_dropping_it()
+    {
+        using var f = new PlayerFixture(floor: false);
+        f.Box("Low floor", new Vector3(0, -0.7f, 0), new Vector3(20, 1, 40));
+        f.Box("Ledge", new Vector3(0, -0.5f, -5f), new Vector3(20, 1, 10));
+        f.Player.Motor.SetPosition(new Vector3(0, 0.005f, -1.5f));
+        f.Steps(30);
+        f.Host.Input.Press(KeyCode.W);
+        float last = f.Player.Camera.Transform.Position.Y, biggest = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            f.Steps(1);
+            float y = f.Player.Camera.Transform.Position.Y;
+            biggest = MathF.Max(biggest, last - y);
+            last = y;
+        }
+        Assert.Equal(-0.2f, f.Feet.Y, 1);
+        Assert.Equal(1.6f, Eye(f), 2);
+        Assert.True(biggest < 0.1f, $"the view dropped {biggest:F2} m in one frame");
+    }
+
     [Fact]
     public void Two_added_velocities_before_a_step_are_both_applied_once()
     {
