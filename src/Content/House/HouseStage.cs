@@ -35,7 +35,7 @@ public sealed class HouseStage
     {
         GameContent.MakeAssets();
         RunManagersPrefab.Build();
-        MusicCuePrefab.Play("house_ambience", 3f, night ? 0.45f : 0.35f);
+        MusicCuePrefab.Play(night ? "house_night" : "house_ambience", 3f, night ? 0.45f : 0.35f);
 
         var look = new SceneObject("Look");
         var lighting = look.AddComponent<SceneLighting>(l =>

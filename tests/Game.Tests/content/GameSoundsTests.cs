@@ -75,3 +75,38 @@ public class GameSoundsTests
         return 10f * MathF.Log10((float)Math.Max(best, 1e-12));
     }
 }
+
+public class PropSoundsTests
+{
+    [Fact]
+    public void A_tried_lock_rattles_an_opened_one_clicks_and_a_taken_key_jingles_where_they_are()
+    {
+        var host = GameTestHost.Create();
+        Lamplight.Content.GameModules.AddSimulation(host);
+        Resources.Clear();
+        GameSounds.RegisterAll();
+        var door = new SceneObject("Door");
+        door.Node.Position = new System.Numerics.Vector3(2f, 1f, 0f);
+        var lck = door.AddComponent<Lock>(l => l._isLocked = true);
+        door.AddComponent<PropSounds>();
+        host.StepFrames(1);
+
+        var key = new SceneObject("Key");
+        key.Node.Position = new System.Numerics.Vector3(-1f, 0.5f, 3f);
+        var pickup = key.AddComponent<InteractablePickup>();
+        key.AddComponent<PropSounds>();
+        host.StepFrames(1);
+
+        lck.TryUnlock(); // no key in any inventory
+        lck.OnUnlock();
+        pickup.OnInteractStarted(default);
+        host.StepFrames(1);
+        var played = SceneObject.FindObjectsOfType<AudioSource>().Where(s => s.Name == "One shot audio")
+            .ToDictionary(s => s.clip!.Name, s => s.Node.Position);
+        Assert.Equal(new[] { "click", "door_locked", "key_pickup" }, played.Keys.Order());
+        Assert.Equal(door.Node.Position, played["door_locked"]);
+        Assert.Equal(door.Node.Position, played["click"]);
+        Assert.Equal(key.Node.Position, played["key_pickup"]);
+        Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
+    }
+}

@@ -60,7 +60,10 @@ public static class EncounterScene
         var backLeaf = house.Doors["BackDoor"];
         backLeaf.AddComponent<Lock>(l => { l.rb = backLeaf.GetComponent<Rigidbody>(); l._isLocked = true; });
         foreach (var leaf in new[] { frontLeaf, backLeaf })
+        {
             leaf.AddComponent<LockEvents>(e => e.OnUnlockFailedEvent.AddPersistentListener(() => Toast.Say("锁上了")));
+            leaf.AddComponent<Audio.PropSounds>();
+        }
         props.GarbageBag(new Vector3(5.15f, 0.23f, 9.55f));
         props.FridgeDoor();
 

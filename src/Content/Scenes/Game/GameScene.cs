@@ -52,9 +52,11 @@ public static class GameScene
         var frontLeaf = house.Doors["FrontDoor"];
         var frontBody = frontLeaf.GetComponent<Rigidbody>()!;
         frontLeaf.AddComponent<Lock>(l => { l.rb = frontBody; l._isLocked = true; });
+        frontLeaf.AddComponent<Audio.PropSounds>();
         frontLeaf.AddComponent<LockedDoorAchievement>();
         props.FlowerPot("DoorstepPot", new Vector3(0.98f, 0f, -0.42f), carried: true);
         var key = props.Key(new Vector3(0.74f, 0.008f, -0.36f));
+        key.SceneObject.AddComponent<Audio.PropSounds>();
         key.SceneObject.SetActive(false);
         Porch(props);
 
