@@ -28,6 +28,8 @@ public static class SceneCatalog
         (InteractionSandbox.SceneName, InteractionSandbox.Build),
         (InteractionSandbox.TourName, InteractionTour.BuildTour),
         (Flow.DeathSandbox.Name, Flow.DeathSandbox.Build),
+        (Game.HouseViews.EveningName, Game.HouseViews.BuildEvening),
+        (Game.HouseViews.NightName, Game.HouseViews.BuildNight),
     };
 
     public static void RegisterAll()

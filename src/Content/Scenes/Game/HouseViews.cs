@@ -1,0 +1,95 @@
+using System.Numerics;
+using Lamplight.Content.House;
+using Lamplight.Content.Scenes.Encounter;
+using COLLOQUO;
+using Lamplight.Engine.Core;
+
+namespace Lamplight.Content.Scenes.Game;
+
+/// <summary>
+/// The house scenes seen from a set of places, one after another every <see cref="FramesPerView"/> frames, with the
+/// rooms as they would be at that moment of the story: what the screenshots in docs/game are taken from
+/// (<c>--scene house-views --frames 170 --screenshot ...</c> gives the second view).
+/// </summary>
+public sealed class HouseViews : Component
+{
+    public const string EveningName = "house-views";
+    public const string NightName = "house-views-night";
+    public const int FramesPerView = 90;
+
+    public sealed record View(Vector3 Feet, float Yaw, string[] LitRooms, bool Television = false, string? Show = null, string? Objective = null);
+
+    public static readonly View[] Evening =
+    {
+        new(GameScene.StartFeet, 0f, Array.Empty<string>()),
+        new(new Vector3(0.3f, 0f, 0.6f), 8f, new[] { "Hallway" }, Objective: "Turn on the TV"),
+        new(new Vector3(1.9f, 0f, 0.7f), 48f, new[] { "Hallway", "LivingRoom" }, Television: true, Objective: "Go to the kitchen"),
+        new(new Vector3(2.6f, 0f, 1.4f), 20f, Array.Empty<string>(), Television: true, Objective: "Go to the kitchen"),
+        new(new Vector3(1.8f, 0f, 5.7f), 40f, new[] { "Hallway", "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote),
+        new(new Vector3(-1.6f, 0f, 5.5f), -125f, new[] { "Hallway", "Bedroom" }, Objective: GameScene.Texts.ReadTheWarning),
+        new(new Vector3(-1.7f, 0f, 3.8f), -115f, new[] { "Hallway", "LodgerRoom" }, Objective: "检查房子 2 / 4"),
+        new(new Vector3(4.1f, 0f, 1.9f), 180f, Array.Empty<string>(), Objective: GameScene.Texts.LookAcross),
+        new(new Vector3(0.2f, 0f, 7.5f), 10f, new[] { "Hallway", "Bathroom" }, Objective: "检查房子 3 / 4"),
+    };
+
+    public static readonly View[] Night =
+    {
+        new(new Vector3(-4.2f, 0f, 7.9f), 150f, Array.Empty<string>()),
+        new(new Vector3(-0.5f, 0f, 5.2f), 160f, Array.Empty<string>(), Show: "CreatureInTheDoorway"),
+        new(new Vector3(-1.7f, 0f, 3.4f), -100f, new[] { "LodgerRoom" }),
+        new(new Vector3(-8.6f, 0f, 5.0f), 175f, Array.Empty<string>()),
+        new(new Vector3(-2.5f, 0f, -9.0f), -110f, Array.Empty<string>(), Show: "CreatureUnderTheLamp"),
+        new(new Vector3(0.4f, 0f, -8.0f), 185f, Array.Empty<string>()),
+    };
+
+    public View[] views = Evening;
+    public BuiltHouse? house;
+    public HouseStage? stage;
+    private int _shown = -1;
+
+    public static void BuildEvening(Scene scene)
+    {
+        GameScene.Build(scene);
+        var parts = GameScene.Last!;
+        new SceneObject("HouseViews").AddComponent<HouseViews>(v => { v.views = Evening; v.house = parts.Stage.House; v.stage = parts.Stage; });
+    }
+
+    public static void BuildNight(Scene scene)
+    {
+        EncounterScene.Build(scene);
+        var parts = EncounterScene.Last!;
+        new SceneObject("HouseViews").AddComponent<HouseViews>(v => { v.views = Night; v.house = parts.Stage.House; v.stage = parts.Stage; });
+    }
+
+    protected override void Update()
+    {
+        if (house == null || stage == null) return;
+        int index = Math.Min(views.Length - 1, Time.FrameCount / FramesPerView);
+        if (index == _shown) return;
+        _shown = index;
+        var view = views[index];
+        var rotation = MathUtil.FromEulerDegrees(0, view.Yaw, 0);
+        stage.Player.Provider.ToggleMovementLock(true);
+        stage.Player.Motor.SetPositionAndRotation(view.Feet, rotation, bypassInterpolation: true);
+        stage.Player.Camera.PlanarDirection = Vector3.Transform(Vector3.UnitZ, rotation);
+        foreach (var (name, room) in house.Rooms)
+            if (room.lights != null) room.lights.SetActive(Array.IndexOf(view.LitRooms, name) >= 0);
+        var knobs = FindObjectOfType<TelevisionKnobs>();
+        if (knobs != null && knobs.tv != null && knobs.tv.TVState != view.Television) knobs.Switch(view.Television);
+        // Each view is its own moment: the arrival's remark and line belong to the first one only.
+        if (index > 0)
+        {
+            DialogueManager.Instance?.ForceEndActiveDialog();
+            ObjectiveManager.UpdateObjective(view.Objective);
+        }
+        if (view.Show != null)
+        {
+            foreach (var o in FindObjectsOfTypeAll<Creature>())
+                if (o.Name == view.Show) o.SceneObject.SetActive(true);
+        }
+    }
+
+    private static T? FindObjectOfType<T>() where T : Component => SceneObject.FindObjectOfType<T>();
+
+    private static T[] FindObjectsOfTypeAll<T>() where T : Component => SceneObject.FindObjectsOfType<T>(includeInactive: true);
+}
