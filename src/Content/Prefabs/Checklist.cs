@@ -26,9 +26,9 @@ public static class Checklist
         {
             i.color = ObjectivePanel.PlateColor;
             i.raycastTarget = false;
-            i.anchorMin = i.anchorMax = new Vector2(0f, 1f);
-            i.pivot = new Vector2(0f, 1f);
-            i.anchoredPosition = new Vector2(34f, -150f);
+            i.anchorMin = i.anchorMax = new Vector2(0f, 0f);
+            i.pivot = new Vector2(0f, 0f);
+            i.anchoredPosition = new Vector2(30f, 84f);
             i.sizeDelta = new Vector2(380f, 100f);
         });
         plate.AddComponent<VerticalLayoutGroup>(g => { g.padding = new Padding(26f, 30f, 18f, 18f); g.spacing = 10f; });

@@ -30,9 +30,10 @@ public static class ObjectivePanel
         {
             i.color = PlateColor;
             i.raycastTarget = false;
-            i.anchorMin = i.anchorMax = new Vector2(0.5f, 1f);
-            i.pivot = new Vector2(0.5f, 1f);
-            i.anchoredPosition = new Vector2(0f, -34f);
+            // UI y runs down the screen: 0 is its top edge.
+            i.anchorMin = i.anchorMax = new Vector2(0.5f, 0f);
+            i.pivot = new Vector2(0.5f, 0f);
+            i.anchoredPosition = new Vector2(0f, 30f);
             i.sizeDelta = new Vector2(400f, 72f);
         });
         panel.AddComponent<HorizontalLayoutGroup>(g =>

@@ -25,9 +25,9 @@ public static class WateringMeter
         {
             i.color = TrackColor;
             i.raycastTarget = false;
-            i.anchorMin = i.anchorMax = new Vector2(0.5f, 1f);
-            i.pivot = new Vector2(0.5f, 1f);
-            i.anchoredPosition = new Vector2(0f, -124f);
+            i.anchorMin = i.anchorMax = new Vector2(0.5f, 0f);
+            i.pivot = new Vector2(0.5f, 0f);
+            i.anchoredPosition = new Vector2(0f, 118f);
             i.sizeDelta = new Vector2(420f, 26f);
         });
         var area = ObjectivePanel.Child(meter, "Fill Area");

@@ -30,6 +30,7 @@ public static class SceneCatalog
         (Flow.DeathSandbox.Name, Flow.DeathSandbox.Build),
         (Game.HouseViews.EveningName, Game.HouseViews.BuildEvening),
         (Game.HouseViews.NightName, Game.HouseViews.BuildNight),
+        (StorySandbox.SceneName, StorySandbox.Build), (StoryTour.SceneName, StoryTour.BuildTour),
     };
 
     public static void RegisterAll()

@@ -1,0 +1,36 @@
+using Lamplight.Content;
+using Lamplight.Content.Scenes;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
+using Lamplight.Engine.UI;
+
+namespace Lamplight.Game.Tests.story;
+
+/// <summary>The story sandbox played through by its tour, headless, through the real input and steps.</summary>
+public class StorySandboxTests
+{
+    [Fact]
+    public void The_tour_plays_every_step_of_the_sandbox_story_to_its_end()
+    {
+        Log.WriteToStandardError = false;
+        Log.ClearCapture();
+        var host = new HeadlessHost(1f / 60f);
+        try
+        {
+            GameModules.AddSimulation(host);
+            GameContent.Load();
+            host.LoadScene(StoryTour.SceneName);
+            host.StepFrames(StoryTour.EndFrame());
+
+            var p = StorySandbox.Last!;
+            var lines = Log.CapturedTexts(LogLevel.Info).ToList();
+            var reached = lines.Where(l => l.StartsWith("Ending step ")).ToList();
+            Assert.True(reached.Count == p.Story.Steps.Count - 1, "steps ended: " + string.Join(", ", reached) + "\n" + string.Join("\n", lines.Where(l => l.StartsWith("Tour frame") || l.StartsWith("Starting step"))));
+            Assert.Equal("都做完了", ObjectiveManager.Instance!.CurrentObjective);
+            Assert.All(Tasks.Instance!.tasks, t => Assert.Equal(FontStyles.Strikethrough, t.fontStyle));
+            Assert.Contains(lines, l => l.Contains("ACH_JAIL"));
+            Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+        }
+        finally { host.Shutdown(); }
+    }
+}
