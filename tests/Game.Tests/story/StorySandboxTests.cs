@@ -15,10 +15,18 @@ public class StorySandboxTests
         Log.WriteToStandardError = false;
         Log.ClearCapture();
         var host = new HeadlessHost(1f / 60f);
+        COLLOQUO.LocalizationManager? languages = null;
+        var before = COLLOQUO.PlatformLanguage.ChineseSimplified;
         try
         {
             GameModules.AddSimulation(host);
+            // The game's own language settings, not a test's stand-in, in Chinese: the tour switches to English at its end.
+            Resources.Clear();
             GameContent.Load();
+            COLLOQUO.GameText.Reset();
+            languages = COLLOQUO.DialogueAssets.Load<COLLOQUO.LocalizationManager>(COLLOQUO.LocalizationManager.ResourceName)!;
+            before = languages.selectedLang;
+            languages.selectedLang = COLLOQUO.PlatformLanguage.ChineseSimplified;
             host.LoadScene(StoryTour.SceneName);
             host.StepFrames(StoryTour.EndFrame());
 
@@ -30,7 +38,14 @@ public class StorySandboxTests
             Assert.All(Tasks.Instance!.tasks, t => Assert.Equal(FontStyles.Strikethrough, t.fontStyle));
             Assert.Contains(lines, l => l.Contains("ACH_JAIL"));
             Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+            // The last moment reads everything in English: every text shown has its translation.
+            Assert.DoesNotContain(Log.CapturedTexts(LogLevel.Warning), w => !w.Contains("sound", StringComparison.OrdinalIgnoreCase));
+            Assert.Equal("All done", SceneObject.FindObjectOfType<ObjectiveManager>()!.textUI!.text);
         }
-        finally { host.Shutdown(); }
+        finally
+        {
+            if (languages != null) languages.selectedLang = before;
+            host.Shutdown();
+        }
     }
 }
