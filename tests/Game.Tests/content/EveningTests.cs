@@ -17,6 +17,7 @@ public class EveningTests
     {
         var host = GameTestHost.Create(1f / 60f);
         GameModules.AddSimulation(host);
+        Resources.Clear(); // the shipped "GlobalValue" and "Languages", not a dialogue test's own in memory
         GameContent.Load();
         host.LoadScene(GameScene.Name);
         host.StepFrames(2);
