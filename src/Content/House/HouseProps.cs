@@ -53,6 +53,7 @@ public sealed class HouseProps
         o.AddComponent<Rigidbody>(b => { b.mass = mass; b.interpolate = true; });
         o.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
         HousePointer.Add(o);
+        Audio.ImpactSounds.Add(o, mass);
         return o;
     }
 
@@ -100,6 +101,7 @@ public sealed class HouseProps
             pot.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
             HousePointer.Add(pot);
             pot.AddComponent<VelocityDraggable>();
+            Audio.ImpactSounds.Add(pot, 3f);
         }
         else
         {

@@ -77,6 +77,8 @@ public sealed class HouseStage
         var materials = new HouseMaterials();
         var house = HouseBuilder.Build(HouseLayout.Plan, materials, player.Body.Node, PlotMin - new Vector2(12f, 12f), PlotMax + new Vector2(2f, 2f));
         HouseGrounds.Build(materials, PlotMin, PlotMax);
+        player.Body.AddComponent<Audio.GroundFootsteps>(g => { g.footsteps = player.Footsteps; g.plan = HouseLayout.Plan; });
+        foreach (var leaf in house.Doors.Values) leaf.AddComponent<Audio.DoorSounds>();
 
         return new HouseStage
         {

@@ -35,6 +35,7 @@ public static class WateringCanPrefab
 
         can.AddComponent<BoxCollider>(c => c.size = new Vector3(0.2f, 0.2f, 0.26f));
         can.AddComponent<Rigidbody>(b => { b.mass = 1f; b.interpolate = true; });
+        Audio.ImpactSounds.Add(can, 1f);
         can.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
         HousePointer.Add(can);
         can.AddComponent<VelocityDraggable>();

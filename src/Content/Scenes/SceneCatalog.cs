@@ -35,11 +35,11 @@ public static class SceneCatalog
 
     public static void RegisterAll()
     {
-        SceneManager.Register("0.Menu", Menu.MenuScene.Build);
-        SceneManager.Register("1.Intro", Flow.IntroScene.Build);
-        SceneManager.Register("2.Game", Game.GameScene.Build);
-        SceneManager.Register("3.Encounter", Encounter.EncounterScene.Build);
-        SceneManager.Register("4.End", Flow.EndScene.Build);
+        SceneManager.Register("0.Menu", Audio.EffectsRouting.After(Menu.MenuScene.Build));
+        SceneManager.Register("1.Intro", Audio.EffectsRouting.After(Flow.IntroScene.Build));
+        SceneManager.Register("2.Game", Audio.EffectsRouting.After(Game.GameScene.Build));
+        SceneManager.Register("3.Encounter", Audio.EffectsRouting.After(Encounter.EncounterScene.Build));
+        SceneManager.Register("4.End", Audio.EffectsRouting.After(Flow.EndScene.Build));
         foreach (var (name, build) in Sandboxes) SceneManager.Register(name, build);
     }
 

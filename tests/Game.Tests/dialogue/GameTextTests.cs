@@ -3,8 +3,15 @@ using Lamplight.Engine.Core;
 
 namespace Lamplight.Game.Tests.dialogue;
 
-public class GameTextTests
+public class GameTextTests : IDisposable
 {
+    // The table and the English selection below are made up: later tests must not read the game's texts through them.
+    public void Dispose()
+    {
+        Resources.Clear();
+        GameText.Reset();
+    }
+
     private const string Table = """
         {"Translations":[
           {"Text":"浇花数目：","English":"Flowers watered:"},

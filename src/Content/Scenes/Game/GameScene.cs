@@ -62,6 +62,7 @@ public static class GameScene
 
         // The living room's television, switched by its knob or by the remote on the coffee table.
         var tv = props.Television(out var powerKnob, out var channelKnob, out var tvGlow);
+        tv.SceneObject.AddComponent<Audio.TelevisionSound>();
         var remote = props.Carried("Remote", props.On("CoffeeTable", new Vector3(0.25f, 0.42f, 0.05f)), new Vector3(0.05f, 0.025f, 0.16f), "black", 0.15f, 20f);
         remote.AddComponent<VelocityDraggable>();
         var knobs = remote.AddComponent<TelevisionKnobs>(k => { k.tv = tv; k.glow = tvGlow; });
