@@ -7,7 +7,8 @@ namespace Lamplight.Bench;
 /// `-- frame` runs the frame-time harness instead (plain stopwatch and allocation counters);
 /// `-- render` the drawn frames in a window (under Xvfb on a machine without a screen);
 /// `-- interaction` the selection pipeline and interaction controller in the interaction sandbox;
-/// `-- chaos` random play in every scene (see <see cref="ChaosCommand"/>).
+/// `-- chaos` random play in every scene (see <see cref="ChaosCommand"/>);
+/// `-- soak` every scene entered and left ten times in one process (see <see cref="SoakCommand"/>).
 /// </summary>
 public static class Program
 {
@@ -17,6 +18,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "interaction") return InteractionFrameScenario.Run();
         if (args.Length > 0 && args[0] == "render") return RenderHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chaos") return ChaosCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "soak") return SoakCommand.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -10,6 +10,10 @@ internal sealed class RoutineScheduler
 
     public int Count => _routines.Count;
 
+    /// <summary>Who runs each live routine, as "object/Component", for reports of routines a switch left running.</summary>
+    public IEnumerable<string> Owners() =>
+        _routines.Where(r => !r.IsDone).Select(r => $"{r.Owner.SceneObject.Name}/{r.Owner.GetType().Name}");
+
     public void Start(Routine r)
     {
         _routines.Add(r);

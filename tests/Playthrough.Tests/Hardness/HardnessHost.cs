@@ -26,12 +26,17 @@ internal static class HardnessHost
         return (host, host.Input);
     }
 
-    public static TheoryData<string> AllScenes()
+    public static string[] SceneNames()
     {
         new HeadlessHost();
         SceneCatalog.RegisterAll();
+        return SceneManager.SceneNames.ToArray();
+    }
+
+    public static TheoryData<string> AllScenes()
+    {
         var data = new TheoryData<string>();
-        foreach (var name in SceneManager.SceneNames) data.Add(name);
+        foreach (var name in SceneNames()) data.Add(name);
         return data;
     }
 }

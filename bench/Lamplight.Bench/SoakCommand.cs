@@ -1,0 +1,28 @@
+using System.Diagnostics;
+using Lamplight.Engine.Hosting;
+
+namespace Lamplight.Bench;
+
+/// <summary>
+/// `soak [--runs N] [--frames F] [--seed S]`: the game's scenes entered and left N times (10 unless told) in one
+/// process, headless, F frames of random play in each (1800 unless told); a scene switch that leaves anything
+/// behind, managed memory that grows more than a tenth from the first run to the last, an exception or an
+/// error fails it (exit 1).
+/// </summary>
+public static class SoakCommand
+{
+    public static int Run(string[] args)
+    {
+        int runs = ChaosCommand.Option(args, "--runs") is { } r ? int.Parse(r) : 10;
+        int frames = ChaosCommand.Option(args, "--frames") is { } f ? int.Parse(f) : 1800;
+        int seed = ChaosCommand.Option(args, "--seed") is { } s ? int.Parse(s) : 1;
+        Engine.Core.Log.WriteToStandardError = false;
+        var clock = Stopwatch.StartNew();
+        var driver = new SceneCycleDriver(ChaosCommand.AllScenes(), frames, seed);
+        var soak = SoakRun.Play(driver, ChaosCommand.MakeHost, ChaosCommand.FrameTime, runs);
+        Console.WriteLine($"soak: {driver.Name}");
+        Console.WriteLine(soak.Report());
+        Console.WriteLine($"soak: {(soak.Passed ? "passed" : "FAILED")} in {clock.Elapsed.TotalMinutes:F1} min, load average {LoadAverage.Now()}");
+        return soak.Passed ? 0 : 1;
+    }
+}
