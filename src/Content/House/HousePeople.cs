@@ -18,13 +18,15 @@ namespace Lamplight.Content.House;
 public static class HousePeople
 {
     /// <summary>Anna sitting in her armchair, facing the set. Pressing on her does nothing until the story makes her interactive.</summary>
-    public static InteractableNPC Anna(BuiltHouse house)
+    public static InteractableNPC Anna(BuiltHouse house, Node? player = null)
     {
         var chair = house.Piece("Armchair");
         var anna = FigureBuilder.Build(FigureLook.Anna, "Anna");
         anna.Node.Position = Vector3.Transform(new Vector3(0, 0, 0.02f), chair.Node.LocalToWorldMatrix);
         anna.Node.Rotation = chair.Node.Rotation;
         anna.GetComponent<Animator>()!.Play("Sit");
+        // She keeps her eyes on whoever comes near her chair.
+        anna.AddComponent<TalkingFigure>(t => { t.listener = player; t.watches = true; t.reach = 3f; });
         return Pressable(anna, 0.3f, 1.3f, interactiveAtStart: false);
     }
 
@@ -32,13 +34,14 @@ public static class HousePeople
     /// Rista, the lodger, standing in the kitchen by the fridge: he talks when pressed, and a garbage bag thrown at
     /// him hard enough (once the story allows it) kills him; pressed again he is a bag of rubbish.
     /// </summary>
-    public static RistaKill Rista(Vector3 at, float yaw, SceneObject bagTemplate)
+    public static RistaKill Rista(Vector3 at, float yaw, SceneObject bagTemplate, Node? player = null)
     {
         var rista = FigureBuilder.Build(FigureLook.Rista, "Rista");
         rista.Node.Position = at;
         rista.Node.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
         var animator = rista.GetComponent<Animator>()!;
         animator.Play("Idle");
+        rista.AddComponent<TalkingFigure>(t => { t.listener = player; t.turnBody = true; });
         var talk = Pressable(rista, 0.3f, 1.8f, interactiveAtStart: true);
         rista.AddComponent<Rigidbody>(b => { b.isKinematic = true; });
         rista.AddComponent<NavAgent>(a => { a.speed = 1.2f; a.stoppingDistance = 0.2f; });
@@ -66,7 +69,15 @@ public static class HousePeople
         var figure = FigureBuilder.Build(FigureLook.Creature, name, clapper ? "ClapFinished" : null);
         figure.Node.Position = at;
         figure.Node.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
-        var voice = figure.AddComponent<AudioSource>(a => { a.spatialBlend = 1f; a.volume = 1f; a.maxDistance = 25f; });
+        // Its voice is its clap: the clap animation's cue plays it on the hands meeting.
+        var voice = figure.AddComponent<AudioSource>(a =>
+        {
+            a.spatialBlend = 1f;
+            a.volume = 1f;
+            a.minDistance = 2f;
+            a.maxDistance = 25f;
+            a.clip = Resources.IsRegistered("clap") ? Resources.Load<AudioClip>("clap") : null;
+        });
         var creature = figure.AddComponent<Creature>(c => { c.animator = figure.GetComponent<Animator>(); c.audioSource = voice; });
         figure.SetActive(false);
         return creature;

@@ -84,8 +84,9 @@ public static class GameScene
         ristaBag.SetActive(false);
 
         // The people of the house: Anna in her armchair in the dark, Rista the lodger in the kitchen.
-        var anna = HousePeople.Anna(house);
-        var rista = HousePeople.Rista(new Vector3(6.2f, 0f, 6.5f), -115f, ristaBag);
+        var eyes = stage.Player.View.Node;
+        var anna = HousePeople.Anna(house, eyes);
+        var rista = HousePeople.Rista(new Vector3(6.2f, 0f, 6.5f), -115f, ristaBag, eyes);
 
         var reader = stage.Hud.Reader;
         var marysPage = HouseProps.NotePage(stage.Hud, "MarysNote", Texts.MarysNote);

@@ -1,0 +1,103 @@
+using System.Numerics;
+using COLLOQUO;
+using Lamplight.Content;
+using Lamplight.Content.House;
+using Lamplight.Content.Scenes.Game;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
+using Lamplight.Engine.Media;
+using Lamplight.Engine.Physics;
+using Orvanta.FirstPerson.Interactable;
+
+namespace Lamplight.Game.Tests.content;
+
+/// <summary>The people of the real "2.Game": who turns to the player, and what the garbage bag does to the lodger.</summary>
+public class HousePeopleTests
+{
+    private static HeadlessHost Load()
+    {
+        var host = GameTestHost.Create(1f / 60f);
+        GameModules.AddSimulation(host);
+        GameContent.Load();
+        host.LoadScene(GameScene.Name);
+        host.StepFrames(2);
+        Log.ClearCapture();
+        return host;
+    }
+
+    private static void Stand(HeadlessHost host, Vector3 feet)
+    {
+        GameScene.Last!.Stage.Player.Motor.SetPositionAndRotation(feet, Quaternion.Identity, bypassInterpolation: true);
+        host.StepFrames(2);
+    }
+
+    private static float Bearing(Vector3 from, Vector3 to) => MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
+
+    private static float Off(float a, float b)
+    {
+        float d = MathF.Abs((a - b) % 360f);
+        return d > 180f ? 360f - d : d;
+    }
+
+    [Fact]
+    public void Rista_turns_to_the_player_to_talk_and_back_after_and_Anna_watches_who_comes_near()
+    {
+        var host = Load();
+        var rista = SceneObject.Find("Rista")!;
+        var figure = rista.GetComponent<TalkingFigure>()!;
+        float rest = figure.Yaw;
+        var player = new Vector3(5.2f, 0f, 8.4f); // by the kitchen table, well off to his side
+        Stand(host, player);
+        rista.GetComponent<InteractableNPC>()!.OnInteractStarted(default);
+        host.StepFrames(2);
+        Assert.True(DialogueManager.Instance!.hasActiveDialogue);
+        Assert.True(rista.GetComponent<Animator>()!.IsInState("Turn"), "he steps round to face the player");
+        host.StepSeconds(1.5f);
+        Assert.True(Off(figure.Yaw, Bearing(rista.Node.Position, player)) < 10f, $"faces {figure.Yaw:0}, the player is at {Bearing(rista.Node.Position, player):0}");
+        Assert.True(rista.GetComponent<Animator>()!.IsInState("Idle"));
+        DialogueManager.Instance.ForceEndActiveDialog();
+        host.StepSeconds(4f);
+        Assert.True(Off(figure.Yaw, rest) < 5f, $"back to the fridge: {figure.Yaw:0} not {rest:0}, talking {figure.Talking}, dialogue {DialogueManager.Instance.hasActiveDialogue}");
+
+        // Anna's head turns towards someone standing by her chair, and away from the set she faces.
+        var anna = SceneObject.Find("Anna")!;
+        var head = anna.GetComponent<Animator>()!.FindNode(Lamplight.Content.Figures.FigureJoints.Head)!;
+        Stand(host, anna.Node.Position + Vector3.Transform(new Vector3(1.6f, 0f, 0.4f), anna.Node.Rotation));
+        host.StepSeconds(1.5f);
+        var gaze = Vector3.Transform(Vector3.UnitZ, head.Rotation);
+        var toPlayer = Vector3.Normalize(GameScene.Last!.Stage.Player.View.Node.Position - head.Position);
+        Assert.True(Vector3.Dot(Vector3.Normalize(gaze with { Y = 0 }), Vector3.Normalize(toPlayer with { Y = 0 })) > 0.9f, $"gaze {gaze} player {toPlayer}");
+        Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_thrown_garbage_bag_kills_Rista_once_and_a_press_on_him_leaves_the_bag_where_he_fell()
+    {
+        var host = Load();
+        var rista = SceneObject.Find("Rista")!;
+        var kill = rista.GetComponent<RistaKill>()!;
+        kill.SetKillable(true);
+        var bag = SceneObject.Find("GarbageBag")!;
+        void Throw()
+        {
+            var body = bag.GetComponent<Rigidbody>()!;
+            body.position = rista.Node.Position + new Vector3(-1.2f, 1.1f, 0f);
+            body.linearVelocity = new Vector3(8f, 0f, 0f);
+            host.StepSeconds(0.5f);
+        }
+        Throw();
+        Throw();
+        Assert.True(kill.killed);
+        Assert.True(rista.GetComponent<Animator>()!.IsInState("Die"));
+        Assert.Single(Log.CapturedTexts(LogLevel.Info), t => t.Contains("ACH_JAIL"));
+
+        var fell = rista.Node.Position;
+        rista.GetComponent<InteractableNPC>()!.OnInteractStarted(default);
+        host.StepFrames(2);
+        Assert.False(rista.ActiveSelf);
+        Assert.False(DialogueManager.Instance!.hasActiveDialogue, "a dead man says nothing");
+        var left = SceneObject.FindObjectsOfType<VelocityDraggable>().Select(d => d.SceneObject).Where(o => o.Name.StartsWith("RistaBag")).ToList();
+        var remains = Assert.Single(left);
+        Assert.True(Vector3.Distance(remains.Node.Position with { Y = 0 }, fell with { Y = 0 }) < 0.5f);
+    }
+}
