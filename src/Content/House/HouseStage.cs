@@ -99,5 +99,10 @@ public sealed class HouseStage
         c.MaxAirMoveSpeed = WalkSpeed;
         c.JumpUpSpeed = 3.5f;
         c.JumpScalableForwardSpeed = 1f;
+        // A person's width, not the sandbox's metre-wide capsule: the house's doors are 0.8 to 1 m wide.
+        player.Motor.SetCapsuleDimensions(HouseBodyRadius, 2f, 1f);
     }
+
+    /// <summary>The player's capsule radius in the house (the bed stands the player up with the same).</summary>
+    public const float HouseBodyRadius = 0.25f;
 }

@@ -1,0 +1,281 @@
+using System.Collections;
+using System.Numerics;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Input;
+using Lamplight.Engine.Navigation;
+using Lamplight.Engine.Rendering;
+using Lamplight.Engine.UI;
+
+namespace Lamplight.Content.Autopilot;
+
+/// <summary>
+/// Plays the game as a person would: each frame it looks at what the screen would show (where the player stands and
+/// looks, what the hand pointer marks, which menu or choice is up) and answers only with keys, mouse motion, buttons
+/// and the wheel through its <see cref="IAutopilotHands"/>. Each scene has its walkthrough, a list of moves; when the
+/// game opens another scene (or the same one again, after a retry) the autopilot starts that scene's walkthrough. The
+/// host calls <see cref="Step"/> once a frame, after the frame, so what it decides is read at the next frame's input.
+/// </summary>
+public sealed class Autopilot
+{
+    private readonly Stack<IEnumerator> _running = new();
+    private Scene? _scene;
+    private List<Move> _plan = new();
+    private int _index = -1;
+    private float _moveTime;
+    private int _titleVisits;
+
+    public Autopilot(IAutopilotHands hands, AutopilotRoute? route = null)
+    {
+        Hands = hands;
+        Route = route ?? AutopilotRoute.Straight;
+    }
+
+    public IAutopilotHands Hands { get; }
+    public AutopilotRoute Route { get; }
+
+    /// <summary>The move being played, null between scenes and at the end.</summary>
+    public Move? Current => _index >= 0 && _index < _plan.Count ? _plan[_index] : null;
+
+    /// <summary>Back at the title after the ending: the game was played through.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Why the autopilot stopped short (a move that did not get done in its time), or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>How many times the player died so far.</summary>
+    public int Deaths { get; internal set; }
+
+    /// <summary>A key moment of the play (for screenshots): raised with its name as the autopilot reaches it.</summary>
+    public event Action<string>? Moment;
+
+    /// <summary>The moves done so far, with the scene each was in: the walkthrough as played.</summary>
+    public List<string> Played { get; } = new();
+
+    /// <summary>How often the title menu has been seen (1 on the way in, 2 after the ending).</summary>
+    public int TitleVisits => _titleVisits;
+
+    /// <summary>Decides the next frame's input from what the game shows now.</summary>
+    public void Step()
+    {
+        if (Finished || Failure != null) return;
+        var scene = SceneManager.ActiveScene;
+        if (!ReferenceEquals(scene, _scene)) Enter(scene);
+        if (Finished) return;
+        _moveTime += Time.UnscaledDeltaTime;
+        while (Current is { } move)
+        {
+            if (_moveTime > move.LimitSeconds)
+            {
+                Stop($"'{move.What}' in {scene.Name} was not done in {move.LimitSeconds:0} s ({Situation()})");
+                return;
+            }
+            bool waits = Advance();
+            if (Failure != null) return;
+            if (waits) break; // waits a frame
+            Played.Add($"{scene.Name}: {move.What}");
+            Next();
+        }
+        Hands.Send();
+    }
+
+    /// <summary>Tells the watcher a key moment came.</summary>
+    public void Mark(string moment)
+    {
+        Log.Info($"Autopilot: {moment}");
+        Moment?.Invoke(moment);
+    }
+
+    private void Enter(Scene scene)
+    {
+        _scene = scene;
+        _running.Clear();
+        Hands.LetGo();
+        if (scene.Name == Scenes.Menu.MenuScene.Name && ++_titleVisits > 1)
+        {
+            Finished = true;
+            Mark("back at the title");
+            Hands.Send();
+            return;
+        }
+        _plan = Walkthrough.For(scene.Name, this);
+        _index = -1;
+        Next();
+    }
+
+    private void Next()
+    {
+        _index++;
+        _moveTime = 0f;
+        _running.Clear();
+        if (Current is { } move)
+        {
+            if (!move.What.StartsWith('—')) Log.Info($"Autopilot: {move.What}");
+            _running.Push(move.Body(this));
+        }
+    }
+
+    // Runs the move's routines until one waits a frame; false once the move is over.
+    private bool Advance()
+    {
+        while (_running.Count > 0)
+        {
+            var top = _running.Peek();
+            if (!top.MoveNext())
+            {
+                _running.Pop();
+                continue;
+            }
+            if (top.Current is IEnumerator inner)
+            {
+                _running.Push(inner);
+                continue;
+            }
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The move cannot go on: the playthrough stops here, saying why.</summary>
+    public void Fail(string why)
+    {
+        if (Failure == null) Stop($"'{Current?.What}' in {_scene?.Name}: {why} ({Situation()})");
+    }
+
+    private void Stop(string why)
+    {
+        Failure = why;
+        Hands.LetGo();
+        Hands.Send();
+        Log.Error($"Autopilot stuck: {why}");
+    }
+
+    // ---- what the player sees -------------------------------------------------------------------
+
+    /// <summary>The view (the main camera), or null between scenes.</summary>
+    public Node? Eye => Camera.Main?.Node;
+
+    /// <summary>The player's body.</summary>
+    public Node? Body => SceneObject.FindWithTag("Player")?.Node;
+
+    public Vector3 Feet => Body?.Position ?? Vector3.Zero;
+
+    private RaycastBasedInteractableSelector? _selector;
+    private PlayerInteraction? _hands;
+
+    /// <summary>What the hand pointer marks now: the object the view's centre rests on within reach.</summary>
+    public SceneObject? Marked
+    {
+        get
+        {
+            if (_selector == null || _selector.IsDestroyed) _selector = SceneObject.FindObjectOfType<RaycastBasedInteractableSelector>();
+            return _selector?.GetSelection()?.SceneObject;
+        }
+    }
+
+    /// <summary>Something is held or pressed on (the interaction runs).</summary>
+    public bool Handling
+    {
+        get
+        {
+            if (_hands == null || _hands.IsDestroyed) _hands = SceneObject.FindObjectOfType<PlayerInteraction>();
+            return _hands != null && _hands.HasActiveInteraction();
+        }
+    }
+
+    /// <summary>The objective line shown, or null.</summary>
+    public string? Objective => ObjectiveManager.Instance?.CurrentObjective;
+
+    public bool InDialogue => COLLOQUO.DialogueManager.Instance is { hasActiveDialogue: true };
+
+    /// <summary>The navigation grid under the player.</summary>
+    public NavGrid? Grid => NavSurface.Under(Feet)?.Grid;
+
+    /// <summary>The scene object of that name (active), or null.</summary>
+    public static SceneObject? Find(string name) => SceneObject.Find(name);
+
+    /// <summary>The active button of that object name whose caption the player can see, or null.</summary>
+    public static Button? VisibleButton(string name)
+    {
+        foreach (var b in SceneObject.FindObjectsOfType<Button>())
+            if (b.Name == name && b.SceneObject.ActiveInHierarchy && b.interactable) return b;
+        return null;
+    }
+
+    // ---- what the hands do ------------------------------------------------------------------------
+
+    /// <summary>Pixels of mouse motion per degree of turn the autopilot asks for, and the most a frame.</summary>
+    private const float PixelsPerDegree = 3f;
+    private const float MostPixels = 60f;
+
+    /// <summary>
+    /// Turns the view a share of the way onto <paramref name="target"/> with the mouse; the angle still to go, in
+    /// degrees (yaw and pitch together).
+    /// </summary>
+    public float Aim(Vector3 target, float mostPixels = MostPixels)
+    {
+        var eye = Eye;
+        if (eye == null) return 180f;
+        var to = target - eye.Position;
+        if (to.LengthSquared() < 1e-6f) return 0f;
+        var want = Vector3.Normalize(to);
+        var have = eye.Forward;
+        float yaw = YawError(have, want);
+        float pitch = Pitch(want) - Pitch(have);
+        Hands.Move(new Vector2(Math.Clamp(yaw * PixelsPerDegree, -mostPixels, mostPixels), Math.Clamp(-pitch * PixelsPerDegree, -mostPixels, mostPixels)));
+        return MathF.Sqrt(yaw * yaw + pitch * pitch);
+    }
+
+    /// <summary>Turns towards a place on the floor keeping the eyes a little below level; the yaw still to go.</summary>
+    public float Steer(Vector3 towards, float pitchDegrees = -8f)
+    {
+        var eye = Eye;
+        if (eye == null) return 180f;
+        var flat = towards - eye.Position;
+        flat.Y = 0;
+        if (flat.LengthSquared() < 1e-6f) return 0f;
+        var have = eye.Forward;
+        float yaw = YawError(have, Vector3.Normalize(flat));
+        float pitch = pitchDegrees - Pitch(have);
+        Hands.Move(new Vector2(Math.Clamp(yaw * PixelsPerDegree, -MostPixels, MostPixels), Math.Clamp(-pitch * PixelsPerDegree, -MostPixels, MostPixels)));
+        return MathF.Abs(yaw);
+    }
+
+    /// <summary>Puts the pointer on a button's middle.</summary>
+    public void PointAt(UIElement element) => Hands.PointAt(element.ScreenRect.Center);
+
+    public static float YawError(Vector3 have, Vector3 want) => MathUtil.SignedAngle(Flat(have), Flat(want), Vector3.UnitY);
+
+    public static float Pitch(Vector3 v) => MathF.Atan2(v.Y, MathF.Sqrt(v.X * v.X + v.Z * v.Z)) * MathUtil.Rad2Deg;
+
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    public static float FlatDistance(Vector3 a, Vector3 b) => Vector3.Distance(Flat(a), Flat(b));
+
+    private static string Locks()
+    {
+        var provider = Orvanta.FirstPerson.FPKeyboardInputProvider.Instance;
+        if (provider == null) return ", no player input";
+        return (provider.MovementLocked ? ", movement locked" : "") + (provider.LookLocked ? ", look locked" : "");
+    }
+
+    /// <summary>Where the autopilot is and what it sees, for a stuck report.</summary>
+    public string Situation()
+    {
+        var f = Feet;
+        var eye = Eye;
+        string looking = eye == null ? "no view" : $"looking {eye.Forward.X:0.00},{eye.Forward.Y:0.00},{eye.Forward.Z:0.00}";
+        string ahead = "nothing ahead";
+        if (eye != null)
+        {
+            var forward = Flat(eye.Forward);
+            if (forward.LengthSquared() > 1e-6f) forward = Vector3.Normalize(forward);
+            foreach (float h in new[] { 0.2f, 1.0f })
+                if (Engine.Physics.Physics.Raycast(f + new Vector3(0, h, 0), forward, out var hit, 1.2f) && hit.node != null && !ReferenceEquals(hit.node, Body))
+                {
+                    ahead = $"'{hit.node.SceneObject.Name}' {hit.distance:0.00} m ahead at {h} m";
+                    break;
+                }
+        }
+        return $"at {f.X:0.00},{f.Y:0.00},{f.Z:0.00}, {looking}, {ahead}, marked '{Marked?.Name ?? "nothing"}', objective '{Objective ?? "none"}', dialogue {(InDialogue ? "on" : "off")}{Locks()}";
+    }
+}

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Lamplight.Content.Scenes;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
+
+namespace Lamplight.Content.Autopilot;
+
+/// <summary>
+/// The whole game played by the autopilot without a window at a fixed frame time, from the title through the ending
+/// and back to the title; what the player saw comes back as a record. Each run makes its own world, so runs can
+/// follow one another in one process.
+/// </summary>
+public static class HeadlessPlaythrough
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <param name="english">Plays in English instead of the game's first language, Chinese.</param>
+    /// <param name="maxGameSeconds">Gives up after this much game time.</param>
+    public static PlaythroughRecord Run(AutopilotRoute? route = null, bool english = false, float maxGameSeconds = 1200f)
+    {
+        var record = new PlaythroughRecord();
+        var clock = Stopwatch.StartNew();
+        Log.ClearCapture();
+        var host = new HeadlessHost(FrameTime);
+        GameModules.AddSimulation(host);
+        GameContent.Load();
+        var languages = COLLOQUO.DialogueAssets.Load<COLLOQUO.LocalizationManager>(COLLOQUO.LocalizationManager.ResourceName);
+        var before = languages?.selectedLang;
+        if (languages != null) languages.selectedLang = english ? COLLOQUO.PlatformLanguage.English : COLLOQUO.PlatformLanguage.ChineseSimplified;
+        COLLOQUO.GameText.Reset();
+        var pilot = new Autopilot(new ScriptedHands(host.Input), route);
+        var watcher = new PlaythroughWatcher(record);
+        host.AddModule(new AutopilotModule(pilot));
+        try
+        {
+            host.LoadScene(SceneCatalog.GameScenes[0]);
+            int limit = (int)(maxGameSeconds / FrameTime);
+            while (!pilot.Finished && pilot.Failure == null && record.Frames < limit && !host.QuitRequested)
+            {
+                host.Frame(FrameTime);
+                watcher.Look();
+                if (++record.Frames % 600 == 0) record.TakeLog();
+            }
+            if (!pilot.Finished && pilot.Failure == null)
+                record.Failure = host.QuitRequested ? "the game quit" : $"not back at the title after {maxGameSeconds:0} s of game ({pilot.Current?.What ?? "no move"}; {pilot.Situation()})";
+        }
+        finally
+        {
+            record.TakeLog();
+            record.Finished = pilot.Finished;
+            record.Failure ??= pilot.Failure;
+            record.Moves.AddRange(pilot.Played);
+            record.GameSeconds = record.Frames * FrameTime;
+            record.WallSeconds = clock.Elapsed.TotalSeconds;
+            host.Shutdown();
+            if (languages != null && before.HasValue) languages.selectedLang = before.Value;
+            COLLOQUO.GameText.Reset();
+        }
+        return record;
+    }
+}

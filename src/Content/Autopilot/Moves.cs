@@ -1,0 +1,425 @@
+using System.Collections;
+using System.Numerics;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Input;
+using Lamplight.Engine.Physics;
+
+namespace Lamplight.Content.Autopilot;
+
+/// <summary>
+/// The autopilot's moves, each made of what a person does with the keys and the mouse: walk along way-points on the
+/// navigation grid, turn the view onto a thing, press and hold on what the pointer marks, carry, pull, pour, read,
+/// answer, lie down, run and climb.
+/// </summary>
+public static class Moves
+{
+    /// <summary>Within this flat distance of a thing the autopilot stops walking and reaches for it.</summary>
+    public const float ArmsLength = 1.3f;
+
+    // ---- waiting --------------------------------------------------------------------------------------
+
+    public static Move Wait(string what, float seconds) => new(what, p => Seconds(seconds), seconds + 5f);
+
+    public static Move WaitUntil(string what, Func<Autopilot, bool> done, float limitSeconds = 60f) =>
+        new(what, p => Until(p, done), limitSeconds);
+
+    /// <summary>Waits until the objective line asks for this (the text as the story sets it, before translation).</summary>
+    public static Move Objective(string text, float limitSeconds = 30f) =>
+        new($"see the objective \"{text}\"", p => Until(p, q => q.Objective == text), limitSeconds);
+
+    /// <summary>Marks a key moment (a screenshot is taken there in the window run).</summary>
+    public static Move Moment(string moment) => new("— " + moment, p => Once(() => p.Mark(moment)));
+
+    // ---- menus ----------------------------------------------------------------------------------------
+
+    /// <summary>Moves the pointer onto the named button once it shows, rests there a moment and clicks it.</summary>
+    public static Move Click(string what, string button, float limitSeconds = 30f) => new(what, p => ClickButton(p, button), limitSeconds);
+
+    private static IEnumerator ClickButton(Autopilot p, string name)
+    {
+        Engine.UI.Button? button = null;
+        while ((button = Autopilot.VisibleButton(name)) == null || button.targetGraphic is { } g && g.GroupAlpha() < 0.95f) yield return null;
+        for (int i = 0; i < 12; i++)
+        {
+            var element = button.targetGraphic ?? button.SceneObject.GetComponent<Engine.UI.UIElement>();
+            if (element != null) p.PointAt(element);
+            yield return null;
+        }
+        p.Hands.Click(MouseButton.Left);
+        yield return null;
+    }
+
+    // ---- walking and looking --------------------------------------------------------------------------
+
+    /// <summary>Walks the navigation grid's way-points to a place on the floor.</summary>
+    public static Move WalkTo(string what, Vector3 place, bool run = false, float limitSeconds = 40f) =>
+        new(what, p => Walk(p, place, 0.3f, run), limitSeconds);
+
+    /// <summary>Walks up to a named thing until it is within reach.</summary>
+    public static Move GoTo(string what, string thing, float within = ArmsLength, bool run = false) =>
+        new(what, p => Walk(p, AimPoint(Require(thing)), within, run));
+
+    /// <summary>Turns the view onto a place.</summary>
+    public static Move LookAt(string what, Vector3 place, float tolerance = 2f) => new(what, p => Face(p, place, tolerance));
+
+    /// <summary>Turns the view onto a place and keeps it there for a while (sights the story waits on).</summary>
+    public static Move Watch(string what, Vector3 place, float seconds) => new(what, p => Keep(p, place, seconds), seconds + 20f);
+
+    public static IEnumerator Walk(Autopilot p, Vector3 goal, float within, bool run, Func<bool>? until = null)
+    {
+        var corners = new List<Vector3>();
+        int replans = 0;
+        while (true)
+        {
+            var grid = p.Grid;
+            if (grid == null) { Log.Warning("Autopilot: no navigation grid under the player"); yield break; }
+            var target = goal;
+            if (!grid.IsWalkable(goal) && grid.TryNearestWalkable(goal, 2f, out var near)) target = near;
+            if (!grid.FindPath(p.Feet, target, corners))
+            {
+                // Straight on when the grid has no way (standing in a cell it counts as blocked, right by a wall).
+                corners.Clear();
+                corners.Add(target);
+            }
+            if (run) p.Hands.Hold(KeyCode.LeftShift);
+            float bestDistance = float.MaxValue, sinceBetter = 0f;
+            bool replan = false;
+            for (int i = 0; i < corners.Count && !replan; i++)
+            {
+                var corner = corners[i];
+                bool last = i == corners.Count - 1;
+                while (true)
+                {
+                    if (until != null && until()) { Stand(p); yield break; }
+                    // Held still by a dialogue or a page: waits, and it does not count as being stuck.
+                    if (Orvanta.FirstPerson.FPKeyboardInputProvider.Instance is { MovementLocked: true })
+                    {
+                        p.Hands.Release(KeyCode.W);
+                        sinceBetter = 0f;
+                        yield return null;
+                        continue;
+                    }
+                    float toGoal = Autopilot.FlatDistance(p.Feet, goal);
+                    if (toGoal <= within) { Stand(p); yield break; }
+                    float d = Autopilot.FlatDistance(p.Feet, corner);
+                    if (d <= (last ? 0.15f : 0.35f)) break;
+                    float yaw = p.Steer(corner);
+                    if (yaw < 35f) p.Hands.Hold(KeyCode.W); else p.Hands.Release(KeyCode.W);
+                    if (toGoal < bestDistance - 0.05f) { bestDistance = toGoal; sinceBetter = 0f; }
+                    else if ((sinceBetter += Time.DeltaTime) > 1.5f) { replan = true; break; }
+                    yield return null;
+                }
+                if (last && !replan) { Stand(p); yield break; }
+            }
+            if (++replans > 6)
+            {
+                Stand(p);
+                p.Fail($"could not walk to {goal.X:0.0},{goal.Z:0.0}");
+                yield break;
+            }
+            // Caught on something: a step back and aside, then a new path.
+            p.Hands.Release(KeyCode.W);
+            p.Hands.Hold(KeyCode.S);
+            p.Hands.Hold(replans % 2 == 0 ? KeyCode.A : KeyCode.D);
+            yield return Seconds(0.4f);
+            p.Hands.Release(KeyCode.S);
+            p.Hands.Release(KeyCode.A);
+            p.Hands.Release(KeyCode.D);
+        }
+    }
+
+    private static void Stand(Autopilot p)
+    {
+        p.Hands.Release(KeyCode.W);
+        p.Hands.Release(KeyCode.LeftShift);
+    }
+
+    public static IEnumerator Face(Autopilot p, Vector3 place, float tolerance)
+    {
+        int settled = 0;
+        while (settled < 3)
+        {
+            settled = p.Aim(place) <= tolerance ? settled + 1 : 0;
+            yield return null;
+        }
+    }
+
+    private static IEnumerator Keep(Autopilot p, Vector3 place, float seconds)
+    {
+        yield return Face(p, place, 3f);
+        for (float t = 0; t < seconds; t += Time.DeltaTime)
+        {
+            p.Aim(place);
+            yield return null;
+        }
+    }
+
+    // ---- handling things ------------------------------------------------------------------------------
+
+    /// <summary>Walks up to a thing, turns the view onto it until the pointer marks it, and presses on it.</summary>
+    public static Move PressOn(string what, string thing, float holdSeconds = 0.15f) =>
+        new(what, p => Press(p, Require(thing), holdSeconds, letGo: true));
+
+    /// <summary>Presses on a thing, waits till something is done, then lets go.</summary>
+    public static IEnumerator Press(Autopilot p, SceneObject thing, float holdSeconds, bool letGo, Vector3? aim = null)
+    {
+        yield return Reach(p, thing, aim);
+        p.Hands.Press(MouseButton.Left);
+        for (float t = 0; t < holdSeconds; t += Time.DeltaTime)
+        {
+            p.Aim(aim ?? AimPoint(thing), 20f);
+            yield return null;
+        }
+        if (letGo)
+        {
+            p.Hands.Let(MouseButton.Left);
+            yield return null;
+        }
+    }
+
+    /// <summary>Comes within reach of a thing and rests the view on it until the pointer marks it.</summary>
+    public static IEnumerator Reach(Autopilot p, SceneObject thing, Vector3? aim = null)
+    {
+        var at = aim ?? AimPoint(thing);
+        var eye = p.Eye;
+        if (eye == null || Vector3.Distance(eye.Position, at) > Lamplight.Content.House.HouseStage.Reach - 0.35f)
+            yield return Walk(p, at, ArmsLength - 0.2f, run: false);
+        int marked = 0;
+        float searching = 0f;
+        while (marked < 2)
+        {
+            p.Aim(at, 25f);
+            marked = IsOrUnder(p.Marked, thing) ? marked + 1 : 0;
+            searching += Time.DeltaTime;
+            // Something else is in the way: a small step about the thing before looking again.
+            if (searching > 2.5f)
+            {
+                searching = 0f;
+                p.Hands.Hold(KeyCode.A);
+                yield return Seconds(0.25f);
+                p.Hands.Release(KeyCode.A);
+                if (Autopilot.FlatDistance(p.Feet, at) > ArmsLength) yield return Walk(p, at, ArmsLength - 0.4f, run: false);
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Takes hold of a thing and carries it to a place, letting go there.</summary>
+    public static Move Carry(string what, string thing, string place) => new(what, p => CarryTo(p, Require(thing), () => AimPoint(Require(place))));
+
+    public static IEnumerator CarryTo(Autopilot p, SceneObject thing, Func<Vector3> place, Func<bool>? done = null)
+    {
+        yield return Press(p, thing, 0.3f, letGo: false);
+        var at = place();
+        // Stands a step short of the place so the thing, held before the eyes, comes over it.
+        yield return Walk(p, at, 1.0f, run: false);
+        for (float t = 0; t < 4f; t += Time.DeltaTime)
+        {
+            p.Aim(place(), 20f);
+            if (done != null ? done() : Vector3.Distance(thing.Node.Position, place()) < 0.12f) break;
+            yield return null;
+        }
+        p.Hands.Let(MouseButton.Left);
+        yield return Seconds(0.3f);
+    }
+
+    /// <summary>
+    /// Takes hold of a door by its free edge and swings it open towards <paramref name="towards"/> (pushing when that
+    /// is away from the player, pulling and backing off when it is towards), until it stands open that far.
+    /// </summary>
+    public static Move Swing(string what, string door, Vector3 standAt, Vector3 towards, float degrees = 75f) =>
+        new(what, p => SwingOpen(p, Require(door), standAt, Vector3.Normalize(towards), degrees));
+
+    private static IEnumerator SwingOpen(Autopilot p, SceneObject door, Vector3 standAt, Vector3 towards, float degrees)
+    {
+        var hinge = door.GetComponent<HingeJoint>();
+        float Opened() => hinge == null ? 180f : MathF.Abs(hinge.angle);
+        if (Opened() >= degrees) yield break;
+        yield return Walk(p, standAt, 0.25f, run: false);
+        // The free edge is across the leaf from the hinge, at the knob's height.
+        var knob = new Vector3(hinge == null ? 0f : -hinge.anchor.X * 0.7f, -0.05f, 0f);
+        yield return Press(p, door, 0.1f, letGo: false, aim: door.Node.TransformPoint(knob));
+        for (float t = 0; t < 5f && Opened() < degrees && p.Handling; t += Time.DeltaTime)
+        {
+            var edge = door.Node.TransformPoint(knob);
+            p.Aim(edge + towards * 0.8f, 30f);
+            bool away = Vector3.Dot(towards, Autopilot.Flat(edge - p.Feet)) > 0f;
+            p.Hands.Hold(away ? KeyCode.W : KeyCode.S);
+            p.Hands.Release(away ? KeyCode.S : KeyCode.W);
+            yield return null;
+        }
+        p.Hands.Release(KeyCode.W);
+        p.Hands.Release(KeyCode.S);
+        p.Hands.Let(MouseButton.Left);
+        yield return null;
+        Log.Info($"Autopilot: {door.Name} stands open {Opened():0}°");
+        if (Opened() < degrees * 0.6f) p.Fail($"{door.Name} opened only {Opened():0}°");
+    }
+
+    // ---- notes, dialogues, the bed, the window ------------------------------------------------------------
+
+    /// <summary>Presses on a note to read it, reads it for a while, and presses again to put it down.</summary>
+    public static Move Read(string what, string note, float seconds = 2.5f) => new(what, p => ReadNote(p, Require(note), seconds));
+
+    private static IEnumerator ReadNote(Autopilot p, SceneObject note, float seconds)
+    {
+        yield return Press(p, note, 0.1f, letGo: true);
+        yield return Seconds(0.2f);
+        if (Note.Instance is not { IsOpen: true }) { p.Fail($"{note.Name} did not open"); yield break; }
+        yield return Seconds(seconds);
+        p.Mark("reading " + note.Name);
+        // The page holds the view still: the pointer still marks the note under it.
+        p.Hands.Click(MouseButton.Left);
+        yield return Seconds(0.3f);
+        if (Note.Instance is { IsOpen: true }) p.Fail($"{note.Name} did not close");
+    }
+
+    /// <summary>
+    /// Waits for a dialogue to start and sees it through: reads each line, clicks Skip on a line that waits for
+    /// it, and answers each choice as the route says (or lets a timed choice run out).
+    /// </summary>
+    public static Move Talk(string what, string dialogue, float startWithin = 20f) => new(what, p => SeeThrough(p, dialogue, startWithin), startWithin + 120f);
+
+    private static bool Running(Autopilot p, string dialogue) =>
+        p.InDialogue && (COLLOQUO.DialogueManager.Instance?.dialogueContainer?.name ?? "").EndsWith("/" + dialogue, StringComparison.Ordinal);
+
+    private static IEnumerator SeeThrough(Autopilot p, string dialogue, float startWithin)
+    {
+        for (float t = 0; !Running(p, dialogue); t += Time.DeltaTime)
+        {
+            if (t > startWithin) { p.Fail($"the dialogue '{dialogue}' did not start within {startWithin:0} s"); yield break; }
+            yield return null;
+        }
+        string? line = null;
+        float shown = 0f;
+        while (Running(p, dialogue))
+        {
+            var ui = COLLOQUO.DialogueManager.Instance?.dialogueUIManager;
+            var choices = Choices(ui);
+            if (choices.Count > 0)
+            {
+                bool timed = ui?.TimerSlider != null && ui.TimerSlider.SceneObject.ActiveInHierarchy;
+                if (p.Route.Answer is not { } answer && timed) { yield return null; continue; }
+                var pick = choices[Math.Min(p.Route.Answer ?? 0, choices.Count - 1)];
+                p.Mark("a choice");
+                for (int i = 0; i < 20; i++)
+                {
+                    if (pick.IsDestroyed || !pick.SceneObject.ActiveInHierarchy) break;
+                    if (pick.SceneObject.GetComponent<Engine.UI.UIElement>() is { } element) p.PointAt(element);
+                    yield return null;
+                }
+                if (!pick.IsDestroyed && pick.SceneObject.ActiveInHierarchy) p.Hands.Click(MouseButton.Left);
+                yield return Seconds(0.3f);
+                continue;
+            }
+            var now = ui?.fullText;
+            if (now != line) { line = now; shown = 0f; }
+            shown += Time.DeltaTime;
+            // A line still up after a good read waits for Skip (if the box lets the pointer at it).
+            if (shown > 5f && ui?.SkipButton is { } skip && skip.ActiveInHierarchy && skip.GetComponent<Engine.UI.UIElement>() is { } skipLook)
+            {
+                for (int i = 0; i < 10; i++) { p.PointAt(skipLook); yield return null; }
+                p.Hands.Click(MouseButton.Left);
+                shown = 0f;
+            }
+            yield return null;
+        }
+    }
+
+    private static List<Engine.UI.Button> Choices(COLLOQUO.DialogueUIManager? ui)
+    {
+        var list = new List<Engine.UI.Button>();
+        if (ui?.ButtonContainer is not { } container) return list;
+        var node = container.Node;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i).SceneObject;
+            if (child.ActiveInHierarchy && !child.IsDestroyed && child.GetComponent<Engine.UI.Button>() is { } b) list.Add(b);
+        }
+        return list;
+    }
+
+    /// <summary>Carries the watering can to each flower in turn and tips it over the flower until the flower is full.</summary>
+    public static Move WaterFlowers(string what, string can, params string[] flowers) =>
+        new(what, p => Water(p, Require(can), flowers), 180f);
+
+    private static IEnumerator Water(Autopilot p, SceneObject can, string[] flowers)
+    {
+        yield return Press(p, can, 0.3f, letGo: false);
+        foreach (var name in flowers)
+        {
+            var flower = Require(name);
+            var plant = flower.GetComponent<Flowers>();
+            var at = flower.Node.Position;
+            yield return Walk(p, at, 1.0f, run: false);
+            // The can, held before the eyes, comes over the flower: aim above it.
+            var over = at + new Vector3(0, 0.45f, 0);
+            yield return Face(p, over, 3f);
+            p.Hands.Hold(KeyCode.R);
+            yield return null;
+            var tip = SceneObject.FindObjectOfType<WateringCan>();
+            for (float t = 0; t < 25f && plant != null && plant.currentWaterAmount < plant.requiredWater; t += Time.DeltaTime)
+            {
+                // Tips the can forward with the mouse while R holds the view, and back a little if it tipped too far.
+                float tilt = tip == null ? 90f : WateringCan.TiltDegrees(tip.Node.Forward);
+                if (tilt < 70f) p.Hands.Move(new Vector2(0, -4f));
+                else if (tilt > 110f) p.Hands.Move(new Vector2(0, 4f));
+                yield return null;
+            }
+            if (plant != null && plant.currentWaterAmount < plant.requiredWater)
+            {
+                p.Fail($"{name} got only {plant.currentWaterAmount:0.0} of {plant.requiredWater:0.0} water");
+                yield break;
+            }
+            p.Mark("watering " + name);
+            // Upright again before walking on.
+            for (int i = 0; i < 40 && tip != null && WateringCan.TiltDegrees(tip.Node.Forward) > 20f; i++)
+            {
+                p.Hands.Move(new Vector2(0, 6f));
+                yield return null;
+            }
+            p.Hands.Release(KeyCode.R);
+            yield return Seconds(0.2f);
+        }
+        p.Hands.Let(MouseButton.Left);
+        yield return Seconds(0.3f);
+    }
+
+    // ---- the objects' places ---------------------------------------------------------------------------
+
+    /// <summary>The middle of a thing's body (what a person aims at), else its position.</summary>
+    public static Vector3 AimPoint(SceneObject thing)
+    {
+        var c = thing.GetComponent<Collider>();
+        if (c != null && c.Enabled) return c.bounds.Center;
+        return thing.Node.Position;
+    }
+
+    public static SceneObject Require(string name) =>
+        Autopilot.Find(name) ?? throw new InvalidOperationException($"the scene has no object '{name}' for the autopilot");
+
+    private static bool IsOrUnder(SceneObject? marked, SceneObject thing)
+    {
+        for (var n = marked?.Node; n != null; n = n.Parent)
+            if (ReferenceEquals(n.SceneObject, thing)) return true;
+        return false;
+    }
+
+    // ---- routines ----------------------------------------------------------------------------------------
+
+    public static IEnumerator Seconds(float seconds)
+    {
+        for (float t = 0; t < seconds; t += Time.DeltaTime) yield return null;
+    }
+
+    public static IEnumerator Until(Autopilot p, Func<Autopilot, bool> done)
+    {
+        while (!done(p)) yield return null;
+    }
+
+    private static IEnumerator Once(Action act)
+    {
+        act();
+        yield break;
+    }
+}
