@@ -9,6 +9,8 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>Whether --width or --height was given (else the size the player last left the window at is used).</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     public bool Touch { get; init; }

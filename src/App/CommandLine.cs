@@ -84,6 +84,7 @@ public static class CommandLine
             Screenshot = result.GetValue(Screenshot),
             Width = result.GetValue(Width) ?? 1280,
             Height = result.GetValue(Height) ?? 720,
+            SizeGiven = result.GetValue(Width) != null || result.GetValue(Height) != null,
             Fullscreen = result.GetValue(Fullscreen),
             Mute = result.GetValue(Mute),
             Touch = result.GetValue(Touch),

@@ -1,5 +1,6 @@
 using Lamplight.Content;
 using Lamplight.Content.Scenes;
+using Lamplight.Content.Settings;
 using Lamplight.Engine.Raylib.Audio;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
@@ -44,10 +45,15 @@ public static class Program
         var started = DateTime.UtcNow;
 
         GameHost host = options.Headless ? new HeadlessHost(1f / 60f, memoryPrefs: false) : new GameHost();
-        Engine.Input.Input.IsMobilePlatform = options.Touch;
         // The display is probed while the content is made; both come before the window.
         var windowCheck = options.Headless ? null : Task.Run(WindowCheck.Problem);
         GameContent.Load();
+        GameSettings.Load();
+        LanguageSetting.LoadStored();
+        if (options.Fullscreen) GameSettings.Override(GameSettings.Fullscreen, 1f);
+        if (options.Touch) GameSettings.Override(GameSettings.TouchControls, 1f);
+        Engine.Input.Input.IsMobilePlatform = GameSettings.IsOn(GameSettings.TouchControls);
+        options = WithRememberedSize(options);
         // Sounds needed later (the chase, the endings) are made on a worker while the window opens.
         if (!options.Headless) Resources.MakeDeferredInBackground();
 
@@ -78,7 +84,7 @@ public static class Program
                 Log.Error(problem);
                 return ExitUsage;
             }
-            if (!RaylibWindow.Open(options.Width, options.Height, "Lamplight", options.Fullscreen))
+            if (!RaylibWindow.Open(options.Width, options.Height, "Lamplight", GameSettings.IsOn(GameSettings.Fullscreen)))
                 return ExitUsage;
             DisplayLoss.OnLost(() =>
             {
@@ -90,6 +96,9 @@ public static class Program
             host.AddModule(new InputModule());
             GameModules.AddSimulation(host, options.Mute ? null : RaylibAudioBackend.OpenOrSilent(), options.Mute);
             renderer = host.AddModule(new RaylibRenderer());
+            Engine.Rendering.Display.Backend = new RaylibDisplay(renderer);
+            GameSettings.ApplyAll();
+            host.AddModule(new SettingsModule());
         }
         else
         {
@@ -143,6 +152,14 @@ public static class Program
             return ExitFailed;
         }
         return ExitOk;
+    }
+
+    // Without --width and --height the window opens at the size the player last left it.
+    private static AppOptions WithRememberedSize(AppOptions options)
+    {
+        if (options.SizeGiven) return options;
+        int w = (int)GameSettings.Get(GameSettings.WindowWidth), h = (int)GameSettings.Get(GameSettings.WindowHeight);
+        return w >= 320 && h >= 240 ? options with { Width = w, Height = h } : options;
     }
 
     /// <summary>The log file and the preferences store, at their XDG places unless --prefs names the file.</summary>

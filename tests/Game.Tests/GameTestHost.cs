@@ -13,6 +13,8 @@ public static class GameTestHost
         // Tests may point the dialogues at doubles; each test starts with the real player again.
         COLLOQUO.DialoguePlayer.InputLock = COLLOQUO.DialoguePlayer.DefaultInputLock;
         COLLOQUO.DialoguePlayer.LookAt = COLLOQUO.DialoguePlayer.DefaultLookAt;
+        // The player's settings are statics that outlive a world; each test starts from the defaults.
+        GameSettings.Reset();
         return new HeadlessHost(frameTime);
     }
 

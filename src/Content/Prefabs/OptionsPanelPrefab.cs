@@ -15,10 +15,10 @@ public static class OptionsPanelPrefab
     public const string EffectsCaption = "音效音量";
 
     /// <summary>Pages after the sound page: a tab caption and what fills the page (its object is the page's area).</summary>
-    public static readonly (string Tab, Action<SceneObject, MainMenu> Fill)[] MorePages = Array.Empty<(string, Action<SceneObject, MainMenu>)>();
+    public static readonly (string Tab, Action<SceneObject, MainMenu> Fill)[] MorePages = Lamplight.Content.Settings.SettingsPages.Pages;
 
-    public const float Width = 1100f;
-    public const float Height = 660f;
+    public const float Width = 1600f;
+    public const float Height = 980f;
 
     /// <summary>Builds the panel under <paramref name="parent"/>, centred; the menu gets its sliders.</summary>
     public static SceneObject Build(SceneObject parent, MainMenu menu)

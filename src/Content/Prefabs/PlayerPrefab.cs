@@ -96,6 +96,13 @@ public static class PlayerPrefab
 
         player.CharacterCamera = camera;
         camera.Camera = view;
+        rig.AddComponent<PlayerComfort>(c =>
+        {
+            c.characterCamera = camera;
+            c.view = view;
+            c.bob = bob;
+            c.sway = sway;
+        });
         var lookAt = body.AddComponent<LookAtController>(l =>
         {
             l.fpPlayer = camera;

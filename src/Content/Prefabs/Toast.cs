@@ -26,7 +26,7 @@ public sealed class Toast : Component
     private float _seconds;
 
     /// <summary>The scene's toast (the last one built), or none.</summary>
-    public static Toast? Current { get; private set; }
+    public static Toast? Current { get; internal set; }
 
     /// <summary>The message as given (not translated) while one shows, else empty.</summary>
     public string Text => IsShowing ? _text : "";

@@ -68,7 +68,7 @@ internal static unsafe class MouseButtonHook
     /// The address of a function of the loaded raylib library that it does not export, from the library file's
     /// symbol table; null when the file has none or does not match what is loaded.
     /// </summary>
-    private static void* FindHidden(string name)
+    internal static void* FindHidden(string name)
     {
         var lib = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
         const string known = "InitWindow";

@@ -61,6 +61,12 @@ public sealed class RaylibInput : IInputBackend
         {
             _hookTried = true;
             MouseButtonHook.Install();
+            KeyHook.Install();
+        }
+        if (KeyHook.Installed)
+        {
+            frame.Keys[(int)KeyCode.F12] = KeyHook.F12Held;
+            if (KeyHook.TakeF12Press()) frame.KeysPressed[(int)KeyCode.F12] = true;
         }
         if (MouseButtonHook.Installed) MouseButtonHook.TakePresses(frame.MouseButtonsPressed);
         frame.MouseButtons[0] = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);

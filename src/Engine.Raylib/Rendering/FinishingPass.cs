@@ -58,8 +58,8 @@ internal sealed class FinishingPass : IDisposable
         RL.ClearBackground(RaylibRenderer.ToRl(background));
         RL.SetShaderValue(_shader, _locTexel, new Vector2(1f / _w, 1f / _h), ShaderUniformDataType.Vec2);
         RL.SetShaderValue(_shader, _locSmooth, PostEffects.Antialiasing ? 1 : 0, ShaderUniformDataType.Int);
-        RL.SetShaderValue(_shader, _locVignette, Math.Clamp(PostEffects.Vignette, 0f, 1f), ShaderUniformDataType.Float);
-        RL.SetShaderValue(_shader, _locGrain, Math.Clamp(PostEffects.Grain, 0f, 1f), ShaderUniformDataType.Float);
+        RL.SetShaderValue(_shader, _locVignette, PostEffects.VignetteEnabled ? Math.Clamp(PostEffects.Vignette, 0f, 1f) : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_shader, _locGrain, PostEffects.GrainEnabled ? Math.Clamp(PostEffects.Grain, 0f, 1f) : 0f, ShaderUniformDataType.Float);
         RL.SetShaderValue(_shader, _locShock, PostEffects.ShockAmount, ShaderUniformDataType.Float);
         RL.SetShaderValue(_shader, _locTime, Time.UnscaledTimeSinceStart % 1000f, ShaderUniformDataType.Float);
         RL.BeginShaderMode(_shader);

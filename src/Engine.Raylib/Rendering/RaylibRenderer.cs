@@ -37,7 +37,16 @@ public sealed class RaylibRenderer : EngineModule
     public FontAtlas? Font => _font;
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
-    public void RequestScreenshot(string path) => _screenshotPath = path;
+    public void RequestScreenshot(string path) => RequestScreenshot(path, null);
+
+    /// <summary>Writes the next drawn frame to a PNG file and then tells <paramref name="done"/> whether it was written.</summary>
+    public void RequestScreenshot(string path, Action<bool>? done)
+    {
+        _screenshotPath = path;
+        _screenshotDone = done;
+    }
+
+    private Action<bool>? _screenshotDone;
 
     public override void Attached() => EnsureResources();
 
@@ -89,6 +98,9 @@ public sealed class RaylibRenderer : EngineModule
     private void SaveScreenshot(string path)
     {
         _screenshotPath = null;
+        var done = _screenshotDone;
+        _screenshotDone = null;
+        bool written = false;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -98,6 +110,7 @@ public sealed class RaylibRenderer : EngineModule
             var img = RL.LoadImageFromScreen();
             bool ok = RL.ExportImage(img, path);
             RL.UnloadImage(img);
+            written = ok;
             if (ok) Log.Info($"Screenshot written to '{path}'");
             else Log.Error($"Screenshot could not be written to '{path}'");
         }
@@ -105,6 +118,7 @@ public sealed class RaylibRenderer : EngineModule
         {
             Log.Error($"Screenshot could not be written to '{path}': {e.Message}");
         }
+        done?.Invoke(written);
     }
 
     internal static RColor ToRl(Color c) => new(

@@ -81,6 +81,26 @@ public static class RaylibWindow
         return paced[paced.Length / 2] >= 0.5 / rate;
     }
 
+    /// <summary>
+    /// Paces the frames: 0 by vertical sync (capped at the display's rate where the driver ignores it), a
+    /// positive number caps them at that many a second, a negative one leaves them free.
+    /// </summary>
+    public static void SetFrameLimit(int framesPerSecond)
+    {
+        if (!IsOpen) return;
+        if (framesPerSecond == 0)
+        {
+            Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            FrameCap = 0;
+            Raylib_cs.Raylib.SetTargetFPS(0);
+            CapWithoutVsync();
+            return;
+        }
+        Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        FrameCap = Math.Max(0, framesPerSecond);
+        Raylib_cs.Raylib.SetTargetFPS(FrameCap);
+    }
+
     public static bool ShouldClose => IsOpen && Raylib_cs.Raylib.WindowShouldClose();
 
     public static float FrameTime => Raylib_cs.Raylib.GetFrameTime();
@@ -92,5 +112,6 @@ public static class RaylibWindow
         IsOpen = false;
         FrameCap = 0;
         Input.MouseButtonHook.Reset();
+        Input.KeyHook.Reset();
     }
 }

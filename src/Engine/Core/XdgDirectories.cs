@@ -15,6 +15,43 @@ public static class XdgDirectories
     /// <summary>$XDG_STATE_HOME, or ~/.local/state.</summary>
     public static string? StateHome() => Resolve(Environment.GetEnvironmentVariable("XDG_STATE_HOME"), Home(), Path.Combine(".local", "state"));
 
+    /// <summary>
+    /// The player's pictures folder: what <c>xdg-user-dir PICTURES</c> says (it reads the desktop's own
+    /// user-dirs file), else ~/Pictures; null without a home. The answer is asked once a run.
+    /// </summary>
+    public static string? Pictures()
+    {
+        if (_pictures != null) return _pictures;
+        string? found = null;
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("xdg-user-dir", "PICTURES")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var p = System.Diagnostics.Process.Start(start);
+            if (p != null)
+            {
+                string output = p.StandardOutput.ReadToEnd().Trim();
+                if (p.WaitForExit(2000) && p.ExitCode == 0 && IsAbsolute(output)) found = output;
+            }
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            // No xdg-user-dir here: the usual folder under the home.
+        }
+        // xdg-user-dir answers the home itself when the desktop names no pictures folder; pictures do not go loose there.
+        var home = Home();
+        if (found != null && home != null && Path.TrimEndingDirectorySeparator(found) == Path.TrimEndingDirectorySeparator(home)) found = null;
+        found ??= home is null ? null : Path.Combine(home, "Pictures");
+        _pictures = found;
+        return found;
+    }
+
+    private static string? _pictures;
+
     /// <summary>The home directory, or null.</summary>
     public static string? Home() => ResolveHome(Environment.GetEnvironmentVariable("HOME"), AccountHome);
 

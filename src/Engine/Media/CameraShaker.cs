@@ -27,6 +27,9 @@ public sealed class CameraShaker : Component
 
     public int ActiveShakes => _count;
 
+    /// <summary>The player's scale for every shake (1 as made, 0 none at all); it is theirs, so a scene change keeps it.</summary>
+    public static float Intensity { get; set; } = 1f;
+
     public void Shake(ShakeData shake)
     {
         if (_count == MaxShakes) { Array.Copy(_running, 1, _running, 0, MaxShakes - 1); _count--; }
@@ -57,6 +60,7 @@ public sealed class CameraShaker : Component
     internal void Apply()
     {
         if (_count == 0) return;
+        float scale = Math.Clamp(Intensity, 0f, 1f);
         Vector3 pos = Vector3.Zero, euler = Vector3.Zero;
         for (int i = 0; i < _count; i++)
         {
@@ -74,8 +78,10 @@ public sealed class CameraShaker : Component
             pos += new Vector3(Wobble(t, r.Seed), Wobble(t, r.Seed + 3.1f), Wobble(t, r.Seed + 7.7f) * 0.5f) * (d.amplitude * strength);
             euler += new Vector3(Wobble(t, r.Seed + 11.3f), Wobble(t, r.Seed + 13.9f), Wobble(t, r.Seed + 19.1f)) * (d.rotationAmplitude * strength);
         }
-        _positionOffset = pos;
-        _rotationOffset = MathUtil.FromEulerDegrees(euler);
+        // Switched off, the shakes still run their course (their ends stay in time) but move nothing.
+        if (scale <= 0f) return;
+        _positionOffset = pos * scale;
+        _rotationOffset = MathUtil.FromEulerDegrees(euler * scale);
         Node.LocalPosition += _positionOffset;
         Node.LocalRotation = Quaternion.Normalize(Node.LocalRotation * _rotationOffset);
         _applied = true;

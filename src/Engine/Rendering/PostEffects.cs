@@ -24,6 +24,10 @@ public static class PostEffects
     public static float Grain { get; set; } = 0.06f;
     /// <summary>Whether a shock may play (off for players who do not want the screen to wobble).</summary>
     public static bool ShockEnabled { get; set; } = true;
+    /// <summary>The player's switch for the grain, apart from its strength (a scene may set that).</summary>
+    public static bool GrainEnabled { get; set; } = true;
+    /// <summary>The player's switch for the vignette, apart from its strength.</summary>
+    public static bool VignetteEnabled { get; set; } = true;
 
     private static float _shockStart = float.NegativeInfinity;
     private static float _shockLength;
@@ -63,6 +67,8 @@ public static class PostEffects
         Vignette = 0.45f;
         Grain = 0.06f;
         ShockEnabled = true;
+        GrainEnabled = true;
+        VignetteEnabled = true;
         _shockStart = float.NegativeInfinity;
     }
 }

@@ -22,6 +22,8 @@ public class CameraBob : Component
     public Vector3 startPos;
     public float timer;
     public bool alreadyPlayed;
+    /// <summary>The player's scale for the bob's movement, 0 (none) to 1 (as authored); the footsteps sound either way.</summary>
+    public float intensity = 1f;
 
     private bool _running;
     private FPKeyboardInputProvider? _subscribed;
@@ -60,7 +62,7 @@ public class CameraBob : Component
         {
             timer += dt * speed;
             float b = -MathF.Sin(timer);
-            Node.LocalPosition = startPos + bobAmount * b;
+            Node.LocalPosition = startPos + bobAmount * (b * Math.Clamp(intensity, 0f, 1f));
         }
         else
         {

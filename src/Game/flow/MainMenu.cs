@@ -51,15 +51,23 @@ public class MainMenu : Component
 
     protected override void Update()
     {
-        if (!isPauseMenu) return;
-        if (DialogueManager.Instance != null && DialogueManager.Instance.hasActiveDialogue) return;
-        if (Note.Instance != null && Note.Instance.IsOpen) return;
+        if (!isPauseMenu || !EscapeMayPause) return;
         if (IsOpen)
         {
             Cursor.lockState = CursorLockMode.None;
             Cursor.visible = true;
         }
         if (Input.GetKeyDown(KeyCode.Escape)) TogglePause();
+    }
+
+    // A dialogue or a note takes Escape for itself.
+    private static bool EscapeMayPause =>
+        !(DialogueManager.Instance != null && DialogueManager.Instance.hasActiveDialogue) && !(Note.Instance != null && Note.Instance.IsOpen);
+
+    /// <summary>Opens the pause panel as Escape would, where Escape may; nothing when it is open or this is the title menu.</summary>
+    public void PauseIfAllowed()
+    {
+        if (isPauseMenu && !IsOpen && EscapeMayPause && IsActiveAndEnabled) TogglePause();
     }
 
     /// <summary>Whether the pause panel is shown.</summary>

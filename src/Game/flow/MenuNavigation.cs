@@ -24,6 +24,13 @@ public class MenuNavigation : Component
     /// <summary>The control in focus, if any.</summary>
     public Selectable? Focused => _focused;
 
+    /// <summary>Puts the keyboard's focus on <paramref name="control"/> (a tab that opened its page keeps it).</summary>
+    public void Focus(Selectable control)
+    {
+        _focused = control;
+        _keyboard = true;
+    }
+
     protected override void OnDisable()
     {
         _focused = null;
@@ -88,6 +95,12 @@ public class MenuNavigation : Component
         {
             _keyboard = true;
             slider.value += direction * sliderStep * (slider.maxValue - slider.minValue);
+            return;
+        }
+        if (_focused != null && _focused.GetComponent<IAdjustable>() is { } adjustable)
+        {
+            _keyboard = true;
+            adjustable.Adjust(direction);
             return;
         }
         Move(direction);

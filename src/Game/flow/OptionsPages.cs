@@ -19,7 +19,9 @@ public class OptionsPages : Component
         for (int i = 0; i < tabs.Length; i++)
         {
             int page = i;
-            if (tabs[i] != null) tabs[i].onClick.AddListener(() => ShowPage(page));
+            if (tabs[i] == null) continue;
+            tabs[i].onClick.AddListener(() => ShowPage(page));
+            if (tabs[i].GetComponent<OptionsTab>() == null) tabs[i].SceneObject.AddComponent<OptionsTab>(t => { t.pages = this; t.index = page; });
         }
         ShowPage(0);
     }

@@ -1,0 +1,88 @@
+using System.Globalization;
+using Lamplight.Content.Prefabs;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
+using Lamplight.Engine.Input;
+using Lamplight.Engine.Rendering;
+using Lamplight.Engine.UI;
+
+namespace Lamplight.Content.Settings;
+
+/// <summary>
+/// The settings' part of each frame in a window: F12 saves a picture of the screen into the player's pictures
+/// folder and says where; the pause menu opens when the window loses the focus (as Escape would); the window's
+/// size is remembered while it is not full screen.
+/// </summary>
+public sealed class SettingsModule : EngineModule
+{
+    public const string SavedText = "截图已保存：";
+    public const string FailedText = "截图没能保存";
+
+    private bool _wasFocused = true;
+    private Toast? _ownToast;
+
+    public override void AfterUpdate(float dt, float unscaledDt)
+    {
+        if (Input.GetKeyDown(KeyCode.F12)) TakeScreenshot();
+
+        bool focused = Display.IsFocused;
+        if (_wasFocused && !focused && GameSettings.IsOn(GameSettings.PauseOnFocusLoss)) PauseForLostFocus();
+        _wasFocused = focused;
+
+        if (!Display.IsFullscreen) RememberWindowSize(Screen.Width, Screen.Height);
+    }
+
+    /// <summary>Opens every pause menu of the scene that may open now; the title menu has none.</summary>
+    public static void PauseForLostFocus()
+    {
+        foreach (var menu in SceneObject.FindObjectsOfType<MainMenu>())
+            menu.PauseIfAllowed();
+    }
+
+    private static void RememberWindowSize(int width, int height)
+    {
+        if (width < 320 || height < 240) return;
+        if (GameSettings.Get(GameSettings.WindowWidth) != width) GameSettings.Set(GameSettings.WindowWidth, width);
+        if (GameSettings.Get(GameSettings.WindowHeight) != height) GameSettings.Set(GameSettings.WindowHeight, height);
+    }
+
+    /// <summary>Where the next screenshot goes: the pictures folder, named by the time, never over an earlier one.</summary>
+    public static string? NextScreenshotPath(string? folder, DateTime now)
+    {
+        if (folder == null) return null;
+        string stem = "lamplight-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string path = Path.Combine(folder, stem + ".png");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.png");
+        return path;
+    }
+
+    private void TakeScreenshot()
+    {
+        var path = NextScreenshotPath(XdgDirectories.Pictures(), DateTime.Now);
+        if (path == null)
+        {
+            Log.Warning("No screenshot: there is no home folder to keep pictures in");
+            Say(FailedText);
+            return;
+        }
+        Display.RequestScreenshot(path, ok => Say(ok ? SavedText + " " + path : FailedText));
+    }
+
+    /// <summary>Drawn over every menu, so the message shows whatever is open.</summary>
+    public const int ToastSortingOrder = 950;
+
+    // A toast of our own that lives across scenes: the scene's own sits under the menus.
+    private void Say(string text)
+    {
+        if (_ownToast == null || _ownToast.IsDestroyed)
+        {
+            var sceneToast = Toast.Current;
+            _ownToast = Toast.Build();
+            if (_ownToast.GetComponent<Canvas>() is { } canvas) canvas.sortingOrder = ToastSortingOrder;
+            SceneObject.DontDestroyOnLoad(_ownToast.SceneObject);
+            // The scene's messages stay on the scene's toast.
+            Toast.Current = sceneToast;
+        }
+        _ownToast.Show(text, 4f);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using COLLOQUO;
+using Lamplight.Content.Prefabs;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.UI;
+
+namespace Lamplight.Content.Settings;
+
+/// <summary>
+/// The options panel's pages after the sound page: controls, display, language and reading comfort. Every row
+/// is a setting of <see cref="GameSettings"/>: a switch or a list moves on with a press or Right (back with Left),
+/// a range is a slider; each applies at once and is stored.
+/// </summary>
+public static class SettingsPages
+{
+    public const float RowHeight = 66f;
+    public const float CaptionSize = 36f;
+
+    public static readonly (string Tab, Action<SceneObject, MainMenu> Fill)[] Pages =
+    {
+        ("操作", (page, _) => Rows(page, GameSettings.MouseSensitivity, GameSettings.InvertY, GameSettings.FieldOfView, GameSettings.HeadBob,
+            GameSettings.CameraSway, GameSettings.CameraShake, GameSettings.PadLookSpeed, GameSettings.PadInvertY)),
+        ("画面", (page, _) => Display(page)),
+        ("语言", (page, _) => Language(page)),
+        ("辅助", (page, _) => Rows(page, GameSettings.TextSize, GameSettings.ChoiceTime, GameSettings.ReduceFlashing, GameSettings.Captions,
+            GameSettings.PauseOnFocusLoss, GameSettings.TouchControls)),
+    };
+
+    private static void Rows(SceneObject page, params string[] keys)
+    {
+        for (int i = 0; i < keys.Length; i++) Row(page, keys[i], i);
+    }
+
+    private static void Display(SceneObject page)
+    {
+        var keys = new[] { GameSettings.Fullscreen, GameSettings.FrameLimit, GameSettings.Brightness, GameSettings.FilmGrain,
+            GameSettings.Vignette, GameSettings.Distortion };
+        for (int i = 0; i < keys.Length; i++) Row(page, keys[i], i, rightInset: 470f);
+        BrightnessPicture(page);
+    }
+
+    /// <summary>Places a row of a page at its index, one under the other.</summary>
+    public static RectNode Place(SceneObject row, int index, float rightInset = 0f)
+    {
+        var r = row.GetComponent<RectNode>() ?? row.AddComponent<RectNode>();
+        r.anchorMin = new Vector2(0f, 0f);
+        r.anchorMax = new Vector2(1f, 0f);
+        r.pivot = new Vector2(0.5f, 0f);
+        r.offsetMin = new Vector2(0f, index * (RowHeight + 6f));
+        r.offsetMax = new Vector2(-rightInset, index * (RowHeight + 6f) + RowHeight);
+        return r;
+    }
+
+    /// <summary>One setting's row: a slider for a range, a pressable row for a switch or a list.</summary>
+    public static SettingControl Row(SceneObject page, string key, int index, float rightInset = 0f)
+    {
+        var setting = GameSettings.Find(key);
+        if (setting.Kind == SettingKind.Range)
+        {
+            var row = MenuWidgets.Child(page, setting.Key);
+            Place(row, index, rightInset);
+            var caption = MenuWidgets.Text(row, "Caption", setting.Caption, CaptionSize, MenuWidgets.Ink, TextAlignment.Left);
+            caption.anchorMin = new Vector2(0f, 0f);
+            caption.anchorMax = new Vector2(0.44f, 1f);
+            caption.offsetMin = new Vector2(28f, 0f);
+            var slider = Slider(row);
+            var value = Plain(row, "Value", "", 34f, MenuWidgets.Dim, TextAlignment.Right);
+            value.anchorMin = new Vector2(0.84f, 0f);
+            value.anchorMax = new Vector2(1f, 1f);
+            value.offsetMax = new Vector2(-12f, 0f);
+            return row.AddComponent<SettingControl>(c =>
+            {
+                c.key = key;
+                c.slider = slider;
+                c.valueLabel = value;
+            });
+        }
+        var button = MenuWidgets.Button(page, setting.Key, setting.Caption, () => { }, CaptionSize);
+        Place(button.SceneObject, index, rightInset);
+        var shown = Plain(button.SceneObject, "Value", "", 34f, MenuWidgets.Amber, TextAlignment.Center);
+        shown.anchorMin = new Vector2(0.46f, 0f);
+        shown.anchorMax = new Vector2(1f, 1f);
+        return button.SceneObject.AddComponent<SettingControl>(c =>
+        {
+            c.key = key;
+            c.valueLabel = shown;
+        });
+    }
+
+    // The shared slider look, with a value of our own beside it instead of a percentage.
+    private static Slider Slider(SceneObject row)
+    {
+        var track = MenuWidgets.Child(row, "Track");
+        var hit = track.AddComponent<Image>(i => i.color = new Color(1f, 1f, 1f, 0f));
+        hit.anchorMin = new Vector2(0.46f, 0f);
+        hit.anchorMax = new Vector2(0.83f, 1f);
+        var bar = MenuWidgets.Rect(track, "Bar", MenuWidgets.Track);
+        bar.anchorMin = new Vector2(0f, 0.5f);
+        bar.anchorMax = new Vector2(1f, 0.5f);
+        bar.sizeDelta = new Vector2(0f, 10f);
+        var fill = MenuWidgets.Rect(bar.SceneObject, "Fill", MenuWidgets.Amber);
+        var handle = MenuWidgets.Rect(bar.SceneObject, "Handle", MenuWidgets.Ink);
+        handle.anchorMin = new Vector2(0f, 0.5f);
+        handle.anchorMax = new Vector2(0f, 0.5f);
+        handle.sizeDelta = new Vector2(22f, 36f);
+        return track.AddComponent<Slider>(s =>
+        {
+            s.fillRect = fill.Rect;
+            s.handleRect = handle.Rect;
+            s.targetGraphic = handle;
+            s.highlightedColor = new Color(1.1f, 1.05f, 0.95f);
+        });
+    }
+
+    // Steps of grey from black up: at the right brightness the darkest steps can just be told apart from the black.
+    private static void BrightnessPicture(SceneObject page)
+    {
+        var box = MenuWidgets.Child(page, "Brightness picture");
+        var r = box.AddComponent<RectNode>();
+        r.anchorMin = r.anchorMax = new Vector2(1f, 0f);
+        r.pivot = new Vector2(1f, 0f);
+        r.anchoredPosition = new Vector2(0f, 0f);
+        r.sizeDelta = new Vector2(430f, 400f);
+        var black = MenuWidgets.Rect(box, "Black", new Color(0f, 0f, 0f));
+        black.anchorMin = new Vector2(0f, 0f);
+        black.anchorMax = new Vector2(1f, 0f);
+        black.pivot = new Vector2(0.5f, 0f);
+        black.sizeDelta = new Vector2(0f, 260f);
+        box.AddComponent<BrightnessSteps>(b => b.area = black.Rect);
+        var note = MenuWidgets.Text(box, "Note", "调节亮度，直到左边的方块刚好看不见", 28f, MenuWidgets.Dim);
+        note.anchorMin = new Vector2(0f, 0f);
+        note.anchorMax = new Vector2(1f, 0f);
+        note.pivot = new Vector2(0.5f, 0f);
+        note.anchoredPosition = new Vector2(0f, 272f);
+        note.sizeDelta = new Vector2(0f, 110f);
+    }
+
+    /// <summary>A label whose text its owner writes (already in the player's language).</summary>
+    private static Label Plain(SceneObject parent, string name, string text, float size, Color color, TextAlignment alignment)
+    {
+        return MenuWidgets.Child(parent, name).AddComponent<Label>(l =>
+        {
+            l.text = text;
+            l.fontSize = size;
+            l.color = color;
+            l.alignment = alignment;
+            l.raycastTarget = false;
+        });
+    }
+
+    private static void Language(SceneObject page)
+    {
+        var intro = MenuWidgets.Text(page, "Intro", "对话、选项、名字、文字和菜单使用的语言", CaptionSize, MenuWidgets.Dim, TextAlignment.Left);
+        Place(intro.SceneObject, 0);
+        intro.offsetMin = new Vector2(28f, intro.offsetMin.Y);
+        var choices = new[] { (PlatformLanguage.ChineseSimplified, "中文"), (PlatformLanguage.English, "English") };
+        for (int i = 0; i < choices.Length; i++)
+        {
+            var (language, caption) = choices[i];
+            var button = MenuWidgets.Button(page, "Language " + caption, caption, () => LanguageSetting.Choose(language), 40f);
+            // A language's own name reads the same in every language.
+            if (button.SceneObject.Node.GetChild(0).SceneObject.GetComponent<LocalizedLabel>() is { } own) own.Enabled = false;
+            var label = button.SceneObject.Node.GetChild(0).SceneObject.GetComponent<Label>()!;
+            label.text = caption;
+            Place(button.SceneObject, i + 1, rightInset: 900f);
+            var mark = MenuWidgets.Text(button.SceneObject, "Chosen", "✓", 40f, MenuWidgets.Amber, TextAlignment.Right);
+            mark.anchorMin = new Vector2(0.6f, 0f);
+            mark.anchorMax = new Vector2(1f, 1f);
+            mark.offsetMax = new Vector2(-20f, 0f);
+            button.SceneObject.AddComponent<LanguageMark>(m => { m.language = language; m.mark = mark.SceneObject; });
+        }
+    }
+}

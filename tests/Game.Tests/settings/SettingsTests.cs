@@ -1,0 +1,218 @@
+using System.Numerics;
+using Lamplight.Content.Prefabs;
+using Lamplight.Content.Settings;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Input;
+using Lamplight.Engine.Media;
+using Lamplight.Engine.Rendering;
+using Lamplight.Game.Tests.first_person;
+
+namespace Lamplight.Game.Tests.settings;
+
+public class SettingsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lamplight-settings-").FullName;
+
+    public void Dispose()
+    {
+        GameSettings.Reset();
+        Display.Backend = new HeadlessDisplay();
+        Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void Settings_round_trip_through_the_preferences_file_under_keys_of_their_own()
+    {
+        GameTestHost.Create();
+        string file = Path.Combine(_dir, "prefs.json");
+        Prefs.Store = new JsonFilePrefsStore(file, TimeSpan.Zero);
+        var chosen = new Dictionary<string, float>
+        {
+            [GameSettings.MouseSensitivity] = 2.5f, [GameSettings.InvertY] = 1f, [GameSettings.FieldOfView] = 95f,
+            [GameSettings.HeadBob] = 0f, [GameSettings.FrameLimit] = 60f, [GameSettings.Brightness] = 1.3f,
+            [GameSettings.FilmGrain] = 0f, [GameSettings.ChoiceTime] = 2f, [GameSettings.TextSize] = 1.4f,
+        };
+        foreach (var (key, value) in chosen) GameSettings.Set(key, value);
+        Prefs.Save();
+
+        GameSettings.Reset();
+        Assert.Equal(1f, GameSettings.Get(GameSettings.MouseSensitivity));
+        Prefs.Store = new JsonFilePrefsStore(file, TimeSpan.Zero);
+        GameSettings.Load();
+        foreach (var (key, value) in chosen) Assert.Equal(value, GameSettings.Get(key), 4);
+        // Applied as they load: the engine's parts hold them at once.
+        Assert.Equal(1.3f, PostEffects.Exposure, 4);
+        Assert.False(PostEffects.GrainEnabled);
+        Assert.Equal(60, ((HeadlessDisplay)Display.Backend).FrameLimit);
+        // The volumes' and the language's keys are never ours.
+        foreach (var s in GameSettings.All)
+            Assert.DoesNotContain(s.Key, new[] { "MusicVolume", "SFXVolume", "SelectedLocalization" });
+        Assert.False(Prefs.HasKey("MusicVolume"));
+        Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
+    }
+
+    public static TheoryData<string, PrefValue, string> Damaged => new()
+    {
+        { GameSettings.FieldOfView, PrefValue.Of(300f), "not one of 60 to 100" },
+        { GameSettings.FieldOfView, PrefValue.Of(float.NaN), "not one of 60 to 100" },
+        { GameSettings.InvertY, PrefValue.Of(5), "not one of 0 or 1" },
+        { GameSettings.FrameLimit, PrefValue.Of(45), "not one of 0, 30, 60" },
+        { GameSettings.FrameLimit, PrefValue.Of(60.5f), "not one of 0, 30, 60" },
+        { GameSettings.MouseSensitivity, PrefValue.Of("fast"), "'fast', not a number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_or_out_of_range_setting_falls_back_to_its_default_with_a_warning_and_the_others_are_kept(string key, PrefValue stored, string said)
+    {
+        GameTestHost.Create();
+        Prefs.Store.Set(key, stored);
+        Prefs.SetFloat(GameSettings.CameraSway, 0.3f);
+        Prefs.SetInt(GameSettings.Captions, 1);
+        GameSettings.Load();
+        Assert.Equal(GameSettings.Find(key).Default, GameSettings.Get(key));
+        Assert.Equal(0.3f, GameSettings.Get(GameSettings.CameraSway));
+        Assert.True(GameSettings.IsOn(GameSettings.Captions));
+        var warning = Assert.Single(Log.CapturedTexts(LogLevel.Warning));
+        Assert.Contains($"'{key}'", warning);
+        Assert.Contains(said, warning);
+    }
+
+    [Fact]
+    public void A_value_set_from_outside_its_range_is_brought_into_it_and_steps_stay_on_the_grid()
+    {
+        GameTestHost.Create();
+        GameSettings.Set(GameSettings.FieldOfView, 140f);
+        Assert.Equal(100f, GameSettings.Get(GameSettings.FieldOfView));
+        GameSettings.Set(GameSettings.FrameLimit, 50f);
+        Assert.Equal(60f, GameSettings.Get(GameSettings.FrameLimit));
+        var sensitivity = GameSettings.Find(GameSettings.MouseSensitivity);
+        float v = 1f;
+        for (int i = 0; i < 7; i++) v = sensitivity.Stepped(v, +1);
+        Assert.Equal(1.7f, v, 4);
+        Assert.Equal(0.1f, sensitivity.Stepped(0.1f, -1));
+        var frames = GameSettings.Find(GameSettings.FrameLimit);
+        Assert.Equal(-1f, frames.Stepped(0f, -1)); // goes round
+    }
+
+    // How far the view turns for a mouse movement, yaw and pitch in degrees.
+    private static (float Yaw, float Pitch) Turn(Vector2 mouse, float sensitivity, bool invert)
+    {
+        using var f = new PlayerFixture();
+        GameSettings.Set(GameSettings.MouseSensitivity, sensitivity);
+        GameSettings.Set(GameSettings.InvertY, invert ? 1f : 0f);
+        f.Steps(3);
+        var camera = f.Player.Camera;
+        var before = camera.PlanarDirection;
+        float pitch = camera.VerticalAngle;
+        f.Host.Input.MoveMouse(mouse);
+        f.Steps(1);
+        float yaw = MathF.Atan2(Vector3.Cross(before, camera.PlanarDirection).Y, Vector3.Dot(before, camera.PlanarDirection)) * 57.29578f;
+        return (yaw, camera.VerticalAngle - pitch);
+    }
+
+    [Fact]
+    public void Sensitivity_and_invert_y_reach_the_camera()
+    {
+        var plain = Turn(new Vector2(40f, 30f), 1f, false);
+        var doubled = Turn(new Vector2(40f, 30f), 2f, false);
+        var inverted = Turn(new Vector2(40f, 30f), 1f, true);
+        Assert.NotEqual(0f, plain.Yaw);
+        Assert.NotEqual(0f, plain.Pitch);
+        Assert.Equal(2f * plain.Yaw, doubled.Yaw, 2);
+        Assert.Equal(2f * plain.Pitch, doubled.Pitch, 2);
+        Assert.Equal(plain.Yaw, inverted.Yaw, 3);
+        Assert.Equal(-plain.Pitch, inverted.Pitch, 3);
+    }
+
+    [Fact]
+    public void The_field_of_view_reaches_the_players_camera()
+    {
+        using var f = new PlayerFixture();
+        GameSettings.Set(GameSettings.FieldOfView, 92f);
+        f.Steps(1);
+        Assert.Equal(92f, f.Player.View.fieldOfView);
+    }
+
+    // Walks and strafes with a mouse turn and a shake, then reports how far the bob, the sway and the eye moved from rest.
+    private static (float Bob, float Sway, float Shake) Motion(float amount)
+    {
+        using var f = new PlayerFixture();
+        var shaker = f.Player.View.SceneObject.AddComponent<CameraShaker>();
+        GameSettings.Set(GameSettings.HeadBob, amount);
+        GameSettings.Set(GameSettings.CameraSway, amount);
+        GameSettings.Set(GameSettings.CameraShake, amount);
+        f.Steps(3);
+        var bobRest = f.Player.Bob.Node.LocalPosition;
+        var eye = f.Player.View.Node;
+        var eyeRest = (eye.LocalPosition, eye.LocalRotation);
+        f.Host.Input.Press(KeyCode.W);
+        f.Host.Input.Press(KeyCode.D);
+        CameraShake.Shake(new ShakeData { duration = 5f });
+        float bob = 0f, sway = 0f, shake = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            f.Host.Input.MoveMouse(new Vector2(i % 2 == 0 ? 30f : -30f, 12f));
+            f.Steps(1);
+            bob = MathF.Max(bob, Vector3.Distance(bobRest, f.Player.Bob.Node.LocalPosition));
+            sway = MathF.Max(sway, MathUtil.Angle(Quaternion.Identity, f.Player.Sway.Node.LocalRotation));
+            shake = MathF.Max(shake, Vector3.Distance(eyeRest.LocalPosition, eye.LocalPosition) + MathUtil.Angle(eyeRest.LocalRotation, eye.LocalRotation));
+        }
+        Assert.Equal(1, shaker.ActiveShakes);
+        return (bob, sway, shake);
+    }
+
+    [Fact]
+    public void Off_stops_the_head_bob_the_sway_and_the_shake_and_half_is_in_between()
+    {
+        var full = Motion(1f);
+        var half = Motion(0.5f);
+        var off = Motion(0f);
+        Assert.True(full.Bob > 0.01f && full.Sway > 0.3f && full.Shake > 0.01f, $"full {full}");
+        Assert.InRange(half.Bob, full.Bob * 0.3f, full.Bob * 0.7f);
+        Assert.InRange(half.Sway, full.Sway * 0.3f, full.Sway * 0.7f);
+        Assert.Equal((0f, 0f, 0f), off);
+    }
+
+    [Fact]
+    public void A_lost_focus_opens_the_pause_menu_as_escape_would_but_not_the_title_menu_and_not_when_switched_off()
+    {
+        var host = GameTestHost.Create();
+        var display = new HeadlessDisplay();
+        Display.Backend = display;
+        host.AddModule(new SettingsModule());
+        var title = TitleMenuPrefab.Build();
+        var pause = PauseMenuPrefab.Build();
+        host.StepFrames(2);
+
+        display.IsFocused = false;
+        host.StepFrames(1);
+        Assert.True(pause.IsOpen);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(title.mainMenu!.ActiveSelf);
+
+        // Still unfocused: nothing more happens, so a resume sticks.
+        pause.Resume();
+        host.StepFrames(3);
+        Assert.False(pause.IsOpen);
+
+        GameSettings.Set(GameSettings.PauseOnFocusLoss, 0f);
+        display.IsFocused = true;
+        host.StepFrames(1);
+        display.IsFocused = false;
+        host.StepFrames(1);
+        Assert.False(pause.IsOpen);
+        Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void A_screenshot_is_named_by_the_time_and_never_replaces_an_earlier_one()
+    {
+        var now = new DateTime(2026, 12, 23, 20, 5, 9);
+        var first = SettingsModule.NextScreenshotPath(_dir, now)!;
+        Assert.Equal(Path.Combine(_dir, "lamplight-20261223-200509.png"), first);
+        File.WriteAllText(first, "");
+        Assert.Equal(Path.Combine(_dir, "lamplight-20261223-200509-2.png"), SettingsModule.NextScreenshotPath(_dir, now));
+        Assert.Null(SettingsModule.NextScreenshotPath(null, now));
+    }
+}
