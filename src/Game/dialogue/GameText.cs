@@ -56,7 +56,10 @@ public static class GameText
                 best = pair.Key;
         if (best == null) return null;
         table.TryGetEnglish(best, out english);
-        return text[..start] + english + core[best.Length..] + text[end..];
+        string rest = core[best.Length..];
+        // Chinese runs a count straight on ("巡查房间0 / 3"); English words need a space before it.
+        if (english.Length > 0 && char.IsLetter(english[^1]) && char.IsDigit(rest[0])) rest = " " + rest;
+        return text[..start] + english + rest + text[end..];
     }
 
     /// <summary>True when the player reads English: the selected content language is not the Chinese base.</summary>

@@ -116,10 +116,15 @@ public class ObjectiveTests
         Assert.Equal("Flowers watered: 1 / 3", w.Line);
         Assert.Equal("浇花数目： 1 / 3", ObjectiveManager.Instance!.CurrentObjective);
         Assert.Equal("Explore the rooms", list.Lines[0].text);
+        // The explore step's default line runs its count straight on; in English the count stands apart.
+        ObjectiveManager.UpdateObjective("巡查房间0 / 3");
+        Assert.Equal("Explore the rooms 0 / 3", w.Line);
+        ObjectiveManager.UpdateObjective("检查房子 1 / 4");
+        Assert.Equal("Check the house 1 / 4", w.Line);
 
         w.Dialogue.Languages.selectedLang = COLLOQUO.PlatformLanguage.ChineseSimplified;
         w.Host.StepFrames(1);
-        Assert.Equal("浇花数目： 1 / 3", w.Line);
+        Assert.Equal("检查房子 1 / 4", w.Line);
         Assert.Equal("巡查房间", list.Lines[0].text);
     }
 }

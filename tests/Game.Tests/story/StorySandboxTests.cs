@@ -20,7 +20,7 @@ public class StorySandboxTests
         try
         {
             GameModules.AddSimulation(host);
-            // The game's own language settings, not a test's stand-in, in Chinese: the tour switches to English at its end.
+            // The game's own language settings, not a test's stand-in, in Chinese: the tour switches to English before the flowers.
             Resources.Clear();
             GameContent.Load();
             COLLOQUO.GameText.Reset();
@@ -38,9 +38,10 @@ public class StorySandboxTests
             Assert.All(Tasks.Instance!.tasks, t => Assert.Equal(FontStyles.Strikethrough, t.fontStyle));
             Assert.Contains(lines, l => l.Contains("ACH_JAIL"));
             Assert.Empty(Log.CapturedTexts(LogLevel.Error));
-            // The last moment reads everything in English: every text shown has its translation.
+            // From the flowers on everything reads in English: every text shown has its translation.
             Assert.DoesNotContain(Log.CapturedTexts(LogLevel.Warning), w => !w.Contains("sound", StringComparison.OrdinalIgnoreCase));
             Assert.Equal("All done", SceneObject.FindObjectOfType<ObjectiveManager>()!.textUI!.text);
+            Assert.Equal("Water the flowers", Tasks.Instance.tasks[^1].text);
         }
         finally
         {

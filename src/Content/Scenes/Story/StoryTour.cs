@@ -92,6 +92,8 @@ public static class StoryTour
             new("let the pantry switch be", null, pantrySwitch, 10, Release),
             new("switch the pantry lights on", null, pantrySwitch, 10, Press),
             new("leave the pantry switch", null, pantrySwitch, 20, Release),
+            // The rest of the tour reads in English, so its screenshots show both.
+            new("in English", null, pantrySwitch, 1, _ => LanguageKey.Switch()),
             new("look at the can", new Vector3(1.55f, 0, 1.1f), can, 40),
             new("take the can", null, can, 20, Press),
         };
@@ -128,7 +130,7 @@ public static class StoryTour
             new("press on the body", null, body, 10, Press),
             new("let it be", null, body, 30, Release),
             new("wait for the clap", new Vector3(-1.6f, 0, 0.2f), new Vector3(-3.3f, 1.2f, -2.3f), 240),
-            new("in English", null, new Vector3(-1f, 1.2f, 2f), 90, _ => LanguageKey.Switch()),
+            new("all done", null, new Vector3(-1f, 1.2f, 2f), 90),
         });
         return steps;
     }
