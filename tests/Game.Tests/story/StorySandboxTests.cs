@@ -39,8 +39,10 @@ public class StorySandboxTests
             Assert.Contains(lines, l => l.Contains("ACH_JAIL"));
             Assert.Empty(Log.CapturedTexts(LogLevel.Error));
             // From the flowers on everything reads in English: every text shown has its translation.
-            Assert.DoesNotContain(Log.CapturedTexts(LogLevel.Warning), w => !w.Contains("sound", StringComparison.OrdinalIgnoreCase));
-            Assert.Equal("All done", SceneObject.FindObjectOfType<ObjectiveManager>()!.textUI!.text);
+            Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
+            var line = SceneObject.FindObjectOfType<ObjectiveManager>()!;
+            Assert.Equal("All done", line.textUI!.text);
+            Assert.NotNull(line.audioSource!.clip); // the chime that announces each objective
             Assert.Equal("Water the flowers", Tasks.Instance.tasks[^1].text);
         }
         finally
