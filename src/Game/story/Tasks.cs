@@ -34,7 +34,10 @@ public class Tasks : Component
     /// <summary>Strikes task <paramref name="index"/> (from 0) through; any other style of its label goes.</summary>
     public void CrossoutTask(int index)
     {
-        if ((uint)index >= (uint)tasks.Length || tasks[index] == null)
+        // A step ends when it is switched off, so steps end while their scene is torn down, after the
+        // checklist's labels may already be gone: nothing is left to strike through then.
+        if ((uint)index < (uint)tasks.Length && tasks[index] is { } label && label == null) return;
+        if ((uint)index >= (uint)tasks.Length || tasks[index] is null)
         {
             Log.Error($"Tasks on '{Name}': no task {index} to cross out (the checklist has {tasks.Length})");
             return;

@@ -100,6 +100,13 @@ public class ObjectiveTests
 
         Tasks.Instance.CrossoutTask(2);
         Assert.Contains(StoryWorld.Errors(), e => e.Contains("no task 2"));
+
+        // The scene going away: its steps end after the labels are gone, and that is no fault.
+        Log.ClearCapture();
+        SceneObject.Destroy(list.Lines[0].SceneObject);
+        w.Host.StepFrames(1);
+        Tasks.Instance.CrossoutTask(0);
+        Assert.Empty(StoryWorld.Errors());
     }
 
     [Fact]
