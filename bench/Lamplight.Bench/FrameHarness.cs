@@ -39,10 +39,11 @@ public static class FrameHarness
 
     public readonly record struct Result(double MedianMs, double P95Ms, double BytesPerFrame, int Frames);
 
-    public static Result Measure(Action frame, int warmup, int frames)
+    /// <param name="times">When given (of length <paramref name="frames"/>), left holding every frame's time in order of size.</param>
+    public static Result Measure(Action frame, int warmup, int frames, double[]? times = null)
     {
         for (int i = 0; i < warmup; i++) frame();
-        var times = new double[frames];
+        times ??= new double[frames];
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();

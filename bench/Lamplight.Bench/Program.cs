@@ -8,6 +8,7 @@ namespace Lamplight.Bench;
 /// `-- render` the drawn frames in a window (under Xvfb on a machine without a screen);
 /// `-- interaction` the selection pipeline and interaction controller in the interaction sandbox;
 /// `-- chaos` random play in every scene (see <see cref="ChaosCommand"/>);
+/// `-- game` the real game's scenes, headless and drawn, against a bare raylib floor (see <see cref="GameHarness"/>);
 /// `-- soak` every scene entered and left ten times in one process (see <see cref="SoakCommand"/>).
 /// </summary>
 public static class Program
@@ -19,6 +20,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "render") return RenderHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chaos") return ChaosCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "soak") return SoakCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "game") return GameHarness.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
