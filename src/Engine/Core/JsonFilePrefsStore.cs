@@ -17,6 +17,12 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
     /// <summary>How long after a change the file is written.</summary>
     public static readonly TimeSpan DefaultSaveDelay = TimeSpan.FromSeconds(1);
 
+    /// <summary>Far beyond what the game's preferences take (a few hundred bytes): a larger file is damage, not settings.</summary>
+    public const long MaxBytes = 1 << 20;
+
+    /// <summary>A temporary file this old beside the preferences was left by a write that never finished (the game was killed).</summary>
+    private static readonly TimeSpan StaleTemporary = TimeSpan.FromMinutes(1);
+
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly TimeSpan _saveDelay;
@@ -103,6 +109,7 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
 
     private void Load(Func<string, byte[]> read)
     {
+        RemoveStaleTemporaries();
         switch (FileKinds.Of(FilePath))
         {
             case FileKind.Missing:
@@ -112,6 +119,17 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
                 Writable = false;
                 Log.Warning($"Preferences '{FilePath}' is not a regular file; it is left untouched, the defaults are used and nothing is saved this run");
                 return;
+        }
+        if (TooLarge(out long length))
+        {
+            SetAside($"is {length / 1048576.0:F1} MB, far more than preferences take");
+            return;
+        }
+        if (IsReadOnly())
+        {
+            // The player (or whoever set up the machine) made it so: its values are used, and it is not overwritten.
+            Writable = false;
+            Log.Warning($"Preferences '{FilePath}' is read-only; its values are used and changes made this run are not saved");
         }
         byte[] bytes;
         try { bytes = read(FilePath); }
@@ -146,6 +164,51 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
         foreach (var p in problems) Log.Warning($"Preferences '{FilePath}': {p}");
         Log.Warning($"Preferences '{FilePath}': the other entries are kept; the original is kept as '{bad}'");
         foreach (var (k, v) in loaded) Values[k] = v;
+    }
+
+    private bool TooLarge(out long length)
+    {
+        try { length = new FileInfo(FilePath).Length; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { length = 0; }
+        return length > MaxBytes;
+    }
+
+    private bool IsReadOnly()
+    {
+        if (OperatingSystem.IsWindows()) return new FileInfo(FilePath).IsReadOnly;
+        try { return (File.GetUnixFileMode(LinkedTarget(FilePath)) & UnixFileMode.UserWrite) == 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Moves the whole file aside as .bad (a rename: nothing is read or copied) and starts from the defaults.</summary>
+    private void SetAside(string why)
+    {
+        string bad = FilePath + ".bad";
+        try
+        {
+            File.Move(FilePath, bad, overwrite: true);
+            Log.Warning($"Preferences '{FilePath}' {why}; moved aside as '{bad}', using defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Writable = false;
+            Log.Warning($"Preferences '{FilePath}' {why}; it could not be moved aside ({e.Message}), so it is left as it is, the defaults are used and nothing is saved this run");
+        }
+    }
+
+    // A write killed between its temporary file and the rename leaves the temporary behind; the preferences
+    // themselves are whole (the old or the new), so the leftovers only need clearing.
+    private void RemoveStaleTemporaries()
+    {
+        try
+        {
+            var target = LinkedTarget(FilePath);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(target))!;
+            var cutoff = DateTime.UtcNow - StaleTemporary;
+            foreach (var tmp in Directory.EnumerateFiles(dir, Path.GetFileName(target) + ".tmp-*"))
+                if (File.GetLastWriteTimeUtc(tmp) < cutoff && FileKinds.Of(tmp) == FileKind.Regular) File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The entries that read; a whole-file fault in <paramref name="damage"/>, entry faults in <paramref name="problems"/>.</summary>
