@@ -71,8 +71,11 @@ internal sealed class SceneRegistry
     public void EndOfFrame()
     {
         if (_loads.Count == 0) return;
-        foreach (var op in _loads)
+        // A scene's build may itself ask for a scene (a redirect); that load joins the list and waits for the next frame.
+        int count = _loads.Count;
+        for (int i = 0; i < count; i++)
         {
+            var op = _loads[i];
             if (op.Staged == null && op.RequestedFrame < _world.Clock.FrameCount) Build(op);
             else if (op.Staged == null && op.AllowSceneActivation) Build(op); // immediate loads build at once
         }

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+
+namespace Lamplight.Playthrough.Tests.Window;
+
+/// <summary>
+/// The built game where the machine lets it down: no sound device, no fonts, its window squeezed to one pixel
+/// and hidden away; it goes on, says what is missing, and still draws the scene when things come back.
+/// </summary>
+public class WindowFaultTests
+{
+    private static string Shot() => Path.Combine(AppProcess.RunFolder, "fault-" + Guid.NewGuid().ToString("N") + ".png");
+
+    /// <summary>Samples of the picture brighter than the clear colour: the lit room drew.</summary>
+    private static int Lit(string png)
+    {
+        var img = PngImage.Load(png);
+        int lit = 0;
+        for (int y = 0; y < img.Height; y += 8)
+            for (int x = 0; x < img.Width; x += 8)
+                if (img[x, y].R > 90) lit++;
+        return lit;
+    }
+
+    [Fact]
+    public void Without_a_sound_device_the_game_runs_silent_and_says_so()
+    {
+        var shot = Shot();
+        // Not muted: the device is really looked for.
+        var r = AppProcess.Run("--scene", "showcase", "--frames", "30", "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        if (!Directory.Exists("/dev/snd") && Environment.GetEnvironmentVariable("PULSE_SERVER") is null)
+            Assert.Contains("the game runs silent", r.StdErr);
+        Assert.True(Lit(shot) > 100, r.StdErr);
+    }
+
+    public static TheoryData<string> NoFonts() => new() { "no fontconfig", "fontconfig without fonts" };
+
+    [Theory]
+    [MemberData(nameof(NoFonts))]
+    public void Without_fonts_the_menu_still_comes_up_with_the_built_in_face(string how)
+    {
+        var dir = Directory.CreateTempSubdirectory("lamplight-nofonts-").FullName;
+        try
+        {
+            var env = new Dictionary<string, string?>();
+            if (how == "no fontconfig")
+            {
+                // A PATH holding only dotnet: fc-match and fc-query are not there to ask.
+                File.CreateSymbolicLink(Path.Combine(dir, "dotnet"), Path.GetFullPath(Environment.ProcessPath!));
+                env["PATH"] = dir;
+            }
+            else
+            {
+                File.WriteAllText(Path.Combine(dir, "fonts.conf"), "<?xml version=\"1.0\"?><fontconfig><cachedir>" + dir + "</cachedir></fontconfig>");
+                env["FONTCONFIG_FILE"] = Path.Combine(dir, "fonts.conf");
+            }
+            var shot = Path.Combine(dir, "menu.png");
+            var r = AppProcess.Run(new[] { "--frames", "30", "--mute", "--screenshot", shot }, env);
+            Assert.True(r.ExitCode == 0, r.StdErr);
+            Assert.Contains("No usable font face was found", r.StdErr);
+            Assert.True(File.Exists(shot), r.StdErr);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void A_window_squeezed_to_one_pixel_and_hidden_comes_back_drawing_the_scene()
+    {
+        var shot = Shot();
+        using var game = GameWindow.Open("showcase", "--screenshot", shot);
+        var id = WindowId();
+        foreach (var step in new[] { new[] { "windowsize", id, "1", "1" }, new[] { "windowsize", id, "1280", "720" },
+                     new[] { "windowminimize", id }, new[] { "windowunmap", id }, new[] { "windowmap", id }, new[] { "windowsize", id, "1", "1" },
+                     new[] { "windowsize", id, "1280", "720" } })
+        {
+            Xdotool(step);
+            Thread.Sleep(400);
+        }
+        Assert.Equal(0, game.Stop());
+        Assert.DoesNotContain("rror", game.Log);
+        Assert.True(Lit(shot) > 100, game.Log);
+    }
+
+    private static string WindowId()
+    {
+        for (int i = 0; i < 50; i++)
+        {
+            var (code, output) = Xdotool(["search", "--name", "^Lamplight$"]);
+            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+            if (code == 0 && id != null) return id.Trim();
+            Thread.Sleep(100);
+        }
+        throw new Xunit.Sdk.XunitException("the game's window was not found");
+    }
+
+    private static (int, string) Xdotool(string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, output);
+    }
+}
