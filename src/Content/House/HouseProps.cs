@@ -211,6 +211,39 @@ public sealed class HouseProps
         });
     }
 
+    /// <summary>The mailbox on its post inside the gate: the lid flips open on its hinge, with a letter for the house inside.</summary>
+    public SceneObject Mailbox(Vector3 foot)
+    {
+        var post = new SceneObject("MailboxPost");
+        post.Node.Position = foot;
+        Box(post, "MailboxPost Wood", new Vector3(0, 0.5f, 0), new Vector3(0.08f, 1.0f, 0.08f), "trim");
+        var size = new Vector3(0.24f, 0.2f, 0.42f);
+        var box = new SceneObject("Mailbox") { Layer = Layers.Interactive };
+        box.Node.Position = foot + new Vector3(0, 1.0f + size.Y / 2f, 0);
+        Mesh(box, "Mailbox Body", Vector3.Zero, Shapes.RoundedBox(size, 0.02f), "metal");
+        Box(box, "Mailbox Letter", new Vector3(0, -0.07f, 0.02f), new Vector3(0.16f, 0.01f, 0.24f), "paper");
+        Box(box, "Mailbox Flag", new Vector3(size.X / 2f + 0.01f, 0.04f, 0.08f), new Vector3(0.01f, 0.16f, 0.04f), "wallpaper_rose");
+        box.AddComponent<BoxCollider>(c => c.size = size + new Vector3(0.02f));
+        box.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
+        HousePointer.Add(box);
+        // The lid is the box's top, hinged along its far edge so it opens towards the house.
+        var hinge = new SceneObject("Mailbox Lid Hinge");
+        hinge.Node.SetParent(box.Node, worldPositionStays: false);
+        hinge.Node.LocalPosition = new Vector3(0, size.Y / 2f + 0.01f, size.Z / 2f);
+        Box(hinge, "Mailbox Lid", new Vector3(0, 0, -size.Z / 2f), new Vector3(size.X + 0.02f, 0.02f, size.Z + 0.02f), "metal");
+        var speaker = box.AddComponent<AudioSource>(s => s.spatialBlend = 1f);
+        box.AddComponent<MailboxInteract>(m =>
+        {
+            m.lid = hinge.Node;
+            m.closedRotation = Vector3.Zero;
+            m.openedRotation = new Vector3(-75f, 0, 0);
+            m.audioSource = speaker;
+            m.openClip = Clips("door_creak").FirstOrDefault();
+            m.closeClip = Clips("toggle_off").FirstOrDefault();
+        });
+        return box;
+    }
+
     /// <summary>The fridge's door, hinged on its left edge, pulled open like a room door.</summary>
     public SceneObject FridgeDoor()
     {

@@ -79,10 +79,10 @@ public sealed class InteractionHud
         // The panel grows upwards with the rows shown; a hidden row leaves no gap.
         hud.HintPanel.AddComponent<VerticalLayoutGroup>(g => { g.padding = new Padding(18f, 18f, 12f, 12f); g.spacing = 6f; });
         hud.HintPanel.AddComponent<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize);
-        hud.RotateHint = Hint(hud.HintPanel, "Hold R + mouse: turn it");
-        hud.UseHint = Hint(hud.HintPanel, "E: use (throws the bag)");
-        hud.ZoomHint = Hint(hud.HintPanel, "Scroll: nearer / farther");
-        hud.ThrowHint = Hint(hud.HintPanel, "Let go: drop");
+        hud.RotateHint = Hint(hud.HintPanel, "Hold R + mouse: turn it", "按住 R 移动鼠标：旋转");
+        hud.UseHint = Hint(hud.HintPanel, "E: use (throws the bag)", "E：使用（扔出袋子）");
+        hud.ZoomHint = Hint(hud.HintPanel, "Scroll: nearer / farther", "滚轮：拉近 / 推远");
+        hud.ThrowHint = Hint(hud.HintPanel, "Let go: drop", "松开：放下");
         hud.HintPanel.SetActive(false);
 
         hud.NotePage = new SceneObject("Note Page");
@@ -117,7 +117,6 @@ public sealed class InteractionHud
         controls.Node.SetParent(canvas.Node, worldPositionStays: false);
         controls.AddComponent<Label>(l =>
         {
-            l.text = "WASD move, mouse look, click and hold to handle, R turn, E use, scroll distance";
             l.fontSize = 22f;
             l.color = new Lamplight.Engine.Core.Color(0.85f, 0.82f, 0.75f, 0.8f);
             l.alignment = TextAlignment.TopLeft;
@@ -127,12 +126,17 @@ public sealed class InteractionHud
             l.offsetMax = new Vector2(-24, 56);
             l.raycastTarget = false;
         });
+        controls.AddComponent<LocalizedLabel>(t => t.text = Controls);
         return hud;
     }
 
-    private static SceneObject Hint(SceneObject panel, string text)
+    /// <summary>The line of controls at the top left, in the game's own language (the table has its English).</summary>
+    public const string Controls = "WASD 移动，Shift 跑，鼠标环顾，按住左键拿取，R 旋转，E 使用，滚轮调远近，Esc 暂停";
+
+    /// <summary>A hint row, named in English (what tests and tools find it by) and showing its text in the player's language.</summary>
+    private static SceneObject Hint(SceneObject panel, string name, string text)
     {
-        var o = new SceneObject(text);
+        var o = new SceneObject(name);
         o.Node.SetParent(panel.Node, worldPositionStays: false);
         o.AddComponent<Label>(l =>
         {
@@ -143,6 +147,7 @@ public sealed class InteractionHud
             l.color = new Lamplight.Engine.Core.Color(0.95f, 0.92f, 0.82f);
             l.raycastTarget = false;
         });
+        o.AddComponent<LocalizedLabel>(t => t.text = text);
         return o;
     }
 }

@@ -54,8 +54,10 @@ public static class GameScene
         frontLeaf.AddComponent<Lock>(l => { l.rb = frontBody; l._isLocked = true; });
         frontLeaf.AddComponent<Audio.PropSounds>();
         frontLeaf.AddComponent<LockedDoorAchievement>();
-        props.FlowerPot("DoorstepPot", new Vector3(0.98f, 0f, -0.42f), carried: true);
-        var key = props.Key(new Vector3(0.74f, 0.008f, -0.36f));
+        // On the path beside the step, clear of the flower bed's soil, where a look down finds it.
+        props.FlowerPot("DoorstepPot", new Vector3(0.6f, 0.01f, -0.5f), carried: true);
+        var key = props.Key(new Vector3(0.4f, 0.02f, -0.4f));
+        props.Mailbox(new Vector3(1.45f, 0f, HouseGrounds.FrontHedgeZ + 0.45f));
         key.SceneObject.AddComponent<Audio.PropSounds>();
         key.SceneObject.SetActive(false);
         Porch(props);
@@ -186,5 +188,15 @@ public static class GameScene
         light.Node.SetParent(lamp.Node, worldPositionStays: false);
         light.Node.LocalPosition = new Vector3(0, -0.1f, -0.3f);
         light.AddComponent<Light>(l => { l.color = new Color(1f, 0.78f, 0.5f); l.intensity = 1.1f; l.range = 5.5f; });
+
+        // A lantern on the gate post, so the arrival sees the path, the mailbox and the flower bed in the dusk.
+        var gate = new SceneObject("GateLamp");
+        gate.Node.Position = new Vector3(HouseGrounds.GateX.Y + 0.1f, 1.28f, HouseGrounds.FrontHedgeZ);
+        props.Box(gate, "GateLamp Box", Vector3.Zero, new Vector3(0.14f, 0.18f, 0.14f), "black");
+        props.Box(gate, "GateLamp Glass", new Vector3(0, 0.01f, 0), new Vector3(0.15f, 0.12f, 0.1f), "lampglow");
+        var gateLight = new SceneObject("GateLamp Light");
+        gateLight.Node.SetParent(gate.Node, worldPositionStays: false);
+        gateLight.Node.LocalPosition = new Vector3(0, 0.3f, 0.3f);
+        gateLight.AddComponent<Light>(l => { l.color = new Color(1f, 0.8f, 0.55f); l.intensity = 0.8f; l.range = 6f; });
     }
 }
