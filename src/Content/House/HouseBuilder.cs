@@ -190,25 +190,36 @@ public sealed class HouseBuilder
         float height = o.Top - 0.03f;
         var leaf = new SceneObject(o.Name) { Layer = Layers.Interactive };
         leaf.Node.SetParent(_props.Node, worldPositionStays: false);
-        leaf.Node.Position = foot + new Vector3(0, height / 2f + 0.01f, 0);
-        leaf.Node.Rotation = rotation;
-        var size = new Vector3(width, height, 0.05f);
-        Renderer(leaf, o.Name + " Panel", Vector3.Zero, size, "wood");
-        Renderer(leaf, o.Name + " Knob", new Vector3(o.HingeAtStart ? width / 2f - 0.08f : -width / 2f + 0.08f, -0.05f, 0f), new Vector3(0.06f, 0.06f, 0.12f), "metal");
-        leaf.AddComponent<BoxCollider>(c => c.size = size);
-        var body = leaf.AddComponent<Rigidbody>(b => { b.mass = 8f; b.interpolate = true; b.useGravity = false; });
-        leaf.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
+        var centre = foot + new Vector3(0, height / 2f + 0.01f, 0);
+        var anchor = new Vector3(o.HingeAtStart ? -width / 2f : width / 2f, 0f, 0f);
 
         // Which way a positive turn swings the free edge: towards the leaf's -z with the hinge at its start.
         var open = (wall.AlongX ? Vector3.UnitZ : Vector3.UnitX) * (o.OpensPositive ? 1f : -1f);
         float localOpenZ = Vector3.Transform(open, Quaternion.Inverse(rotation)).Z;
         float sign = (o.HingeAtStart ? -1f : 1f) * MathF.Sign(localOpenZ);
+        // A door left standing open is built turned about its hinge; the hinge's angles count from the pose it is made in.
+        float ajar = Math.Clamp(o.Ajar, 0f, 100f);
+        if (ajar > 0f)
+        {
+            var hinge = centre + Vector3.Transform(anchor, rotation);
+            rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, sign * ajar * MathUtil.Deg2Rad);
+            centre = hinge - Vector3.Transform(anchor, rotation);
+        }
+        leaf.Node.Position = centre;
+        leaf.Node.Rotation = rotation;
+        var size = new Vector3(width, height, 0.05f);
+        Renderer(leaf, o.Name + " Panel", Vector3.Zero, size, "wood");
+        Renderer(leaf, o.Name + " Knob", new Vector3(o.HingeAtStart ? width / 2f - 0.08f : -width / 2f + 0.08f, -0.05f, 0f), new Vector3(0.06f, 0.06f, 0.12f), "metal");
+        leaf.AddComponent<BoxCollider>(c => c.size = size);
+        // Damped, so a leaf bumped in passing moves a little and stays rather than swinging back into the way.
+        var body = leaf.AddComponent<Rigidbody>(b => { b.mass = 8f; b.interpolate = true; b.useGravity = false; b.angularDamping = 4f; });
+        leaf.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
         leaf.AddComponent<HingeJoint>(h =>
         {
-            h.anchor = new Vector3(o.HingeAtStart ? -width / 2f : width / 2f, 0f, 0f);
+            h.anchor = anchor;
             h.axis = Vector3.UnitY;
             h.useLimits = true;
-            h.limits = sign > 0 ? new JointLimits(0f, 100f) : new JointLimits(-100f, 0f);
+            h.limits = sign > 0 ? new JointLimits(-ajar, 100f - ajar) : new JointLimits(ajar - 100f, ajar);
         });
         leaf.AddComponent<Door>(d => d.rb = body);
         HousePointer.Add(leaf, follow: true);

@@ -54,8 +54,8 @@ public static class HouseLayout
 
             // Inside walls.
             new("HallWestWall", new(-1.1f, 0f), new(-1.1f, 10f), Inner,
-                Door("LodgerDoor", 2.5f, 0.9f, hingeAtStart: true, opensPositive: false),
-                Door("BedroomDoor", 6.0f, 0.9f, hingeAtStart: true, opensPositive: false)),
+                Door("LodgerDoor", 2.5f, 0.9f, hingeAtStart: true, opensPositive: false, ajar: 92f),
+                Door("BedroomDoor", 6.0f, 0.9f, hingeAtStart: true, opensPositive: false, ajar: 92f)),
             new("HallEastWall", new(1.1f, 0f), new(1.1f, 10f), Inner,
                 Doorway("LivingDoorway", 2.5f, 1.2f),
                 Doorway("KitchenDoorway", 6.0f, 0.9f)),
@@ -63,7 +63,7 @@ public static class HouseLayout
             new("LivingKitchenWall", new(1.1f, 5f), new(7.5f, 5f), Inner,
                 Doorway("KitchenArch", 1.3f, 1.2f, top: 2.2f)),
             new("BathroomWall", new(-1.1f, 7f), new(1.1f, 7f), Inner,
-                Door("BathroomDoor", 1.1f, 0.8f, hingeAtStart: true, opensPositive: true)),
+                Door("BathroomDoor", 1.1f, 0.8f, hingeAtStart: true, opensPositive: true, ajar: 92f)),
         },
         Furniture: new FurniturePlan[]
         {

@@ -80,6 +80,10 @@ public sealed class HouseProps
     {
         var key = Carried("FrontDoorKey", at, new Vector3(0.07f, 0.015f, 0.025f), "brass", 0.05f, 30f);
         key.GetComponent<Rigidbody>()!.isKinematic = true;
+        // A key is a sliver on the ground: the part the aim can hit covers the bow and a finger's width round it.
+        var grip = key.GetComponent<BoxCollider>()!;
+        grip.size = new Vector3(0.16f, 0.05f, 0.09f);
+        grip.center = new Vector3(-0.02f, 0.01f, 0);
         key.AddComponent<Key>();
         var item = key.AddComponent<ItemPickup>(p => p.itemId = Lock.KeyItem);
         var pickup = key.AddComponent<InteractablePickup>(p => p.itemPicker = item);
