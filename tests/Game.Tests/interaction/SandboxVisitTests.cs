@@ -17,6 +17,7 @@ public class SandboxVisitTests
         try
         {
             GameModules.AddSimulation(host);
+            Resources.Clear(); // the shipped "GlobalValue" and "Languages", not a dialogue test's own in memory
             GameContent.Load();
             host.LoadScene(InteractionSandbox.TourName);
             host.StepFrames(InteractionTour.EndFrame());
