@@ -43,6 +43,7 @@ public sealed class InteractionHud
             i.anchorMin = i.anchorMax = new Vector2(0.5f, 0.5f);
             i.sizeDelta = new Vector2(8, 8);
         });
+        aim.AddComponent<AimDot>(a => a.dot = hud.AimDot);
 
         var pointer = new SceneObject("Hand Pointer");
         pointer.Node.SetParent(canvas.Node, worldPositionStays: false);
@@ -108,9 +109,6 @@ public sealed class InteractionHud
         hud.Reader = canvas.AddComponent<Note>();
         hud.Reader.OnNoteOpened += () => Log.Info("Note opened");
         hud.Reader.OnNoteClosed += () => Log.Info("Note closed");
-        // Nothing to aim at while the note is up.
-        hud.Reader.OnNoteOpened += () => hud.AimDot.Enabled = false;
-        hud.Reader.OnNoteClosed += () => hud.AimDot.Enabled = true;
         hud.Toast = Toast.Build();
 
         var controls = new SceneObject("Controls");

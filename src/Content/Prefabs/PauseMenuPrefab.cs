@@ -31,6 +31,9 @@ public static class PauseMenuPrefab
         var column = main.AddComponent<RectNode>();
         column.anchorMin = column.anchorMax = new Vector2(0.5f, 0.5f);
         column.sizeDelta = new Vector2(640f, 520f);
+        // Set a little low, so the resume button lies at the window's centre, where the freed pointer appears: the
+        // button under the pointer is then the one in focus.
+        column.anchoredPosition = new Vector2(0f, 56f);
         var title = MenuWidgets.Text(main, "Title", "已暂停", 72f, MenuWidgets.Ink);
         title.anchorMin = new Vector2(0f, 0f);
         title.anchorMax = new Vector2(1f, 0f);

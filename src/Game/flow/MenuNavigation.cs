@@ -17,7 +17,6 @@ public class MenuNavigation : Component
 
     private readonly List<Selectable> _items = new();
     private Selectable? _focused;
-    private Selectable? _hovered;
     private bool _keyboard;
     private bool _placed;
 
@@ -44,16 +43,18 @@ public class MenuNavigation : Component
         Collect();
         if (_focused != null && (!_focused.IsActiveAndEnabled || !_items.Contains(_focused))) _focused = null;
 
-        // The pointer takes the focus when it comes onto a control or moves over one, not while it rests.
+        // The pointer takes the focus when it moves over a control (or a finger is on one), not while it rests:
+        // a menu opening under a resting pointer (the pause opens with it at the view's centre) keeps its first
+        // control in focus, so Escape and then Enter resumes.
         Selectable? hovered = null;
         for (int i = 0; i < _items.Count; i++)
             if (_items[i].IsHovered) { hovered = _items[i]; break; }
-        if (hovered != null && (!ReferenceEquals(hovered, _hovered) || Input.MouseDelta != System.Numerics.Vector2.Zero))
+        bool pointerActive = Input.MouseDelta != System.Numerics.Vector2.Zero || Input.TouchCount > 0;
+        if (hovered != null && _placed && pointerActive)
         {
             _focused = hovered;
             _keyboard = false;
         }
-        _hovered = hovered;
 
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         if (Input.GetKeyDown(KeyCode.DownArrow) || (Input.GetKeyDown(KeyCode.Tab) && !shift)) Move(+1);
@@ -72,12 +73,22 @@ public class MenuNavigation : Component
     {
         if (focusMarker == null || focusMarker.IsDestroyed) return;
         if (_focused == null || !_focused.IsActiveAndEnabled) { HideMarker(); return; }
-        if (!ReferenceEquals(focusMarker.Node.Parent, _focused.Node))
+        // A slider stands in a row with its caption: the marker goes beside the caption, not across the bar.
+        var target = _focused is Slider && _focused.Node.Parent is { } row && !ReferenceEquals(row, Node) && HasCaption(row)
+            ? row : _focused.Node;
+        if (!ReferenceEquals(focusMarker.Node.Parent, target))
         {
-            focusMarker.Node.SetParent(_focused.Node, worldPositionStays: false);
+            focusMarker.Node.SetParent(target, worldPositionStays: false);
             focusMarker.Node.SetAsLastSibling();
         }
         if (!focusMarker.SceneObject.ActiveSelf) focusMarker.SceneObject.SetActive(true);
+    }
+
+    private static bool HasCaption(Node row)
+    {
+        for (int i = 0; i < row.ChildCount; i++)
+            if (row.GetChild(i).SceneObject.GetComponent<Label>() != null) return true;
+        return false;
     }
 
     private void Move(int direction)

@@ -152,6 +152,42 @@ public class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_opens_on_resume_under_a_resting_pointer_and_a_moving_pointer_takes_the_focus()
+    {
+        var (host, menu) = Start(pause: true);
+        host.AddModule(new UISystem());
+        var nav = menu.root!.GetComponent<MenuNavigation>()!;
+        Button ButtonNamed(string name) => menu.mainMenu!.GetComponentsInChildren<Button>().Single(b => b.Name == name);
+        menu.TogglePause();
+        host.StepFrames(1);
+        var options = ButtonNamed("Options");
+        // The pointer rests where the pause puts it, on the second button.
+        host.Input.MousePosition = MenuWidgets.RectOf(options).ScreenRect.Center;
+        host.StepFrames(3);
+        Assert.True(options.IsHovered);
+        Assert.Same(ButtonNamed("Resume"), nav.Focused);
+
+        host.Input.MoveMouse(new System.Numerics.Vector2(3f, 0f));
+        host.StepFrames(1);
+        Assert.Same(options, nav.Focused);
+
+        // In the options the marker stands beside a slider's caption, not across its bar.
+        host.Input.MoveMouse(new System.Numerics.Vector2(0f, 4000f));
+        host.StepFrames(1);
+        menu.Options();
+        host.StepFrames(1);
+        for (int i = 0; i < 2; i++) // past the sound tab
+        {
+            host.Input.Tap(KeyCode.DownArrow);
+            host.StepFrames(2);
+        }
+        Assert.Same(menu.musicSlider, nav.Focused);
+        var marker = menu.root.GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.Name == "Focus");
+        Assert.Same(menu.musicSlider!.Node.Parent, marker.Node.Parent);
+        Assert.True(marker.ScreenRect.XMax < MenuWidgets.RectOf(menu.musicSlider).ScreenRect.X);
+    }
+
+    [Fact]
     public void Escape_is_ignored_while_a_note_is_open_and_in_the_title_menu()
     {
         var (host, pause) = Start(pause: true);

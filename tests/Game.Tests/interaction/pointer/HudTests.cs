@@ -57,4 +57,30 @@ public class HudTests
         Assert.InRange(drop.Y - (zoom.Y + zoom.Height), 0f, 10f); // and the next follows without a gap
         Assert.True(hud.AimDot.Enabled);
     }
+
+    [Fact]
+    public void The_aim_dot_shows_only_while_the_player_may_walk_and_look()
+    {
+        using var scope = new HostScope();
+        var input = new SceneObject("Player").AddComponent<Orvanta.FirstPerson.FPKeyboardInputProvider>();
+        var hud = InteractionHud.Build();
+        scope.Host.StepFrames(1);
+        Assert.True(hud.AimDot.Enabled);
+
+        input.ToggleLock(true); // a dialogue, the death screen
+        scope.Host.StepFrames(1);
+        Assert.False(hud.AimDot.Enabled);
+        input.ToggleLock(false);
+        input.ToggleLookLock(true); // turning a thing in the hand holds only the view
+        scope.Host.StepFrames(1);
+        Assert.True(hud.AimDot.Enabled);
+        input.ToggleLookLock(false);
+
+        hud.Reader.ToggleNote(hud.NotePage);
+        scope.Host.StepFrames(1);
+        Assert.False(hud.AimDot.Enabled);
+        hud.Reader.ToggleNote(hud.NotePage);
+        scope.Host.StepFrames(1);
+        Assert.True(hud.AimDot.Enabled);
+    }
 }
