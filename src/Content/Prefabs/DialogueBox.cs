@@ -22,6 +22,9 @@ public static class DialogueBox
     public const float TextInsetBesidePicture = 230f;
     public const float TextInsetAlone = 48f;
 
+    public const float LineFontSize = 46f;
+    public const float ChoiceFontSize = 40f;
+
     public static readonly Color PanelColor = new(0.05f, 0.05f, 0.07f, 0.88f);
     public static readonly Color TextColor = new(0.92f, 0.9f, 0.86f);
     public static readonly Color ButtonColor = new(0.17f, 0.16f, 0.2f, 0.95f);
@@ -54,7 +57,8 @@ public static class DialogueBox
         var label = Child(panel, "Text").AddComponent<Label>(l =>
         {
             Inset(l, TextInsetBesidePicture, 24f, TextInsetBesidePicture, 24f);
-            l.fontSize = 34f;
+            // 46 at 1080p at the least, so a line reads from the sofa.
+            l.fontSize = LineFontSize;
             l.alignment = TextAlignment.TopLeft;
             l.color = TextColor;
         });
@@ -121,7 +125,7 @@ public static class DialogueBox
         template.AddComponent<Button>();
         template.AddComponent<HorizontalLayoutGroup>(g => { g.padding = new Padding(36f, 36f, 14f, 14f); g.childAlignment = TextAlignment.Center; });
         template.AddComponent<LayoutElementWithMaxValues>(e => { e.useMaxWidth = true; e.maxWidth = ButtonMaxWidth; e.minHeight = 64f; e.minWidth = 320f; });
-        Child(template, DialogueUIManager.ButtonTextName).AddComponent<Label>(l => { l.fontSize = 30f; l.color = TextColor; });
+        var choiceText = Child(template, DialogueUIManager.ButtonTextName).AddComponent<Label>(l => { l.fontSize = ChoiceFontSize; l.color = TextColor; });
         template.SetActive(false);
 
         var typing = root.AddComponent<AudioSource>(a => a.volume = 0.35f);
@@ -150,6 +154,7 @@ public static class DialogueBox
         var runnerObject = Child(root, "DialogueManager");
         runnerObject.AddComponent<AudioSource>();
         var runner = runnerObject.AddComponent<DialogueManager>(m => m.dialogueUIManager = ui);
+        root.AddComponent<ReadingComfort>(c => { c.dialogueBox = ui; c.runner = runner; c.labels = new[] { choiceText }; });
         skipButton.onClick.AddPersistentListener(runner.SkipDialogue);
         runnerObject.AddComponent<DialogueEventManager>();
         return root;

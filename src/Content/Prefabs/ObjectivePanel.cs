@@ -52,7 +52,7 @@ public static class ObjectivePanel
 
         var text = Child(panel, "Objective Text").AddComponent<Label>(l =>
         {
-            l.fontSize = 38f;
+            l.fontSize = 46f;
             l.color = TextColor;
             l.alignment = TextAlignment.Left;
             l.enableWordWrapping = false;
@@ -67,6 +67,7 @@ public static class ObjectivePanel
         });
         if (sound.clip is null) Log.Warning($"Objective panel: no sound '{SoundName}' registered; objectives change silently");
         var manager = canvas.AddComponent<ObjectiveManager>(m => { m.root = panel; m.textUI = text; m.audioSource = sound; });
+        canvas.AddComponent<ReadingComfort>(c => c.labels = new[] { text });
         return new Parts(canvas, manager, panel, text, sound);
     }
 

@@ -20,6 +20,37 @@ public sealed class SettingsModule : EngineModule
 
     private bool _wasFocused = true;
     private Toast? _ownToast;
+    private Toast? _captions;
+
+    public override void Attached()
+    {
+        SoundCaptions.Listen();
+        SoundCaptions.Shown += ShowCaption;
+    }
+
+    public override void Shutdown() => SoundCaptions.Shown -= ShowCaption;
+
+    /// <summary>Where captions show: high in the middle, clear of the dialogue box, the aim and the toasts.</summary>
+    public const float CaptionHeight = 0.16f;
+
+    private void ShowCaption(string caption)
+    {
+        if (_captions == null || _captions.IsDestroyed)
+        {
+            var sceneToast = Toast.Current;
+            _captions = Toast.Build();
+            _captions.SceneObject.Name = "Sound captions";
+            if (_captions.GetComponent<Canvas>() is { } canvas) canvas.sortingOrder = ToastSortingOrder - 1;
+            if (_captions.fade != null && _captions.fade.GetComponent<Image>() is { } plate)
+                plate.anchorMin = plate.anchorMax = new System.Numerics.Vector2(0.5f, CaptionHeight);
+            SceneObject.DontDestroyOnLoad(_captions.SceneObject);
+            Toast.Current = sceneToast;
+        }
+        _captions.Show(caption, SoundCaptions.Seconds);
+    }
+
+    /// <summary>The caption shown now, if any (as given, not translated).</summary>
+    public string CaptionShown => _captions != null && !_captions.IsDestroyed ? _captions.Text : "";
 
     public override void AfterUpdate(float dt, float unscaledDt)
     {

@@ -55,14 +55,18 @@ public static class GameVideos
     }
 
     // Picture noise: no station.
+    // With "reduce flashing" the noise is a soft grey that changes a third as often.
     private static void Snow(long n, VideoFrame pic)
     {
+        bool soft = GameSettings.IsOn(GameSettings.ReduceFlashing);
+        if (soft) n /= 3;
         uint x = (uint)(n * 2654435761u) | 1u;
         var p = pic.Pixels;
         for (int i = 0; i < p.Length; i += 4)
         {
             x ^= x << 13; x ^= x >> 17; x ^= x << 5;
             byte v = (byte)(x >> 24);
+            if (soft) v = (byte)(84 + (v >> 2));
             p[i] = v; p[i + 1] = v; p[i + 2] = v; p[i + 3] = 255;
         }
     }

@@ -54,6 +54,9 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Raised whenever a source starts a sound (its clip or a one-shot): the captions listen.</summary>
+    public static event Action<AudioSource, AudioClip>? Started;
+
     public void Play()
     {
         _paused = false;
@@ -63,6 +66,7 @@ public sealed class AudioSource : Component
         _main.Position = pitch < 0 ? clip.FrameCount : 0;
         _playing = true;
         EnsureRegistered().CountVoiceStarted();
+        Started?.Invoke(this, clip);
     }
 
     /// <summary>Stops the clip and every one-shot; the position goes back to 0.</summary>
@@ -101,6 +105,7 @@ public sealed class AudioSource : Component
             Scale = volumeScale,
         };
         EnsureRegistered().CountVoiceStarted();
+        Started?.Invoke(this, oneShot);
     }
 
     /// <summary>Plays a clip once at a world position through a temporary source that removes itself when done.</summary>

@@ -27,6 +27,8 @@ public class DialogueManager : DialogueGetData
     public BaseNodeData? currentDialogueNodeData;
     public BaseNodeData? lastDialogueNodeData;
     private TimerChoiceNodeData? _nodeTimerInvoke;
+    /// <summary>The player's share of more time for timed choices (1 as written; never less).</summary>
+    public float choiceTimeScale = 1f;
     private DialogueNodeData? _nodeDialogueInvoke;
     private DialogueChoiceNodeData? _nodeChoiceInvoke;
     public float Timer;
@@ -358,7 +360,7 @@ public class DialogueManager : DialogueGetData
     private void TimerNode_GenerateChoice()
     {
         if (_nodeTimerInvoke is null) return;
-        MakeTimerButtons(_nodeTimerInvoke.DialogueNodePorts, _nodeTimerInvoke.time);
+        MakeTimerButtons(_nodeTimerInvoke.DialogueNodePorts, _nodeTimerInvoke.time * Math.Max(1f, choiceTimeScale));
         HideSkipButton();
     }
 

@@ -57,6 +57,10 @@ public class DialogueUIManager : Component
     private int _shownLength = -1;
     // The fit of the line to the box: redone when the text or the box's size changes.
     private float _authoredFontSize;
+    /// <summary>The player's text size, a share of the authored size (1 as authored).</summary>
+    public float fontScale = 1f;
+    private float _fittedScale = 1f;
+    private float LineFontSize => _authoredFontSize * Math.Clamp(fontScale, 0.5f, 3f);
     private (string? Text, float Width, float Height) _fitKey;
     private const string Ellipsis = "…";
 
@@ -220,15 +224,16 @@ public class DialogueUIManager : Component
     {
         var rect = textBox!.Rect.rect;
         var key = (fullText, rect.Width, rect.Height);
-        if (key == _fitKey) return;
+        if (key == _fitKey && fontScale == _fittedScale) return;
+        _fittedScale = fontScale;
         _fitKey = key;
         if (_authoredFontSize <= 0f) _authoredFontSize = textBox.fontSize;
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         string prefix = prefixText ?? "";
         string line = _lineSet ? fullText ?? "" : "";
         textBox.text = prefix + line;
-        float smallest = _authoredFontSize * Math.Clamp(smallestFontShare, 0.1f, 1f);
-        for (float size = _authoredFontSize; ; size = Math.Max(smallest, size - 2f))
+        float smallest = LineFontSize * Math.Clamp(smallestFontShare, 0.1f, 1f);
+        for (float size = LineFontSize; ; size = Math.Max(smallest, size - 2f))
         {
             textBox.fontSize = size;
             if (textBox.GetLayout(rect.Width, rect.Height).Height <= rect.Height + 0.5f || size <= smallest) break;
@@ -282,7 +287,7 @@ public class DialogueUIManager : Component
         _fitKey = default;
         if (textBox == null) return;
         // Shown at once, not at the next frame: the new line replaces the old one in the frame it is set.
-        if (_authoredFontSize > 0f) textBox.fontSize = _authoredFontSize;
+        if (_authoredFontSize > 0f) textBox.fontSize = LineFontSize;
         textBox.text = _whole;
         textBox.visibleTextLength = EnableTypeWriting && characterIndex < line.Length ? prefix.Length + characterIndex : -1;
     }

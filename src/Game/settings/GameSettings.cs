@@ -169,6 +169,7 @@ public static class GameSettings
     {
         Values.Clear();
         Changed = null;
+        SoundCaptions.Reset();
         CameraShaker.Intensity = 1f;
         PostEffects.Reset();
     }

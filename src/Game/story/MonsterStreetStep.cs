@@ -29,8 +29,10 @@ public class MonsterStreetStep : BaseStoryStep
         sequence.SetTarget(this).OnComplete(LampSteady);
     }
 
+    // With "reduce flashing" the lamp stays lit through the flicker; the sequence keeps its time either way.
     private void ToggleLamp()
     {
+        if (GameSettings.IsOn(GameSettings.ReduceFlashing)) return;
         if (lightCone != null) lightCone.SetActive(!lightCone.ActiveSelf);
     }
 

@@ -91,14 +91,14 @@ public class DialogueBoxTests
         var box = label.Rect.rect;
         Assert.True(label.GetLayout(box.Width, box.Height).Height <= box.Height + 0.5f);
         Assert.EndsWith("…", label.text);
-        Assert.True(label.fontSize < 34f);
+        Assert.True(label.fontSize < Lamplight.Content.Prefabs.DialogueBox.LineFontSize);
         Assert.True(Log.Contains("does not fit the box", LogLevel.Warning));
 
         // The next line starts from the authored size again.
         w.Box.ResetText("");
         w.Box.SetFullText("Short");
         w.Host.StepFrames(1);
-        Assert.Equal(34f, label.fontSize);
+        Assert.Equal(Lamplight.Content.Prefabs.DialogueBox.LineFontSize, label.fontSize);
         Assert.Equal("Short", label.text);
     }
 

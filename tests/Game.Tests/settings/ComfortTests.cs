@@ -1,0 +1,175 @@
+using COLLOQUO;
+using Lamplight.Content.Prefabs;
+using Lamplight.Content.Settings;
+using Lamplight.Engine.Audio;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.UI;
+using Lamplight.Game.Tests.dialogue;
+
+namespace Lamplight.Game.Tests.settings;
+
+public class ComfortTests : IDisposable
+{
+    // The shipped languages are loaded and changed here; the next test loads them afresh.
+    public void Dispose()
+    {
+        GameSettings.Reset();
+        Resources.Clear();
+    }
+
+    private static Label LabelOf(SceneObject o) => o.GetComponentInChildren<Label>(includeInactive: true)!;
+
+    private static Button Find(SceneObject root, string name) =>
+        root.Node.Find(name)?.SceneObject.GetComponent<Button>()
+        ?? root.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == name);
+
+    [Fact]
+    public void The_language_page_switches_the_next_line_the_speakers_and_the_menus_and_the_choice_is_kept()
+    {
+        var w = new DialogueTestWorld();
+        Resources.Clear(); // the shipped languages and dialogues
+        DialogueAvatars.RegisterAll();
+        var menu = TitleMenuPrefab.Build();
+        menu.Options();
+        var options = menu.optionsMenu!;
+        options.GetComponent<OptionsPages>()!.ShowPage(3);
+        w.Host.StepFrames(2);
+        var title = options.Node.Find("Title")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal("选项", title.text);
+
+        Find(options, "Language English").Press();
+        w.Host.StepFrames(1);
+        Assert.Equal("Options", title.text);
+        Assert.Equal((int)PlatformLanguage.English, Prefs.GetInt(LocalizationManager.PrefsKey, -1));
+        w.Runner.StartDialogue(DialogueAssets.Load<DialogueContainerSO>("dialogue/story/FirstConversation"), true);
+        var line = w.Shown();
+        Assert.Contains("Anna", line);
+        Assert.DoesNotContain("安娜", line);
+        w.Runner.ForceEndActiveDialog();
+
+        Find(options, "Language 中文").Press();
+        w.Host.StepFrames(1);
+        Assert.Equal("选项", title.text);
+        w.Runner.StartDialogue(DialogueAssets.Load<DialogueContainerSO>("dialogue/story/FirstConversation"), true);
+        Assert.Contains("安娜", w.Shown());
+        w.Runner.ForceEndActiveDialog();
+
+        // A new run reads the choice back; a stored code that is no language keeps the authored one, with a warning.
+        var languages = LanguageSetting.Settings!;
+        Prefs.SetInt(LocalizationManager.PrefsKey, (int)PlatformLanguage.English);
+        languages.selectedLang = PlatformLanguage.ChineseSimplified;
+        LanguageSetting.LoadStored();
+        Assert.Equal(PlatformLanguage.English, languages.selectedLang);
+        Prefs.SetInt(LocalizationManager.PrefsKey, 999);
+        LanguageSetting.LoadStored();
+        Assert.Equal(PlatformLanguage.English, languages.selectedLang);
+        Assert.Contains(Log.CapturedTexts(LogLevel.Warning), t => t.Contains("'SelectedLocalization'") && t.Contains("not a language code"));
+    }
+
+    [Fact]
+    public void Every_option_page_reads_in_english_without_a_missing_translation()
+    {
+        var w = new DialogueTestWorld();
+        Resources.Clear();
+        var menu = TitleMenuPrefab.Build();
+        LanguageSetting.Choose(PlatformLanguage.English);
+        menu.Options();
+        var pages = menu.optionsMenu!.GetComponent<OptionsPages>()!;
+        for (int i = 0; i < pages.pages.Length; i++)
+        {
+            pages.ShowPage(i);
+            w.Host.StepFrames(2);
+            foreach (var label in pages.pages[i].GetComponentsInChildren<Label>())
+                Assert.False(GameText.HasChinese(label.text) && label.text != "中文", $"page {i}: '{label.text}'");
+        }
+        Assert.DoesNotContain(Log.CapturedTexts(LogLevel.Warning), t => t.Contains("No English"));
+    }
+
+    [Fact]
+    public void A_setting_row_moves_on_with_enter_and_right_and_back_with_left_and_a_tab_opens_the_next_page()
+    {
+        var w = new DialogueTestWorld(withBox: false);
+        var menu = TitleMenuPrefab.Build();
+        menu.Options();
+        var pages = menu.optionsMenu!.GetComponent<OptionsPages>()!;
+        pages.ShowPage(1);
+        w.Host.StepFrames(1);
+        var invert = Find(pages.pages[1], GameSettings.InvertY);
+        var value = invert.SceneObject.Node.Find("Value")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal("‹  关  ›", value.text);
+        invert.Press();
+        w.Host.StepFrames(1);
+        Assert.True(GameSettings.IsOn(GameSettings.InvertY));
+        Assert.Equal(1, Prefs.GetInt(GameSettings.InvertY));
+        Assert.Equal("‹  开  ›", value.text);
+        invert.GetComponent<SettingControl>()!.Adjust(-1);
+        Assert.False(GameSettings.IsOn(GameSettings.InvertY));
+
+        var fov = pages.pages[1].Node.Find(GameSettings.FieldOfView)!.SceneObject.GetComponentInChildren<Slider>()!;
+        Assert.Equal(70f, fov.value);
+        fov.value = 88f;
+        Assert.Equal(88f, GameSettings.Get(GameSettings.FieldOfView));
+
+        pages.tabs[1].GetComponent<OptionsTab>()!.Adjust(+1);
+        Assert.Equal(2, pages.current);
+        pages.tabs[2].GetComponent<OptionsTab>()!.Adjust(-1);
+        pages.tabs[1].GetComponent<OptionsTab>()!.Adjust(-1);
+        pages.tabs[0].GetComponent<OptionsTab>()!.Adjust(-1);
+        Assert.Equal(pages.tabs.Length - 1, pages.current); // round to the last
+    }
+
+    [Fact]
+    public void Text_size_grows_the_dialogue_line_from_its_46_and_timed_choices_wait_longer()
+    {
+        var w = new DialogueTestWorld();
+        var g = new TestGraph().Start("s", "t").Timer("t", "Quick!", 0f, 2f, ("late", "a"), ("B", "b")).Line("a", "Too late", null).Line("b", "B", null);
+        w.Runner.StartDialogue(g.Graph, true);
+        w.Host.StepFrames(2);
+        Assert.Equal(46f, w.Box.textBox!.fontSize);
+        GameSettings.Set(GameSettings.TextSize, 1.5f);
+        GameSettings.Set(GameSettings.ChoiceTime, 2f);
+        w.Host.StepFrames(2);
+        Assert.Equal(69f, w.Box.textBox.fontSize, 1);
+        w.Runner.ForceEndActiveDialog();
+
+        w.Runner.StartDialogue(g.Graph, true);
+        w.Host.StepFrames(2);
+        Assert.Equal(4f, w.Box.TimerSlider!.maxValue);
+        w.Host.StepSeconds(3f);
+        Assert.Equal(new[] { "B" }, w.Buttons()); // still waiting where the written 2 s would have run out
+        w.Host.StepSeconds(1.2f);
+        Assert.Equal("Too late", w.Shown());
+    }
+
+    [Fact]
+    public void Captions_name_the_story_sounds_but_not_the_players_own_steps_and_only_while_switched_on()
+    {
+        var host = GameTestHost.Create();
+        var module = host.AddModule(new SettingsModule());
+        var creature = new SceneObject("Creature").AddComponent<AudioSource>();
+        var player = new SceneObject("Player") { Tag = "Player" };
+        var feet = new SceneObject("Feet");
+        feet.Node.SetParent(player.Node);
+        var own = feet.AddComponent<AudioSource>();
+        var clap = AudioClip.Silent("clap", 0.1f);
+        var step = AudioClip.Silent("footstep_2", 0.1f);
+
+        creature.PlayOneShot(clap);
+        host.StepFrames(1);
+        Assert.Equal("", module.CaptionShown);
+
+        GameSettings.Set(GameSettings.Captions, 1f);
+        own.PlayOneShot(step);
+        host.StepFrames(1);
+        Assert.Equal("", module.CaptionShown);
+        creature.clip = clap;
+        creature.Play();
+        host.StepFrames(1);
+        Assert.Equal("［拍手声］", module.CaptionShown);
+        creature.PlayOneShot(step);
+        host.StepFrames(1);
+        Assert.Equal(SoundCaptions.Steps, module.CaptionShown);
+        host.StepSeconds(SoundCaptions.Seconds + 0.5f);
+        Assert.Equal("", module.CaptionShown);
+    }
+}
