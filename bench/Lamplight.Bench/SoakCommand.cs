@@ -4,10 +4,11 @@ using Lamplight.Engine.Hosting;
 namespace Lamplight.Bench;
 
 /// <summary>
-/// `soak [--runs N] [--frames F] [--seed S]`: the game's scenes entered and left N times (10 unless told) in one
-/// process, headless, F frames of random play in each (1800 unless told); a scene switch that leaves anything
-/// behind, managed memory that grows more than a tenth from the first run to the last, an exception or an
-/// error fails it (exit 1).
+/// `soak [--runs N] [--frames F] [--seed S] [--scenes]`: ten runs (N when told) in one process, headless: the whole
+/// game played by the autopilot from the title to the ending and back each run, or with `--scenes` every scene
+/// entered and left in turn with F frames of random play in each (1800 unless told). A scene switch that
+/// leaves anything behind, managed memory that grows more than a tenth from the first run to the last, an
+/// exception, an error (and for the autopilot a warning, or a playthrough that stops short) fails it (exit 1).
 /// </summary>
 public static class SoakCommand
 {
@@ -18,7 +19,9 @@ public static class SoakCommand
         int seed = ChaosCommand.Option(args, "--seed") is { } s ? int.Parse(s) : 1;
         Engine.Core.Log.WriteToStandardError = false;
         var clock = Stopwatch.StartNew();
-        var driver = new SceneCycleDriver(ChaosCommand.AllScenes(), frames, seed);
+        ISoakDriver driver = args.Contains("--scenes")
+            ? new SceneCycleDriver(ChaosCommand.AllScenes(), frames, seed)
+            : new Content.Soak.PlaythroughSoakDriver();
         var soak = SoakRun.Play(driver, ChaosCommand.MakeHost, ChaosCommand.FrameTime, runs);
         Console.WriteLine($"soak: {driver.Name}");
         Console.WriteLine(soak.Report());

@@ -104,6 +104,9 @@ public sealed class SoakRun
         if (Frames % 600 == 0) Sort();
     }
 
+    /// <summary>The driver could not finish the run: says why, as a problem of the soak.</summary>
+    public void Fail(string why) => Note($"run {_run}: {why}");
+
     /// <summary>Runs <paramref name="count"/> frames.</summary>
     public void Step(int count) { for (int i = 0; i < count; i++) Frame(); }
 
