@@ -196,10 +196,12 @@ public class EncounterTests
         Assert.True(animator.IsInState(ChairSpin.SpinState));
         Assert.True(sound.IsPlaying);
         Assert.True(seat.ActiveSelf && sitter.ActiveSelf);
+        Time.TimeScale = 0f; // the glide's half second is real time: a pause does not hold it
         w.Host.StepSeconds(0.4f);
         Assert.False(lerp.isLerping);
         w.Host.StepSeconds(0.2f);
         Assert.True(lerp.isLerping);
+        Time.TimeScale = 1f;
         w.Host.StepSeconds(0.6f);
         Assert.Equal(StepState.Finished, step.state);
     }

@@ -102,9 +102,33 @@ public class InteractionStepTests
     }
 
     [Fact]
+    public void A_read_note_step_cut_off_while_its_note_is_open_lets_go_of_the_close()
+    {
+        using var w = new StoryWorld();
+        var page = new SceneObject("Page");
+        page.SetActive(false);
+        var reader = new SceneObject("Reader").AddComponent<Note>();
+        var note = new SceneObject("Note").AddComponent<InteractableSimple>();
+        note.OnInteractStartedEvent += () => reader.ToggleNote(page);
+        var step = w.Step<ReadNoteStep>("read", s => s.note = note);
+        w.Step<BaseStoryStep>("next");
+        w.Run();
+
+        note.OnInteractStarted(default); // opens it
+        step.SceneObject.SetActive(false); // the story jumps on (H) while the note is open
+        reader.ToggleNote(page);
+        Assert.Equal(StepState.Running, step.state);
+        step.SceneObject.SetActive(true); // started again, it waits for a reading of its own
+        reader.ToggleNote(page);
+        reader.ToggleNote(page);
+        Assert.Equal(StepState.Running, step.state);
+    }
+
+    [Fact]
     public void A_dialogue_step_finishes_at_the_end_of_its_dialogue_not_at_the_end_of_the_one_it_cut_off()
     {
         using var w = new StoryWorld();
+        int listeners = w.Runner.EndDialogueEvent.ListenerCount;
         w.Runner.StartDialogue(StoryWorld.Remark(5f), false);
         var step = w.Step<DialogueStep>("talk", s => { s.dialogue = StoryWorld.Remark(0.5f); s.shouldLock = true; });
         w.Step<BaseStoryStep>("next");
@@ -116,6 +140,8 @@ public class InteractionStepTests
         w.Host.StepSeconds(1.5f);
         Assert.False(w.Runner.hasActiveDialogue);
         Assert.Equal(StepState.Finished, step.state);
+        Assert.False(step.SceneObject.ActiveSelf);
+        Assert.Equal(listeners, w.Runner.EndDialogueEvent.ListenerCount); // the ended step no longer listens
     }
 
     [Fact]

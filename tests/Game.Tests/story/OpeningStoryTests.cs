@@ -93,6 +93,9 @@ public class OpeningStoryTests
         Note();
         Assert.True(o.Key.SceneObject.ActiveSelf);
 
+        o.Lock.TryUnlock(); // trying the locked door again changes nothing now
+        Assert.Equal("Grab the key", w.Line);
+        Assert.False(w.Runner.hasActiveDialogue);
         o.Spot.RaiseOnAttachedEvent(o.CerealBox); // too early: nothing listens yet
         o.Key.OnInteractStarted(default); // 5
         Note();
