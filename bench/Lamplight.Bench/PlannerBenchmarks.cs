@@ -35,6 +35,56 @@ public class PlannerBenchmarks
     }
 }
 
+/// <summary>
+/// Actions that need each other's effects, two ways each, with no way in: the pair of the fault report (X needs Y,
+/// Y needs X) and a ring of eight beliefs (each made two ways from the next). Neither has a plan; the search
+/// must give up in bounded time. Target: at most 1 ms.
+/// </summary>
+[MemoryDiagnoser]
+public class CircularPlannerBenchmarks
+{
+    private GoapAgent _pair = null!, _ring = null!;
+    private OrderedSet<AgentGoal> _pairGoal = null!, _ringGoal = null!;
+    private readonly GoapPlanner _planner = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.WriteToStandardError = false;
+        var host = new HeadlessHost();
+        _pair = new SceneObject("Pair").AddComponent<GoapAgent>();
+        _ring = new SceneObject("Ring").AddComponent<GoapAgent>();
+        host.StepFrames(1);
+        (_pair.actions, _pairGoal) = Ring(2);
+        (_ring.actions, _ringGoal) = Ring(8);
+    }
+
+    /// <summary>Beliefs B0..Bn-1; Bi is made two ways, each needing B(i+1); the goal wants B0.</summary>
+    public static (OrderedSet<AgentAction>, OrderedSet<AgentGoal>) Ring(int n)
+    {
+        var beliefs = Enumerable.Range(0, n).Select(i => new AgentBelief.Builder($"B{i}").WithCondition(() => false).Build()).ToArray();
+        var actions = new OrderedSet<AgentAction>();
+        for (int i = 0; i < n; i++)
+            for (int way = 0; way < 2; way++)
+                actions.Add(new AgentAction.Builder($"Make{i}.{way}").WithCost(1 + way).AddEffect(beliefs[i]).AddPrecondition(beliefs[(i + 1) % n]).Build());
+        return (actions, new OrderedSet<AgentGoal> { new AgentGoal.Builder("B0").WithDesiredEffect(beliefs[0]).Build() });
+    }
+
+    [Benchmark]
+    public ActionPlan? PairNeedingEachOther()
+    {
+        Log.ClearCapture();
+        return _planner.Plan(_pair, _pairGoal, null);
+    }
+
+    [Benchmark]
+    public ActionPlan? RingOfEight()
+    {
+        Log.ClearCapture();
+        return _planner.Plan(_ring, _ringGoal, null);
+    }
+}
+
 /// <summary>The planner benchmark's agent knowledge, shared with the frame harness's sanity check.</summary>
 public static class PlannerScenario
 {

@@ -1,15 +1,14 @@
 using Lamplight.Engine.Core;
 
 /// <summary>
-/// Backward search from a goal's desired effects through the actions whose effects supply them. Keeps
-/// nothing between calls.
+/// Backward search from a goal's desired effects through the actions whose effects supply them. A branch
+/// whose action needs a belief that an action above it on the same path supplies is not followed: that
+/// chain could only go round (actions that need each other's effects), and every step of a followed path
+/// supplies a belief for good, so any set of actions is searched in bounded time. Keeps nothing between calls.
 /// </summary>
 public class GoapPlanner : IGoapPlanner
 {
-    /// <summary>
-    /// Deepest chain of actions the search follows. Every level passes the whole action set down, so actions
-    /// that need each other's effects would otherwise recurse for ever.
-    /// </summary>
+    /// <summary>Deepest chain of actions the search follows, a guard beside the cut of circular branches.</summary>
     public const int MaxSearchDepth = 32;
 
     public ActionPlan? Plan(GoapAgent agent, OrderedSet<AgentGoal> goals, AgentGoal? mostRecentGoal = null)
@@ -58,6 +57,8 @@ public class GoapPlanner : IGoapPlanner
             if (required.Count == 0) return true;
             if (!required.Overlaps(action.Effects)) continue;
 
+            if (NeedsWhatThePathSupplies(parent, action)) continue;
+
             var newRequired = new OrderedSet<AgentBelief>(required);
             newRequired.ExceptWith(action.Effects);
             newRequired.UnionWith(action.Preconditions);
@@ -72,6 +73,20 @@ public class GoapPlanner : IGoapPlanner
             }
 
             if (newRequired.Count == 0) return true;
+        }
+        return false;
+    }
+
+    // True when one of the action's unmet preconditions is a belief that this step or a step above it
+    // supplies: the chain would need its own result before it has it.
+    private static bool NeedsWhatThePathSupplies(GoapNode parent, AgentAction action)
+    {
+        foreach (var precondition in action.Preconditions)
+        {
+            if (precondition.Evaluate()) continue;
+            if (action.Effects.Contains(precondition) && parent.RequiredEffects.Contains(precondition)) return true;
+            for (var node = parent; node.Parent is { } above && node.Action is { } step; node = above)
+                if (step.Effects.Contains(precondition) && above.RequiredEffects.Contains(precondition)) return true;
         }
         return false;
     }

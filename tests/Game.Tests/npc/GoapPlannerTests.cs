@@ -238,19 +238,47 @@ public class GoapPlannerTests
     }
 
     [Fact]
-    public void Actions_that_need_each_other_s_effects_are_cut_off_with_a_warning_instead_of_recursing_for_ever()
+    public void Actions_that_need_each_other_s_effects_two_ways_each_are_searched_in_bounded_time()
     {
+        // Before the cut this set made the search branch at every level down to the depth bound (2^32 paths).
         var x = Belief("X");
         var y = Belief("Y");
         _agent.actions.Add(Action("MakeX", 1, new[] { x }, y));
+        _agent.actions.Add(Action("MakeXSlowly", 2, new[] { x }, y));
         _agent.actions.Add(Action("MakeY", 1, new[] { y }, x));
+        _agent.actions.Add(Action("MakeYSlowly", 2, new[] { y }, x));
 
+        Assert.Null(_planner.Plan(_agent, new OrderedSet<AgentGoal> { Goal("Goal", 0, x) }, null));
+        Assert.True(Log.Contains("No plan found", LogLevel.Warning));
+        Assert.DoesNotContain(Log.CapturedTexts(LogLevel.Warning), w => w.Contains("cut off"));
+
+        // With a way into the circle the plan takes it, and the circle does not hide it.
+        _agent.actions.Add(Action("FindY", 3, new[] { y }));
         var plan = _planner.Plan(_agent, new OrderedSet<AgentGoal> { Goal("Goal", 0, x) }, null);
+        Assert.NotNull(plan);
+        Assert.Equal(new[] { "FindY", "MakeX" }, Names(plan));
+    }
 
-        Assert.Null(plan);
-        var warnings = Log.CapturedTexts(LogLevel.Warning);
-        Assert.Single(warnings, w => w.Contains("cut off after 32 actions"));
-        Assert.Contains("No plan found", warnings);
+    [Fact]
+    public void An_action_that_needs_its_own_effect_is_not_a_way_to_it()
+    {
+        var lit = Belief("Lit");
+        _agent.actions.Add(Action("KeepLit", 1, new[] { lit }, lit));
+        Assert.Null(_planner.Plan(_agent, new OrderedSet<AgentGoal> { Goal("Light", 0, lit) }, null));
+    }
+
+    [Fact]
+    public void A_belief_still_needed_from_above_is_no_circle()
+    {
+        // Goal wants A and B; MakeA also needs B, which nothing above has supplied yet: a plan, not a cut.
+        var a = Belief("A");
+        var b = Belief("B");
+        _agent.actions.Add(Action("MakeA", 1, new[] { a }, b));
+        _agent.actions.Add(Action("MakeB", 1, new[] { b }));
+        _agent.actions.Add(Action("MakeAB", 5, new[] { a, b }, b));
+        var plan = _planner.Plan(_agent, new OrderedSet<AgentGoal> { Goal("Both", 0, a, b) }, null);
+        Assert.NotNull(plan);
+        Assert.Equal(new[] { "MakeB", "MakeA" }, Names(plan));
     }
 
     [Fact]
