@@ -340,9 +340,17 @@ public sealed class HouseBuilder
             l.intensity = room.LampIntensity;
             l.range = MathF.Max(room.Size.X, room.Size.Y) * 1.15f + 1f;
         });
-        // The shade glows while the lamp is lit: the glowing part lives under the lights object.
-        Renderer(lights, room.Name + " Lamp Glow", new Vector3(0, 0.02f, 0), new Vector3(0.34f, 0.16f, 0.34f), "lampglow");
-        AddBox(room.Name, "lampshade", lampAt + new Vector3(0, 0.12f, 0), new Vector3(0.4f, 0.1f, 0.4f), Matrix4x4.Identity);
+        // A flared shade, open underneath, with its bulb; the glow inside lives under the lights object, so a dark
+        // room keeps a shade that reads as a lamp and not a slab hanging in the air.
+        var shade = Child(o, room.Name + " Lamp Shade");
+        shade.Node.Position = lampAt + new Vector3(0, -0.06f, 0);
+        shade.AddComponent<MeshRenderer>(r => { r.mesh = LampShadeMesh; r.material = _materials["lampshade"]; });
+        var lampBulb = Child(o, room.Name + " Lamp Bulb");
+        lampBulb.Node.Position = lampAt + new Vector3(0, 0.06f, 0);
+        lampBulb.AddComponent<MeshRenderer>(r => { r.mesh = LampBulbMesh; r.material = _materials["porcelain"]; });
+        var glow = Child(lights, room.Name + " Lamp Glow");
+        glow.Node.LocalPosition = new Vector3(0, -0.045f, 0);
+        glow.AddComponent<MeshRenderer>(r => { r.mesh = LampGlowMesh; r.material = _materials["lampglow"]; });
         AddBox(room.Name, "metal", new Vector3(room.Lamp.X, (room.Height + lampAt.Y) / 2f + 0.1f, room.Lamp.Y), new Vector3(0.02f, room.Height - lampAt.Y - 0.2f, 0.02f), Matrix4x4.Identity);
         foreach (var item in _plan.Furniture)
         {
@@ -469,6 +477,14 @@ public sealed class HouseBuilder
             _house.StaticMeshes.Add(r);
         }
     }
+
+    // The ceiling lamp's parts, one mesh each for every room.
+    private static readonly Mesh LampShadeMesh = Shapes.Lathe(new Vector2[]
+    {
+        new(0.25f, 0f), new(0.2f, 0.12f), new(0.1f, 0.25f), new(0.085f, 0.25f), new(0.185f, 0.12f), new(0.235f, 0f),
+    }, 24, caps: false);
+    private static readonly Mesh LampGlowMesh = Shapes.Cone(0.225f, 0.09f, 0.22f, 24);
+    private static readonly Mesh LampBulbMesh = Shapes.Cone(0.05f, 0.03f, 0.09f, 12);
 
     private SceneObject Renderer(SceneObject parent, string name, Vector3 at, Vector3 size, string material)
     {

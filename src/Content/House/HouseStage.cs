@@ -42,7 +42,8 @@ public sealed class HouseStage
         {
             if (night)
             {
-                l.ambientLight = new Color(0.045f, 0.05f, 0.08f);
+                // Dark, but the moon through the panes leaves the rooms readable enough to find the door and the window.
+                l.ambientLight = new Color(0.06f, 0.066f, 0.1f);
                 l.backgroundColor = new Color(0.015f, 0.02f, 0.04f);
                 l.fog = true;
                 l.fogColor = new Color(0.02f, 0.025f, 0.045f);
