@@ -33,7 +33,15 @@ public class LookAtController : Component, IDialogueLookAt
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    public void LookAt(Node target) => LookAt(target.Position);
+    public void LookAt(Node? target)
+    {
+        if (target is null || target.SceneObject.IsDestroyed)
+        {
+            Log.Warning($"LookAtController '{Name}' was asked to look at nothing; the view stays as it is");
+            return;
+        }
+        LookAt(target.Position);
+    }
 
     public void LookAt(Vector3 point)
     {
@@ -51,7 +59,9 @@ public class LookAtController : Component, IDialogueLookAt
 
     public void StopLookAt()
     {
-        if (fpPlayer == null) return;
+        // Without a look under way there is no view to give back: turning "back" would swing the view to
+        // whatever rotation an earlier look left stored.
+        if (fpPlayer == null || !_holding) return;
         StopRoutine(_turn);
         _turn = null;
         StopRoutine(_turnBack);

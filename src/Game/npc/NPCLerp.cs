@@ -10,6 +10,8 @@ public class NPCLerp : Component
     public AuthoredEvent OnLerpFinished = new();
     public bool isLerping;
 
+    private Routine? _glide;
+
     public void StartLerping()
     {
         if (isLerping) return;
@@ -18,7 +20,7 @@ public class NPCLerp : Component
             Log.Warning($"NPCLerp on '{Name}' has no target point; the glide is skipped");
             return;
         }
-        StartRoutine(Glide(targetPoint));
+        _glide = StartRoutine(Glide(targetPoint));
     }
 
     private IEnumerator Glide(Node target)
@@ -37,8 +39,16 @@ public class NPCLerp : Component
             yield return null;
         }
         isLerping = false;
+        _glide = null;
         OnLerpFinished.Invoke();
     }
 
-    protected override void OnDisable() => isLerping = false;
+    // A disabled glider stops gliding: its routine would otherwise run on beside the next glide started once it
+    // is enabled again, the two steering the character between two starts.
+    protected override void OnDisable()
+    {
+        StopRoutine(_glide);
+        _glide = null;
+        isLerping = false;
+    }
 }

@@ -34,6 +34,41 @@ public class LookAtAndPadTests
     }
 
     [Fact]
+    public void A_look_at_nothing_warns_and_leaves_the_view_and_a_stop_without_a_look_changes_nothing()
+    {
+        using var f = new PlayerFixture();
+        f.Steps(3);
+        var cam = f.Player.Camera.Node;
+        var lookAt = f.Player.LookAt;
+        var gone = new SceneObject("Gone");
+        SceneObject.Destroy(gone);
+        f.Steps(1);
+        var start = cam.Rotation;
+
+        lookAt.LookAt((Node?)null!);
+        lookAt.LookAt(gone.Node);
+        f.Steps(5);
+        Assert.Equal(2, Log.CapturedTexts(LogLevel.Warning).Count(w => w.Contains("look at nothing")));
+        Assert.True(f.Player.Camera.Enabled && f.Player.Motor.Enabled);
+
+        // An earlier look and its turn back leave a rotation stored; a stray stop must not turn to it.
+        lookAt.LookAt(new Vector3(5, 1.6f, 0));
+        f.Seconds(4f);
+        lookAt.StopLookAt();
+        f.Seconds(4f);
+        for (int i = 0; i < 20; i++) { f.Host.Input.MoveMouse(new Vector2(40f, 0f)); f.Steps(1); } // the player looks elsewhere
+        var turned = cam.Rotation;
+        Assert.True(MathUtil.Angle(start, turned) > 20f);
+        lookAt.StopLookAt();
+        for (int i = 0; i < 10; i++)
+        {
+            f.Steps(1);
+            Assert.True(f.Player.Camera.Enabled && f.Player.Motor.Enabled);
+        }
+        Assert.True(MathUtil.Angle(turned, cam.Rotation) < 0.5f);
+    }
+
+    [Fact]
     public void Looking_at_what_is_already_ahead_freezes_at_once_until_the_turn_back_ends()
     {
         using var f = new PlayerFixture();

@@ -78,8 +78,10 @@ public class GlideAndWaypointTests
         Assert.True(MathUtil.Angle(rider.Node.Rotation, seat.Node.Rotation) < 1f);
     }
 
-    [Fact]
-    public void A_glide_cut_short_by_deactivation_can_be_started_again()
+    [Theory]
+    [InlineData(true)]  // the object deactivated
+    [InlineData(false)] // only the glider disabled: its routine would run on
+    public void A_glide_cut_short_by_deactivation_or_disabling_is_one_glide_when_started_again(bool deactivate)
     {
         var host = GameTestHost.Create(0.25f);
         var target = new SceneObject("Spot");
@@ -89,15 +91,20 @@ public class GlideAndWaypointTests
         lerp.OnLerpFinished.AddListener(() => finished++);
         host.StepFrames(1);
         lerp.StartLerping();
-        lerp.SceneObject.SetActive(false);
-        lerp.SceneObject.SetActive(true);
+        host.StepFrames(2); // half way
+        if (deactivate) { lerp.SceneObject.SetActive(false); lerp.SceneObject.SetActive(true); }
+        else { lerp.Enabled = false; lerp.Enabled = true; }
+        Assert.False(lerp.isLerping);
 
+        // Moved back by hand, the new glide starts from here; a second glide would pull it from its old start.
+        lerp.Node.Position = new Vector3(-2, 0, 0);
         lerp.StartLerping();
-        host.StepFrames(5);
+        var xs = new List<float>();
+        for (int i = 0; i < 5; i++) { host.StepFrames(1); xs.Add(MathF.Round(lerp.Node.Position.X, 3)); }
 
+        Assert.Equal(new[] { 0f, 1f, 2f, 2f, 2f }, xs);
         Assert.False(lerp.isLerping);
         Assert.Equal(1, finished);
-        Assert.Equal(2f, lerp.Node.Position.X, 3);
     }
 
     [Fact]
