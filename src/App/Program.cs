@@ -49,6 +49,7 @@ public static class Program
         var windowCheck = options.Headless ? null : Task.Run(WindowCheck.Problem);
         GameContent.Load();
         GameSettings.Load();
+        KeyBindings.Load();
         LanguageSetting.LoadStored();
         if (options.Fullscreen) GameSettings.Override(GameSettings.Fullscreen, 1f);
         if (options.Touch) GameSettings.Override(GameSettings.TouchControls, 1f);

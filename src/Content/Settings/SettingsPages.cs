@@ -20,6 +20,7 @@ public static class SettingsPages
     {
         ("操作", (page, _) => Rows(page, GameSettings.MouseSensitivity, GameSettings.InvertY, GameSettings.FieldOfView, GameSettings.HeadBob,
             GameSettings.CameraSway, GameSettings.CameraShake, GameSettings.PadLookSpeed, GameSettings.PadInvertY)),
+        ("按键", (page, _) => Keys(page)),
         ("画面", (page, _) => Display(page)),
         ("语言", (page, _) => Language(page)),
         ("辅助", (page, _) => Rows(page, GameSettings.TextSize, GameSettings.ChoiceTime, GameSettings.ReduceFlashing, GameSettings.Captions,
@@ -146,6 +147,41 @@ public static class SettingsPages
             l.alignment = alignment;
             l.raycastTarget = false;
         });
+    }
+
+    public const string ResetKeysCaption = "恢复默认按键";
+
+    private static void Keys(SceneObject page)
+    {
+        var status = Plain(page, "Status", "", 32f, MenuWidgets.Amber, TextAlignment.Left);
+        Place(status.SceneObject, 6);
+        status.offsetMin = new Vector2(28f, status.offsetMin.Y);
+        var actions = KeyBindings.Actions;
+        int perColumn = (actions.Count + 1) / 2;
+        for (int i = 0; i < actions.Count; i++)
+        {
+            var action = actions[i];
+            var button = MenuWidgets.Button(page, "Key " + action.Id, action.Caption, () => { }, CaptionSize);
+            var r = Place(button.SceneObject, i % perColumn);
+            bool right = i >= perColumn;
+            r.anchorMin = new Vector2(right ? 0.5f : 0f, 0f);
+            r.anchorMax = new Vector2(right ? 1f : 0.5f, 0f);
+            r.offsetMax = new Vector2(right ? 0f : -20f, r.offsetMax.Y);
+            var key = Plain(button.SceneObject, "Value", "", 34f, MenuWidgets.Amber, TextAlignment.Right);
+            key.anchorMin = new Vector2(0.45f, 0f);
+            key.anchorMax = new Vector2(1f, 1f);
+            key.offsetMax = new Vector2(-24f, 0f);
+            button.SceneObject.AddComponent<KeyBindRow>(k => { k.actionId = action.Id; k.keyLabel = key; k.status = status; });
+        }
+        var reset = MenuWidgets.Button(page, "Reset keys", ResetKeysCaption, () =>
+        {
+            KeyBindings.ResetToDefaults();
+            status.text = "";
+        }, CaptionSize);
+        Place(reset.SceneObject, perColumn, rightInset: 900f);
+        var hint = MenuWidgets.Text(page, "Key hint", "Enter 或点击后按下新的键；Backspace 取消", 28f, MenuWidgets.Dim, TextAlignment.Right);
+        Place(hint.SceneObject, perColumn);
+        hint.offsetMax = new Vector2(-12f, hint.offsetMax.Y);
     }
 
     private static void Language(SceneObject page)

@@ -21,6 +21,45 @@ public static class Input
     private static readonly ButtonEdges _keyEdges = new((int)KeyCode.Count);
     private static readonly ButtonEdges _mouseEdges = new(3);
 
+    // The keys as the keyboard reported them, before the player's bindings: what a rebinding listens to.
+    private static bool[] _rawNow = new bool[(int)KeyCode.Count];
+    private static bool[] _rawBefore = new bool[(int)KeyCode.Count];
+    private static readonly bool[] _rawPressed = new bool[(int)KeyCode.Count];
+    // For each key the game reads, the key on the keyboard that stands for it (itself unless rebound).
+    private static readonly KeyCode[] _keyMap = IdentityMap();
+    private static bool _remapped;
+
+    private static KeyCode[] IdentityMap()
+    {
+        var m = new KeyCode[(int)KeyCode.Count];
+        for (int i = 0; i < m.Length; i++) m[i] = (KeyCode)i;
+        return m;
+    }
+
+    /// <summary>
+    /// The player's key bindings: each pair makes the game's key (as the game reads it, e.g. E for use) come from
+    /// another key on the keyboard. Keys not named stand for themselves. Null or empty: every key is itself.
+    /// </summary>
+    public static void SetKeyMap(IEnumerable<KeyValuePair<KeyCode, KeyCode>>? map)
+    {
+        for (int i = 0; i < _keyMap.Length; i++) _keyMap[i] = (KeyCode)i;
+        _remapped = false;
+        if (map == null) return;
+        foreach (var (game, keyboard) in map)
+        {
+            if (game <= KeyCode.None || game >= KeyCode.Count || keyboard <= KeyCode.None || keyboard >= KeyCode.Count) continue;
+            _keyMap[(int)game] = keyboard;
+            _remapped |= game != keyboard;
+        }
+    }
+
+    /// <summary>The keyboard key that stands for the game's <paramref name="key"/> now.</summary>
+    public static KeyCode BoundKey(KeyCode key) => key > KeyCode.None && key < KeyCode.Count ? _keyMap[(int)key] : key;
+
+    /// <summary>Whether the keyboard's own <paramref name="key"/> went down this frame, whatever it is bound to (rebinding listens to this).</summary>
+    public static bool GetPhysicalKeyDown(KeyCode key) =>
+        key > KeyCode.None && key < KeyCode.Count && (_rawPressed[(int)key] || (_rawNow[(int)key] && !_rawBefore[(int)key]));
+
     /// <summary>Where input comes from; the host polls it at the start of each frame.</summary>
     public static IInputBackend Backend { get; set; } = new ScriptedInput();
 
@@ -44,6 +83,10 @@ public static class Input
         _discardMousePolls = 0;
         _keyEdges.Clear();
         _mouseEdges.Clear();
+        Array.Clear(_rawNow);
+        Array.Clear(_rawBefore);
+        Array.Clear(_rawPressed);
+        // The bindings are the player's, kept across worlds like the pointer's sensitivity.
     }
 
     /// <summary>
@@ -72,6 +115,7 @@ public static class Input
         Array.Clear(_now.KeysPressed);
         Array.Clear(_now.MouseButtonsPressed);
         Backend.Poll(_now);
+        ApplyKeyMap();
         _keyEdges.Apply(_now.Keys, _now.KeysPressed, _before.Keys);
         _mouseEdges.Apply(_now.MouseButtons, _now.MouseButtonsPressed, _before.MouseButtons);
         // A locked pointer stays at the window's centre; the window's own idea of where it is drifts with
@@ -90,6 +134,21 @@ public static class Input
         float dt = Time.UnscaledDeltaTime;
         _horizontal = Smooth(_horizontal, RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow), dt);
         _vertical = Smooth(_vertical, RawAxis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow), dt);
+    }
+
+    private static void ApplyKeyMap()
+    {
+        (_rawBefore, _rawNow) = (_rawNow, _rawBefore);
+        Array.Copy(_now.Keys, _rawNow, _rawNow.Length);
+        Array.Copy(_now.KeysPressed, _rawPressed, _rawPressed.Length);
+        if (!_remapped) return;
+        for (int i = 1; i < _keyMap.Length; i++)
+        {
+            int from = (int)_keyMap[i];
+            if (from == i) continue;
+            _now.Keys[i] = _rawNow[from];
+            _now.KeysPressed[i] = _rawPressed[from];
+        }
     }
 
     /// <summary>

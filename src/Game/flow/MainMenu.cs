@@ -57,7 +57,7 @@ public class MainMenu : Component
             Cursor.lockState = CursorLockMode.None;
             Cursor.visible = true;
         }
-        if (Input.GetKeyDown(KeyCode.Escape)) TogglePause();
+        if (Input.GetKeyDown(KeyCode.Escape) && !KeyBindings.Capturing) TogglePause();
     }
 
     // A dialogue or a note takes Escape for itself.

@@ -56,6 +56,8 @@ public class MenuNavigation : Component
             _keyboard = false;
         }
 
+        // A key row waiting for its new key has the keyboard to itself.
+        if (KeyBindings.Capturing) return;
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         if (Input.GetKeyDown(KeyCode.DownArrow) || (Input.GetKeyDown(KeyCode.Tab) && !shift)) Move(+1);
         else if (Input.GetKeyDown(KeyCode.UpArrow) || (Input.GetKeyDown(KeyCode.Tab) && shift)) Move(-1);

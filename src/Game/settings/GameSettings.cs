@@ -170,6 +170,7 @@ public static class GameSettings
         Values.Clear();
         Changed = null;
         SoundCaptions.Reset();
+        KeyBindings.Reset();
         CameraShaker.Intensity = 1f;
         PostEffects.Reset();
     }

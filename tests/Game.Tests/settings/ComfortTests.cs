@@ -32,7 +32,7 @@ public class ComfortTests : IDisposable
         var menu = TitleMenuPrefab.Build();
         menu.Options();
         var options = menu.optionsMenu!;
-        options.GetComponent<OptionsPages>()!.ShowPage(3);
+        options.GetComponent<OptionsPages>()!.ShowPage(4);
         w.Host.StepFrames(2);
         var title = options.Node.Find("Title")!.SceneObject.GetComponent<Label>()!;
         Assert.Equal("选项", title.text);

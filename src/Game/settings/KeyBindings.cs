@@ -1,0 +1,147 @@
+using COLLOQUO;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Input;
+
+/// <summary>
+/// The player's keys for moving, running, jumping, using, turning, clapping and pausing. The game goes on reading
+/// its own keys (W, E, Escape...); a binding makes another key on the keyboard stand for one. A key another action
+/// has is refused with a message, as are the keys the menus and the game keep for themselves (the arrows, Enter,
+/// Tab, Backspace, F1, F12 and H). Each binding is stored by the key's name under a key of its own.
+/// </summary>
+public static class KeyBindings
+{
+    public static readonly IReadOnlyList<KeyAction> Actions = new KeyAction[]
+    {
+        new("Forward", "向前走", KeyCode.W),
+        new("Back", "向后走", KeyCode.S),
+        new("Left", "向左走", KeyCode.A),
+        new("Right", "向右走", KeyCode.D),
+        new("Sprint", "跑", KeyCode.LeftShift),
+        new("Jump", "跳", KeyCode.Space),
+        new("Use", "使用", KeyCode.E),
+        new("Rotate", "旋转", KeyCode.R),
+        new("Clap", "拍手", KeyCode.Q),
+        new("Pause", "暂停", KeyCode.Escape),
+    };
+
+    /// <summary>Keys no action may take: the menus' own, the testing key and the screenshot.</summary>
+    public static readonly IReadOnlySet<KeyCode> Reserved = new HashSet<KeyCode>
+    {
+        KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.Enter, KeyCode.Tab,
+        KeyCode.Backspace, KeyCode.F1, KeyCode.F12, KeyCode.H,
+    };
+
+    private static readonly Dictionary<string, KeyCode> Bound = new(StringComparer.Ordinal);
+
+    private static bool _capturing;
+    private static int _capturingEndedAt = -1;
+
+    /// <summary>
+    /// True while a row of the key page waits for a key, and for the rest of the frame it got one in: the menus
+    /// leave the keyboard to it, so the key bound does not also act in the menu.
+    /// </summary>
+    public static bool Capturing => _capturing || Time.FrameCount == _capturingEndedAt;
+
+    public static void BeginCapture() => _capturing = true;
+
+    public static void EndCapture()
+    {
+        if (!_capturing) return;
+        _capturing = false;
+        _capturingEndedAt = Time.FrameCount;
+    }
+
+    public static KeyAction Find(string id) => Actions.First(a => a.Id == id);
+
+    public static KeyCode KeyFor(KeyAction action) => Bound.TryGetValue(action.Id, out var k) ? k : action.GameKey;
+
+    /// <summary>Binds <paramref name="key"/> to <paramref name="action"/>; null when done, else why not (in the player's language).</summary>
+    public static string? TryBind(KeyAction action, KeyCode key)
+    {
+        if (key <= KeyCode.None || key >= KeyCode.Count || Reserved.Contains(key))
+            return GameText.IsEnglish() ? $"{KeyName(key)} is kept for the menus; choose another key" : $"{KeyName(key)} 留给菜单使用，请换一个键";
+        foreach (var other in Actions)
+            if (other.Id != action.Id && KeyFor(other) == key)
+                return GameText.IsEnglish()
+                    ? $"{KeyName(key)} is already used for {GameText.Localize(other.Caption)}"
+                    : $"{KeyName(key)} 已经用于「{other.Caption}」";
+        Set(action, key);
+        Prefs.SetString(action.PrefsKey, key.ToString());
+        Apply();
+        return null;
+    }
+
+    public static void ResetToDefaults()
+    {
+        Bound.Clear();
+        foreach (var a in Actions) Prefs.DeleteKey(a.PrefsKey);
+        Apply();
+    }
+
+    /// <summary>
+    /// Reads the stored bindings. One that names no key, a kept key or a key taken by an action read before it is
+    /// reported and that action keeps its default; the others are kept.
+    /// </summary>
+    public static void Load()
+    {
+        Bound.Clear();
+        foreach (var a in Actions)
+        {
+            if (!Prefs.HasKey(a.PrefsKey)) continue;
+            string name = Prefs.GetString(a.PrefsKey, "");
+            if (!Enum.TryParse<KeyCode>(name, ignoreCase: false, out var key) || key <= KeyCode.None || key >= KeyCode.Count || !Enum.IsDefined(key))
+            {
+                Log.Warning($"Key binding '{a.PrefsKey}' in the preferences names no key ('{name}'); {KeyName(a.GameKey)} is used");
+                continue;
+            }
+            if (Reserved.Contains(key) || Actions.Any(o => o.Id != a.Id && KeyFor(o) == key))
+            {
+                Log.Warning($"Key binding '{a.PrefsKey}' in the preferences gives {KeyName(key)}, which is kept or taken; {KeyName(a.GameKey)} is used");
+                continue;
+            }
+            Set(a, key);
+        }
+        Apply();
+    }
+
+    private static void Set(KeyAction action, KeyCode key)
+    {
+        if (key == action.GameKey) Bound.Remove(action.Id);
+        else Bound[action.Id] = key;
+    }
+
+    // The game's keys come from the bound ones; a default key that was moved away no longer stands for anything.
+    private static void Apply()
+    {
+        var map = new List<KeyValuePair<KeyCode, KeyCode>>();
+        foreach (var a in Actions) map.Add(new(a.GameKey, KeyFor(a)));
+        Input.SetKeyMap(map);
+    }
+
+    /// <summary>The name a key is shown by.</summary>
+    public static string KeyName(KeyCode key) => key switch
+    {
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(),
+        KeyCode.LeftShift => "Left Shift",
+        KeyCode.RightShift => "Right Shift",
+        KeyCode.LeftControl => "Left Ctrl",
+        KeyCode.RightControl => "Right Ctrl",
+        KeyCode.LeftAlt => "Left Alt",
+        KeyCode.RightAlt => "Right Alt",
+        KeyCode.Escape => "Esc",
+        KeyCode.UpArrow => "↑",
+        KeyCode.DownArrow => "↓",
+        KeyCode.LeftArrow => "←",
+        KeyCode.RightArrow => "→",
+        _ => key.ToString(),
+    };
+
+    /// <summary>Every key back to itself and nothing stored read (tests).</summary>
+    public static void Reset()
+    {
+        Bound.Clear();
+        _capturing = false;
+        _capturingEndedAt = -1;
+        Input.SetKeyMap(null);
+    }
+}

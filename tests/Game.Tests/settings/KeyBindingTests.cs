@@ -1,0 +1,133 @@
+using Lamplight.Content.Prefabs;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Input;
+using Lamplight.Engine.UI;
+
+namespace Lamplight.Game.Tests.settings;
+
+public class KeyBindingTests : IDisposable
+{
+    public void Dispose() => GameSettings.Reset();
+
+    private static KeyAction Action(string id) => KeyBindings.Find(id);
+
+    [Fact]
+    public void A_rebound_key_stands_for_the_games_own_and_the_old_one_no_longer_does()
+    {
+        var host = GameTestHost.Create();
+        Assert.Null(KeyBindings.TryBind(Action("Use"), KeyCode.F));
+        Assert.Null(KeyBindings.TryBind(Action("Forward"), KeyCode.Z));
+        host.Input.Tap(KeyCode.F);
+        host.StepFrames(1);
+        Assert.True(Input.GetKeyDown(KeyCode.E));
+        host.Input.Tap(KeyCode.E);
+        host.StepFrames(1);
+        Assert.False(Input.GetKeyDown(KeyCode.E));
+        host.Input.Press(KeyCode.Z);
+        host.StepFrames(1);
+        Assert.Equal(1f, Input.GetAxisRaw("Vertical"));
+        host.Input.Release(KeyCode.Z);
+        host.Input.Press(KeyCode.W);
+        host.StepFrames(1);
+        Assert.Equal(0f, Input.GetAxisRaw("Vertical"));
+        // The arrows walk whatever the letters are bound to.
+        host.Input.Press(KeyCode.UpArrow);
+        host.StepFrames(1);
+        Assert.Equal(1f, Input.GetAxisRaw("Vertical"));
+        Assert.Equal("F", Prefs.GetString(Action("Use").PrefsKey));
+    }
+
+    public static TheoryData<string, KeyCode, string> Refused => new()
+    {
+        { "Clap", KeyCode.E, "already used for" },    // Use's key
+        { "Jump", KeyCode.LeftShift, "already used for" },
+        { "Use", KeyCode.Enter, "kept for the menus" },
+        { "Pause", KeyCode.F12, "kept for the menus" },
+        { "Rotate", KeyCode.UpArrow, "kept for the menus" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_key_another_action_has_or_the_menus_keep_is_refused_with_a_message_and_nothing_changes(string id, KeyCode key, string said)
+    {
+        GameTestHost.Create();
+        var english = new COLLOQUO.LocalizationManager { lang = { COLLOQUO.PlatformLanguage.English }, selectedLang = COLLOQUO.PlatformLanguage.English };
+        Resources.Register(COLLOQUO.LocalizationManager.ResourceName, english);
+        try
+        {
+            var before = KeyBindings.KeyFor(Action(id));
+            var message = KeyBindings.TryBind(Action(id), key);
+            Assert.NotNull(message);
+            Assert.Contains(said, message);
+            Assert.Contains(KeyBindings.KeyName(key), message);
+            Assert.Equal(before, KeyBindings.KeyFor(Action(id)));
+            Assert.False(Prefs.HasKey(Action(id).PrefsKey));
+        }
+        finally { Resources.Clear(); }
+    }
+
+    [Fact]
+    public void Bindings_load_back_a_broken_one_keeps_its_default_with_a_warning_and_reset_brings_back_the_defaults()
+    {
+        var host = GameTestHost.Create();
+        Prefs.SetString(Action("Use").PrefsKey, "F");
+        Prefs.SetString(Action("Clap").PrefsKey, "Banana");
+        Prefs.SetString(Action("Rotate").PrefsKey, "F"); // taken by Use, read before it
+        Prefs.SetString(Action("Jump").PrefsKey, "Enter");
+        KeyBindings.Load();
+        Assert.Equal(KeyCode.F, KeyBindings.KeyFor(Action("Use")));
+        Assert.Equal(KeyCode.Q, KeyBindings.KeyFor(Action("Clap")));
+        Assert.Equal(KeyCode.Space, KeyBindings.KeyFor(Action("Jump")));
+        Assert.Equal(KeyCode.R, KeyBindings.KeyFor(Action("Rotate")));
+        var warnings = Log.CapturedTexts(LogLevel.Warning).ToList();
+        Assert.Equal(3, warnings.Count);
+        Assert.Contains(warnings, w => w.Contains("'Settings.Key.Clap'") && w.Contains("Banana"));
+
+        KeyBindings.ResetToDefaults();
+        Assert.Equal(KeyCode.E, KeyBindings.KeyFor(Action("Use")));
+        Assert.False(Prefs.HasKey(Action("Use").PrefsKey));
+        host.Input.Tap(KeyCode.E);
+        host.StepFrames(1);
+        Assert.True(Input.GetKeyDown(KeyCode.E));
+    }
+
+    [Fact]
+    public void On_the_key_page_a_row_waits_for_the_next_key_while_the_menu_and_the_pause_leave_it_alone()
+    {
+        var host = GameTestHost.Create();
+        var pause = PauseMenuPrefab.Build();
+        host.StepFrames(1);
+        pause.TogglePause();
+        pause.Options();
+        var pages = pause.optionsMenu!.GetComponent<OptionsPages>()!;
+        pages.ShowPage(2);
+        host.StepFrames(2);
+        var rows = pages.pages[2].GetComponentsInChildren<KeyBindRow>();
+        Assert.Equal(KeyBindings.Actions.Count, rows.Length);
+        var clap = rows.Single(r => r.actionId == "Clap");
+        var shown = clap.keyLabel!;
+        Assert.Equal("Q", shown.text);
+
+        clap.GetComponent<Button>()!.Press();
+        host.StepFrames(1);
+        Assert.True(clap.IsWaiting);
+        host.Input.Tap(KeyCode.Escape); // not the pause's row: gives up, and the pause stays open
+        host.StepFrames(2);
+        Assert.False(clap.IsWaiting);
+        Assert.True(pause.IsOpen);
+
+        clap.GetComponent<Button>()!.Press();
+        host.StepFrames(1);
+        host.Input.Tap(KeyCode.E); // Use's: refused, still waiting
+        host.StepFrames(1);
+        Assert.True(clap.IsWaiting);
+        Assert.Contains("E", clap.status!.text);
+        host.Input.Tap(KeyCode.C);
+        host.StepFrames(2);
+        Assert.False(clap.IsWaiting);
+        Assert.Equal("C", shown.text);
+        Assert.Equal(KeyCode.C, KeyBindings.KeyFor(Action("Clap")));
+        Assert.True(pause.IsOpen);
+        Time.TimeScale = 1f;
+    }
+}
