@@ -26,7 +26,7 @@ public static class HousePeople
         anna.Node.Rotation = chair.Node.Rotation;
         anna.GetComponent<Animator>()!.Play("Sit");
         // She keeps her eyes on whoever comes near her chair.
-        anna.AddComponent<TalkingFigure>(t => { t.listener = player; t.watches = true; t.reach = 3f; });
+        anna.AddComponent<TalkingFigure>(t => { t.listener = player; t.watches = true; t.reach = 5f; t.watchReach = 3f; });
         return Pressable(anna, 0.3f, 1.3f, interactiveAtStart: false);
     }
 

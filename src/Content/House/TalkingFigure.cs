@@ -20,7 +20,10 @@ public sealed class TalkingFigure : Component
     public bool turnBody;
     /// <summary>Follows the player's head with its own even without a word said.</summary>
     public bool watches;
+    /// <summary>How near the player must be for a conversation to turn this figure to them (metres, on the floor).</summary>
     public float reach = 3.5f;
+    /// <summary>How near the player must come to be watched without a word.</summary>
+    public float watchReach = 2.5f;
     public float maxHeadYaw = 65f;
     public float maxHeadPitch = 25f;
     /// <summary>How quickly the body and head come round (smoothing sharpness per second).</summary>
@@ -49,7 +52,8 @@ public sealed class TalkingFigure : Component
         if (dt <= 0f) return;
         bool down = animator != null && animator.IsInState("Die");
         var to = listener is null ? Vector3.Zero : listener.Position - Node.Position;
-        bool near = listener is not null && !down && new Vector2(to.X, to.Z).Length() <= reach;
+        float apart = new Vector2(to.X, to.Z).Length();
+        bool near = listener is not null && !down && apart <= reach;
         Talking = near && ConversationShowing();
         _sinceTalk = Talking ? 0f : _sinceTalk + dt;
         float k = Math.Clamp(1f - MathF.Exp(-sharpness * dt), 0f, 1f);
@@ -70,7 +74,7 @@ public sealed class TalkingFigure : Component
             _stepping = step;
         }
 
-        bool look = near && (Talking || watches);
+        bool look = Talking || (watches && near && apart <= watchReach);
         _headWeight += ((look ? 1f : 0f) - _headWeight) * k;
         if (listener is not null)
         {

@@ -99,4 +99,44 @@ public class StoryDialogueTests
         Assert.Contains("Anna", shown);
         Assert.DoesNotContain("安娜", shown);
     }
+
+    // Every text of the shipped dialogues and speakers, wherever it sits in a graph, in the game's Chinese and in
+    // English: a pasted original or an English line in the Chinese place is caught here, not by a player.
+    [Fact]
+    public void Every_shipped_dialogue_and_speaker_text_is_Chinese_in_language_0_and_English_in_language_1()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "assets", "dialogue");
+        var files = Directory.GetFiles(Path.Combine(folder, "story"), "*.json").Concat(Directory.GetFiles(Path.Combine(folder, "characters"), "*.json")).ToList();
+        Assert.True(files.Count >= 12, "the story's dialogues and speakers are shipped");
+        var faults = new List<string>();
+        int pairs = 0;
+        void Walk(System.Text.Json.JsonElement e, string where)
+        {
+            if (e.ValueKind == System.Text.Json.JsonValueKind.Object)
+            {
+                foreach (var p in e.EnumerateObject()) Walk(p.Value, where + "." + p.Name);
+                return;
+            }
+            if (e.ValueKind != System.Text.Json.JsonValueKind.Array) return;
+            var texts = e.EnumerateArray()
+                .Where(x => x.ValueKind == System.Text.Json.JsonValueKind.Object && x.TryGetProperty("languageEnum", out _) && x.TryGetProperty("LanguageGenericType", out var t) && t.ValueKind == System.Text.Json.JsonValueKind.String)
+                .ToDictionary(x => x.GetProperty("languageEnum").GetInt32(), x => x.GetProperty("LanguageGenericType").GetString()!);
+            if (texts.Count == 0)
+            {
+                int i = 0;
+                foreach (var x in e.EnumerateArray()) Walk(x, $"{where}[{i++}]");
+                return;
+            }
+            pairs++;
+            if (!texts.TryGetValue(0, out var zh) || !GameText.HasChinese(zh)) faults.Add($"{where}: no Chinese in language 0 ('{zh}')");
+            if (!texts.TryGetValue(1, out var en) || en.Trim().Length == 0 || GameText.HasChinese(en)) faults.Add($"{where}: no English in language 1 ('{en}')");
+        }
+        foreach (var f in files)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(f));
+            Walk(doc.RootElement, Path.GetFileName(f));
+        }
+        Assert.Empty(faults);
+        Assert.True(pairs >= 50, $"only {pairs} texts were found");
+    }
 }

@@ -17,7 +17,7 @@ public sealed class HouseViews : Component
     public const string NightName = "house-views-night";
     public const int FramesPerView = 90;
 
-    public sealed record View(Vector3 Feet, float Yaw, string[] LitRooms, bool Television = false, string? Show = null, string? Objective = null);
+    public sealed record View(Vector3 Feet, float Yaw, string[] LitRooms, bool Television = false, string? Show = null, string? Objective = null, string? Dialogue = null);
 
     public static readonly View[] Evening =
     {
@@ -32,6 +32,9 @@ public sealed class HouseViews : Component
         new(new Vector3(-1.7f, 0f, 3.8f), -115f, new[] { "Hallway", "LodgerRoom" }, Objective: "检查房子 2 / 4"),
         new(new Vector3(4.1f, 0f, 1.9f), 180f, Array.Empty<string>(), Objective: GameScene.Texts.LookAcross),
         new(new Vector3(0.2f, 0f, 7.5f), 10f, new[] { "Hallway", "Bathroom" }, Objective: "检查房子 3 / 4"),
+        // The people, talked to.
+        new(new Vector3(3.9f, 0f, 3.2f), 123f, new[] { "LivingRoom" }, Television: true, Objective: "……", Dialogue: "FirstConversation"),
+        new(new Vector3(5.0f, 0f, 7.9f), 139f, new[] { "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote, Dialogue: "Rista"),
     };
 
     public static readonly View[] Night =
@@ -84,6 +87,7 @@ public sealed class HouseViews : Component
             DialogueManager.Instance?.ForceEndActiveDialog();
             ObjectiveManager.UpdateObjective(view.Objective);
         }
+        if (view.Dialogue != null) DialogueManager.Instance?.StartDialogue(House.StepSequence.Dialogue(view.Dialogue), lockInput: true);
         if (view.Show != null)
         {
             foreach (var o in FindObjectsOfTypeAll<Creature>())
