@@ -50,6 +50,20 @@ public sealed class RaylibInput : IInputBackend
         else Raylib_cs.Raylib.EnableCursor();
     }
 
+    // Our buttons are numbered as raylib's.
+    private static void PollPad(InputFrame frame)
+    {
+        frame.PadConnected = Raylib_cs.Raylib.IsGamepadAvailable(0);
+        if (!frame.PadConnected)
+        {
+            Array.Clear(frame.PadAxes);
+            Array.Clear(frame.PadButtons);
+            return;
+        }
+        for (int a = 0; a < frame.PadAxes.Length; a++) frame.PadAxes[a] = Raylib_cs.Raylib.GetGamepadAxisMovement(0, (GamepadAxis)a);
+        for (int b = 1; b < frame.PadButtons.Length; b++) frame.PadButtons[b] = Raylib_cs.Raylib.IsGamepadButtonDown(0, (GamepadButton)b);
+    }
+
     public void Poll(InputFrame frame)
     {
         for (int i = 1; i < (int)KeyCode.Count; i++)
@@ -80,6 +94,7 @@ public sealed class RaylibInput : IInputBackend
             frame.MouseDelta = Vector2.Zero;
         }
         frame.Scroll = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        PollPad(frame);
         frame.Touches.Clear();
         int n = Raylib_cs.Raylib.GetTouchPointCount();
         for (int i = 0; i < n; i++)

@@ -60,6 +60,25 @@ public static class Input
     public static bool GetPhysicalKeyDown(KeyCode key) =>
         key > KeyCode.None && key < KeyCode.Count && (_rawPressed[(int)key] || (_rawNow[(int)key] && !_rawBefore[(int)key]));
 
+    // The gamepad: its buttons of the last frame (for presses), its left stick as walking and its right stick as
+    // looking, in the units of the mouse axes.
+    private static readonly bool[] _padBefore = new bool[(int)PadButton.Count];
+    private static System.Numerics.Vector2 _padMove, _padLook;
+
+    /// <summary>Share of a stick's travel that counts as resting (worn sticks never quite centre).</summary>
+    public static float PadDeadZone { get; set; } = 0.2f;
+    /// <summary>How fast the right stick turns the view at full tilt, degrees a second (before the player's look speed).</summary>
+    public const float PadLookDegreesPerSecond = 150f;
+    /// <summary>The player's look speed for the pad, a share of <see cref="PadLookDegreesPerSecond"/>.</summary>
+    public static float PadLookSpeed { get; set; } = 1f;
+    /// <summary>Whether pushing the right stick up looks down.</summary>
+    public static bool PadInvertY { get; set; }
+
+    /// <summary>Whether a gamepad is connected.</summary>
+    public static bool PadConnected => _now.PadConnected;
+
+    public static bool GetPadButton(PadButton b) => b > PadButton.None && b < PadButton.Count && _now.PadButtons[(int)b];
+
     /// <summary>Where input comes from; the host polls it at the start of each frame.</summary>
     public static IInputBackend Backend { get; set; } = new ScriptedInput();
 
@@ -86,6 +105,8 @@ public static class Input
         Array.Clear(_rawNow);
         Array.Clear(_rawBefore);
         Array.Clear(_rawPressed);
+        Array.Clear(_padBefore);
+        _padMove = _padLook = System.Numerics.Vector2.Zero;
         // The bindings are the player's, kept across worlds like the pointer's sensitivity.
     }
 
@@ -116,6 +137,7 @@ public static class Input
         Array.Clear(_now.MouseButtonsPressed);
         Backend.Poll(_now);
         ApplyKeyMap();
+        ApplyGamepad();
         _keyEdges.Apply(_now.Keys, _now.KeysPressed, _before.Keys);
         _mouseEdges.Apply(_now.MouseButtons, _now.MouseButtonsPressed, _before.MouseButtons);
         // A locked pointer stays at the window's centre; the window's own idea of where it is drifts with
@@ -132,8 +154,65 @@ public static class Input
         }
         TrackTouches();
         float dt = Time.UnscaledDeltaTime;
-        _horizontal = Smooth(_horizontal, RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow), dt);
-        _vertical = Smooth(_vertical, RawAxis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow), dt);
+        _horizontal = Smooth(_horizontal, RawHorizontal(), dt);
+        _vertical = Smooth(_vertical, RawVertical(), dt);
+    }
+
+    /// <summary>
+    /// The pad plays through the game's own keys and axes: A is the primary press while playing (the pointer
+    /// locked) and Enter in menus, X use (E), Y clap (Q), B jump (Space), the right shoulder turn (R), the left
+    /// shoulder run (Left Shift), Start pause (Escape), the pad's cross the arrows; the left stick walks and the
+    /// right stick looks.
+    /// </summary>
+    private static void ApplyGamepad()
+    {
+        var f = _now;
+        if (!f.PadConnected)
+        {
+            _padMove = _padLook = System.Numerics.Vector2.Zero;
+            Array.Clear(_padBefore);
+            return;
+        }
+        Pad(PadButton.FaceDown, _cursorLocked ? KeyCode.None : KeyCode.Enter);
+        if (_cursorLocked && f.PadButtons[(int)PadButton.FaceDown])
+        {
+            f.MouseButtons[0] = true;
+            if (!_padBefore[(int)PadButton.FaceDown]) f.MouseButtonsPressed[0] = true;
+        }
+        Pad(PadButton.FaceLeft, KeyCode.E);
+        Pad(PadButton.FaceUp, KeyCode.Q);
+        Pad(PadButton.FaceRight, KeyCode.Space);
+        Pad(PadButton.RightShoulder, KeyCode.R);
+        Pad(PadButton.LeftShoulder, KeyCode.LeftShift);
+        Pad(PadButton.Start, KeyCode.Escape);
+        Pad(PadButton.DpadUp, KeyCode.UpArrow);
+        Pad(PadButton.DpadDown, KeyCode.DownArrow);
+        Pad(PadButton.DpadLeft, KeyCode.LeftArrow);
+        Pad(PadButton.DpadRight, KeyCode.RightArrow);
+        Array.Copy(f.PadButtons, _padBefore, _padBefore.Length);
+
+        var left = DeadZoned(new System.Numerics.Vector2(f.PadAxes[0], f.PadAxes[1]));
+        var right = DeadZoned(new System.Numerics.Vector2(f.PadAxes[2], f.PadAxes[3]));
+        _padMove = new System.Numerics.Vector2(left.X, -left.Y);
+        float turn = PadLookDegreesPerSecond * PadLookSpeed * Time.UnscaledDeltaTime;
+        _padLook = new System.Numerics.Vector2(right.X, PadInvertY ? right.Y : -right.Y) * turn;
+    }
+
+    private static void Pad(PadButton button, KeyCode key)
+    {
+        if (key == KeyCode.None || !_now.PadButtons[(int)button]) return;
+        _now.Keys[(int)key] = true;
+        if (!_padBefore[(int)button]) _now.KeysPressed[(int)key] = true;
+    }
+
+    /// <summary>A stick's position with the resting zone cut out and the rest stretched back to the full range.</summary>
+    public static System.Numerics.Vector2 DeadZoned(System.Numerics.Vector2 stick)
+    {
+        float length = stick.Length();
+        float zone = Math.Clamp(PadDeadZone, 0f, 0.95f);
+        if (!(length > zone)) return System.Numerics.Vector2.Zero;
+        float scaled = Math.Min(1f, (length - zone) / (1f - zone));
+        return stick / length * scaled;
     }
 
     private static void ApplyKeyMap()
@@ -204,6 +283,10 @@ public static class Input
         return v;
     }
 
+    // The keys' -1, 0 or 1 with the stick's share on top, within -1..1.
+    private static float RawHorizontal() => Math.Clamp(RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow) + _padMove.X, -1f, 1f);
+    private static float RawVertical() => Math.Clamp(RawAxis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow) + _padMove.Y, -1f, 1f);
+
     public static bool GetKey(KeyCode key) => _now.Keys[(int)key];
     public static bool GetKeyDown(KeyCode key) => _now.Keys[(int)key] && !_before.Keys[(int)key];
     public static bool GetKeyUp(KeyCode key) => !_now.Keys[(int)key] && _before.Keys[(int)key];
@@ -237,8 +320,8 @@ public static class Input
     {
         "Horizontal" => _horizontal,
         "Vertical" => _vertical,
-        "Mouse X" => _now.MouseDelta.X * MouseSensitivity,
-        "Mouse Y" => -_now.MouseDelta.Y * MouseSensitivity,
+        "Mouse X" => _now.MouseDelta.X * MouseSensitivity + _padLook.X,
+        "Mouse Y" => -_now.MouseDelta.Y * MouseSensitivity + _padLook.Y,
         "Mouse ScrollWheel" => _now.Scroll.Y * 0.1f,
         _ => UnknownAxis(name),
     };
@@ -246,8 +329,8 @@ public static class Input
     /// <summary>A named axis without smoothing: -1, 0 or 1 for the movement axes.</summary>
     public static float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => RawAxis(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow),
-        "Vertical" => RawAxis(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow),
+        "Horizontal" => RawHorizontal(),
+        "Vertical" => RawVertical(),
         _ => GetAxis(name),
     };
 

@@ -20,6 +20,11 @@ public sealed class InputFrame
     public Vector2 MouseDelta;
     public Vector2 Scroll;
     public readonly List<Touch> Touches = new();
+    /// <summary>Whether a gamepad is connected (the first one).</summary>
+    public bool PadConnected;
+    /// <summary>Its sticks, -1..1: left x, left y, right x, right y (y positive downwards, as the pad reports it).</summary>
+    public readonly float[] PadAxes = new float[4];
+    public readonly bool[] PadButtons = new bool[(int)PadButton.Count];
 
     public void CopyTo(InputFrame other)
     {
@@ -32,5 +37,8 @@ public sealed class InputFrame
         other.Scroll = Scroll;
         other.Touches.Clear();
         other.Touches.AddRange(Touches);
+        other.PadConnected = PadConnected;
+        Array.Copy(PadAxes, other.PadAxes, PadAxes.Length);
+        Array.Copy(PadButtons, other.PadButtons, PadButtons.Length);
     }
 }

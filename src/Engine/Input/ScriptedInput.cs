@@ -70,6 +70,20 @@ public sealed class ScriptedInput : IInputBackend
 
     private readonly List<Touch> _heldTouches = new();
 
+    /// <summary>A gamepad plugged in or not; its buttons held and its sticks (left x, left y, right x, right y; y down).</summary>
+    public bool PadConnected { get; set; }
+    private readonly bool[] _padButtons = new bool[(int)PadButton.Count];
+    private readonly float[] _padAxes = new float[4];
+
+    public void PressPad(PadButton b) { PadConnected = true; _padButtons[(int)b] = true; }
+    public void ReleasePad(PadButton b) => _padButtons[(int)b] = false;
+
+    public void SetSticks(float leftX, float leftY, float rightX, float rightY)
+    {
+        PadConnected = true;
+        (_padAxes[0], _padAxes[1], _padAxes[2], _padAxes[3]) = (leftX, leftY, rightX, rightY);
+    }
+
     public void Poll(InputFrame frame)
     {
         Array.Clear(frame.Keys);
@@ -92,6 +106,9 @@ public sealed class ScriptedInput : IInputBackend
         _touches.Clear();
         for (int i = 0; i < _heldTouches.Count; i++)
             if (FindFinger(frame.Touches, _heldTouches[i].FingerId) < 0) frame.Touches.Add(_heldTouches[i]);
+        frame.PadConnected = PadConnected;
+        Array.Copy(_padButtons, frame.PadButtons, _padButtons.Length);
+        Array.Copy(_padAxes, frame.PadAxes, _padAxes.Length);
     }
 
     private static int FindFinger(List<Touch> touches, int id)

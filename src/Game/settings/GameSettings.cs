@@ -161,6 +161,10 @@ public static class GameSettings
             case Distortion: PostEffects.ShockEnabled = v != 0f; break;
             case Fullscreen: if (Display.IsFullscreen != (v != 0f)) Display.SetFullscreen(v != 0f); break;
             case FrameLimit: Display.SetFrameLimit((int)v); break;
+            case PadLookSpeed: Lamplight.Engine.Input.Input.PadLookSpeed = v; break;
+            // The view turns the other way for the mouse's invert too, so the pad's own undoes it unless both are on.
+            case PadInvertY:
+            case InvertY: Lamplight.Engine.Input.Input.PadInvertY = IsOn(PadInvertY) != IsOn(InvertY); break;
         }
     }
 
@@ -172,6 +176,8 @@ public static class GameSettings
         SoundCaptions.Reset();
         KeyBindings.Reset();
         CameraShaker.Intensity = 1f;
+        Lamplight.Engine.Input.Input.PadLookSpeed = 1f;
+        Lamplight.Engine.Input.Input.PadInvertY = false;
         PostEffects.Reset();
     }
 }

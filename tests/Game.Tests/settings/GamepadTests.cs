@@ -1,0 +1,113 @@
+using System.Numerics;
+using Lamplight.Content.Prefabs;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Input;
+using Lamplight.Engine.UI;
+using Lamplight.Game.Tests.first_person;
+
+namespace Lamplight.Game.Tests.settings;
+
+public class GamepadTests : IDisposable
+{
+    public void Dispose()
+    {
+        GameSettings.Reset();
+        Time.TimeScale = 1f;
+    }
+
+    [Theory]
+    [InlineData(0f, -1f, 1f)]      // full forward
+    [InlineData(0f, -0.15f, 0f)]   // inside the dead zone
+    [InlineData(0f, -0.6f, 0.5f)]  // the rest stretched to the full range
+    [InlineData(0f, 1f, -1f)]
+    public void The_left_stick_walks_with_a_dead_zone(float x, float y, float forward)
+    {
+        var host = GameTestHost.Create();
+        host.Input.SetSticks(x, y, 0f, 0f);
+        host.StepFrames(1);
+        Assert.Equal(forward, Input.GetAxisRaw("Vertical"), 3);
+    }
+
+    [Fact]
+    public void The_pads_buttons_are_the_games_keys_with_one_press_each_and_a_is_the_press_while_playing_and_enter_in_menus()
+    {
+        var host = GameTestHost.Create();
+        host.Input.PressPad(PadButton.FaceLeft);
+        host.StepFrames(1);
+        Assert.True(Input.GetKeyDown(KeyCode.E));
+        host.StepFrames(1);
+        Assert.False(Input.GetKeyDown(KeyCode.E));
+        Assert.True(Input.GetKey(KeyCode.E));
+        host.Input.ReleasePad(PadButton.FaceLeft);
+
+        host.Input.PressPad(PadButton.FaceDown);
+        host.StepFrames(1);
+        Assert.True(Input.GetKeyDown(KeyCode.Enter));
+        Assert.False(Input.GetMouseButton(0));
+        host.Input.ReleasePad(PadButton.FaceDown);
+        host.StepFrames(1);
+        Input.SetCursorLocked(true);
+        host.Input.PressPad(PadButton.FaceDown);
+        host.StepFrames(1);
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.False(Input.GetKey(KeyCode.Enter));
+    }
+
+    private static float Yaw(Vector3 before, Vector3 after) =>
+        MathF.Atan2(Vector3.Cross(before, after).Y, Vector3.Dot(before, after)) * 57.29578f;
+
+    [Fact]
+    public void The_right_stick_turns_the_view_and_its_invert_is_its_own()
+    {
+        float Pitch(bool padInvert, bool mouseInvert)
+        {
+            using var f = new PlayerFixture();
+            GameSettings.Set(GameSettings.PadInvertY, padInvert ? 1f : 0f);
+            GameSettings.Set(GameSettings.InvertY, mouseInvert ? 1f : 0f);
+            f.Steps(3);
+            float before = f.Player.Camera.VerticalAngle;
+            f.Host.Input.SetSticks(0f, 0f, 0f, -1f); // right stick up
+            f.Steps(10);
+            return f.Player.Camera.VerticalAngle - before;
+        }
+        float plain = Pitch(false, false);
+        Assert.True(plain < -1f, $"up looks up (pitch {plain})");
+        Assert.Equal(-plain, Pitch(true, false), 2);
+        Assert.Equal(plain, Pitch(false, true), 2); // the mouse's invert leaves the pad alone
+        Assert.Equal(-plain, Pitch(true, true), 2);
+
+        using var g = new PlayerFixture();
+        g.Steps(3);
+        var dir = g.Player.Camera.PlanarDirection;
+        g.Host.Input.SetSticks(0f, 0f, 1f, 0f);
+        g.Seconds(1f);
+        // About the pad's turning rate in a second, less the frames the stick was read before the view moved.
+        Assert.InRange(MathF.Abs(Yaw(dir, g.Player.Camera.PlanarDirection)), 120f, 160f);
+    }
+
+    [Fact]
+    public void Start_opens_the_pause_the_cross_goes_through_it_and_a_presses()
+    {
+        var host = GameTestHost.Create();
+        host.AddModule(new UISystem());
+        var pause = PauseMenuPrefab.Build();
+        host.StepFrames(2);
+        host.Input.PressPad(PadButton.Start);
+        host.StepFrames(1);
+        host.Input.ReleasePad(PadButton.Start);
+        Assert.True(pause.IsOpen);
+        var nav = pause.root!.GetComponent<MenuNavigation>()!;
+        host.StepFrames(1);
+        Assert.Equal("Resume", nav.Focused!.Name);
+        host.Input.PressPad(PadButton.DpadDown);
+        host.StepFrames(1);
+        host.Input.ReleasePad(PadButton.DpadDown);
+        host.StepFrames(1);
+        Assert.Equal("Options", nav.Focused!.Name);
+        host.Input.PressPad(PadButton.FaceDown);
+        host.StepFrames(1);
+        host.Input.ReleasePad(PadButton.FaceDown);
+        host.StepFrames(1);
+        Assert.True(pause.optionsMenu!.ActiveSelf);
+    }
+}
