@@ -56,7 +56,7 @@ public sealed class TalkingFigure : Component
         bool near = listener is not null && !down && apart <= reach;
         Talking = near && ConversationShowing();
         _sinceTalk = Talking ? 0f : _sinceTalk + dt;
-        float k = Math.Clamp(1f - MathF.Exp(-sharpness * dt), 0f, 1f);
+        float k = MathUtil.Sharpness(sharpness, dt);
 
         if (turnBody && !down)
         {

@@ -134,12 +134,64 @@ public static class MathUtil
         return sq < 1e-12f ? v : v - normal * (Vector3.Dot(v, normal) / sq);
     }
 
-    public static Vector3 NormalizeOrZero(Vector3 v)
+    /// <summary>The component of v along n; zero for a near-zero n.</summary>
+    public static Vector3 Project(Vector3 v, Vector3 n)
+    {
+        float sq = n.LengthSquared();
+        return sq < 1e-12f ? Vector3.Zero : n * (Vector3.Dot(v, n) / sq);
+    }
+
+    /// <summary>The unit vector along v, or zero for a vector shorter than <paramref name="shortest"/> (no direction at all).</summary>
+    public static Vector3 NormalizeOrZero(Vector3 v, float shortest = 1e-6f)
     {
         float len = v.Length();
-        return len < 1e-6f ? Vector3.Zero : v / len;
+        return len < shortest ? Vector3.Zero : v / len;
+    }
+
+    /// <inheritdoc cref="NormalizeOrZero(Vector3, float)"/>
+    public static Vector2 NormalizeOrZero(Vector2 v, float shortest = 1e-6f)
+    {
+        float len = v.Length();
+        return len < shortest ? Vector2.Zero : v / len;
+    }
+
+    public static Vector3 ClampLength(Vector3 v, float max)
+    {
+        float sq = v.LengthSquared();
+        return sq > max * max ? v / MathF.Sqrt(sq) * max : v;
+    }
+
+    public static Vector2 ClampLength(Vector2 v, float max)
+    {
+        float sq = v.LengthSquared();
+        return sq > max * max ? v / MathF.Sqrt(sq) * max : v;
     }
 
     /// <summary>Spherical interpolation with the factor clamped to 0..1.</summary>
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));
+
+    /// <summary>Spherical interpolation of directions (and of their lengths), the factor clamped to 0..1.</summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Clamp01(t);
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-8f || lb < 1e-8f) return Vector3.Lerp(a, b, t);
+        var ua = a / la;
+        var ub = b / lb;
+        float dot = Math.Clamp(Vector3.Dot(ua, ub), -1f, 1f);
+        float theta = MathF.Acos(dot);
+        Vector3 dir;
+        if (theta < 1e-4f) dir = Vector3.Normalize(Vector3.Lerp(ua, ub, t));
+        else
+        {
+            var axis = Vector3.Cross(ua, ub);
+            if (axis.LengthSquared() < 1e-12f)
+            {
+                // Opposite directions: turn about any axis at right angles to them.
+                axis = Vector3.Cross(ua, MathF.Abs(ua.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+            }
+            dir = Vector3.Transform(ua, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), theta * t));
+        }
+        return dir * (la + (lb - la) * t);
+    }
 }

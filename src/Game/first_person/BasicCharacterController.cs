@@ -32,7 +32,6 @@ public class BasicCharacterController : Component, ICharacterController
     private readonly RaycastHit[] _hits = new RaycastHit[8];
 
     public bool IsGrounded => controller != null && controller.GroundingStatus.IsStableOnGround;
-    public float VerticalSpeed => _verticalSpeed;
 
     protected override void Awake()
     {

@@ -103,14 +103,14 @@ public class FPCharacterCamera : Component
             _targetVerticalAngle -= input.Y * RotationSpeed;
             _targetVerticalAngle = Math.Clamp(_targetVerticalAngle, MinVerticalAngle, MaxVerticalAngle);
             var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _targetVerticalAngle * MathUtil.Deg2Rad);
-            target = Quaternion.Slerp(Transform.Rotation, planarRot * pitch, 1f - MathF.Exp(-RotationSharpness * deltaTime));
+            target = Quaternion.Slerp(Transform.Rotation, planarRot * pitch, MathUtil.Sharpness(RotationSharpness, deltaTime));
         }
         Transform.Rotation = target;
 
         if (_distanceIsObstructed && zoomInput != 0f) TargetDistance = _currentDistance;
         TargetDistance = Math.Clamp(TargetDistance + zoomInput * DistanceMovementSpeed, MinDistance, MaxDistance);
 
-        _currentFollowPosition = Vector3.Lerp(_currentFollowPosition, follow.Position, Math.Clamp(1f - MathF.Exp(-FollowingSharpness * deltaTime), 0f, 1f));
+        _currentFollowPosition = Vector3.Lerp(_currentFollowPosition, follow.Position, MathUtil.Sharpness(FollowingSharpness, deltaTime));
 
         var back = -Transform.Forward;
         _obstructionCount = Lamplight.Engine.Physics.Physics.SphereCast(_currentFollowPosition, ObstructionCheckRadius, back, _obstructions,
@@ -134,12 +134,12 @@ public class FPCharacterCamera : Component
         if (closest >= 0)
         {
             _distanceIsObstructed = true;
-            _currentDistance = Lerp(_currentDistance, closestDistance, MathF.Max(0f, 1f - MathF.Exp(-ObstructionSharpness * deltaTime)));
+            _currentDistance = Lerp(_currentDistance, closestDistance, MathUtil.Sharpness(ObstructionSharpness, deltaTime));
         }
         else
         {
             _distanceIsObstructed = false;
-            _currentDistance = Lerp(_currentDistance, TargetDistance, MathF.Max(0f, 1f - MathF.Exp(-DistanceMovementSharpness * deltaTime)));
+            _currentDistance = Lerp(_currentDistance, TargetDistance, MathUtil.Sharpness(DistanceMovementSharpness, deltaTime));
         }
 
         var position = _currentFollowPosition - Vector3.Transform(Vector3.UnitZ, target) * _currentDistance;

@@ -17,6 +17,9 @@ public class FPCharacterController : Component, ICharacterController
     private const float StandingHeight = 2f;
     private const float StandingOffset = 1f;
 
+    /// <summary>Directions shorter than this are no direction at all: input noise, or the cross of two nearly parallel normals.</summary>
+    internal const float NoDirection = 1e-5f;
+
     public KinematicCharacterMotor? Motor;
 
     public float MaxStableMoveSpeed = 10f;
@@ -144,20 +147,20 @@ public class FPCharacterController : Component, ICharacterController
     {
         if (Motor == null) return;
         var move = new Vector3(_inputs.moveAxis.X, 0f, _inputs.moveAxis.Y);
-        move = FPMath.ClampLength(move, 1f);
+        move = MathUtil.ClampLength(move, 1f);
         if (movementJoystick != null && Input.IsMobilePlatform)
-            move = FPMath.ClampLength(new Vector3(movementJoystick.Horizontal, 0f, movementJoystick.Vertical), 1f);
+            move = MathUtil.ClampLength(new Vector3(movementJoystick.Horizontal, 0f, movementJoystick.Vertical), 1f);
 
         var up = Motor.CharacterUp;
-        var planar = FPMath.Normalize(FPMath.ProjectOnPlane(Vector3.Transform(Vector3.UnitZ, _cameraRotation), up));
+        var planar = MathUtil.NormalizeOrZero(MathUtil.ProjectOnPlane(Vector3.Transform(Vector3.UnitZ, _cameraRotation), up), NoDirection);
         if (planar == Vector3.Zero)
-            planar = FPMath.Normalize(FPMath.ProjectOnPlane(Vector3.Transform(Vector3.UnitY, _cameraRotation), up));
+            planar = MathUtil.NormalizeOrZero(MathUtil.ProjectOnPlane(Vector3.Transform(Vector3.UnitY, _cameraRotation), up), NoDirection);
         var planarRotation = MathUtil.LookRotation(planar, up);
 
         if (CurrentCharacterState == CharacterState.Default)
         {
             _moveInputVector = Vector3.Transform(move, planarRotation);
-            _lookInputVector = OrientationMethod == OrientationMethod.TowardsCamera ? planar : FPMath.Normalize(_moveInputVector);
+            _lookInputVector = OrientationMethod == OrientationMethod.TowardsCamera ? planar : MathUtil.NormalizeOrZero(_moveInputVector, NoDirection);
         }
         UpdateViewHeight(Time.DeltaTime);
     }
@@ -206,18 +209,18 @@ public class FPCharacterController : Component, ICharacterController
         if (CurrentCharacterState != CharacterState.Default || Motor == null) return;
         if (_lookInputVector.LengthSquared() > 0f && OrientationSharpness > 0f)
         {
-            var smoothed = FPMath.Normalize(FPMath.Slerp(Motor.CharacterForward, _lookInputVector, 1f - MathF.Exp(-OrientationSharpness * deltaTime)));
+            var smoothed = MathUtil.NormalizeOrZero(MathUtil.Slerp(Motor.CharacterForward, _lookInputVector, MathUtil.Sharpness(OrientationSharpness, deltaTime)), NoDirection);
             currentRotation = MathUtil.LookRotation(smoothed, Motor.CharacterUp);
         }
 
         var currentUp = Vector3.Transform(Vector3.UnitY, currentRotation);
-        float k = 1f - MathF.Exp(-BonusOrientationSharpness * deltaTime);
+        float k = MathUtil.Sharpness(BonusOrientationSharpness, deltaTime);
         switch (BonusOrientationMethod)
         {
             case BonusOrientationMethod.TowardsGroundSlopeAndGravity when Motor.GroundingStatus.IsStableOnGround:
             {
                 var bottom = Motor.TransientPosition + currentUp * Motor.CapsuleRadius;
-                var smoothedUp = FPMath.Slerp(Motor.CharacterUp, Motor.GroundingStatus.GroundNormal, k);
+                var smoothedUp = MathUtil.Slerp(Motor.CharacterUp, Motor.GroundingStatus.GroundNormal, k);
                 currentRotation = MathUtil.FromToRotation(currentUp, smoothedUp) * currentRotation;
                 // Pivot about the feet, not the origin.
                 Motor.TransientPosition = bottom + Vector3.Transform(-Vector3.UnitY, currentRotation) * Motor.CapsuleRadius;
@@ -226,13 +229,13 @@ public class FPCharacterController : Component, ICharacterController
             case BonusOrientationMethod.TowardsGravity:
             case BonusOrientationMethod.TowardsGroundSlopeAndGravity:
             {
-                var smoothedUp = FPMath.Slerp(currentUp, -FPMath.Normalize(Gravity), k);
+                var smoothedUp = MathUtil.Slerp(currentUp, -MathUtil.NormalizeOrZero(Gravity, NoDirection), k);
                 currentRotation = MathUtil.FromToRotation(currentUp, smoothedUp) * currentRotation;
                 break;
             }
             default:
             {
-                var smoothedUp = FPMath.Slerp(currentUp, Vector3.UnitY, k);
+                var smoothedUp = MathUtil.Slerp(currentUp, Vector3.UnitY, k);
                 currentRotation = MathUtil.FromToRotation(currentUp, smoothedUp) * currentRotation;
                 break;
             }
@@ -252,32 +255,32 @@ public class FPCharacterController : Component, ICharacterController
             currentVelocity = Motor.GetDirectionTangentToSurface(currentVelocity, n) * speed;
 
             var inputRight = Vector3.Cross(_moveInputVector, up);
-            var reoriented = FPMath.Normalize(Vector3.Cross(n, inputRight)) * _moveInputVector.Length();
+            var reoriented = MathUtil.NormalizeOrZero(Vector3.Cross(n, inputRight), NoDirection) * _moveInputVector.Length();
             float maxSpeed = canRun && _isRunning ? MaxStableRunSpeed : MaxStableMoveSpeed;
             var target = reoriented * maxSpeed;
-            currentVelocity = Vector3.Lerp(currentVelocity, target, Math.Clamp(1f - MathF.Exp(-StableMovementSharpness * deltaTime), 0f, 1f));
+            currentVelocity = Vector3.Lerp(currentVelocity, target, MathUtil.Sharpness(StableMovementSharpness, deltaTime));
         }
         else
         {
             if (_moveInputVector.LengthSquared() > 0f)
             {
                 var added = _moveInputVector * AirAccelerationSpeed * deltaTime;
-                var planar = FPMath.ProjectOnPlane(currentVelocity, up);
+                var planar = MathUtil.ProjectOnPlane(currentVelocity, up);
                 if (planar.Length() < MaxAirMoveSpeed)
                 {
-                    added = FPMath.ClampLength(planar + added, MaxAirMoveSpeed) - planar;
+                    added = MathUtil.ClampLength(planar + added, MaxAirMoveSpeed) - planar;
                 }
                 else if (Vector3.Dot(planar, added) > 0f)
                 {
-                    var pn = FPMath.Normalize(planar);
-                    if (pn.LengthSquared() > float.Epsilon) added = FPMath.ProjectOnPlane(added, pn);
+                    var pn = MathUtil.NormalizeOrZero(planar, NoDirection);
+                    if (pn.LengthSquared() > float.Epsilon) added = MathUtil.ProjectOnPlane(added, pn);
                 }
 
                 // Air input does not climb sloped walls.
                 if (ground.FoundAnyGround && Vector3.Dot(currentVelocity + added, added) > 0f)
                 {
-                    var wall = FPMath.Normalize(Vector3.Cross(Vector3.Cross(up, ground.GroundNormal), up));
-                    if (wall.LengthSquared() > float.Epsilon) added = FPMath.ProjectOnPlane(added, wall);
+                    var wall = MathUtil.NormalizeOrZero(Vector3.Cross(Vector3.Cross(up, ground.GroundNormal), up), NoDirection);
+                    if (wall.LengthSquared() > float.Epsilon) added = MathUtil.ProjectOnPlane(added, wall);
                 }
                 currentVelocity += added;
             }
@@ -294,7 +297,7 @@ public class FPCharacterController : Component, ICharacterController
                 var direction = up;
                 if (ground.FoundAnyGround && !ground.IsStableOnGround) direction = ground.GroundNormal;
                 Motor.ForceUnground(0.1f);
-                currentVelocity += direction * JumpUpSpeed - FPMath.Project(currentVelocity, up);
+                currentVelocity += direction * JumpUpSpeed - MathUtil.Project(currentVelocity, up);
                 currentVelocity += _moveInputVector * JumpScalableForwardSpeed;
                 _jumpRequested = false;
                 _jumpConsumed = true;

@@ -84,7 +84,7 @@ public class FPPlayer : Component
             {
                 var turn = now * Quaternion.Inverse(_platformRotation);
                 var planar = Vector3.Transform(CharacterCamera.PlanarDirection, turn);
-                CharacterCamera.PlanarDirection = FPMath.Normalize(FPMath.ProjectOnPlane(planar, motor.CharacterUp));
+                CharacterCamera.PlanarDirection = MathUtil.NormalizeOrZero(MathUtil.ProjectOnPlane(planar, motor.CharacterUp), FPCharacterController.NoDirection);
             }
             _platform = platform;
             _platformRotation = now;

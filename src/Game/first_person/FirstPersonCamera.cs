@@ -17,10 +17,6 @@ public class FirstPersonCamera : Component
     /// <summary>The pitch in degrees; positive looks down.</summary>
     public float rotationX;
 
-    private Quaternion _startRotation = Quaternion.Identity;
-
-    protected override void Start() => _startRotation = Node.LocalRotation;
-
     protected override void Update()
     {
         float mx = Input.GetAxis("Mouse X") * sensitivity;

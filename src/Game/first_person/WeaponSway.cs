@@ -36,7 +36,7 @@ public class WeaponSway : Component
 
         float back = swayCurve.Evaluate(dt * swaySmoothCounteraction * sway.Length() * swaySmooth);
         sway = MoveTowards(sway, Vector2.Zero, back);
-        sway = FPMath.ClampLength(sway + new Vector2(mx, my) * swayAmount, maxSwayAmount);
+        sway = MathUtil.ClampLength(sway + new Vector2(mx, my) * swayAmount, maxSwayAmount);
 
         float k = Math.Clamp(swayCurve.Evaluate(dt * swaySmooth), 0f, 1f);
         var restPlus = initialPosition + new Vector3(sway * positionSwayMultiplier, 0f);

@@ -15,8 +15,6 @@ public static class MainThreadQueue
 
     public static bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
-    public static int PendingCount => Pending.Count;
-
     public static void Post(Action work)
     {
         if (IsMainThread) Run(work);
