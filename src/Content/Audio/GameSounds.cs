@@ -12,7 +12,7 @@ public static class GameSounds
     // Loudness of each clip (RMS, dBFS) is set in its recipe so that the mix holds without per-scene tuning:
     // the objective chime and the dialogue blip are the loudest things that recur (about -13 to -15),
     // one-shot effects sit under them (-15 to -20), typing at -18, footsteps lower (-25 to -30), music lower
-    // again (-19 for the chase, -24 otherwise) and the loops that run under everything lowest (-25 to -33).
+    // again (-24, the chase -25 but cued at full volume) and the loops that run under everything lowest (-25 to -33).
     private static readonly (string Name, Func<AudioClip> Make)[] Recipes =
     {
         ("typewriter_key_1", () => TypewriterKey("typewriter_key_1", 1, 3200f)),
@@ -392,22 +392,31 @@ public static class GameSounds
 
     private static AudioClip Chase()
     {
-        // Driving eighth notes on a low pedal, a heartbeat kick and a rising dissonant string pair.
+        // Driving eighth notes on a low pedal, a heartbeat kick and a rising dissonant string pair; three
+        // sections, each a step higher and busier, so the music keeps climbing for as long as a chase lasts
+        // (it is cued once, not looped).
         const float beat = 60f / 140f;
-        const int beats = 32;
-        var b = new SoundBuilder(beat * beats + 0.5f, 22050, 131);
+        const int beatsPerSection = 32;
+        int[] lift = { 0, 1, 3 };
+        int beats = beatsPerSection * lift.Length;
+        float len = beat * beats;
+        var b = new SoundBuilder(len + 0.5f, 22050, 131);
         int[] bass = { -33, -33, -33, -32, -33, -33, -30, -32 };
         for (int i = 0; i < beats * 2; i++)
-            b.Tone(i * beat / 2, beat / 2 * 0.8f, SoundBuilder.Note(bass[i % bass.Length]), Waveform.Saw, 0.25f, new Envelope(0.005f, 0.08f, 0.4f, 0.03f));
+        {
+            int section = i / (beatsPerSection * 2);
+            b.Tone(i * beat / 2, beat / 2 * 0.8f, SoundBuilder.Note(bass[i % bass.Length] + lift[section]), Waveform.Saw, 0.25f, new Envelope(0.005f, 0.08f, 0.4f, 0.03f));
+            // From the second section a tick on every eighth.
+            if (section > 0) b.Noise(i * beat / 2, 0.004f, 0.08f * section, Envelope.Pluck(0.02f));
+        }
         for (int i = 0; i < beats; i++)
         {
             b.Tone(i * beat, 0f, 90f, Waveform.Sine, 0.7f, Envelope.Pluck(0.18f), endFrequency: 45f);
             if (i % 2 == 1) b.Noise(i * beat, 0.01f, 0.25f, Envelope.Pluck(0.12f), lowPass: 3000f);
         }
-        float len = beat * beats;
-        b.Tone(0f, len, SoundBuilder.Note(-9), Waveform.Saw, 0.06f, Envelope.Pad(2f, 0.4f), endFrequency: SoundBuilder.Note(-7))
-         .Tone(0f, len, SoundBuilder.Note(-8), Waveform.Saw, 0.06f, Envelope.Pad(2f, 0.4f), endFrequency: SoundBuilder.Note(-6));
-        return b.LowPass(2600f).Drive(1.3f).MakeLoopable(0.4f).Level(-19f).ToClip("chase");
+        b.Tone(0f, len, SoundBuilder.Note(-9), Waveform.Saw, 0.06f, Envelope.Pad(2f, 0.4f), endFrequency: SoundBuilder.Note(-3))
+         .Tone(0f, len, SoundBuilder.Note(-8), Waveform.Saw, 0.06f, Envelope.Pad(2f, 0.4f), endFrequency: SoundBuilder.Note(-2));
+        return b.LowPass(2600f).Drive(1.3f).FadeEdges(0.4f).Level(-25f).ToClip("chase");
     }
 
     private static AudioClip Ending()

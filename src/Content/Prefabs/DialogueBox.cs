@@ -128,7 +128,7 @@ public static class DialogueBox
         var choiceText = Child(template, DialogueUIManager.ButtonTextName).AddComponent<Label>(l => { l.fontSize = ChoiceFontSize; l.color = TextColor; });
         template.SetActive(false);
 
-        var typing = root.AddComponent<AudioSource>(a => a.volume = 0.35f);
+        var typing = root.AddComponent<AudioSource>(a => a.volume = 0.8f);
         var clips = new List<AudioClip>();
         foreach (var name in TypingSounds)
             if (Resources.IsRegistered(name) && Resources.Load<AudioClip>(name) is { } clip) clips.Add(clip);

@@ -62,7 +62,7 @@ public static class ObjectivePanel
 
         var sound = canvas.AddComponent<AudioSource>(a =>
         {
-            a.volume = 0.55f;
+            a.volume = 0.8f;
             if (Resources.IsRegistered(SoundName)) a.clip = Resources.Load<AudioClip>(SoundName);
         });
         if (sound.clip is null) Log.Warning($"Objective panel: no sound '{SoundName}' registered; objectives change silently");

@@ -25,23 +25,26 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     {
         if (t < 0f) return 0f;
         length = Held(length);
-        if (t < length)
-        {
-            if (Attack > 0f && t < Attack) return t / Attack;
-            float d = t - Math.Max(Attack, 0f);
-            if (Decay > 0f && d < Decay)
-            {
-                float k = d / Decay;
-                // Squared fall: hits sound struck rather than faded.
-                return Sustain + (1f - Sustain) * (1f - k) * (1f - k);
-            }
-            return Sustain;
-        }
+        if (t < length) return Shape(t);
         if (Release <= 0f) return 0f;
         float r = (t - length) / Release;
-        float held = LevelAtEnd(length);
+        // The release falls from where the held part ended (asked by time, not by a point just before the end,
+        // which a long note's float time cannot tell from the end itself).
+        float held = length <= 0f ? 0f : Shape(length);
         return r >= 1f ? 0f : held * (1f - r);
     }
 
-    private float LevelAtEnd(float length) => length <= 0f ? 0f : Level(length - 1e-6f, length);
+    // Attack, decay and sustain at a time within the held part.
+    private float Shape(float t)
+    {
+        if (Attack > 0f && t < Attack) return t / Attack;
+        float d = t - Math.Max(Attack, 0f);
+        if (Decay > 0f && d < Decay)
+        {
+            float k = d / Decay;
+            // Squared fall: hits sound struck rather than faded.
+            return Sustain + (1f - Sustain) * (1f - k) * (1f - k);
+        }
+        return Sustain;
+    }
 }

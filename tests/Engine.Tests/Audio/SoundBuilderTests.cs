@@ -25,6 +25,18 @@ public class SoundBuilderTests
         Assert.Equal(level, env.Level(t, length: 1f), 2);
     }
 
+    // A note long enough that a millionth of a second is lost in its float time still releases from its sustain.
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(300f)]
+    public void A_long_note_releases_from_where_it_held(float length)
+    {
+        var env = Envelope.Pad(2f, 0.4f);
+        Assert.Equal(1f, env.Level(length - 1f, length), 3);
+        Assert.Equal(0.5f, env.Level(length + 0.2f, length), 2);
+        Assert.Equal(0f, env.Level(length + 0.5f, length));
+    }
+
     [Fact]
     public void Same_recipe_makes_the_same_sound_and_seeds_differ()
     {

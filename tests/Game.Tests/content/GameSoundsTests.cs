@@ -61,6 +61,45 @@ public class GameSoundsTests
         Assert.True(cueDb - bedDb >= marginDb, $"{cue} at {cueDb:0.0} dB over {bed} at {bedDb:0.0} dB: {cueDb - bedDb:0.0} dB, wanted {marginDb}");
     }
 
+    // The same, as the game plays them: each at the volume of the source it sounds through (the objective line's,
+    // the dialogue box's typing, the typed pages') over the music at the volume its scene cues it at.
+    [Fact]
+    public void In_the_games_own_mix_what_the_player_must_hear_stands_above_the_music()
+    {
+        GameTestHost.Create();
+        Resources.Clear();
+        GameSounds.RegisterAll();
+        float objective = Lamplight.Content.Prefabs.ObjectivePanel.Build().Sound.volume;
+        float typing = Lamplight.Content.Prefabs.DialogueBox.Build().GetComponent<AudioSource>()!.volume;
+        float page = Lamplight.Content.Prefabs.TypewriterPrefab.Build().SceneObject.GetComponent<AudioSource>()!.volume;
+        var beds = new (string Clip, float Volume)[]
+        {
+            ("chase", 1f), // the encounter cues it at full volume
+            ("house_ambience", Lamplight.Content.House.HouseStage.DayAmbienceVolume),
+            ("house_night", Lamplight.Content.House.HouseStage.NightAmbienceVolume),
+            (Lamplight.Content.Scenes.Menu.MenuScene.Theme, Lamplight.Content.Scenes.Menu.MenuScene.ThemeVolume),
+            (Lamplight.Content.Scenes.Flow.EndScene.Music, Lamplight.Content.Scenes.Flow.EndScene.MusicVolume),
+        };
+        var cues = new (string Clip, float Volume, float Margin)[]
+        {
+            ("objective", objective, 4f),
+            ("typewriter_key_1", typing, 2f),
+            ("typewriter_key_3", page, 2f),
+        };
+        var faults = new List<string>();
+        foreach (var (cue, cueVolume, margin) in cues)
+            foreach (var (bed, bedVolume) in beds)
+            {
+                var c = Clip(cue);
+                float cueDb = LoudestDb(c, Math.Min(c.Length, 0.3f)) + Db(cueVolume);
+                float bedDb = LoudestDb(Clip(bed), 0.3f) + Db(bedVolume);
+                if (cueDb - bedDb < margin) faults.Add($"{cue} at {cueDb:0.0} dB over {bed} at {bedDb:0.0} dB: {cueDb - bedDb:0.0}, wanted {margin}");
+            }
+        Assert.Empty(faults);
+    }
+
+    private static float Db(float volume) => 20f * MathF.Log10(Math.Max(volume, 1e-6f));
+
     private static float LoudestDb(AudioClip clip, float window)
     {
         int n = Math.Max(1, (int)(window * clip.Frequency));

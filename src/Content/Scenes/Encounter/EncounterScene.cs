@@ -179,7 +179,7 @@ public static class EncounterScene
         escape.OnStartEvent.AddPersistentListener(() => EncounterProgress.PastCheckpoint = true);
         window.MidPointReached.AddPersistentListener(escape.FinishStep);
         var outsideStep = steps.Add<DelayStep>("Outside", Texts.Listen, d => d.duration = 1.5f);
-        outsideStep.OnStartEvent.AddPersistentListener(() => { if (MusicManager.Instance != null) MusicManager.Instance.PlayMusic("house_night", 3f, 0.4f, true); });
+        outsideStep.OnStartEvent.AddPersistentListener(() => { if (MusicManager.Instance != null) MusicManager.Instance.PlayMusic("house_night", 3f, HouseStage.NightAmbienceVolume, true); });
         var look = steps.Add<VisibilityCheckerStep>("Across the street", Texts.LookAcross, s =>
         {
             s.target = street.GlowingHouse;

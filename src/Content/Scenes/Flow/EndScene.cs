@@ -8,12 +8,13 @@ public static class EndScene
 {
     public const string Name = "4.End";
     public const string Music = "ending";
+    public const float MusicVolume = 0.6f;
 
     public static void Build(Scene scene)
     {
         GameContent.MakeAssets();
         RunManagersPrefab.Build();
-        MusicCuePrefab.Play(Music, 3f, 0.6f);
+        MusicCuePrefab.Play(Music, 3f, MusicVolume);
         var typewriter = TypewriterPrefab.Build(top: 0.1f);
         typewriter.SceneObject.AddComponent<TypewriterOutro>(o => o.typewriter = typewriter);
     }

@@ -10,6 +10,7 @@ public static class MenuScene
 {
     public const string Name = "0.Menu";
     public const string Theme = "menu_theme";
+    public const float ThemeVolume = 0.8f;
 
     public static void Build(Scene scene)
     {
@@ -17,6 +18,6 @@ public static class MenuScene
         RunManagersPrefab.Build();
         MenuBackdrop.Build();
         TitleMenuPrefab.Build();
-        MusicCuePrefab.Play(Theme, 2f, 0.8f);
+        MusicCuePrefab.Play(Theme, 2f, ThemeVolume);
     }
 }
