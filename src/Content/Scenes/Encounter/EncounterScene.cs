@@ -255,6 +255,7 @@ public static class EncounterScene
         figure.Node.Position = spawn.Node.Position;
         figure.AddComponent<NavAgent>(a => { a.speed = 3.3f; a.acceleration = 12f; a.stoppingDistance = 0.2f; });
         var chase = figure.AddComponent<CreatureChase>(c => { c.target = stage.Player.Body.Node; c.spawnPoint = spawn.Node; });
+        figure.AddComponent<Audio.StrideSounds>(s => s.plan = HouseLayout.Plan);
         figure.SetActive(false);
         _ = house;
         return chase;
