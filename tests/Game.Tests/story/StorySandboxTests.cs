@@ -44,6 +44,10 @@ public class StorySandboxTests
             Assert.Equal("All done", line.textUI!.text);
             Assert.NotNull(line.audioSource!.clip); // the chime that announces each objective
             Assert.Equal("Water the flowers", Tasks.Instance.tasks[^1].text);
+            p.Hud.NotePage.SetActive(true); // the note opened again reads in English too
+            host.StepFrames(1);
+            Assert.StartsWith("Housekeeper,", p.Hud.NotePage.GetComponentInChildren<Label>()!.text);
+            Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
         }
         finally
         {

@@ -7,6 +7,7 @@ using Lamplight.Engine.Kit;
 using Lamplight.Engine.Media;
 using Lamplight.Engine.Physics;
 using Lamplight.Engine.Rendering;
+using Lamplight.Engine.UI;
 using Orvanta.FirstPerson.Interactable;
 
 namespace Lamplight.Content.Scenes;
@@ -25,6 +26,8 @@ public static class StorySandbox
     public static readonly string[] Chores = { "打开台灯", "拿起钥匙", "读便条", "把麦片放到架子上", "巡查房间", "检查房子", "浇花" };
 
     public static readonly Vector3 StartFeet = new(-1.6f, 0, -2.2f);
+
+    public const string NoteText = "管家：\n\n钥匙在桌上。麦片放到架子上，两个房间都看一看，三盆花都要浇水。离开房间时记得关灯。\n\n（再点一下，放下便条）";
 
     /// <summary>What the last built sandbox is made of (the tour and the tests reach in through it).</summary>
     public static Parts? Last { get; private set; }
@@ -144,7 +147,12 @@ public static class StorySandbox
         p.Key = key.AddComponent<InteractablePickup>(i => i.itemPicker = item);
         key.SetActive(false);
 
-        // The note, read on the HUD's page.
+        // The note, read on the HUD's page, written for this study and shown in the player's language.
+        if (p.Hud.NotePage.Node.Find("Note Text")?.SceneObject is { } page && page.GetComponent<Label>() is { } words)
+        {
+            words.text = NoteText;
+            page.AddComponent<LocalizedLabel>(l => l.text = NoteText);
+        }
         var note = StoryProps.Prop("Note", new Vector3(-1.35f, 0.81f, 0.9f), new Vector3(0.2f, 0.01f, 0.28f), StoryProps.Paper, 0.05f, kinematic: true);
         p.Note = note.AddComponent<InteractableSimple>();
         note.AddComponent<InteractableEvents>(e => e.OnInteractStart.AddPersistentListener(() => p.Hud.Reader.ToggleNote(p.Hud.NotePage)));
