@@ -2,6 +2,7 @@ using System.Numerics;
 using COLLOQUO;
 using Lamplight.Content;
 using Lamplight.Content.House;
+using Lamplight.Content.Scenes.Encounter;
 using Lamplight.Content.Scenes.Game;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
@@ -100,5 +101,16 @@ public class HousePeopleTests
         var left = SceneObject.FindObjectsOfType<VelocityDraggable>().Select(d => d.SceneObject).Where(o => o.Name.StartsWith("RistaBag")).ToList();
         var remains = Assert.Single(left);
         Assert.True(Vector3.Distance(remains.Node.Position with { Y = 0 }, fell with { Y = 0 }) < 0.5f);
+
+        // That night his chair holds the bag, and the remark says so; a new evening has him back.
+        Assert.True(EncounterProgress.LodgerDead);
+        host.LoadScene(EncounterScene.Name);
+        host.StepFrames(2);
+        Assert.NotNull(SceneObject.Find("SwivelChair Bag"));
+        Assert.False(SceneObject.FindObjectsOfType<Animator>(includeInactive: true).Single(a => a.Name == "RistaInTheChair").SceneObject.ActiveSelf);
+        Assert.EndsWith("NightChairBag", EncounterScene.Last!.Night.Steps.OfType<DialogueStep>().Select(d => d.dialogue!.name).Single(n => n.Contains("NightChair")));
+        host.LoadScene(GameScene.Name);
+        host.StepFrames(2);
+        Assert.False(EncounterProgress.LodgerDead);
     }
 }

@@ -34,6 +34,7 @@ public class StoryDialogueTests
     [InlineData("BedroomNote")]
     [InlineData("NightWake")]
     [InlineData("NightChair")]
+    [InlineData("NightChairBag")]
     [InlineData("NightDoor")]
     [InlineData("Street")]
     public void A_remark_made_while_the_player_walks_ends_on_its_own(string name)

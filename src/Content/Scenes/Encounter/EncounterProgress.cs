@@ -7,4 +7,7 @@ namespace Lamplight.Content.Scenes.Encounter;
 public static class EncounterProgress
 {
     public static bool PastCheckpoint { get; set; }
+
+    /// <summary>The lodger was had with the garbage bag this evening: at night his chair holds the bag, not him.</summary>
+    public static bool LodgerDead { get; set; }
 }

@@ -96,7 +96,7 @@ public static class EncounterScene
         window.MidPointReached.AddPersistentListener(chaser.GiveUp);
 
         // The lodger in his chair at the desk, back to the door; the chair turns to face whoever comes in.
-        var (chairLerp, chairAnimator, creak) = SpinningChair(house);
+        var (chairLerp, chairAnimator, creak) = SpinningChair(house, props, EncounterProgress.LodgerDead);
 
         var stinger = new SceneObject("Stinger");
         stinger.Node.Position = new Vector3(0, 1.5f, 4f);
@@ -147,7 +147,7 @@ public static class EncounterScene
             s.objectiveText = Texts.LodgersRoom;
         });
         steps.Add<ChairSpin>("Chair", Texts.Listen, s => { s.lerper = chairLerp; s.animator = chairAnimator; s.player = creak; });
-        steps.Add<DialogueStep>("Chair remark", Texts.Listen, s => s.dialogue = StepSequence.Dialogue("NightChair"));
+        steps.Add<DialogueStep>("Chair remark", Texts.Listen, s => s.dialogue = StepSequence.Dialogue(EncounterProgress.LodgerDead ? "NightChairBag" : "NightChair"));
         steps.Add<DelayStep>("Silence", Texts.Listen, d => d.duration = 1.5f);
         var encounter = steps.Add<MonsterEncounterStep>("Creature", Texts.RunToTheDoor, s =>
         {
@@ -261,7 +261,7 @@ public static class EncounterScene
         return chase;
     }
 
-    private static (NPCLerp Lerp, Animator Animator, AudioPlayer Creak) SpinningChair(BuiltHouse house)
+    private static (NPCLerp Lerp, Animator Animator, AudioPlayer Creak) SpinningChair(BuiltHouse house, HouseProps props, bool lodgerDead)
     {
         var foot = house.Piece("SwivelChair");
         var group = new SceneObject("SwivelChairGroup");
@@ -283,6 +283,13 @@ public static class EncounterScene
         rista.Node.LocalPosition = new Vector3(0, 0f, 0.02f);
         var animator = rista.GetComponent<Animator>()!;
         animator.Play("Sit");
+        if (lodgerDead)
+        {
+            // What the evening left of him: the bag he was turned into, sitting where he sat.
+            rista.SetActive(false);
+            var bag = props.Mesh(seat, "SwivelChair Bag", new Vector3(0, 0.72f, -0.02f), Shapes.RoundedBox(new Vector3(0.36f, 0.45f, 0.32f), 0.12f, 3), "black");
+            props.Mesh(bag, "SwivelChair Bag Knot", new Vector3(0, 0.26f, 0), Shapes.Cone(0.06f, 0.01f, 0.1f, 8), "black");
+        }
         // The chair faces the desk; it turns round to face the door.
         var facing = new SceneObject("SwivelChairFacing");
         facing.Node.SetParent(group.Node, worldPositionStays: false);

@@ -43,6 +43,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         Encounter.EncounterProgress.PastCheckpoint = false;
+        Encounter.EncounterProgress.LodgerDead = false;
         var stage = HouseStage.Build(StartFeet, 0f, night: false);
         var house = stage.House;
         var props = new HouseProps(house);
@@ -89,6 +90,7 @@ public static class GameScene
         var eyes = stage.Player.View.Node;
         var anna = HousePeople.Anna(house, eyes);
         var rista = HousePeople.Rista(new Vector3(6.2f, 0f, 6.5f), -115f, ristaBag, eyes);
+        rista.animator!.OnStateStarted.AddListener(state => { if (state == RistaKill.DieState) Encounter.EncounterProgress.LodgerDead = true; });
 
         var reader = stage.Hud.Reader;
         var marysPage = HouseProps.NotePage(stage.Hud, "MarysNote", Texts.MarysNote);
