@@ -36,7 +36,7 @@ public static class BedPrefab
         foreach (var child in frame.Node.Children)
             if (child.SceneObject.Name == "Bed Body") { body = child.SceneObject; break; }
 
-        return covers.AddComponent<Bed>(b =>
+        var bed = covers.AddComponent<Bed>(b =>
         {
             b.bedPoint = lie.Node;
             b.getUpPoint = up.Node;
@@ -46,7 +46,10 @@ public static class BedPrefab
             b.fallAsleepDuration = FallAsleepSeconds;
             b.bedCollider = body;
             b.getIn = getIn;
-            b.isInteractiveAtStart = !getIn;
+            // The story's step makes the bed usable; a click before it would leave the step waiting for nothing.
+            b.isInteractiveAtStart = false;
         });
+        if (!getIn) covers.AddComponent<GetUpOnKeys>(g => g.bed = bed);
+        return bed;
     }
 }

@@ -3,6 +3,7 @@ using Lamplight.Content;
 using Lamplight.Content.Scenes.Encounter;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
+using Lamplight.Engine.Input;
 
 namespace Lamplight.Game.Tests.content;
 
@@ -34,6 +35,30 @@ public class NightTests
         Assert.True(Index<MonsterEncounterStep>() < Index<MonsterEncounterStepV2>());
         Assert.True(Index<MonsterEncounterStepV2>() < Index<MonsterStreetStep>());
         Assert.NotNull(SceneObject.FindObjectsOfType<LightsOffStep>(includeInactive: true).SingleOrDefault());
+    }
+
+    [Fact]
+    public void Waking_in_bed_a_movement_key_gets_the_player_up_once_the_night_asks_and_not_before()
+    {
+        var host = Load(pastCheckpoint: false);
+        var parts = EncounterScene.Last!;
+        var bed = SceneObject.Find("BedCovers")!.GetComponent<Bed>()!;
+        host.Input.Tap(KeyCode.W); // during the lead-in: nothing yet
+        host.StepFrames(2);
+        Assert.False(bed.IsInteractive());
+        Assert.Null(parts.Night.Currentstep);
+        host.StepSeconds(2.5f);
+        Assert.Same(parts.Night.Steps[0], parts.Night.Currentstep);
+        Assert.Equal(EncounterScene.Texts.GetUp, ObjectiveManager.Instance!.CurrentObjective);
+        var lying = parts.Stage.Player.Motor.TransientPosition;
+        host.Input.Tap(KeyCode.W);
+        host.StepSeconds(1.5f);
+        Assert.NotSame(parts.Night.Steps[0], parts.Night.Currentstep);
+        var standing = parts.Stage.Player.Motor.TransientPosition;
+        Assert.True(Vector3.Distance(lying, standing) > 0.5f, $"still at {standing}");
+        // Up and free to walk: a second of W carries the player on.
+        var (_, walked, _) = HouseWalkTests.Walk(host, parts.Stage.Player, new Vector2(-2.2f, 6.0f));
+        Assert.True(Vector3.Distance(standing, walked) > 1f, $"did not walk from {standing}");
     }
 
     [Fact]
