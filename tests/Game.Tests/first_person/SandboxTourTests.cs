@@ -11,7 +11,7 @@ namespace Lamplight.Game.Tests.first_person;
 public class SandboxTourTests
 {
     [Fact]
-    public void The_scripted_walk_gets_round_the_whole_sandbox_through_the_real_input()
+    public void The_scripted_walk_gets_round_the_whole_sandbox_through_the_real_input_shows_its_stations_and_ends_standing_free()
     {
         var host = GameTestHost.Create(1f / 60f);
         GameModules.AddSimulation(host);
@@ -28,7 +28,11 @@ public class SandboxTourTests
         float highest = 0f, doorMost = 0f;
         bool crouchedInTunnel = false;
         int lastLeg = -1;
-        for (int i = 0; i < 60 * 90 && tour.Leg < 14; i++)
+        var backend = Lamplight.Engine.Input.Input.Backend;
+        Assert.NotSame(backend, host.Input);
+        Assert.Equal($"Sandbox tour 1/{SandboxTour.Stations}: push the crates", tour.Caption);
+        int frames = 0;
+        for (int i = 0; i < 60 * 90 && !tour.Finished; i++, frames++)
         {
             host.StepFrames(1);
             var p = motor.TransientPosition;
@@ -38,13 +42,20 @@ public class SandboxTourTests
             if (tour.Leg != lastLeg) { log.Add($"{i}: leg {tour.Leg} {tour.Doing} at {p}"); lastLeg = tour.Leg; }
         }
         string trace = string.Join("\n", log);
-        Assert.True(tour.Leg >= 14, trace);
+        Assert.True(tour.Finished, trace);
+        Assert.True(frames < 60 * 45, $"the walk took {frames / 60f} s\n{trace}");
+        // A clean end: standing on open ground at the last station, the player's own input back, the screen saying so.
         var end = motor.TransientPosition;
-        Assert.True(end.X > 14.3f && end.Z < -11f, $"did not slide along the east wall: {end}\n{trace}");
+        Assert.True(Vector3.Distance(new Vector3(end.X, 0f, end.Z), new Vector3(2f, 0f, -8f)) < 0.6f, $"ended at {end}\n{trace}");
+        Assert.Same(host.Input, Lamplight.Engine.Input.Input.Backend);
+        Assert.Equal("Sandbox tour done: the yard is yours", tour.Caption);
+        host.StepFrames(30);
+        Assert.True(motor.Velocity.Length() < 0.05f, $"still moving at {motor.Velocity}");
         Assert.True(highest >= 1.5f, $"never climbed the stairs\n{trace}");
         Assert.True(crouchedInTunnel, trace);
         Assert.True(doorMost > 20f, $"door turned only {doorMost}\n{trace}");
         Assert.True(Vector3.Distance(crateStart, crate.Node.Position) > 0.3f, trace);
+        Assert.True(frames > 0, trace + $"\n{frames} frames");
         Assert.True(SceneObject.FindObjectOfType<FPKeyboardInputProvider>() != null);
     }
 }
