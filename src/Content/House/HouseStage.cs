@@ -71,6 +71,7 @@ public sealed class HouseStage
         var selector = hands.Hands.GetComponent<RaycastBasedInteractableSelector>();
         if (selector != null) selector.interactionRange = Reach;
         hands.Controller.maxInteractionRange = Reach + 1f;
+        if (Engine.Input.Input.IsMobilePlatform) Settings.TouchControlsPrefab.Build(player, hands.Controller);
 
         DialogueBox.Build();
         var eyelids = EyelidsPrefab.Build();

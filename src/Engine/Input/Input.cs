@@ -74,6 +74,16 @@ public static class Input
     /// <summary>Whether pushing the right stick up looks down.</summary>
     public static bool PadInvertY { get; set; }
 
+    // Keys held by on-screen buttons (the phone's use and clap), merged into the keyboard's at each poll.
+    private static readonly bool[] _virtualHeld = new bool[(int)KeyCode.Count];
+    private static readonly bool[] _virtualBefore = new bool[(int)KeyCode.Count];
+
+    /// <summary>Holds or lets go of a key for an on-screen button; the game reads it as the key from the next frame on.</summary>
+    public static void SetVirtualKey(KeyCode key, bool held)
+    {
+        if (key > KeyCode.None && key < KeyCode.Count) _virtualHeld[(int)key] = held;
+    }
+
     /// <summary>Whether a gamepad is connected.</summary>
     public static bool PadConnected => _now.PadConnected;
 
@@ -106,6 +116,8 @@ public static class Input
         Array.Clear(_rawBefore);
         Array.Clear(_rawPressed);
         Array.Clear(_padBefore);
+        Array.Clear(_virtualHeld);
+        Array.Clear(_virtualBefore);
         _padMove = _padLook = System.Numerics.Vector2.Zero;
         // The bindings are the player's, kept across worlds like the pointer's sensitivity.
     }
@@ -122,6 +134,8 @@ public static class Input
     /// <summary>Locks the pointer to the window and hides it, or frees it (menus, notes).</summary>
     public static void SetCursorLocked(bool locked)
     {
+        // With the phone's controls the pointer is the finger: it must reach the sticks and buttons, so it stays free.
+        if (IsMobilePlatform) locked = false;
         if (locked == _cursorLocked) return;
         _cursorLocked = locked;
         // Locking re-centres the pointer, and the window reports that as one large movement.
@@ -138,6 +152,7 @@ public static class Input
         Backend.Poll(_now);
         ApplyKeyMap();
         ApplyGamepad();
+        ApplyVirtualKeys();
         _keyEdges.Apply(_now.Keys, _now.KeysPressed, _before.Keys);
         _mouseEdges.Apply(_now.MouseButtons, _now.MouseButtonsPressed, _before.MouseButtons);
         // A locked pointer stays at the window's centre; the window's own idea of where it is drifts with
@@ -196,6 +211,19 @@ public static class Input
         _padMove = new System.Numerics.Vector2(left.X, -left.Y);
         float turn = PadLookDegreesPerSecond * PadLookSpeed * Time.UnscaledDeltaTime;
         _padLook = new System.Numerics.Vector2(right.X, PadInvertY ? right.Y : -right.Y) * turn;
+    }
+
+    private static void ApplyVirtualKeys()
+    {
+        for (int i = 1; i < _virtualHeld.Length; i++)
+        {
+            if (_virtualHeld[i])
+            {
+                _now.Keys[i] = true;
+                if (!_virtualBefore[i]) _now.KeysPressed[i] = true;
+            }
+            _virtualBefore[i] = _virtualHeld[i];
+        }
     }
 
     private static void Pad(PadButton button, KeyCode key)

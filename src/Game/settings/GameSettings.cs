@@ -161,6 +161,8 @@ public static class GameSettings
             case Distortion: PostEffects.ShockEnabled = v != 0f; break;
             case Fullscreen: if (Display.IsFullscreen != (v != 0f)) Display.SetFullscreen(v != 0f); break;
             case FrameLimit: Display.SetFrameLimit((int)v); break;
+            // The scenes build the phone's controls as they load, so they come or go from the next scene on.
+            case TouchControls: Lamplight.Engine.Input.Input.IsMobilePlatform = v != 0f; break;
             case PadLookSpeed: Lamplight.Engine.Input.Input.PadLookSpeed = v; break;
             // The view turns the other way for the mouse's invert too, so the pad's own undoes it unless both are on.
             case PadInvertY:

@@ -40,6 +40,7 @@ public static class InteractionSandbox
         player.Body.AddComponent<Inventory>();
         var hud = InteractionHud.Build();
         Hands = PlayerInteractionPrefab.Build(player, hud);
+        if (Engine.Input.Input.IsMobilePlatform) Settings.TouchControlsPrefab.Build(player, Hands.Controller);
         player.View.SceneObject.AddComponent<CameraShaker>();
         Player = player;
 

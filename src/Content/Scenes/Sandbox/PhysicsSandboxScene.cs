@@ -152,30 +152,5 @@ public static class PhysicsSandboxScene
     }
 
     /// <summary>A movement stick bottom left and a look pad over the right half of the screen.</summary>
-    private static void PhoneControls(PlayerPrefab.Parts player)
-    {
-        var canvasObject = new SceneObject("Phone controls");
-        var canvas = canvasObject.AddComponent<Canvas>(c => c.sortingOrder = 10);
-
-        var stickBg = new SceneObject("Movement stick");
-        stickBg.Node.SetParent(canvasObject.Node, false);
-        var bgRect = stickBg.AddComponent<RectNode>(r => r.SetAnchoredRect(new Vector2(0f, 1f), new Vector2(260f, -260f), new Vector2(300f, 300f)));
-        stickBg.AddComponent<Image>(i => i.color = new Color(1f, 1f, 1f, 0.18f));
-        var knob = new SceneObject("Handle");
-        knob.Node.SetParent(stickBg.Node, false);
-        var knobRect = knob.AddComponent<RectNode>(r => r.SetAnchoredRect(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f)));
-        knob.AddComponent<Image>(i => i.color = new Color(1f, 1f, 1f, 0.45f));
-        var stick = stickBg.AddComponent<FixedJoystick>(j => { j.handle = knobRect; j.background = bgRect; j.canvas = canvas; });
-        player.Controller.movementJoystick = stick;
-
-        var pad = new SceneObject("Look pad");
-        pad.Node.SetParent(canvasObject.Node, false);
-        var padRect = pad.AddComponent<RectNode>(r => { r.anchorMin = new Vector2(0.5f, 0f); r.anchorMax = Vector2.One; });
-        var padKnob = new SceneObject("Handle");
-        padKnob.Node.SetParent(pad.Node, false);
-        var padKnobRect = padKnob.AddComponent<RectNode>(r => r.SetAnchoredRect(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f)));
-        padKnob.AddComponent<Image>(i => i.color = new Color(1f, 1f, 1f, 0.3f));
-        var look = pad.AddComponent<CameraJoystick>(j => { j.handle = padKnobRect; j.background = padRect; j.canvas = canvas; });
-        player.Player.cameraJoystick = look;
-    }
+    private static void PhoneControls(PlayerPrefab.Parts player) => Settings.TouchControlsPrefab.Build(player, null);
 }
