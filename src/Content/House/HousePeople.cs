@@ -83,6 +83,37 @@ public static class HousePeople
         return creature;
     }
 
+    /// <summary>
+    /// Mary, who is away: her photograph in a frame on the hall's west wall over the hall table, so the woman whose
+    /// note the player reads has a face in her own house.
+    /// </summary>
+    public static SceneObject Portrait(HouseProps props)
+    {
+        var frame = new SceneObject("MarysPortrait");
+        frame.Node.Position = new Vector3(-1.035f, 1.6f, 4.2f);
+        frame.Node.Rotation = MathUtil.FromEulerDegrees(0, 90f, 0);
+        props.Box(frame, "MarysPortrait Frame", Vector3.Zero, new Vector3(0.34f, 0.42f, 0.025f), "darkwood");
+        props.Box(frame, "MarysPortrait Mount", new Vector3(0, 0, 0.013f), new Vector3(0.28f, 0.36f, 0.002f), "lampshade");
+        const string picture = "dialogue/avatars/mary_smile_left";
+        if (Resources.IsRegistered(picture) && Resources.Load<Sprite>(picture) is { } sprite)
+        {
+            var photo = new SceneObject("MarysPortrait Photo");
+            photo.Node.SetParent(frame.Node, worldPositionStays: false);
+            photo.Node.LocalPosition = new Vector3(0, 0.01f, 0.016f);
+            var quad = Shapes.Box(new Vector3(0.24f, 0.24f, 0.001f));
+            var b = quad.bounds;
+            for (int v = 0; v < quad.uv.Length; v++)
+            {
+                var p = quad.vertices[v];
+                quad.uv[v] = new Vector2((p.X - b.Min.X) / b.Size.X, 1f - (p.Y - b.Min.Y) / b.Size.Y);
+            }
+            quad.MarkChanged();
+            var material = new Material("MarysPortrait Photo") { mainTexture = sprite.texture, color = new Color(0.95f, 0.88f, 0.75f) };
+            photo.AddComponent<MeshRenderer>(r => { r.mesh = quad; r.material = material; });
+        }
+        return frame;
+    }
+
     /// <summary>A body the hands can press on (a capsule round the figure) and what the press reports.</summary>
     private static InteractableNPC Pressable(SceneObject figure, float radius, float height, bool interactiveAtStart)
     {

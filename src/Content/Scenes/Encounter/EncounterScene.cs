@@ -83,6 +83,7 @@ public static class EncounterScene
         });
 
         var bed = BedPrefab.Build(props, stage, getIn: false);
+        HousePeople.Portrait(props);
         var street = AcrossTheStreet.Build(house.Materials);
 
         // The clapper in the kitchen, the one seen in the living-room doorway, the one at the end of the hall, the

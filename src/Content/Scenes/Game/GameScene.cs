@@ -88,6 +88,7 @@ public static class GameScene
 
         // The people of the house: Anna in her armchair in the dark, Rista the lodger in the kitchen.
         var eyes = stage.Player.View.Node;
+        HousePeople.Portrait(props);
         var anna = HousePeople.Anna(house, eyes);
         var rista = HousePeople.Rista(new Vector3(6.2f, 0f, 6.5f), -115f, ristaBag, eyes);
         rista.animator!.OnStateStarted.AddListener(state => { if (state == RistaKill.DieState) Encounter.EncounterProgress.LodgerDead = true; });
