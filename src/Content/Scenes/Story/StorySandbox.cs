@@ -14,7 +14,7 @@ namespace Lamplight.Content.Scenes;
 
 /// <summary>
 /// A short story in a lit study with a pantry beside it, to try every kind of story step before the house
-/// exists: the desk lamp, the key, the note, the cereal shelf, walking the rooms, their switches, the flowers,
+/// exists: the desk lamp, the key, the locked cupboard, the note, the cereal shelf, walking the rooms, their switches, the flowers,
 /// a figure in the corner, a knock, the chair that turns, a visitor, the garbage bag, and the clap.
 /// The checklist at the top left strikes off the chores as they are done.
 /// </summary>
@@ -23,11 +23,11 @@ public static class StorySandbox
     public const string SceneName = "story";
 
     /// <summary>The chores on the checklist, in order; each is struck through when its step ends.</summary>
-    public static readonly string[] Chores = { "打开台灯", "拿起钥匙", "读便条", "把麦片放到架子上", "巡查房间", "检查房子", "浇花" };
+    public static readonly string[] Chores = { "打开台灯", "拿起钥匙", "用钥匙打开柜子", "读便条", "把麦片放到架子上", "巡查房间", "检查房子", "浇花" };
 
     public static readonly Vector3 StartFeet = new(-1.6f, 0, -2.2f);
 
-    public const string NoteText = "管家：\n\n钥匙在桌上。麦片放到架子上，两个房间都看一看，三盆花都要浇水。离开房间时记得关灯。\n\n（再点一下，放下便条）";
+    public const string NoteText = "管家：\n\n钥匙在桌上，能打开墙边的柜子。麦片放到架子上，两个房间都看一看，三盆花都要浇水。离开房间时记得关灯。\n\n（再点一下，放下便条）";
 
     /// <summary>What the last built sandbox is made of (the tour and the tests reach in through it).</summary>
     public static Parts? Last { get; private set; }
@@ -39,6 +39,7 @@ public static class StorySandbox
         public StoryController Story = null!;
         public ButtonInteractable LampButton = null!;
         public InteractablePickup Key = null!;
+        public Lock CupboardLock = null!;
         public InteractableSimple Note = null!;
         public Attachable Cereal = null!;
         public AttachPoint Shelf = null!;
@@ -147,6 +148,21 @@ public static class StorySandbox
         p.Key = key.AddComponent<InteractablePickup>(i => i.itemPicker = item);
         key.SetActive(false);
 
+        // The cupboard by the west wall, locked: the key opens it, and its door then swings on its hinge.
+        StoryProps.Block("Cupboard", new Vector3(-3.8f, 0.5f, -1.5f), new Vector3(0.4f, 1f, 0.8f), StoryProps.DarkWood);
+        var leaf = StoryProps.Prop("Cupboard Door", new Vector3(-3.575f, 0.5f, -1.5f), new Vector3(0.04f, 0.9f, 0.74f), StoryProps.Wood, 2f);
+        var leafBody = leaf.GetComponent<Rigidbody>()!;
+        leafBody.useGravity = false;
+        leaf.AddComponent<HingeJoint>(h =>
+        {
+            h.anchor = new Vector3(0, 0, -0.37f);
+            h.axis = Vector3.UnitY;
+            h.useLimits = true;
+            h.limits = new JointLimits(-100f, 100f); // the cupboard's side stops it swinging inwards
+        });
+        p.CupboardLock = leaf.AddComponent<Lock>(l => { l.rb = leafBody; l._isLocked = true; });
+        leaf.AddComponent<Door>(d => d.rb = leafBody);
+
         // The note, read on the HUD's page, written for this study and shown in the player's language.
         if (p.Hud.NotePage.Node.Find("Note Text")?.SceneObject is { } page && page.GetComponent<Label>() is { } words)
         {
@@ -253,12 +269,20 @@ public static class StorySandbox
         Step<DebugLogStep>("Begin", null, -1, s => s.logText = "The story sandbox begins");
         Step<InteractStep>("Desk Lamp", "打开台灯", 0, s => s.item = p.LampButton);
         Step<PickupStep>("Key", "拿起钥匙", 1, s => s.item = p.Key);
-        Step<ReadNoteStep>("Note", "读便条", 2, s => s.note = p.Note);
-        Step<AttachStep>("Cereal", "把麦片放到架子上", 3, s => s.attachable = p.Cereal);
-        Step<ExploreStep>("Walk The Rooms", null, 4, s => { s.TriggerZones = p.Zones; s.objectiveText = "巡查房间 "; });
+        // The lock's events reach the story only while this step runs, through the relay on the step.
+        var cupboard = Step<BaseStoryStep>("Cupboard", "用钥匙打开柜子", 2);
+        var relay = cupboard.SceneObject.AddComponent<LockInteractStepComponent>(r => r.lockReference = p.CupboardLock);
+        relay.OnUnlockedEvent.AddPersistentListener(cupboard.FinishStep);
+        relay.OnUnlockedEvent.AddPersistentListener(() => Toast.Say("柜子开了"));
+        relay.OnUnlockFailedEvent.AddPersistentListener(() => Toast.Say("锁着，得用钥匙"));
+        cupboard.OnStartEvent.AddPersistentListener(relay.BindEvents);
+        cupboard.OnEndEvent.AddPersistentListener(relay.UnbindEvents);
+        Step<ReadNoteStep>("Note", "读便条", 3, s => s.note = p.Note);
+        Step<AttachStep>("Cereal", "把麦片放到架子上", 4, s => s.attachable = p.Cereal);
+        Step<ExploreStep>("Walk The Rooms", null, 5, s => { s.TriggerZones = p.Zones; s.objectiveText = "巡查房间 "; });
         Step<ExploreRoomStep>("Switches", null, -1, s => s.roomControllers = p.Rooms);
         // The switches' step ends without an end event, so its chore is struck off as the next begins.
-        Step<WaterStep>("Flowers", null, 6, s => { s.flowers = p.Flowers; s.OnStartEvent.AddPersistentListener(() => tasks.CrossoutTask(5)); });
+        Step<WaterStep>("Flowers", null, 7, s => { s.flowers = p.Flowers; s.OnStartEvent.AddPersistentListener(() => tasks.CrossoutTask(6)); });
         Step<VisibilityCheckerStep>("Corner", "看看角落里的东西", -1, s =>
         {
             s.target = p.Watcher.Node.Find("Head")!;

@@ -51,6 +51,7 @@ public static class StoryTour
         static void Release(ScriptedInput i) => i.ReleaseMouse(MouseButton.Left);
         var lamp = new Vector3(-2.45f, 0.87f, 0.9f);
         var key = new Vector3(-1.9f, 0.82f, 0.9f);
+        var cupboard = new Vector3(-3.56f, 0.6f, -1.4f);
         var note = new Vector3(-1.35f, 0.81f, 0.9f);
         var cereal = new Vector3(-0.8f, 0.96f, 0.9f);
         var shelf = new Vector3(-0.15f, 1.26f, 0.9f);
@@ -71,6 +72,9 @@ public static class StoryTour
             new("look at the key", new Vector3(-1.9f, 0, -0.1f), key, 40),
             new("pick up the key", null, key, 10, Press),
             new("let go of the key", null, key, 40, Release),
+            new("look at the cupboard", new Vector3(-2.7f, 0, -1.5f), cupboard, 50),
+            new("unlock the cupboard", null, cupboard, 10, Press),
+            new("let the cupboard be", null, cupboard, 40, Release),
             new("look at the note", new Vector3(-1.35f, 0, -0.1f), note, 40),
             new("open the note", null, note, 10, Press),
             new("read the note", null, note, 60, Release),
