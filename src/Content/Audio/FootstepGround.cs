@@ -51,8 +51,11 @@ public static class FootstepGround
         // The point in the piece's own space (the plan's yaw turns +z towards +x).
         float dx = p.X - piece.At.X, dz = p.Y - piece.At.Z;
         var local = new Vector2(c * dx - s * dz, s * dx + c * dz);
-        foreach (var part in HouseFurniture.Parts(piece.Kind))
+        // Indexed, not enumerated: a list's enumerator through its interface is a new object each call, every frame.
+        var parts = HouseFurniture.Parts(piece.Kind);
+        for (int i = 0; i < parts.Count; i++)
         {
+            var part = parts[i];
             if (part.Solid || part.Size.Y > 0.03f || part.Centre.Y > 0.03f) continue;
             if (MathF.Abs(local.X - part.Centre.X) <= part.Size.X / 2f && MathF.Abs(local.Y - part.Centre.Z) <= part.Size.Z / 2f)
             {

@@ -35,8 +35,14 @@ public static class HouseGrounds
         {
             var at = new Vector3(1.0f + i * 0.4f + (float)rng.NextDouble() * 0.15f, 0.1f, -0.95f + (float)rng.NextDouble() * 0.5f);
             float h = 0.18f + (float)rng.NextDouble() * 0.2f;
-            Box(mb, "fabric_green", at + new Vector3(0, h / 2f, 0), new Vector3(0.03f, h, 0.03f));
-            Box(mb, i % 3 == 0 ? "wallpaper_rose" : i % 3 == 1 ? "lampshade" : "trim", at + new Vector3(0, h + 0.03f, 0), new Vector3(0.09f, 0.06f, 0.09f));
+            float lean = ((float)rng.NextDouble() - 0.5f) * 0.3f;
+            // A thin stem with two leaves, an open bloom tipped up a little, and its yellow heart.
+            Box(mb, "fabric_green", at + new Vector3(0, h / 2f, 0), new Vector3(0.014f, h, 0.014f));
+            B(mb, "fabric_green").AddMesh(LeafMesh, Matrix4x4.CreateRotationZ(0.5f) * Matrix4x4.CreateTranslation(at + new Vector3(0.03f, h * 0.35f, 0)));
+            B(mb, "fabric_green").AddMesh(LeafMesh, Matrix4x4.CreateRotationZ(-0.5f) * Matrix4x4.CreateRotationY(1.2f) * Matrix4x4.CreateTranslation(at + new Vector3(-0.01f, h * 0.55f, 0.025f)));
+            var bloom = Matrix4x4.CreateRotationX(lean - 0.35f) * Matrix4x4.CreateTranslation(at + new Vector3(0, h, 0));
+            B(mb, i % 3 == 0 ? "wallpaper_rose" : i % 3 == 1 ? "lampshade" : "trim").AddMesh(BloomMesh, bloom);
+            B(mb, "brass").AddMesh(HeartMesh, bloom);
         }
         Box(mb, "fabric_green", new Vector3(-3.8f, 0.35f, -0.8f), new Vector3(3.2f, 0.7f, 0.7f)); // a low shrub row under the lodger's window
 
@@ -88,6 +94,10 @@ public static class HouseGrounds
         int i3 = b.AddVertex(new Vector3(min.X, min.Y, max.Z), n, new Vector2(min.X, max.Z));
         b.AddQuad(i0, i1, i2, i3);
     }
+
+    private static readonly Mesh LeafMesh = Shapes.Box(new Vector3(0.06f, 0.006f, 0.025f));
+    private static readonly Mesh BloomMesh = Shapes.Lathe(new Vector2[] { new(0.012f, 0f), new(0.05f, 0.022f), new(0.065f, 0.04f), new(0.045f, 0.034f), new(0.012f, 0.012f) }, 10);
+    private static readonly Mesh HeartMesh = Shapes.Cone(0.016f, 0.01f, 0.03f, 8);
 
     private static void Box(Dictionary<string, MeshBuilder> mb, string material, Vector3 centre, Vector3 size) =>
         Shapes.AddBox(B(mb, material), centre, size);
