@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lamplight.Content;
+using Lamplight.Content.Look;
 using Lamplight.Content.Showcase;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
@@ -43,6 +45,8 @@ public static unsafe class RenderHarness
             var empty = FrameHarness.Measure(() => { RL.BeginDrawing(); RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); RL.EndDrawing(); }, 60, 300);
             Console.WriteLine($"empty frame: median {empty.MedianMs:F2} ms");
             Showcase();
+            // `render scenes` stops after the scenes' figures.
+            if (args.Length > 0 && args[0] == "scenes") return 0;
             Compare(rounds: 5, framesPerRound: 200);
             StaticText();
             TypedText();
@@ -62,12 +66,54 @@ public static unsafe class RenderHarness
 
     private static void Showcase()
     {
-        var host = NewHost(out var renderer);
-        SceneManager.Register("bench-showcase", ShowcaseScene.Build);
-        SceneManager.LoadScene("bench-showcase");
+        // Making every surface of the material library (pixels only; the upload and its smaller copies come with the first frame).
+        var cache = TextureCache.Directory;
+        TextureCache.Directory = null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        MaterialLibrary.MakeAll();
+        Console.WriteLine($"painting the material library's textures: {clock.Elapsed.TotalMilliseconds:F0} ms");
+        // Read back from the cache, as every start after the first does.
+        TextureCache.Directory = Path.Combine(Path.GetTempPath(), $"lamplight-bench-textures-{Environment.ProcessId}");
+        MaterialLibrary.Forget();
+        MaterialLibrary.MakeAll();
+        MaterialLibrary.Forget();
+        clock.Restart();
+        MaterialLibrary.MakeAll();
+        Console.WriteLine($"reading them from the texture cache: {clock.Elapsed.TotalMilliseconds:F0} ms");
+        Directory.Delete(TextureCache.Directory, recursive: true);
+        TextureCache.Directory = cache;
+
+        Scene("showcase, every effect on", ShowcaseScene.Name);
+        Scene("showcase, finishing pass off", ShowcaseScene.Name, () => PostEffects.Enabled = false);
+        Scene("showcase, edge smoothing off", ShowcaseScene.Name, () => PostEffects.Antialiasing = false);
+        Scene("showcase, still parts not merged", "bench-showcase-unmerged");
+        Scene("showcase + one 1024² shadow pass", ShowcaseScene.Name, extra: new ShadowProbe(1024, new Vector3(0.2f, 2.75f, 2.2f), new Vector3(0.2f, 0f, 2.2f)));
+        Scene("showcase + one 2048² shadow pass", ShowcaseScene.Name, extra: new ShadowProbe(2048, new Vector3(0.2f, 2.75f, 2.2f), new Vector3(0.2f, 0f, 2.2f)));
+        Scene("night street, every effect on", StreetShowcaseScene.Name);
+        Scene("the house in the evening (2.Game from the front path), every effect on", "2.Game");
+        Scene("the house at night (3.Encounter from the bed), every effect on", "3.Encounter");
+        Scene("the house at night, finishing pass off", "3.Encounter", () => PostEffects.Enabled = false);
+    }
+
+    private static void Scene(string what, string scene, Action? setup = null, EngineModule? extra = null)
+    {
+        PostEffects.Reset();
+        setup?.Invoke();
+        var host = new GameHost();
+        GameModules.AddSimulation(host, null, mute: true);
+        var renderer = host.AddModule(new RaylibRenderer());
+        if (extra != null) host.AddModule(extra);
+        // A new host starts with an empty scene list.
+        GameContent.Load();
+        SceneManager.Register("bench-showcase-unmerged", s => ShowcaseScene.Build(s, lightsOn: true, mergeStill: false));
+        Engine.Rendering.Screen.SetSize(1280, 720);
+        Log.ClearCapture();
+        SceneManager.LoadFirstScene(scene);
         var r = FrameHarness.Measure(() => host.Frame(1f / 60f), warmup: 120, frames: 600);
-        Console.WriteLine($"showcase: median {r.MedianMs:F2} ms ({1000 / r.MedianMs:F0} fps), p95 {r.P95Ms:F2} ms, {r.BytesPerFrame:F1} bytes allocated per frame");
+        Console.WriteLine($"{what}: median {r.MedianMs:F2} ms ({1000 / r.MedianMs:F0} fps), p95 {r.P95Ms:F2} ms, {r.BytesPerFrame:F1} bytes allocated per frame, {renderer.DrawCalls} mesh draws");
+        foreach (var e in Log.CapturedTexts(LogLevel.Error)) Console.WriteLine($"  error: {e}");
         host.Shutdown();
+        PostEffects.Reset();
     }
 
     private static Vector3 BoxPosition(int i) => new((i % 25 - 12) * 1.2f, (i / 625) * 1.5f, (i / 25 % 25) * 1.2f + 3f);

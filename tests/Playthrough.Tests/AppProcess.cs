@@ -43,9 +43,10 @@ public static class AppProcess
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        // Keep the player's own preferences and log out of the tests.
+        // Keep the player's own preferences, log and texture cache out of the tests (one cache a run: painted by the first start).
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(RunFolder, "config");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(RunFolder, "state");
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(RunFolder, "cache");
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return Process.Start(psi)!;
     }

@@ -30,11 +30,14 @@ public static class Furniture
         return o;
     }
 
+    /// <summary>How thick a rug lies; contact shadows float just above it, so one under a table on a rug still shows.</summary>
+    public const float RugThickness = 0.012f;
+
     /// <summary>A soft dark patch on the floor under something (size in metres across x and z).</summary>
     public static SceneObject ContactShadow(SceneObject parent, Vector3 localFloorPosition, Vector2 size)
     {
         var o = Part(parent, "Contact shadow", PrimitiveMeshes.Get(PrimitiveType.Plane), MaterialLibrary.Get(MaterialLibrary.ContactShadow),
-            localFloorPosition + new Vector3(0f, 0.006f, 0f));
+            localFloorPosition + new Vector3(0f, RugThickness + 0.003f, 0f));
         o.Node.LocalScale = new Vector3(size.X, 1f, size.Y);
         return o;
     }
@@ -175,7 +178,7 @@ public static class Furniture
     public static SceneObject Rug(SceneObject parent, string name, Vector3 floorPosition, float yaw, Vector2 size)
     {
         var root = Root(parent, name, floorPosition, yaw);
-        Part(root, "Carpet", Shapes.RoundedBox(new Vector3(size.X, 0.012f, size.Y), 0.005f, 1), MaterialLibrary.Get(MaterialLibrary.Carpet), new Vector3(0f, 0.006f, 0f));
+        Part(root, "Carpet", Shapes.RoundedBox(new Vector3(size.X, RugThickness, size.Y), 0.005f, 1), MaterialLibrary.Get(MaterialLibrary.Carpet), new Vector3(0f, RugThickness / 2f, 0f));
         return root;
     }
 

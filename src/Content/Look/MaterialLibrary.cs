@@ -101,9 +101,19 @@ public static class MaterialLibrary
         foreach (var n in Names) Get(n);
     }
 
+    /// <summary>Drops every made material and texture, so the next request makes them again (the texture figures).</summary>
+    public static void Forget()
+    {
+        lock (Gate)
+        {
+            Made.Clear();
+            MadeTextures.Clear();
+        }
+    }
+
     private static Texture Tex(string name, Func<Texture> make)
     {
-        if (!MadeTextures.TryGetValue(name, out var t)) MadeTextures[name] = t = make();
+        if (!MadeTextures.TryGetValue(name, out var t)) MadeTextures[name] = t = TextureCache.GetOrMake(name, make);
         return t;
     }
 
@@ -148,7 +158,7 @@ public static class MaterialLibrary
         Moon => new Material(name) { mainTexture = Tex("moon", ProceduralTextures.MoonFace), color = new Color(1f, 1f, 0.95f, 0.999f), unlit = true, twoSided = true },
         NightSky => new Material(name) { mainTexture = Tex("night-sky", ProceduralTextures.NightSky), unlit = true, twoSided = true, background = true },
         LightBeam => new Material(name) { mainTexture = Tex("light-beam", ProceduralTextures.LightBeam), color = new Color(0.36f, 0.3f, 0.2f), unlit = true, additive = true, twoSided = true },
-        ContactShadow => new Material(name) { mainTexture = Tex("contact-shadow", ProceduralTextures.ContactShadow), color = new Color(0f, 0f, 0f, 0.8f) },
+        ContactShadow => new Material(name) { mainTexture = Tex("contact-shadow", ProceduralTextures.ContactShadow), color = new Color(0f, 0f, 0f, 0.85f) },
         HouseGlow => Glow(),
         _ => null,
     };

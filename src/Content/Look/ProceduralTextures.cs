@@ -310,7 +310,7 @@ public static class ProceduralTextures
     /// </summary>
     public static Texture NightSky()
     {
-        const int w = 2048, h = 512;
+        const int w = 1024, h = 512;
         var px = new byte[w * h * 4];
         Parallel.For(0, h, y =>
         {
@@ -362,10 +362,11 @@ public static class ProceduralTextures
                 // A rounded square, so a table's shadow follows its shape.
                 float u = MathF.Abs((x + 0.5f) / s * 2f - 1f), v = MathF.Abs((y + 0.5f) / s * 2f - 1f);
                 float d = MathF.Pow(MathF.Pow(u, 4f) + MathF.Pow(v, 4f), 0.25f);
-                float a = 1f - Smooth(0.35f, 1f, d);
+                // Full strength out to where the thing meets the floor, then soft: the darkness reads at the contact.
+                float a = MathF.Pow(1f - Smooth(0.6f, 1f, d), 0.7f);
                 int i = (y * s + x) * 4;
                 px[i] = px[i + 1] = px[i + 2] = 0;
-                px[i + 3] = Byte(a * a);
+                px[i + 3] = Byte(a);
             }
         return Texture.FromPixels("contact-shadow", s, s, px);
     }

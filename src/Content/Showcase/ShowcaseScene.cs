@@ -23,6 +23,11 @@ public static class ShowcaseScene
     public const float CameraFov = 60f;
     public static readonly Vector3 VasePosition = new(-1.2f, 1.15f, 1.5f);
     public static readonly Vector3 VaseScale = new(0.45f, 0.35f, 0.45f);
+    /// <summary>The standard lamp's foot in the back right corner; its shade's middle is 1.62 m up.</summary>
+    public static readonly Vector3 StandardLampFoot = new(3.3f, 0f, 4.9f);
+    public const float StandardLampShadeHeight = 1.62f;
+    /// <summary>The crate's middle; it is 0.6 m a side.</summary>
+    public static readonly Vector3 CratePosition = new(0.4f, 0.3f, 2.6f);
     public static readonly Color OutlineColor = new(1f, 0.78f, 0f);
     public const float OutlineWidth = 8f;
 
@@ -34,7 +39,10 @@ public static class ShowcaseScene
 
     public static void BuildDark(Scene scene) => Build(scene, lightsOn: false);
 
-    public static void Build(Scene scene, bool lightsOn)
+    public static void Build(Scene scene, bool lightsOn) => Build(scene, lightsOn, mergeStill: true);
+
+    /// <summary>The room; <paramref name="mergeStill"/> false keeps every still part its own draw (for the render figures).</summary>
+    public static void Build(Scene scene, bool lightsOn, bool mergeStill)
     {
         new SceneObject("Lighting").AddComponent<SceneLighting>(l =>
         {
@@ -71,7 +79,7 @@ public static class ShowcaseScene
         Furniture.Table(furniture, "Side table", new Vector3(-3.3f, 0f, 4.55f), 0f, new Vector3(0.55f, 0.6f, 0.55f));
         Furniture.TableLamp(furniture, "Table lamp", new Vector3(-3.3f, 0.6f, 4.55f), out var tableLamp, lights, intensity: 1.8f);
         tableLamp.SceneObject.Name = "Lamp table";
-        Furniture.TableLamp(furniture, "Standard lamp", new Vector3(3.3f, 0f, 4.9f), out var standard, lights, intensity: 1.5f, range: 6.5f, height: 1.65f);
+        Furniture.TableLamp(furniture, "Standard lamp", StandardLampFoot, out var standard, lights, intensity: 1.5f, range: 6.5f, height: 1.65f);
         standard.SceneObject.Name = "Lamp back";
         var pendant = Child(lights, "Lamp middle");
         pendant.Node.Position = new Vector3(0.2f, 2.75f, 2.2f);
@@ -90,10 +98,10 @@ public static class ShowcaseScene
         var tvGlow = tvLight.AddComponent<Light>(l => { l.color = new Color(0.55f, 0.7f, 1f); l.intensity = 0.7f; l.range = 4f; });
 
         var box = Child(room, "Crate");
-        box.Node.Position = new Vector3(0.4f, 0.3f, 2.6f);
+        box.Node.Position = CratePosition;
         box.AddComponent<MeshRenderer>(r => { r.mesh = Shapes.RoundedBox(new Vector3(0.6f), 0.015f, 1); r.material = MaterialLibrary.Get(MaterialLibrary.Wood); });
         box.AddComponent<Lamplight.Engine.Physics.BoxCollider>(c => c.size = new Vector3(0.6f));
-        Furniture.ContactShadow(room, new Vector3(0.4f, 0f, 2.6f), new Vector2(0.8f, 0.8f));
+        Furniture.ContactShadow(room, CratePosition with { Y = 0f }, new Vector2(0.85f, 0.85f));
         var sparks = new SceneObject("Sparks");
         sparks.Node.Position = new Vector3(0.4f, 2.6f, 2.6f);
         sparks.Node.Rotation = MathUtil.FromEulerDegrees(90f, 0f, 0f);
@@ -123,8 +131,11 @@ public static class ShowcaseScene
         });
         if (!lightsOn) lights.SetActive(false);
         // The still room in few meshes, one per material.
-        StaticBatch.Combine(shell);
-        StaticBatch.Combine(furniture);
+        if (mergeStill)
+        {
+            StaticBatch.Combine(shell);
+            StaticBatch.Combine(furniture);
+        }
 
         var ui = BuildUi(out var slider, out var button);
         ui.AddComponent<ShowcaseDirector>(d =>

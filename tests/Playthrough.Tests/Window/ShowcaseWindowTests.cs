@@ -89,6 +89,31 @@ public class ShowcaseWindowTests
     }
 
     [Fact]
+    public void A_lamp_shade_glows_while_its_lamp_is_on_and_is_dark_when_it_is_off()
+    {
+        var at = Project(ShowcaseScene.StandardLampFoot with { Y = ShowcaseScene.StandardLampShadeHeight });
+        int x = (int)at.X, y = (int)at.Y;
+        double on = MeanLuminance(Shoot(ShowcaseScene.Name), x - 4, y - 4, x + 4, y + 4);
+        double off = MeanLuminance(Shoot(ShowcaseScene.DarkName), x - 4, y - 4, x + 4, y + 4);
+        Assert.True(on > 150, $"the lit shade reads {on:F0}");
+        Assert.True(off < 45, $"the switched-off shade still reads {off:F0}");
+    }
+
+    [Fact]
+    public void The_floor_darkens_at_the_foot_of_the_crate()
+    {
+        // Beside the crate, on the side of the hanging lamp, the rug is lit at least as well as half a metre
+        // farther along, so only the contact shadow can make it darker.
+        var png = Shoot(ShowcaseScene.Name);
+        var c = ShowcaseScene.CratePosition;
+        var foot = Project(new Vector3(c.X - 0.34f, 0f, c.Z));
+        var away = Project(new Vector3(c.X - 0.8f, 0f, c.Z));
+        double atFoot = MeanLuminance(png, (int)foot.X - 3, (int)foot.Y - 2, (int)foot.X + 3, (int)foot.Y + 2);
+        double open = MeanLuminance(png, (int)away.X - 3, (int)away.Y - 2, (int)away.X + 3, (int)away.Y + 2);
+        Assert.True(atFoot < open * 0.75, $"rug at the foot {atFoot:F0}, in the open {open:F0}");
+    }
+
+    [Fact]
     public void Chinese_characters_are_drawn_as_their_own_glyphs()
     {
         var png = Shoot(ShowcaseScene.DarkName);

@@ -1,0 +1,11 @@
+using System.Runtime.CompilerServices;
+using Lamplight.Content.Look;
+
+namespace Lamplight.Playthrough.Tests;
+
+internal static class NoTextureCache
+{
+    /// <summary>Tests paint their textures afresh and leave nothing in the player's cache folder.</summary>
+    [ModuleInitializer]
+    internal static void Off() => TextureCache.Directory = null;
+}
