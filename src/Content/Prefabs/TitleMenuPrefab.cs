@@ -70,7 +70,8 @@ public static class TitleMenuPrefab
         menu.twitterButton = Row(MenuWidgets.Button(column, "Twitter", "X（推特）", menu.Twitter));
         Row(MenuWidgets.Button(column, "Quit", "退出游戏", menu.Quit));
 
-        var hint = MenuWidgets.Text(canvasObject, "Keys", "↑ ↓  选择      Enter  确认", 28f, MenuWidgets.Dim, TextAlignment.Right);
+        // With the buttons only: the options and credits panels stand over that corner.
+        var hint = MenuWidgets.Text(main, "Keys", "↑ ↓  选择      Enter  确认", 28f, MenuWidgets.Dim, TextAlignment.Right);
         hint.anchorMin = hint.anchorMax = new Vector2(1f, 1f);
         hint.pivot = new Vector2(1f, 1f);
         hint.anchoredPosition = new Vector2(-60f, -40f);
