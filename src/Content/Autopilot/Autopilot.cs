@@ -43,7 +43,8 @@ public sealed class Autopilot
     public string? Failure { get; private set; }
 
     /// <summary>How many times the player died so far.</summary>
-    public int Deaths { get; internal set; }
+    public int Deaths { get; private set; }
+    private bool _wasDying;
 
     /// <summary>A key moment of the play (for screenshots): raised with its name as the autopilot reaches it.</summary>
     public event Action<string>? Moment;
@@ -59,6 +60,13 @@ public sealed class Autopilot
     {
         if (Finished || Failure != null) return;
         var scene = SceneManager.ActiveScene;
+        bool dying = ReferenceEquals(scene, _scene) && Dying;
+        if (dying && !_wasDying)
+        {
+            Deaths++;
+            Log.Info($"Autopilot: caught by the creature at {Feet.X:0.0},{Feet.Z:0.0} during '{Current?.What}'");
+        }
+        _wasDying = dying;
         if (!ReferenceEquals(scene, _scene)) Enter(scene);
         if (Finished) return;
         _moveTime += Time.UnscaledDeltaTime;
@@ -109,7 +117,7 @@ public sealed class Autopilot
         _running.Clear();
         if (Current is { } move)
         {
-            if (!move.What.StartsWith('—')) Log.Info($"Autopilot: {move.What}");
+            if (!move.What.StartsWith('—')) Log.Info($"Autopilot: {move.What} (at {Time.TimeSinceStart:0.0} s)");
             _running.Push(move.Body(this));
         }
     }
@@ -185,10 +193,37 @@ public sealed class Autopilot
     /// <summary>The objective line shown, or null.</summary>
     public string? Objective => ObjectiveManager.Instance?.CurrentObjective;
 
+    /// <summary>The death screen is up.</summary>
+    public bool Dying => SceneObject.FindObjectOfType<DeathScreen>() is { IsRunning: true };
+
     public bool InDialogue => COLLOQUO.DialogueManager.Instance is { hasActiveDialogue: true };
 
-    /// <summary>The navigation grid under the player.</summary>
+    /// <summary>The navigation grid under the player, as the house was built (doors left out).</summary>
     public NavGrid? Grid => NavSurface.Under(Feet)?.Grid;
+
+    /// <summary>
+    /// The navigation grid under the player as the player sees the floor now: the surface's own grid leaves doors out
+    /// (they move), so this one is baked again with each hinged leaf where it stands at this moment.
+    /// </summary>
+    public NavGrid? WalkGrid()
+    {
+        var surface = NavSurface.Under(Feet);
+        if (surface == null) return null;
+        var grid = new NavGrid(surface.min, surface.max, surface.height, surface.cellSize, surface.agentRadius, surface.agentHeight, surface.stepHeight);
+        var boxes = new List<NavObstacleBox>(surface.extraObstacles);
+        foreach (var o in SceneObject.FindObjectsOfType<NavObstacle>()) boxes.Add(o.WorldBox());
+        foreach (var c in SceneObject.FindObjectsOfType<Engine.Physics.Collider>())
+        {
+            if (c.isTrigger || !c.Enabled) continue;
+            var body = c.attachedRigidbody;
+            if (body != null && body.SceneObject.GetComponent<Engine.Physics.HingeJoint>() == null) continue;
+            var b = c.bounds;
+            if (b.Size == Vector3.Zero) continue;
+            boxes.Add(new NavObstacleBox(b.Min, b.Max));
+        }
+        grid.Bake(boxes);
+        return grid;
+    }
 
     /// <summary>The scene object of that name (active), or null.</summary>
     public static SceneObject? Find(string name) => SceneObject.Find(name);

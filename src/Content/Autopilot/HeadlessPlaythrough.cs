@@ -16,7 +16,8 @@ public static class HeadlessPlaythrough
 
     /// <param name="english">Plays in English instead of the game's first language, Chinese.</param>
     /// <param name="maxGameSeconds">Gives up after this much game time.</param>
-    public static PlaythroughRecord Run(AutopilotRoute? route = null, bool english = false, float maxGameSeconds = 1200f)
+    /// <param name="onMoment">Called at each key moment with its name, while the world is as the autopilot saw it then.</param>
+    public static PlaythroughRecord Run(AutopilotRoute? route = null, bool english = false, float maxGameSeconds = 1200f, Action<string>? onMoment = null)
     {
         var record = new PlaythroughRecord();
         var clock = Stopwatch.StartNew();
@@ -29,6 +30,7 @@ public static class HeadlessPlaythrough
         if (languages != null) languages.selectedLang = english ? COLLOQUO.PlatformLanguage.English : COLLOQUO.PlatformLanguage.ChineseSimplified;
         COLLOQUO.GameText.Reset();
         var pilot = new Autopilot(new ScriptedHands(host.Input), route);
+        if (onMoment != null) pilot.Moment += onMoment;
         var watcher = new PlaythroughWatcher(record);
         host.AddModule(new AutopilotModule(pilot));
         try

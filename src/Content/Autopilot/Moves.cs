@@ -23,9 +23,12 @@ public static class Moves
     public static Move WaitUntil(string what, Func<Autopilot, bool> done, float limitSeconds = 60f) =>
         new(what, p => Until(p, done), limitSeconds);
 
-    /// <summary>Waits until the objective line asks for this (the text as the story sets it, before translation).</summary>
+    /// <summary>
+    /// Waits until the objective line asks for this (the text as the story sets it, before translation; a line that
+    /// counts, "… 0 / 2", is matched by its words).
+    /// </summary>
     public static Move Objective(string text, float limitSeconds = 30f) =>
-        new($"see the objective \"{text}\"", p => Until(p, q => q.Objective == text), limitSeconds);
+        new($"see the objective \"{text.Trim()}\"", p => Until(p, q => q.Objective is { } line && (line == text || line.StartsWith(text, StringComparison.Ordinal))), limitSeconds);
 
     /// <summary>Marks a key moment (a screenshot is taken there in the window run).</summary>
     public static Move Moment(string moment) => new("— " + moment, p => Once(() => p.Mark(moment)));
@@ -52,8 +55,11 @@ public static class Moves
     // ---- walking and looking --------------------------------------------------------------------------
 
     /// <summary>Walks the navigation grid's way-points to a place on the floor.</summary>
-    public static Move WalkTo(string what, Vector3 place, bool run = false, float limitSeconds = 40f) =>
-        new(what, p => Walk(p, place, 0.3f, run), limitSeconds);
+    public static Move WalkTo(string what, Vector3 place, bool run = false, float limitSeconds = 40f, Func<Autopilot, bool>? until = null) =>
+        new(what, p => Walk(p, place, 0.3f, run, until == null ? null : () => until(p)), limitSeconds);
+
+    /// <summary>Runs (Shift held) along the way-points to a place.</summary>
+    public static Move RunTo(string what, Vector3 place, float limitSeconds = 30f) => WalkTo(what, place, run: true, limitSeconds);
 
     /// <summary>Walks up to a named thing until it is within reach.</summary>
     public static Move GoTo(string what, string thing, float within = ArmsLength, bool run = false) =>
@@ -63,7 +69,8 @@ public static class Moves
     public static Move LookAt(string what, Vector3 place, float tolerance = 2f) => new(what, p => Face(p, place, tolerance));
 
     /// <summary>Turns the view onto a place and keeps it there for a while (sights the story waits on).</summary>
-    public static Move Watch(string what, Vector3 place, float seconds) => new(what, p => Keep(p, place, seconds), seconds + 20f);
+    public static Move Watch(string what, Vector3 place, float seconds, Func<Autopilot, bool>? until = null) =>
+        new(what, p => Keep(p, place, seconds, until), seconds + 20f);
 
     public static IEnumerator Walk(Autopilot p, Vector3 goal, float within, bool run, Func<bool>? until = null)
     {
@@ -71,11 +78,13 @@ public static class Moves
         int replans = 0;
         while (true)
         {
-            var grid = p.Grid;
+            var grid = p.WalkGrid();
             if (grid == null) { Log.Warning("Autopilot: no navigation grid under the player"); yield break; }
             var target = goal;
             if (!grid.IsWalkable(goal) && grid.TryNearestWalkable(goal, 2f, out var near)) target = near;
-            if (!grid.FindPath(p.Feet, target, corners))
+            // With the doors where they stand there may be no way (a leaf half across its doorway): then the way
+            // the house itself has, and a leaf in it is pushed aside.
+            if (!grid.FindPath(p.Feet, target, corners) && !(p.Grid is { } plain && plain.FindPath(p.Feet, target, corners)))
             {
                 // Straight on when the grid has no way (standing in a cell it counts as blocked, right by a wall).
                 corners.Clear();
@@ -144,10 +153,11 @@ public static class Moves
         }
     }
 
-    private static IEnumerator Keep(Autopilot p, Vector3 place, float seconds)
+    private static IEnumerator Keep(Autopilot p, Vector3 place, float seconds, Func<Autopilot, bool>? until)
     {
+        if (until != null && until(p)) yield break;
         yield return Face(p, place, 3f);
-        for (float t = 0; t < seconds; t += Time.DeltaTime)
+        for (float t = 0; t < seconds && !(until != null && until(p)); t += Time.DeltaTime)
         {
             p.Aim(place);
             yield return null;
@@ -159,6 +169,20 @@ public static class Moves
     /// <summary>Walks up to a thing, turns the view onto it until the pointer marks it, and presses on it.</summary>
     public static Move PressOn(string what, string thing, float holdSeconds = 0.15f) =>
         new(what, p => Press(p, Require(thing), holdSeconds, letGo: true));
+
+    /// <summary>Presses on a switch until the objective line moves on (a light already on goes off at the first press).</summary>
+    public static Move Flick(string what, string thing) => new(what, p => FlickSwitch(p, Require(thing)));
+
+    private static IEnumerator FlickSwitch(Autopilot p, SceneObject thing)
+    {
+        var before = p.Objective;
+        for (int i = 0; i < 3 && p.Objective == before; i++)
+        {
+            yield return Press(p, thing, 0.15f, letGo: true);
+            yield return Seconds(0.6f);
+        }
+        if (p.Objective == before) p.Fail($"pressing {thing.Name} changed nothing");
+    }
 
     /// <summary>Presses on a thing, waits till something is done, then lets go.</summary>
     public static IEnumerator Press(Autopilot p, SceneObject thing, float holdSeconds, bool letGo, Vector3? aim = null)
@@ -209,25 +233,49 @@ public static class Moves
 
     public static IEnumerator CarryTo(Autopilot p, SceneObject thing, Func<Vector3> place, Func<bool>? done = null)
     {
-        yield return Press(p, thing, 0.3f, letGo: false);
+        // Already in the hands (carried on from the move before): no need to take it again.
+        if (!(p.Handling && p.Eye is { } eye && Vector3.Distance(eye.Position, thing.Node.Position) < 1.6f))
+            yield return Press(p, thing, 0.3f, letGo: false);
         var at = place();
         // Stands a step short of the place so the thing, held before the eyes, comes over it.
         yield return Walk(p, at, 1.0f, run: false);
         for (float t = 0; t < 4f; t += Time.DeltaTime)
         {
             p.Aim(place(), 20f);
-            if (done != null ? done() : Vector3.Distance(thing.Node.Position, place()) < 0.12f) break;
+            if (done != null ? done() : Vector3.Distance(thing.Node.Position, place()) < 0.15f) break;
             yield return null;
         }
         p.Hands.Let(MouseButton.Left);
         yield return Seconds(0.3f);
     }
 
+    /// <summary>Takes a thing up, walks within a throw of a target, aims a little above its middle and throws with E.</summary>
+    public static Move Throw(string what, string thing, string target, float from = 2.3f) =>
+        new(what, p => ThrowAt(p, Require(thing), Require(target), from));
+
+    private static IEnumerator ThrowAt(Autopilot p, SceneObject thing, SceneObject target, float from)
+    {
+        yield return Press(p, thing, 0.3f, letGo: false);
+        yield return Walk(p, target.Node.Position, from, run: false);
+        var chest = target.Node.Position + new Vector3(0, 1.5f, 0);
+        for (float t = 0; t < 1.5f; t += Time.DeltaTime)
+        {
+            p.Aim(chest, 20f);
+            yield return null;
+        }
+        p.Mark("throwing " + thing.Name);
+        p.Hands.Tap(KeyCode.E);
+        yield return null;
+        // Let go at once: a hand still closed would hold the bag back in front of the eyes.
+        p.Hands.Let(MouseButton.Left);
+        yield return Seconds(0.5f);
+    }
+
     /// <summary>
     /// Takes hold of a door by its free edge and swings it open towards <paramref name="towards"/> (pushing when that
     /// is away from the player, pulling and backing off when it is towards), until it stands open that far.
     /// </summary>
-    public static Move Swing(string what, string door, Vector3 standAt, Vector3 towards, float degrees = 75f) =>
+    public static Move Swing(string what, string door, Vector3 standAt, Vector3 towards, float degrees = 92f) =>
         new(what, p => SwingOpen(p, Require(door), standAt, Vector3.Normalize(towards), degrees));
 
     private static IEnumerator SwingOpen(Autopilot p, SceneObject door, Vector3 standAt, Vector3 towards, float degrees)
@@ -239,13 +287,28 @@ public static class Moves
         // The free edge is across the leaf from the hinge, at the knob's height.
         var knob = new Vector3(hinge == null ? 0f : -hinge.anchor.X * 0.7f, -0.05f, 0f);
         yield return Press(p, door, 0.1f, letGo: false, aim: door.Node.TransformPoint(knob));
+        var edge0 = door.Node.TransformPoint(knob);
+        bool away = Vector3.Dot(towards, Autopilot.Flat(edge0 - p.Feet)) > 0f;
+        // Pulled towards the player, the edge is led round its hinge by the view alone (the hand keeps its distance).
+        var pivot = door.Node.TransformPoint(hinge?.anchor ?? Vector3.Zero);
+        var a = pivot + Vector3.Transform(edge0 - pivot, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (degrees + 10f) * MathUtil.Deg2Rad));
+        var b = pivot + Vector3.Transform(edge0 - pivot, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -(degrees + 10f) * MathUtil.Deg2Rad));
+        var open = Vector3.Dot(a - edge0, towards) > Vector3.Dot(b - edge0, towards) ? a : b;
         for (float t = 0; t < 5f && Opened() < degrees && p.Handling; t += Time.DeltaTime)
         {
-            var edge = door.Node.TransformPoint(knob);
-            p.Aim(edge + towards * 0.8f, 30f);
-            bool away = Vector3.Dot(towards, Autopilot.Flat(edge - p.Feet)) > 0f;
-            p.Hands.Hold(away ? KeyCode.W : KeyCode.S);
-            p.Hands.Release(away ? KeyCode.S : KeyCode.W);
+            if (away)
+            {
+                p.Aim(door.Node.TransformPoint(knob) + towards * 0.8f, 30f);
+                p.Hands.Hold(KeyCode.W);
+            }
+            else p.Aim(open, 6f);
+            yield return null;
+        }
+        // Held still a moment, so the leaf comes to rest open rather than swinging on into its stop and back.
+        p.Hands.Release(KeyCode.W);
+        for (float t = 0; t < 0.5f && p.Handling; t += Time.DeltaTime)
+        {
+            p.Aim(door.Node.TransformPoint(knob), 4f);
             yield return null;
         }
         p.Hands.Release(KeyCode.W);
@@ -346,26 +409,49 @@ public static class Moves
     private static IEnumerator Water(Autopilot p, SceneObject can, string[] flowers)
     {
         yield return Press(p, can, 0.3f, letGo: false);
+        var tip = can.GetComponent<WateringCan>();
+        var stream = FindChild(can, Flowers.ShowerName);
         foreach (var name in flowers)
         {
             var flower = Require(name);
             var plant = flower.GetComponent<Flowers>();
-            var at = flower.Node.Position;
-            yield return Walk(p, at, 1.0f, run: false);
-            // The can, held before the eyes, comes over the flower: aim above it.
-            var over = at + new Vector3(0, 0.45f, 0);
+            var at = AimPoint(flower);
+            // Stands so that the can, held a metre before the eyes, hangs just short of the flower and above it.
+            var toFlower = Autopilot.Flat(at - p.Feet);
+            var dir = toFlower.LengthSquared() > 1e-6f ? Vector3.Normalize(toFlower) : Vector3.UnitZ;
+            yield return Walk(p, at, 0.95f, run: false);
+            dir = Vector3.Normalize(Autopilot.Flat(at - p.Feet) + dir * 1e-3f);
+            float shortOf = 0.12f;
+            var over = at + new Vector3(0, 0.4f, 0) - dir * shortOf;
             yield return Face(p, over, 3f);
             p.Hands.Hold(KeyCode.R);
             yield return null;
-            var tip = SceneObject.FindObjectOfType<WateringCan>();
-            for (float t = 0; t < 25f && plant != null && plant.currentWaterAmount < plant.requiredWater; t += Time.DeltaTime)
+            float dry = 0f;
+            for (float t = 0; t < 30f && plant != null && plant.currentWaterAmount < plant.requiredWater; t += Time.DeltaTime)
             {
-                // Tips the can forward with the mouse while R holds the view, and back a little if it tipped too far.
-                float tilt = tip == null ? 90f : WateringCan.TiltDegrees(tip.Node.Forward);
-                if (tilt < 70f) p.Hands.Move(new Vector2(0, -4f));
-                else if (tilt > 110f) p.Hands.Move(new Vector2(0, 4f));
+                // With R held the mouse turns the can: its spout towards the flower, then tipped till the water runs.
+                if (stream != null) Tip(p, stream.Node.Forward, Vector3.Normalize(dir * 0.77f - Vector3.UnitY * 0.64f));
+                // Steps to and fro till the spout hangs just short of the flower, so the water falls on it.
+                if (stream != null)
+                {
+                    float beyond = Vector3.Dot(Autopilot.Flat(stream.Node.Position - at), dir) + shortOf;
+                    p.Hands.Release(KeyCode.W);
+                    p.Hands.Release(KeyCode.S);
+                    if (beyond > 0.06f) p.Hands.Hold(KeyCode.S);
+                    else if (beyond < -0.06f) p.Hands.Hold(KeyCode.W);
+                }
+                float before = plant.currentWaterAmount;
                 yield return null;
+                if (plant.currentWaterAmount > before) { dry = 0f; continue; }
+                // Pouring and nothing lands: the stream falls short or long, so the spout goes a little farther on.
+                if (tip != null && tip.IsPouring() && (dry += Time.DeltaTime) > 1.5f)
+                {
+                    dry = 0f;
+                    shortOf = shortOf < -0.1f ? 0.3f : shortOf - 0.08f;
+                }
             }
+            p.Hands.Release(KeyCode.W);
+            p.Hands.Release(KeyCode.S);
             if (plant != null && plant.currentWaterAmount < plant.requiredWater)
             {
                 p.Fail($"{name} got only {plant.currentWaterAmount:0.0} of {plant.requiredWater:0.0} water");
@@ -373,16 +459,42 @@ public static class Moves
             }
             p.Mark("watering " + name);
             // Upright again before walking on.
-            for (int i = 0; i < 40 && tip != null && WateringCan.TiltDegrees(tip.Node.Forward) > 20f; i++)
+            for (int i = 0; i < 60 && tip != null && WateringCan.TiltDegrees(tip.Node.Forward) > 20f; i++)
             {
-                p.Hands.Move(new Vector2(0, 6f));
+                Tip(p, tip.Node.Forward, Vector3.UnitY);
                 yield return null;
             }
             p.Hands.Release(KeyCode.R);
             yield return Seconds(0.2f);
         }
-        p.Hands.Let(MouseButton.Left);
-        yield return Seconds(0.3f);
+        // Still held: the next move carries it back.
+    }
+
+    /// <summary>
+    /// Mouse motion that turns a held thing's <paramref name="have"/> direction towards <paramref name="want"/>: left and
+    /// right turn it about the view's up, forward and back about the view's right, as the hands do while R is held.
+    /// </summary>
+    private static void Tip(Autopilot p, Vector3 have, Vector3 want)
+    {
+        var view = p.Eye;
+        if (view == null) return;
+        var up = Vector3.Normalize(view.Up);
+        var right = Vector3.Normalize(view.Right);
+        float aboutUp = MathUtil.SignedAngle(have - up * Vector3.Dot(have, up), want - up * Vector3.Dot(want, up), up);
+        float aboutRight = MathUtil.SignedAngle(have - right * Vector3.Dot(have, right), want - right * Vector3.Dot(want, right), right);
+        float perPixel = 2f * Input.MouseSensitivity;
+        const float most = 10f;
+        p.Hands.Move(new Vector2(Math.Clamp(-aboutUp / perPixel * 0.5f, -most, most), Math.Clamp(-aboutRight / perPixel * 0.5f, -most, most)));
+    }
+
+    private static SceneObject? FindChild(SceneObject root, string name)
+    {
+        foreach (var child in root.Node.Children)
+        {
+            if (child.SceneObject.Name == name) return child.SceneObject;
+            if (FindChild(child.SceneObject, name) is { } found) return found;
+        }
+        return null;
     }
 
     // ---- the objects' places ---------------------------------------------------------------------------

@@ -10,7 +10,10 @@ namespace Lamplight.Content.Autopilot;
 public sealed class PlaythroughRecord
 {
     public List<string> Scenes { get; } = new();
+    /// <summary>The objective lines as shown, in the player's language.</summary>
     public List<string> Objectives { get; } = new();
+    /// <summary>The same lines as the story set them, before translation: the same in every language.</summary>
+    public List<string> ObjectiveKeys { get; } = new();
     public List<string> Dialogues { get; } = new();
     public List<string> Lines { get; } = new();
     public List<string> Achievements { get; } = new();

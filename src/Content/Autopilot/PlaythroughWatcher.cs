@@ -8,6 +8,7 @@ public sealed class PlaythroughWatcher
 {
     private Scene? _scene;
     private string? _objective;
+    private string? _key;
     private string? _line;
     private bool _inDialogue;
     private DialogueContainerSO? _dialogue;
@@ -25,6 +26,7 @@ public sealed class PlaythroughWatcher
             _scene = scene;
             Record.Scenes.Add(scene.Name);
             _objective = null;
+            _key = null;
             _line = null;
             _inDialogue = false;
             _dialogue = null;
@@ -32,6 +34,9 @@ public sealed class PlaythroughWatcher
         }
 
         var objectives = ObjectiveManager.Instance;
+        var key = objectives?.CurrentObjective;
+        if (!string.IsNullOrEmpty(key) && key != _key) Record.ObjectiveKeys.Add(key);
+        _key = key;
         var shown = objectives != null && objectives.textUI != null && objectives.textUI.SceneObject.ActiveInHierarchy ? objectives.textUI.text : null;
         if (!string.IsNullOrEmpty(shown) && shown != _objective) Record.Objectives.Add(shown);
         _objective = shown;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lamplight.Content.Scenes.Game;
+using NightTexts = Lamplight.Content.Scenes.Encounter.EncounterScene.Texts;
 using static Lamplight.Content.Autopilot.Moves;
 
 namespace Lamplight.Content.Autopilot;
@@ -54,6 +55,21 @@ public static class Walkthrough
             Carry("put the cereal on the kitchen table", "Cereal", "CerealSpot"),
             Moment("the cereal on the table"),
             Objective(GameScene.Texts.ReadMarysNote),
+        };
+        if (route.ThrowTheBag)
+        {
+            plan.AddRange(new[]
+            {
+                Throw("throw the garbage bag at the lodger", "GarbageBag", "Rista"),
+                WaitUntil("see him fall", _ => Require("Rista").GetComponent<RistaKill>() is { killed: true }, 5f),
+                Moment("the lodger down"),
+                PressOn("press on what is left of him", "Rista"),
+                WaitUntil("see the bag where he fell", _ => RistaBag() != null, 5f),
+                Moment("the bag left behind"),
+            });
+        }
+        plan.AddRange(new[]
+        {
             Read("read Mary's note", "MarysNote"),
             Objective(GameScene.Texts.TakeTheCan),
             WaterFlowers("water the three flowers", "WateringCan", "LivingRoomFlower", "HallFlower", "KitchenFlower"),
@@ -61,19 +77,21 @@ public static class Walkthrough
             Carry("put the watering can back", "WateringCan", "WateringCanSpot"),
             Objective("检查房子 0 / 4"),
             PressOn("switch on the living room's lights", "LivingRoom Switch"),
-            Swing("open the lodger's door", "LodgerDoor", new Vector3(-0.2f, 0f, 2.7f), -Vector3.UnitX),
+            Open("LodgerDoor", fromInside: false),
             PressOn("switch on the lodger's lights", "LodgerRoom Switch"),
-            Swing("open the bathroom door", "BathroomDoor", new Vector3(0.2f, 0f, 6.2f), Vector3.UnitZ),
+            Open("LodgerDoor", fromInside: true),
+            Open("BathroomDoor", fromInside: false),
             PressOn("switch on the bathroom's lights", "Bathroom Switch"),
-            Swing("open the bedroom door", "BedroomDoor", new Vector3(-0.2f, 0f, 6.2f), -Vector3.UnitX),
+            Open("BathroomDoor", fromInside: true),
+            Open("BedroomDoor", fromInside: false),
             PressOn("switch on the bedroom's lights", "Bedroom Switch"),
             Objective(GameScene.Texts.ReadTheWarning),
             Read("read the note on the nightstand", "WarningNote"),
             Moment("the warning"),
             Talk("think about the warning", "BedroomNote"),
             Objective(GameScene.Texts.LookAcross),
-            WalkTo("go to the living room's window", new Vector3(4.3f, 0f, 1.9f)),
-            Watch("look at the house across the street", Target("GlowingHouse"), 2f),
+            WalkTo("go to the living room's window", new Vector3(4.3f, 0f, 1.9f), until: p => p.InDialogue),
+            Watch("look at the house across the street", Target("GlowingHouse"), 4f, until: p => p.InDialogue),
             Talk("think about the neighbours", "Neighbours"),
             Objective(GameScene.Texts.SayGoodnight),
             PressOn("say good night to Anna", "Anna"),
@@ -82,15 +100,102 @@ public static class Walkthrough
             PressOn("lie down in the bed", "BedCovers"),
             Moment("in bed"),
             WaitUntil("fall asleep", _ => false, 40f),
-        };
+        });
         return plan;
     }
 
-    private static List<Move> Night(Autopilot p) => new()
+    private static List<Move> Night(Autopilot p)
     {
-        Wait("wake up", 2f),
-        WaitUntil("wait for the game to hand over", _ => false, 30f),
+        var plan = new List<Move>();
+        if (!Scenes.Encounter.EncounterProgress.PastCheckpoint)
+        {
+            plan.AddRange(new[]
+            {
+                Wait("wake in the dark", 1.5f),
+                Objective(NightTexts.GetUp),
+                Moment("awake in bed"),
+                PressOn("get out of bed", "BedCovers"),
+                Talk("listen", "NightWake"),
+                Objective(NightTexts.FindTheSound),
+                Open("BedroomDoor", fromInside: true),
+                WalkTo("look in the hall", new Vector3(0f, 0f, 5.0f)),
+                Objective(NightTexts.LightsBackOn, 20f),
+                Moment("the lights go out"),
+                Flick("switch the hall lights back on", "Hallway Switch"),
+                WalkTo("step back into the bedroom", new Vector3(-1.9f, 0f, 6.5f)),
+                Flick("and the bedroom's", "Bedroom Switch"),
+                Objective(NightTexts.LodgersRoom),
+                Open("LodgerDoor", fromInside: false),
+                WalkTo("go into the lodger's room, clear of its door", new Vector3(-2.3f, 0f, 3.0f)),
+                Watch("watch the chair turn", Target("SwivelChair"), 3f),
+                Moment("the chair"),
+                Talk("take in the chair", "NightChair"),
+                Objective(NightTexts.RunToTheDoor),
+                Moment("the creature"),
+                Open("LodgerDoor", fromInside: true),
+                RunTo("run to the front door", new Vector3(0f, 0f, 0.9f)),
+                PressOn("try the front door", "FrontDoor"),
+                Objective(NightTexts.OutOfTheWindow, 20f),
+            });
+        }
+        else plan.Add(Objective(NightTexts.OutOfTheWindow, 20f));
+        if (p.Route.CaughtOnce && p.Deaths == 0)
+        {
+            plan.AddRange(new[]
+            {
+                WaitUntil("stand still and let it come", q => q.Dying, 40f),
+                Moment("caught"),
+                Wait("the death screen", 6f),
+                Click("retry", "Retry", 30f),
+                WaitUntil("wait for the retry", _ => false, 30f),
+            });
+            return plan;
+        }
+        plan.AddRange(new[]
+        {
+            Open("BedroomDoor", fromInside: false),
+            RunTo("run to the bedroom", new Vector3(-3.0f, 0f, 6.6f)),
+            RunTo("run to the window", new Vector3(-5.7f, 0f, 7.4f)),
+            PressOn("climb through the window", "BedroomWindow"),
+            Moment("out of the window"),
+            Objective(NightTexts.LookAcross, 20f),
+            WalkTo("round the side of the house to the front garden", new Vector3(-8.0f, 0f, -3.0f)),
+            Watch("look at the house across the street", Target("GlowingHouse"), 5f, until: q => q.Objective != NightTexts.LookAcross),
+            Moment("the house across the street"),
+            Talk("take in the street", "Street"),
+            Objective(NightTexts.ToTheLamp),
+            WalkTo("walk to the street lamp", Target("UnderTheLamp"), until: q => q.Objective != NightTexts.ToTheLamp),
+            Moment("under the street lamp"),
+            WaitUntil("wait for the end", _ => false, 30f),
+        });
+        return plan;
+    }
+
+    /// <summary>
+    /// Opens one of the house's inner doors (nothing to do when it stands open): pushed from the hall, pulled from the
+    /// room it opens into.
+    /// </summary>
+    private static Move Open(string door, bool fromInside) => door switch
+    {
+        "LodgerDoor" => fromInside
+            ? Swing("pull the lodger's door open", door, new Vector3(-2.0f, 0f, 3.2f), -Vector3.UnitX)
+            : Swing("push the lodger's door open", door, new Vector3(-0.2f, 0f, 2.7f), -Vector3.UnitX),
+        "BedroomDoor" => fromInside
+            ? Swing("pull the bedroom door open", door, new Vector3(-2.3f, 0f, 7.0f), -Vector3.UnitX)
+            : Swing("push the bedroom door open", door, new Vector3(-0.2f, 0f, 6.2f), -Vector3.UnitX),
+        "BathroomDoor" => fromInside
+            ? Swing("pull the bathroom door open", door, new Vector3(0.6f, 0f, 8.3f), Vector3.UnitZ)
+            : Swing("push the bathroom door open", door, new Vector3(0.2f, 0f, 6.2f), Vector3.UnitZ),
+        _ => throw new ArgumentException($"no way to open '{door}'", nameof(door)),
     };
+
+    /// <summary>The bag of rubbish the lodger leaves behind, once he has.</summary>
+    public static Lamplight.Engine.Core.SceneObject? RistaBag()
+    {
+        foreach (var o in Lamplight.Engine.Core.SceneObject.FindObjectsOfType<Lamplight.Engine.Physics.Rigidbody>())
+            if (o.SceneObject.Name.StartsWith("RistaBag", StringComparison.Ordinal) && o.SceneObject.ActiveInHierarchy) return o.SceneObject;
+        return null;
+    }
 
     private static Vector3 Target(string name) => Require(name).Node.Position;
 
