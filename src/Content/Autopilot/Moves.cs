@@ -30,6 +30,15 @@ public static class Moves
     public static Move Objective(string text, float limitSeconds = 30f) =>
         new($"see the objective \"{text.Trim()}\"", p => Until(p, q => q.Objective is { } line && (line == text || line.StartsWith(text, StringComparison.Ordinal))), limitSeconds);
 
+    /// <summary>Several moves as one, one after another.</summary>
+    public static Move Sequence(string what, params Move[] moves) =>
+        new(what, p => InTurn(p, moves), moves.Sum(m => m.LimitSeconds));
+
+    private static IEnumerator InTurn(Autopilot p, Move[] moves)
+    {
+        foreach (var m in moves) yield return m.Body(p);
+    }
+
     /// <summary>Marks a key moment (a screenshot is taken there in the window run).</summary>
     public static Move Moment(string moment) => new("— " + moment, p => Once(() => p.Mark(moment)));
 
@@ -272,51 +281,74 @@ public static class Moves
     }
 
     /// <summary>
-    /// Takes hold of a door by its free edge and swings it open towards <paramref name="towards"/> (pushing when that
-    /// is away from the player, pulling and backing off when it is towards), until it stands open that far.
+    /// Takes hold of one of the house's doors by its free edge and swings it open (pushed or pulled, whichever way it
+    /// opens from <paramref name="side"/>, a point on the side the autopilot comes from) until it stands open that far.
     /// </summary>
-    public static Move Swing(string what, string door, Vector3 standAt, Vector3 towards, float degrees = 92f) =>
-        new(what, p => SwingOpen(p, Require(door), standAt, Vector3.Normalize(towards), degrees));
+    public static Move Swing(string what, string door, Vector3 side, float degrees = 85f) =>
+        new(what, p => SwingOpen(p, Require(door), side, degrees));
 
-    private static IEnumerator SwingOpen(Autopilot p, SceneObject door, Vector3 standAt, Vector3 towards, float degrees)
+    private static IEnumerator SwingOpen(Autopilot p, SceneObject door, Vector3 side, float degrees)
     {
         var hinge = door.GetComponent<HingeJoint>();
-        float Opened() => hinge == null ? 180f : MathF.Abs(hinge.angle);
+        if (hinge == null || !DoorFrame(door.Name, out var shut, out var towards)) { p.Fail($"{door.Name} is not a door of the house"); yield break; }
+        var pivot = door.Node.TransformPoint(new Vector3(hinge.anchor.X, -0.05f, 0f));
+        float Opened() => MathUtil.Angle(shut, Autopilot.Flat(door.Node.TransformPoint(-hinge.anchor) - pivot));
         if (Opened() >= degrees) yield break;
-        yield return Walk(p, standAt, 0.25f, run: false);
-        // The free edge is across the leaf from the hinge, at the knob's height.
-        var knob = new Vector3(hinge == null ? 0f : -hinge.anchor.X * 0.7f, -0.05f, 0f);
-        yield return Press(p, door, 0.1f, letGo: false, aim: door.Node.TransformPoint(knob));
+        // The hand takes the leaf most of the way across from the hinge, at the knob's height.
+        var knob = new Vector3(-hinge.anchor.X * 0.7f, -0.05f, 0f);
+        float radius = MathF.Abs(hinge.anchor.X) * 1.7f;
+        Vector3 At(float angle) => pivot + (shut * MathF.Cos(angle * MathUtil.Deg2Rad) + towards * MathF.Sin(angle * MathUtil.Deg2Rad)) * radius;
         var edge0 = door.Node.TransformPoint(knob);
-        bool away = Vector3.Dot(towards, Autopilot.Flat(edge0 - p.Feet)) > 0f;
-        // Pulled towards the player, the edge is led round its hinge by the view alone (the hand keeps its distance).
-        var pivot = door.Node.TransformPoint(hinge?.anchor ?? Vector3.Zero);
-        var a = pivot + Vector3.Transform(edge0 - pivot, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (degrees + 10f) * MathUtil.Deg2Rad));
-        var b = pivot + Vector3.Transform(edge0 - pivot, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -(degrees + 10f) * MathUtil.Deg2Rad));
-        var open = Vector3.Dot(a - edge0, towards) > Vector3.Dot(b - edge0, towards) ? a : b;
-        for (float t = 0; t < 5f && Opened() < degrees && p.Handling; t += Time.DeltaTime)
+        var open = At(degrees);
+        // Aimed past the open edge while it is far from there: the farther the hand from the edge, the harder it pulls.
+        var beyond = At(Math.Min(degrees + 40f, 150f));
+
+        // The hand holds the edge at the distance it took it from, so the autopilot stands as far from the edge now
+        // as from the edge open, on its own side, and then only turns the view: the edge goes round its hinge with
+        // the view and no body stands in the leaf's way.
+        var middle = Autopilot.Flat((edge0 + open) / 2f);
+        var chord = Autopilot.Flat(open - edge0);
+        var across = Vector3.Normalize(new Vector3(-chord.Z, 0f, chord.X));
+        if (Vector3.Dot(across, Autopilot.Flat(side) - middle) < 0f) across = -across;
+        const float hold = 1.5f;
+        float half = chord.Length() / 2f;
+        var stand = middle + across * MathF.Sqrt(MathF.Max(hold * hold - half * half, 0.04f));
+        yield return Walk(p, stand, 0.2f, run: false);
+        yield return Press(p, door, 0.1f, letGo: false, aim: edge0);
+        for (float t = 0; t < 10f && Opened() < degrees - 2f && p.Handling; t += Time.DeltaTime)
         {
-            if (away)
-            {
-                p.Aim(door.Node.TransformPoint(knob) + towards * 0.8f, 30f);
-                p.Hands.Hold(KeyCode.W);
-            }
-            else p.Aim(open, 6f);
+            p.Aim(Opened() < degrees - 45f ? beyond : open, 5f);
             yield return null;
         }
         // Held still a moment, so the leaf comes to rest open rather than swinging on into its stop and back.
-        p.Hands.Release(KeyCode.W);
-        for (float t = 0; t < 0.5f && p.Handling; t += Time.DeltaTime)
+        for (float t = 0; t < 0.8f && p.Handling; t += Time.DeltaTime)
         {
-            p.Aim(door.Node.TransformPoint(knob), 4f);
+            p.Aim(open, 3f);
             yield return null;
         }
-        p.Hands.Release(KeyCode.W);
-        p.Hands.Release(KeyCode.S);
         p.Hands.Let(MouseButton.Left);
-        yield return null;
+        yield return Seconds(0.5f);
         Log.Info($"Autopilot: {door.Name} stands open {Opened():0}°");
         if (Opened() < degrees * 0.6f) p.Fail($"{door.Name} opened only {Opened():0}°");
+    }
+
+    /// <summary>
+    /// Where a door of the house shuts and which way it opens, from the house's plan (a person sees the frame): the
+    /// direction from its hinge along the shut leaf, and the side it swings to.
+    /// </summary>
+    public static bool DoorFrame(string door, out Vector3 shut, out Vector3 opens)
+    {
+        foreach (var wall in Lamplight.Content.House.HouseLayout.Plan.Walls)
+            foreach (var o in wall.Openings)
+            {
+                if (o.Name != door || o.Kind != Lamplight.Content.House.OpeningKind.Door) continue;
+                var along = Vector2.Normalize(wall.To - wall.From);
+                shut = new Vector3(along.X, 0f, along.Y) * (o.HingeAtStart ? 1f : -1f);
+                opens = (wall.AlongX ? Vector3.UnitZ : Vector3.UnitX) * (o.OpensPositive ? 1f : -1f);
+                return true;
+            }
+        shut = opens = default;
+        return false;
     }
 
     // ---- notes, dialogues, the bed, the window ------------------------------------------------------------

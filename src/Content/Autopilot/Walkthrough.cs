@@ -44,7 +44,7 @@ public static class Walkthrough
             PressOn("pick up the key by the flowerpot", "FrontDoorKey"),
             PressOn("unlock the front door", "FrontDoor"),
             Moment("the front door unlocked"),
-            Swing("push the front door open", "FrontDoor", new Vector3(0.1f, 0f, -0.9f), Vector3.UnitZ),
+            Swing("push the front door open", "FrontDoor", new Vector3(0.1f, 0f, -0.9f)),
             WalkTo("step into the hall", new Vector3(0.2f, 0f, 1.6f)),
             PressOn("switch on the hall lights", "Hallway Switch"),
             WalkTo("go into the living room", new Vector3(3.6f, 0f, 2.6f)),
@@ -76,15 +76,15 @@ public static class Walkthrough
             Objective(GameScene.Texts.PutTheCanBack),
             Carry("put the watering can back", "WateringCan", "WateringCanSpot"),
             Objective("检查房子 0 / 4"),
-            PressOn("switch on the living room's lights", "LivingRoom Switch"),
+            Lights("LivingRoom"),
             Open("LodgerDoor", fromInside: false),
-            PressOn("switch on the lodger's lights", "LodgerRoom Switch"),
+            Lights("LodgerRoom"),
             Open("LodgerDoor", fromInside: true),
             Open("BathroomDoor", fromInside: false),
-            PressOn("switch on the bathroom's lights", "Bathroom Switch"),
+            Lights("Bathroom"),
             Open("BathroomDoor", fromInside: true),
             Open("BedroomDoor", fromInside: false),
-            PressOn("switch on the bedroom's lights", "Bedroom Switch"),
+            Lights("Bedroom"),
             Objective(GameScene.Texts.ReadTheWarning),
             Read("read the note on the nightstand", "WarningNote"),
             Moment("the warning"),
@@ -121,9 +121,8 @@ public static class Walkthrough
                 WalkTo("look in the hall", new Vector3(0f, 0f, 5.0f)),
                 Objective(NightTexts.LightsBackOn, 20f),
                 Moment("the lights go out"),
-                Flick("switch the hall lights back on", "Hallway Switch"),
-                WalkTo("step back into the bedroom", new Vector3(-1.9f, 0f, 6.5f)),
-                Flick("and the bedroom's", "Bedroom Switch"),
+                Lights("Hallway"),
+                Lights("Bedroom"),
                 Objective(NightTexts.LodgersRoom),
                 Open("LodgerDoor", fromInside: false),
                 WalkTo("go into the lodger's room, clear of its door", new Vector3(-2.3f, 0f, 3.0f)),
@@ -178,14 +177,14 @@ public static class Walkthrough
     private static Move Open(string door, bool fromInside) => door switch
     {
         "LodgerDoor" => fromInside
-            ? Swing("pull the lodger's door open", door, new Vector3(-2.0f, 0f, 3.2f), -Vector3.UnitX)
-            : Swing("push the lodger's door open", door, new Vector3(-0.2f, 0f, 2.7f), -Vector3.UnitX),
+            ? Swing("pull the lodger's door open", door, new Vector3(-2.0f, 0f, 3.2f))
+            : Swing("push the lodger's door open", door, new Vector3(-0.2f, 0f, 2.7f)),
         "BedroomDoor" => fromInside
-            ? Swing("pull the bedroom door open", door, new Vector3(-2.3f, 0f, 7.0f), -Vector3.UnitX)
-            : Swing("push the bedroom door open", door, new Vector3(-0.2f, 0f, 6.2f), -Vector3.UnitX),
+            ? Swing("pull the bedroom door open", door, new Vector3(-2.3f, 0f, 7.0f))
+            : Swing("push the bedroom door open", door, new Vector3(-0.2f, 0f, 6.2f)),
         "BathroomDoor" => fromInside
-            ? Swing("pull the bathroom door open", door, new Vector3(0.6f, 0f, 8.3f), Vector3.UnitZ)
-            : Swing("push the bathroom door open", door, new Vector3(0.2f, 0f, 6.2f), Vector3.UnitZ),
+            ? Swing("pull the bathroom door open", door, new Vector3(0.6f, 0f, 8.3f))
+            : Swing("push the bathroom door open", door, new Vector3(0.2f, 0f, 6.2f)),
         _ => throw new ArgumentException($"no way to open '{door}'", nameof(door)),
     };
 
@@ -195,6 +194,24 @@ public static class Walkthrough
         foreach (var o in Lamplight.Engine.Core.SceneObject.FindObjectsOfType<Lamplight.Engine.Physics.Rigidbody>())
             if (o.SceneObject.Name.StartsWith("RistaBag", StringComparison.Ordinal) && o.SceneObject.ActiveInHierarchy) return o.SceneObject;
         return null;
+    }
+
+    /// <summary>
+    /// Steps into a room (its lights answer only to someone inside) and flicks the switch by its door until the
+    /// objective line moves on.
+    /// </summary>
+    private static Move Lights(string room)
+    {
+        var inside = room switch
+        {
+            "Hallway" => new Vector3(0.4f, 0f, 0.9f),
+            "LivingRoom" => new Vector3(1.9f, 0f, 3.6f),
+            "LodgerRoom" => new Vector3(-1.9f, 0f, 3.5f),
+            "Bathroom" => new Vector3(0.4f, 0f, 7.8f),
+            "Bedroom" => new Vector3(-1.9f, 0f, 6.9f),
+            _ => throw new ArgumentException($"no switch known in '{room}'", nameof(room)),
+        };
+        return Sequence($"switch the lights of the {room}", WalkTo($"step into the {room}", inside), Flick($"flick the {room} switch", room + " Switch"));
     }
 
     private static Vector3 Target(string name) => Require(name).Node.Position;
