@@ -30,6 +30,7 @@ public static class GameScene
         public const string LookAcross = "从客厅的窗户看看街对面的房子";
         public const string SayGoodnight = "去和安娜说晚安";
         public const string GoToBed = "回卧室睡觉";
+        public const string CheckTheRooms = "按一下客厅、房客房间、浴室和卧室的电灯开关 ";
         public const string Wait = "……";
         public const string MarysNote = "亲爱的管家：\n\n欢迎你来。我得出门几天。\n安娜会照顾自己，你只要把房子收拾干净就好。\n\n请每天傍晚给三盆花浇水：客厅、走廊和厨房各一盆。水壶在厨房台面上。\n\n别忘了关灯。\n\n——玛丽";
         public const string Warning = "不管你听到什么，晚上都不要离开这个房间。\n\n不要开灯。\n\n如果听到拍手声，就从窗户出去。\n\n别相信安娜说的话。\n\n——H.W.";
@@ -147,9 +148,11 @@ public static class GameScene
         steps.Add<WaterStep>("Flowers", null, s => s.flowers = flowers);
         var putBack = steps.Add<AttachStep>("Can back", Texts.PutTheCanBack, s => s.attachable = can.GetComponent<Attachable>());
         putBack.OnStartEvent.AddPersistentListener(() => canSpot.Enabled = true);
-        steps.Add<ExploreRoomStep>("Rooms", null, s => s.roomControllers = new[]
+        // The line names the rooms and what to press there, with the count after it.
+        steps.Add<ExploreRoomStep>("Rooms", null, s =>
         {
-            house.Rooms["LivingRoom"], house.Rooms["LodgerRoom"], house.Rooms["Bathroom"], house.Rooms["Bedroom"],
+            s.roomControllers = new[] { house.Rooms["LivingRoom"], house.Rooms["LodgerRoom"], house.Rooms["Bathroom"], house.Rooms["Bedroom"] };
+            s.objectiveText = Texts.CheckTheRooms;
         });
         steps.Add<ReadNoteStep>("Warning", Texts.ReadTheWarning, s => s.note = warningNote.GetComponent<InteractableSimple>());
         steps.Add<DialogueStep>("Warning remark", Texts.Wait, s => s.dialogue = StepSequence.Dialogue("BedroomNote"));

@@ -29,9 +29,9 @@ public sealed class HouseViews : Component
         new(new Vector3(2.6f, 0f, 1.4f), 20f, Array.Empty<string>(), Television: true, Objective: "Go to the kitchen"),
         new(new Vector3(1.8f, 0f, 5.7f), 40f, new[] { "Hallway", "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote),
         new(new Vector3(-1.9f, 0f, 5.9f), -42f, new[] { "Hallway", "Bedroom" }, Objective: GameScene.Texts.ReadTheWarning),
-        new(new Vector3(-1.7f, 0f, 3.8f), -115f, new[] { "Hallway", "LodgerRoom" }, Objective: "检查房子 2 / 4"),
+        new(new Vector3(-1.7f, 0f, 3.8f), -115f, new[] { "Hallway", "LodgerRoom" }, Objective: GameScene.Texts.CheckTheRooms + "2 / 4"),
         new(new Vector3(4.1f, 0f, 1.9f), 180f, Array.Empty<string>(), Objective: GameScene.Texts.LookAcross),
-        new(new Vector3(0.2f, 0f, 7.5f), 10f, new[] { "Hallway", "Bathroom" }, Objective: "检查房子 3 / 4"),
+        new(new Vector3(0.2f, 0f, 7.5f), 10f, new[] { "Hallway", "Bathroom" }, Objective: GameScene.Texts.CheckTheRooms + "3 / 4"),
         // The people, talked to.
         new(new Vector3(3.9f, 0f, 3.2f), 123f, new[] { "LivingRoom" }, Television: true, Objective: "……", Dialogue: "FirstConversation"),
         new(new Vector3(5.0f, 0f, 7.9f), 139f, new[] { "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote, Dialogue: "Rista"),
