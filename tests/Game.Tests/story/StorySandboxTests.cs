@@ -20,7 +20,7 @@ public class StorySandboxTests
         try
         {
             GameModules.AddSimulation(host);
-            // The game's own language settings, not a test's stand-in, in Chinese: the tour switches to English before the flowers.
+            // The game's own language settings, not a test's stand-in, in Chinese: the tour switches to English after the first flower.
             Resources.Clear();
             GameContent.Load();
             COLLOQUO.GameText.Reset();
@@ -38,7 +38,7 @@ public class StorySandboxTests
             Assert.All(Tasks.Instance!.tasks, t => Assert.Equal(FontStyles.Strikethrough, t.fontStyle));
             Assert.Contains(lines, l => l.Contains("ACH_JAIL"));
             Assert.Empty(Log.CapturedTexts(LogLevel.Error));
-            // From the flowers on everything reads in English: every text shown has its translation.
+            // From the second flower on everything reads in English: every text shown has its translation.
             Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
             var line = SceneObject.FindObjectOfType<ObjectiveManager>()!;
             Assert.Equal("All done", line.textUI!.text);

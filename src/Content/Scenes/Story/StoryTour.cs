@@ -96,8 +96,6 @@ public static class StoryTour
             new("let the pantry switch be", null, pantrySwitch, 10, Release),
             new("switch the pantry lights on", null, pantrySwitch, 10, Press),
             new("leave the pantry switch", null, pantrySwitch, 20, Release),
-            // The rest of the tour reads in English, so its screenshots show both.
-            new("in English", null, pantrySwitch, 1, _ => LanguageKey.Switch()),
             new("look at the can", new Vector3(1.55f, 0, 1.1f), can, 40),
             new("take the can", null, can, 20, Press),
         };
@@ -111,6 +109,8 @@ public static class StoryTour
             steps.Add(new($"water flower {i}", null, flower, 180, i2 => i2.Release(KeyCode.R)));
             steps.Add(new($"right the can after flower {i}", null, flower, 24, i2 => i2.Press(KeyCode.R), new Vector2(0, 16)));
             steps.Add(new($"hold the can after flower {i}", null, flower, 10, i2 => i2.Release(KeyCode.R)));
+            // After the first flower the tour reads in English, so its screenshots show both.
+            if (i == 0) steps.Add(new("in English", null, flower, 1, _ => LanguageKey.Switch()));
         }
         steps.AddRange(new InteractionTour.Step[]
         {
