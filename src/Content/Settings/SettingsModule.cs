@@ -57,6 +57,7 @@ public sealed class SettingsModule : EngineModule
         if (Input.GetKeyDown(KeyCode.F12)) TakeScreenshot();
 
         bool focused = Display.IsFocused;
+        if (focused != _wasFocused) Log.Info(focused ? "The window has the focus again" : "The window lost the focus");
         if (_wasFocused && !focused && GameSettings.IsOn(GameSettings.PauseOnFocusLoss)) PauseForLostFocus();
         _wasFocused = focused;
 
@@ -67,7 +68,11 @@ public sealed class SettingsModule : EngineModule
     public static void PauseForLostFocus()
     {
         foreach (var menu in SceneObject.FindObjectsOfType<MainMenu>())
+        {
+            bool was = menu.IsOpen;
             menu.PauseIfAllowed();
+            if (!was && menu.IsOpen) Log.Info("The window lost the focus: the game is paused");
+        }
     }
 
     private static void RememberWindowSize(int width, int height)
