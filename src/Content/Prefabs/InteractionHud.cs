@@ -124,7 +124,7 @@ public sealed class InteractionHud
             l.offsetMax = new Vector2(-24, 56);
             l.raycastTarget = false;
         });
-        controls.AddComponent<LocalizedLabel>(t => t.text = Controls);
+        controls.AddComponent<ControlsLine>(t => t.text = Controls);
         return hud;
     }
 

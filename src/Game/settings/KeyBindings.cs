@@ -111,8 +111,15 @@ public static class KeyBindings
     }
 
     // The game's keys come from the bound ones; a default key that was moved away no longer stands for anything.
+    /// <summary>Counts the changes of the bindings, so what shows them knows when to write them again.</summary>
+    public static int Version { get; private set; }
+
+    /// <summary>Whether every action has its default key.</summary>
+    public static bool AllDefault => Bound.Count == 0;
+
     private static void Apply()
     {
+        Version++;
         var map = new List<KeyValuePair<KeyCode, KeyCode>>();
         foreach (var a in Actions) map.Add(new(a.GameKey, KeyFor(a)));
         Input.SetKeyMap(map);

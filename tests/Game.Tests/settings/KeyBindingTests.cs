@@ -130,4 +130,22 @@ public class KeyBindingTests : IDisposable
         Assert.True(pause.IsOpen);
         Time.TimeScale = 1f;
     }
+
+    [Fact]
+    public void The_controls_line_on_the_screen_shows_the_players_keys()
+    {
+        var host = GameTestHost.Create();
+        InteractionHud.Build();
+        host.StepFrames(1);
+        var line = Lamplight.Engine.Core.SceneObject.Find("Controls")!.GetComponent<Label>()!;
+        Assert.Equal(InteractionHud.Controls, line.text);
+        KeyBindings.TryBind(Action("Use"), KeyCode.F);
+        KeyBindings.TryBind(Action("Forward"), KeyCode.Z);
+        host.StepFrames(1);
+        Assert.StartsWith("ZASD 移动，Left Shift 跑", line.text);
+        Assert.Contains("F 使用", line.text);
+        KeyBindings.ResetToDefaults();
+        host.StepFrames(1);
+        Assert.Equal(InteractionHud.Controls, line.text);
+    }
 }

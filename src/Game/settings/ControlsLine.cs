@@ -1,0 +1,43 @@
+using COLLOQUO;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.UI;
+
+/// <summary>
+/// The line of controls on the screen, in the player's language and with the player's keys: the line as written
+/// while every key is its default, else one made from the bindings.
+/// </summary>
+public class ControlsLine : Component
+{
+    /// <summary>The line for the default keys, a game text.</summary>
+    public string text = "";
+
+    private Label? _label;
+    private int _version = -1;
+    private bool _english;
+
+    protected override void Awake() => _label = GetComponent<Label>();
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        if (_label == null) return;
+        bool english = GameText.IsEnglish();
+        if (_version == KeyBindings.Version && english == _english && _label.text.Length > 0) return;
+        _version = KeyBindings.Version;
+        _english = english;
+        _label.text = KeyBindings.AllDefault ? GameText.Localize(text) : Line(english);
+    }
+
+    public static string Line(bool english)
+    {
+        string K(string id) => KeyBindings.KeyName(KeyBindings.KeyFor(KeyBindings.Find(id)));
+        var walk = new[] { K("Forward"), K("Left"), K("Back"), K("Right") };
+        string move = walk.All(k => k.Length == 1) ? string.Concat(walk) : string.Join("/", walk);
+        return english
+            ? $"{move} move, {K("Sprint")} run, mouse look, click and hold to handle, {K("Rotate")} turn, {K("Use")} use, scroll distance, {K("Pause")} pause"
+            : $"{move} 移动，{K("Sprint")} 跑，鼠标环顾，按住左键拿取，{K("Rotate")} 旋转，{K("Use")} 使用，滚轮调远近，{K("Pause")} 暂停";
+    }
+}
