@@ -69,6 +69,7 @@ public sealed class Autopilot
         _wasDying = dying;
         if (!ReferenceEquals(scene, _scene)) Enter(scene);
         if (Finished) return;
+        if (COLLOQUO.DialogueManager.Instance is { hasActiveDialogue: true, dialogueContainer: { } running }) HeardHere.Add(running.name);
         _moveTime += Time.UnscaledDeltaTime;
         while (Current is { } move)
         {
@@ -93,9 +94,13 @@ public sealed class Autopilot
         Moment?.Invoke(moment);
     }
 
+    /// <summary>The dialogues heard in this scene so far (by their graph's name).</summary>
+    public HashSet<string> HeardHere { get; } = new();
+
     private void Enter(Scene scene)
     {
         _scene = scene;
+        HeardHere.Clear();
         _running.Clear();
         Hands.LetGo();
         if (scene.Name == Scenes.Menu.MenuScene.Name && ++_titleVisits > 1)

@@ -382,6 +382,8 @@ public static class Moves
     {
         for (float t = 0; !Running(p, dialogue); t += Time.DeltaTime)
         {
+            // Heard through already, while the move before still went on (a short remark).
+            if (p.HeardHere.Contains("dialogue/story/" + dialogue) || p.HeardHere.Any(h => h.EndsWith("/" + dialogue, StringComparison.Ordinal))) yield break;
             if (t > startWithin) { p.Fail($"the dialogue '{dialogue}' did not start within {startWithin:0} s"); yield break; }
             yield return null;
         }

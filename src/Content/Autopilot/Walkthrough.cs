@@ -128,7 +128,7 @@ public static class Walkthrough
                 WalkTo("go into the lodger's room, clear of its door", new Vector3(-2.3f, 0f, 3.0f)),
                 Watch("watch the chair turn", Target("SwivelChair"), 3f),
                 Moment("the chair"),
-                Talk("take in the chair", "NightChair"),
+                Talk("take in the chair", p.Route.ThrowTheBag ? "NightChairBag" : "NightChair"),
                 Objective(NightTexts.RunToTheDoor),
                 Moment("the creature"),
                 Open("LodgerDoor", fromInside: true),

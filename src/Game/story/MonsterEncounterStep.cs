@@ -72,9 +72,6 @@ public class MonsterEncounterStep : BaseStoryStep
     public void OnDoorInteracted()
     {
         if (_relay is not null) _relay.OnUnlockFailedEvent.RemoveListener(OnDoorInteracted);
-        // A door tried before the chase began ends it before it starts: the beats still waiting are dropped, or the
-        // chaser would be let loose during the next step.
-        Tween.Kill(this);
         if (creatureAgent != null) creatureAgent.SetActive(false);
         if (doorHighlight != null) doorHighlight.Enabled = false;
         if (highlightComponent != null) highlightComponent.SceneObject.SetActive(false);
