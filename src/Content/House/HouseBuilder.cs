@@ -149,13 +149,25 @@ public sealed class HouseBuilder
 
         // The two broad faces take the finish of the room each looks into; the narrow ones are the frames.
         var normal3 = wall.AlongX ? Vector3.UnitZ : Vector3.UnitX;
+        // A piece can run past the end of a room on one side (the front wall between the door and the living-room
+        // window faces the hall and then the living room): each side is cut where the rooms along it change.
+        float from = wall.AlongX ? box.Min.X : box.Min.Z, to = wall.AlongX ? box.Max.X : box.Max.Z;
+        var cuts = new List<float> { from, to };
+        foreach (var r in _plan.Rooms)
+            foreach (float c in wall.AlongX ? new[] { r.Min.X, r.Max.X } : new[] { r.Min.Y, r.Max.Y })
+                if (c > from + 0.01f && c < to - 0.01f && !cuts.Contains(c)) cuts.Add(c);
+        cuts.Sort();
         foreach (var sign in new[] { 1f, -1f })
         {
-            var look = new Vector2(box.Center.X, box.Center.Z) + Normal(wall) * sign * (wall.Thickness / 2f + 0.3f);
-            var room = _plan.RoomAt(look);
-            string zone = room?.Name ?? Outside;
-            string finish = room?.Walls ?? "brick";
-            AddFace(zone, finish, box.Min, box.Max, normal3 * sign);
+            for (int k = 0; k + 1 < cuts.Count; k++)
+            {
+                var lo = box.Min;
+                var hi = box.Max;
+                if (wall.AlongX) { lo.X = cuts[k]; hi.X = cuts[k + 1]; } else { lo.Z = cuts[k]; hi.Z = cuts[k + 1]; }
+                var mid = new Vector2((lo.X + hi.X) / 2f, (lo.Z + hi.Z) / 2f);
+                var room = _plan.RoomAt(mid + Normal(wall) * sign * (wall.Thickness / 2f + 0.3f));
+                AddFace(room?.Name ?? Outside, room?.Walls ?? "brick", lo, hi, normal3 * sign);
+            }
         }
         var side = _plan.RoomAt(new Vector2(box.Center.X, box.Center.Z) + Normal(wall) * (wall.Thickness / 2f + 0.3f))
                    ?? _plan.RoomAt(new Vector2(box.Center.X, box.Center.Z) - Normal(wall) * (wall.Thickness / 2f + 0.3f));

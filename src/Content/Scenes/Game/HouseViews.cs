@@ -25,6 +25,7 @@ public sealed class HouseViews : Component
         new(new Vector3(0.2f, 0f, -6.6f), 150f, Array.Empty<string>(), Objective: "进入房子"),
         new(new Vector3(-1.3f, 0f, -3.4f), 28f, Array.Empty<string>(), Objective: "Grab the key"),
         new(new Vector3(0.3f, 0f, 0.6f), 8f, new[] { "Hallway" }, Objective: "Turn on the TV"),
+        new(new Vector3(-0.3f, 0f, 2.6f), 165f, new[] { "Hallway" }, Objective: "Turn on the TV"),
         new(new Vector3(1.9f, 0f, 0.7f), 48f, new[] { "Hallway", "LivingRoom" }, Television: true, Objective: "Go to the kitchen"),
         new(new Vector3(2.6f, 0f, 1.4f), 20f, Array.Empty<string>(), Television: true, Objective: "Go to the kitchen"),
         new(new Vector3(1.8f, 0f, 5.7f), 40f, new[] { "Hallway", "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote),
