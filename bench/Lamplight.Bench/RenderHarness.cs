@@ -41,6 +41,7 @@ public static unsafe class RenderHarness
                 DialoguePreview();
                 return 0;
             }
+            if (args.Length > 1 && args[0] == "shots") return LookShots.Run(args[1]);
             // What clearing and presenting alone cost on this display, for scale.
             var empty = FrameHarness.Measure(() => { RL.BeginDrawing(); RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); RL.EndDrawing(); }, 60, 300);
             Console.WriteLine($"empty frame: median {empty.MedianMs:F2} ms");

@@ -326,12 +326,32 @@ public sealed class HouseBuilder
             AddBox(zone, part.Material, part.Centre, part.Size, toWorld);
             if (part.Solid) solid.Add(part);
         }
+        ContactShadow(o, solid);
         foreach (var part in solid)
         {
             var c = Child(o, item.Name + " Body");
             c.Node.LocalPosition = part.Centre;
             c.AddComponent<BoxCollider>(b => b.size = part.Size);
         }
+    }
+
+    /// <summary>The soft dark patch where a standing piece meets the floor, a little wider than its foot.</summary>
+    private static void ContactShadow(SceneObject piece, List<FurniturePart> solid)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var part in solid)
+        {
+            // Only what stands on the floor or near it throws the patch (a wall cupboard's would float).
+            if (part.Centre.Y - part.Size.Y / 2f > 0.35f) continue;
+            var h = new Vector2(part.Size.X, part.Size.Z) / 2f;
+            var c = new Vector2(part.Centre.X, part.Centre.Z);
+            min = Vector2.Min(min, c - h);
+            max = Vector2.Max(max, c + h);
+        }
+        if (min.X > max.X) return;
+        var centre = (min + max) / 2f;
+        Look.Furniture.ContactShadow(piece, new Vector3(centre.X, 0f, centre.Y), max - min + new Vector2(0.3f));
     }
 
     private void RoomLights(RoomPlan room)

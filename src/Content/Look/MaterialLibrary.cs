@@ -134,7 +134,7 @@ public static class MaterialLibrary
         Floorboards => Textured(name, "floorboards", ProceduralTextures.Floorboards, 0.55f),
         Wood => Textured(name, "wood", ProceduralTextures.Wood, 0.45f),
         DarkWood => Textured(name, "wood", ProceduralTextures.Wood, 0.6f, new Color(0.5f, 0.38f, 0.32f)),
-        PaintedWood => Textured(name, "painted-metal", ProceduralTextures.PaintedMetal, 0.4f, new Color(0.95f, 0.92f, 0.85f)),
+        PaintedWood => Textured(name, "painted-wood", ProceduralTextures.PaintedWood, 0.4f, new Color(0.95f, 0.92f, 0.85f)),
         Wallpaper => Textured(name, "wallpaper", ProceduralTextures.Wallpaper, 0.05f),
         Plaster => Textured(name, "plaster", ProceduralTextures.Plaster, 0.05f),
         Tiles => Textured(name, "tiles", ProceduralTextures.Tiles, 0.8f),

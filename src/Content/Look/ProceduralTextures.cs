@@ -27,6 +27,7 @@ public static class ProceduralTextures
         ["kerb"] = 0.9f,
         ["fabric"] = 0.2f,
         ["painted-metal"] = 1.0f,
+        ["painted-wood"] = 1.0f,
     };
 
     private delegate Vector3 Painter(float u, float v);
@@ -145,10 +146,11 @@ public static class ProceduralTextures
         int tx = (int)(u * n), ty = (int)(v * n);
         float fx = u * n - tx, fy = v * n - ty;
         float edge = MathF.Min(MathF.Min(fx, 1f - fx), MathF.Min(fy, 1f - fy));
-        if (edge < 0.025f) return Rgb(0.55f, 0.53f, 0.5f) * (0.85f + 0.15f * Hash((int)(u * 256), (int)(v * 256), 51));
+        // Thin grout not far off the glaze, so a tiled wall is not a sheet of squared paper.
+        if (edge < 0.018f) return Rgb(0.6f, 0.58f, 0.54f) * (0.85f + 0.15f * Hash((int)(u * 256), (int)(v * 256), 51));
         float tone = Hash(tx, ty, 52);
-        var c = Mix(Rgb(0.86f, 0.83f, 0.74f), Rgb(0.92f, 0.9f, 0.82f), tone);
-        float bevel = Smooth(0.025f, 0.07f, edge);
+        var c = Mix(Rgb(0.78f, 0.75f, 0.67f), Rgb(0.84f, 0.82f, 0.74f), tone);
+        float bevel = Smooth(0.018f, 0.06f, edge);
         return c * (0.82f + 0.18f * bevel) * (0.97f + 0.05f * Fbm(u, v, 8, 8, 2, 53));
     });
 
@@ -244,9 +246,22 @@ public static class ProceduralTextures
     public static Texture PaintedMetal() => Make("painted-metal", 256, (u, v) =>
     {
         float runs = Fbm(u, v, 2, 40, 2, 131);
-        float chips = Smooth(0.78f, 0.8f, Fbm(u, v, 12, 12, 3, 132));
+        // Rare small chips: larger ones read as stains across a whole panel.
+        float chips = Smooth(0.84f, 0.86f, Fbm(u, v, 24, 24, 3, 132));
         var paint = new Vector3(0.85f) * (0.93f + 0.08f * runs);
-        return Mix(paint, Rgb(0.25f, 0.24f, 0.23f), chips);
+        return Mix(paint, Rgb(0.32f, 0.31f, 0.3f), chips * 0.8f);
+    });
+
+    /// <summary>
+    /// Gloss paint over wood (door frames, skirting, cupboards): brush strokes along u and the grain faintly
+    /// showing through, no chips.
+    /// </summary>
+    public static Texture PaintedWood() => Make("painted-wood", 256, (u, v) =>
+    {
+        float strokes = Fbm(u, v, 2, 48, 3, 141);
+        float grain = Fbm(u, v, 3, 20, 3, 142);
+        float rings = 0.5f + 0.5f * MathF.Sin((v * 8f + grain * 5f) * MathF.PI * 2f);
+        return new Vector3(0.86f) * (0.95f + 0.05f * strokes - 0.035f * rings * grain);
     });
 
     /// <summary>
