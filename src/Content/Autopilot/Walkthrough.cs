@@ -75,7 +75,7 @@ public static class Walkthrough
             WaterFlowers("water the three flowers", "WateringCan", "LivingRoomFlower", "HallFlower", "KitchenFlower"),
             Objective(GameScene.Texts.PutTheCanBack),
             Carry("put the watering can back", "WateringCan", "WateringCanSpot"),
-            Objective("检查房子 0 / 4"),
+            Objective(GameScene.Texts.CheckTheRooms),
             Lights("LivingRoom"),
             Open("LodgerDoor", fromInside: false),
             Lights("LodgerRoom"),

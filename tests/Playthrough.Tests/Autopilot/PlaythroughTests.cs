@@ -35,7 +35,7 @@ public class PlaythroughTests
         // The last count of each is replaced in the same frame by the next step's line.
         "浇花数目： 0 / 3", "浇花数目： 1 / 3", "浇花数目： 2 / 3",
         GameScene.Texts.PutTheCanBack,
-        "检查房子 0 / 4", "检查房子 1 / 4", "检查房子 2 / 4", "检查房子 3 / 4",
+        GameScene.Texts.CheckTheRooms + "0 / 4", GameScene.Texts.CheckTheRooms + "1 / 4", GameScene.Texts.CheckTheRooms + "2 / 4", GameScene.Texts.CheckTheRooms + "3 / 4",
         GameScene.Texts.ReadTheWarning, GameScene.Texts.Wait, GameScene.Texts.LookAcross, GameScene.Texts.Wait,
         GameScene.Texts.SayGoodnight, GameScene.Texts.Wait, GameScene.Texts.GoToBed,
     };
