@@ -54,6 +54,7 @@ public class MonsterEncounterStep : BaseStoryStep
     {
         if (lightController == null) return;
         lightController.ForceLights(false);
+        if (GameSettings.IsOn(GameSettings.ReduceFlashing)) LightAfterglow.Leave(lightController.SceneObject);
         lightController.SceneObject.SetActive(false);
     }
 
@@ -63,6 +64,7 @@ public class MonsterEncounterStep : BaseStoryStep
         if (lightController2 != null)
         {
             lightController2.ForceLights(false);
+            if (GameSettings.IsOn(GameSettings.ReduceFlashing)) LightAfterglow.Leave(lightController2.SceneObject);
             lightController2.SceneObject.SetActive(false);
         }
         if (creatureAgent != null) creatureAgent.SetActive(true);

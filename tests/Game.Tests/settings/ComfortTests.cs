@@ -173,3 +173,42 @@ public class ComfortTests : IDisposable
         Assert.Equal("", module.CaptionShown);
     }
 }
+
+public class ReduceFlashingTests : IDisposable
+{
+    public void Dispose() => GameSettings.Reset();
+
+    private static (RoomController Room, Lamplight.Engine.Rendering.Light Lamp) Room()
+    {
+        var o = new SceneObject("Kitchen");
+        var lights = new SceneObject("Kitchen Lights");
+        lights.Node.SetParent(o.Node);
+        var lamp = lights.AddComponent<Lamplight.Engine.Rendering.Light>(l => l.intensity = 1.5f);
+        var room = o.AddComponent<RoomController>(r => r.lights = lights);
+        return (room, lamp);
+    }
+
+    private static List<Lamplight.Engine.Rendering.Light> Glows() =>
+        SceneObject.FindObjectsOfType<LightAfterglow>().Select(a => a.glow!).ToList();
+
+    [Fact]
+    public void The_storys_lights_out_goes_out_at_once_but_with_reduce_flashing_the_light_seen_dims_away()
+    {
+        var host = GameTestHost.Create();
+        var (room, _) = Room();
+        room.ForceLights(true);
+        Assert.False(room.lights!.ActiveSelf);
+        Assert.Empty(Glows());
+
+        var (soft, lamp) = Room();
+        GameSettings.Set(GameSettings.ReduceFlashing, 1f);
+        soft.ForceLights(true);
+        Assert.False(soft.lights!.ActiveSelf); // the story's state changes when it says
+        var glow = Assert.Single(Glows());
+        Assert.Equal(lamp.intensity, glow.intensity);
+        host.StepSeconds(0.4f);
+        Assert.InRange(glow.intensity, 0.05f, 1f);
+        host.StepSeconds(0.6f);
+        Assert.Empty(Glows());
+    }
+}

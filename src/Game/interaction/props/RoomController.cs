@@ -54,6 +54,8 @@ public class RoomController : Component
     public void ForceLights(bool newState)
     {
         if (lights == null) return;
+        // "Reduce flashing" eases the story's lights-out into the dark.
+        if (lights.ActiveInHierarchy && newState && GameSettings.IsOn(GameSettings.ReduceFlashing)) LightAfterglow.Leave(lights);
         lights.SetActive(!newState);
         if (bulbController != null) bulbController.SetBulb(!lights.ActiveSelf);
         PlaySound(newState ? toggleOffSFX : toggleOnSFX);
