@@ -19,6 +19,7 @@ public class NPCController : Component
     public Routine? moveRoutine;
 
     private Node? _target;
+    private Routine? _turn;
 
     public void MoveToDestination(Node? destination)
     {
@@ -46,7 +47,18 @@ public class NPCController : Component
         if (animator != null) animator.Play("Walk");
     }
 
-    public void LookAtTarget(Node target) => StartRoutine(TurnTowards(target));
+    /// <summary>Turns in place to face the node; a new turn replaces one under way, so two never pull against each other.</summary>
+    public void LookAtTarget(Node? target)
+    {
+        StopRoutine(_turn);
+        _turn = null;
+        if (target is null || target.SceneObject.IsDestroyed)
+        {
+            Log.Warning($"NPCController '{Name}' was asked to face nothing; it stays as it is");
+            return;
+        }
+        _turn = StartRoutine(TurnTowards(target));
+    }
 
     protected override void Update()
     {

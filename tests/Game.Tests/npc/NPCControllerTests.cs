@@ -130,6 +130,28 @@ public class NPCControllerTests
     }
 
     [Fact]
+    public void A_second_turn_replaces_the_first_and_a_turn_to_nothing_warns_and_stops_turning()
+    {
+        var east = new SceneObject("East");
+        east.Node.Position = new Vector3(5, 0, 0);
+        var west = new SceneObject("West");
+        west.Node.Position = new Vector3(-5, 0, 0);
+        _npc.LookAtTarget(east.Node);
+        _host.StepFrames(2);
+        _npc.LookAtTarget(west.Node);
+        _host.StepSeconds(3f);
+        Assert.Equal(-90f, Yaw(_npc.Node), 0.5f); // the first turn would pull it back towards the east
+
+        _npc.LookAtTarget(east.Node);
+        _host.StepFrames(2);
+        var mid = _npc.Node.Rotation;
+        _npc.LookAtTarget(null);
+        _host.StepSeconds(1f);
+        Assert.True(MathUtil.Angle(mid, _npc.Node.Rotation) < 0.01f);
+        Assert.Contains(Log.CapturedTexts(LogLevel.Warning), w => w.Contains("face nothing"));
+    }
+
+    [Fact]
     public void A_controller_without_an_agent_says_so_instead_of_walking()
     {
         var lone = new SceneObject("Lone").AddComponent<NPCController>();
