@@ -10,7 +10,7 @@ namespace Lamplight.Content.Settings;
 /// The phone's controls, standing above the dialogue box so a line never hides them, also on a desktop with --touch or the "touch controls" setting (the mouse's left button
 /// is the finger): a joystick at the bottom left to walk, the right half of the screen a pad to look (and to
 /// press on what is at the view's centre), a joystick at the bottom right that turns what is held, and buttons
-/// to use what is held and to clap.
+/// to use what is held, to clap and to pause.
 /// </summary>
 public static class TouchControlsPrefab
 {
@@ -18,11 +18,13 @@ public static class TouchControlsPrefab
     public const string UseCaption = "使用";
     public const string ClapCaption = "拍手";
     public const string RotateCaption = "旋转";
+    public const string PauseCaption = "暂停";
 
     public static readonly Color Face = new(1f, 1f, 1f, 0.18f);
     public static readonly Color Knob = new(1f, 1f, 1f, 0.45f);
 
-    public sealed record Parts(SceneObject Canvas, FixedJoystick Move, Orvanta.FirstPerson.CameraJoystick Look, FixedJoystick Rotate, HoldKeyButton Use, HoldKeyButton Clap);
+    public sealed record Parts(SceneObject Canvas, FixedJoystick Move, Orvanta.FirstPerson.CameraJoystick Look, FixedJoystick Rotate,
+        HoldKeyButton Use, HoldKeyButton Clap, HoldKeyButton Pause);
 
     public static Parts Build(PlayerPrefab.Parts player, PlayerInteraction? hands)
     {
@@ -48,7 +50,9 @@ public static class TouchControlsPrefab
 
         var use = Button(canvasObject, "Use button", UseCaption, KeyCode.E, new Vector2(-170f, -560f));
         var clap = Button(canvasObject, "Clap button", ClapCaption, KeyCode.Q, new Vector2(-170f, -370f));
-        return new Parts(canvasObject, move, look, rotate, use, clap);
+        // A phone has no Escape: the pause has a button of its own, in the top right corner, clear of the objective line.
+        var pause = Button(canvasObject, "Pause button", PauseCaption, KeyCode.Escape, new Vector2(-110f, -990f), 120f);
+        return new Parts(canvasObject, move, look, rotate, use, clap, pause);
     }
 
     private static FixedJoystick Stick(SceneObject parent, Canvas canvas, string name, Vector2 anchor, Vector2 at, float size)
@@ -62,10 +66,10 @@ public static class TouchControlsPrefab
         return bg.AddComponent<FixedJoystick>(j => { j.handle = knobRect; j.background = bgRect; j.canvas = canvas; });
     }
 
-    private static HoldKeyButton Button(SceneObject parent, string name, string caption, KeyCode key, Vector2 at)
+    private static HoldKeyButton Button(SceneObject parent, string name, string caption, KeyCode key, Vector2 at, float size = 170f)
     {
         var o = MenuWidgets.Child(parent, name);
-        o.AddComponent<RectNode>(r => r.SetAnchoredRect(new Vector2(1f, 1f), at, new Vector2(170f, 170f)));
+        o.AddComponent<RectNode>(r => r.SetAnchoredRect(new Vector2(1f, 1f), at, new Vector2(size, size)));
         var face = o.AddComponent<Image>(i => { i.color = Face; i.raycastTarget = true; });
         Caption(o, caption);
         return o.AddComponent<HoldKeyButton>(b => { b.key = key; b.face = face; b.idle = Face; });

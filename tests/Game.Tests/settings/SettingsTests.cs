@@ -206,6 +206,24 @@ public class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_windows_size_is_remembered_while_it_is_not_full_screen()
+    {
+        var host = GameTestHost.Create();
+        var display = new HeadlessDisplay();
+        Display.Backend = display;
+        host.AddModule(new SettingsModule());
+        display.SetWindowSize(1600, 900);
+        host.StepFrames(1);
+        Assert.Equal((1600, 900), (Prefs.GetFloat(GameSettings.WindowWidth), Prefs.GetFloat(GameSettings.WindowHeight)));
+        GameSettings.Set(GameSettings.Fullscreen, 1f);
+        Assert.True(display.IsFullscreen);
+        display.SetWindowSize(2560, 1440);
+        host.StepFrames(1);
+        Assert.Equal(1600f, GameSettings.Get(GameSettings.WindowWidth));
+        Screen.SetSize(1280, 720);
+    }
+
+    [Fact]
     public void A_screenshot_is_named_by_the_time_and_never_replaces_an_earlier_one()
     {
         var now = new DateTime(2026, 12, 23, 20, 5, 9);

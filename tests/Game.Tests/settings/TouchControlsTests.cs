@@ -92,4 +92,19 @@ public class TouchControlsTests : IDisposable
         f.Steps(2);
         Assert.False(Input.GetKey(KeyCode.Q));
     }
+
+    [Fact]
+    public void The_pause_button_opens_the_pause_menu_as_escape_does()
+    {
+        var (f, touch) = Start();
+        using var _ = f;
+        var pause = PauseMenuPrefab.Build();
+        f.Steps(2);
+        f.Host.Input.HoldTouch(2, Centre(touch.Pause));
+        f.Steps(2);
+        f.Host.Input.ReleaseTouch(2);
+        f.Steps(2);
+        Assert.True(pause.IsOpen);
+        Lamplight.Engine.Core.Time.TimeScale = 1f;
+    }
 }
