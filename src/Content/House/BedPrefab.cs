@@ -30,7 +30,8 @@ public static class BedPrefab
         var up = new SceneObject("GetUpPoint");
         up.Node.SetParent(frame.Node, worldPositionStays: false);
         up.Node.LocalPosition = new Vector3(1.15f, 0f, 0.3f);
-        up.Node.LocalRotation = MathUtil.FromEulerDegrees(0, 60f, 0);
+        // Standing up facing the bedroom door, the way the night goes on.
+        up.Node.LocalRotation = MathUtil.FromEulerDegrees(0, -62f, 0);
 
         SceneObject? body = null;
         foreach (var child in frame.Node.Children)

@@ -50,6 +50,9 @@ public class NightTests
         host.StepSeconds(2.5f);
         Assert.Same(parts.Night.Steps[0], parts.Night.Currentstep);
         Assert.Equal(EncounterScene.Texts.GetUp, ObjectiveManager.Instance!.CurrentObjective);
+        // The window is shut until the escape, and the hall lamp lights the way to the bedroom door.
+        Assert.False(parts.Window.IsInteractive());
+        Assert.True(parts.Stage.House.Rooms["Hallway"].lights!.ActiveSelf);
         var lying = parts.Stage.Player.Motor.TransientPosition;
         host.Input.Tap(KeyCode.W);
         host.StepSeconds(1.5f);
@@ -71,6 +74,7 @@ public class NightTests
         var at = parts.Stage.Player.Motor.TransientPosition;
         Assert.True(Vector3.Distance(at, parts.Checkpoint.Node.Position) < 0.3f, $"the retry stands at {at}");
         Assert.Equal(EncounterScene.Texts.OutOfTheWindow, ObjectiveManager.Instance!.CurrentObjective);
+        Assert.True(parts.Window.IsInteractive());
 
         // From the hall into the bedroom and up to its window, by the keys.
         var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player,

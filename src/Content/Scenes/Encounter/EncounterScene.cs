@@ -80,6 +80,8 @@ public static class EncounterScene
             w.getOutPoint = outside.Node;
             w.fpPlayerController = stage.Player.Motor;
             w.keyboardInputProvider = stage.Player.Provider;
+            // Shut until the escape: a climb out before it would leave the night's steps behind in the house.
+            w.isInteractiveAtStart = false;
         });
 
         var bed = BedPrefab.Build(props, stage, getIn: false);
@@ -178,6 +180,7 @@ public static class EncounterScene
             s.window = window;
         });
         escape.OnStartEvent.AddPersistentListener(() => EncounterProgress.PastCheckpoint = true);
+        escape.OnStartEvent.AddPersistentListener(() => window.ToggleInteractive(true));
         window.MidPointReached.AddPersistentListener(escape.FinishStep);
         var outsideStep = steps.Add<DelayStep>("Outside", Texts.Listen, d => d.duration = 1.5f);
         outsideStep.OnStartEvent.AddPersistentListener(() => { if (MusicManager.Instance != null) MusicManager.Instance.PlayMusic("house_night", 3f, HouseStage.NightAmbienceVolume, true); });
@@ -227,7 +230,14 @@ public static class EncounterScene
             {
                 stage.Player.Provider.ToggleMovementLock(true);
                 if (bed.bedCollider != null) bed.bedCollider.SetActive(false);
-                stage.Player.Motor.SetPositionAndRotation(stage.House.Piece("Bed").Node.Position + new Vector3(0, 0, -0.4f), MathUtil.FromEulerDegrees(0, 180f, 0), bypassInterpolation: true);
+                // The hall lamp was left on: its light round the bedroom door shows the way, until the clap.
+                var hall = house.Rooms["Hallway"];
+                hall.lights?.SetActive(true);
+                hall.bulbController?.SetBulb(false);
+                // Lying on the side that faces the bedroom door and the hall's light beyond it.
+                var facing = MathUtil.FromEulerDegrees(0, 124f, 0);
+                stage.Player.Motor.SetPositionAndRotation(stage.House.Piece("Bed").Node.Position + new Vector3(0, 0, -0.4f), facing, bypassInterpolation: true);
+                stage.Player.Camera.PlanarDirection = Vector3.Transform(Vector3.UnitZ, facing);
             }));
         }
 
