@@ -98,13 +98,14 @@ public sealed class InteractionHud
         text.Node.SetParent(hud.NotePage.Node, worldPositionStays: false);
         text.AddComponent<Label>(l =>
         {
-            l.text = "Dear housekeeper,\n\nthe key is on the table by the door. Mind the lights: switch them off when you leave a room.\n\n(click again to put the note down)";
+            l.text = DefaultNote;
             l.fontSize = 30f;
             l.color = new Lamplight.Engine.Core.Color(0.15f, 0.12f, 0.1f);
             l.alignment = TextAlignment.TopLeft;
             l.offsetMin = new Vector2(40, 40);
             l.offsetMax = new Vector2(-40, -40);
         });
+        text.AddComponent<LocalizedLabel>(t => t.text = DefaultNote);
         hud.NotePage.SetActive(false);
         hud.Reader = canvas.AddComponent<Note>();
         hud.Reader.OnNoteOpened += () => Log.Info("Note opened");
@@ -127,6 +128,9 @@ public sealed class InteractionHud
         controls.AddComponent<ControlsLine>(t => t.text = Controls);
         return hud;
     }
+
+    /// <summary>The page a note shows unless its scene writes its own, in the game's own language (the table has its English).</summary>
+    public const string DefaultNote = "亲爱的管家：\n\n钥匙在门边的桌子上。请留意灯：离开房间时把灯关掉。\n\n（再点一下放下便条）";
 
     /// <summary>The line of controls at the top left, in the game's own language (the table has its English).</summary>
     public const string Controls = "WASD 移动，Shift 跑，鼠标环顾，按住左键拿取，R 旋转，E 使用，滚轮调远近，Esc 暂停";

@@ -167,7 +167,7 @@ public static class StorySandbox
         if (p.Hud.NotePage.Node.Find("Note Text")?.SceneObject is { } page && page.GetComponent<Label>() is { } words)
         {
             words.text = NoteText;
-            page.AddComponent<LocalizedLabel>(l => l.text = NoteText);
+            (page.GetComponent<LocalizedLabel>() ?? page.AddComponent<LocalizedLabel>()).text = NoteText;
         }
         var note = StoryProps.Prop("Note", new Vector3(-1.35f, 0.81f, 0.9f), new Vector3(0.2f, 0.01f, 0.28f), StoryProps.Paper, 0.05f, kinematic: true);
         p.Note = note.AddComponent<InteractableSimple>();

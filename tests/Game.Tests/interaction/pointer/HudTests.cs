@@ -2,6 +2,7 @@ using COLLOQUO;
 using Lamplight.Content.Prefabs;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.UI;
+using Lamplight.Game.Tests.dialogue;
 
 namespace Lamplight.Game.Tests.interaction;
 
@@ -33,6 +34,30 @@ public class HudTests
         scope.Host.StepFrames(4);
         Assert.False(toast.IsShowing);
         Assert.False(plate.ActiveSelf);
+        GameText.Reset();
+    }
+
+    [Fact]
+    public void The_default_note_page_reads_in_the_players_language()
+    {
+        var w = new DialogueTestWorld(withBox: false);
+        Resources.Clear();
+        GameText.Reset();
+        var hud = InteractionHud.Build();
+        var words = hud.NotePage.Node.Find("Note Text")!.SceneObject.GetComponent<Label>()!;
+
+        LanguageSetting.Choose(PlatformLanguage.ChineseSimplified);
+        hud.Reader.ToggleNote(hud.NotePage);
+        w.Host.StepFrames(1);
+        Assert.Equal(InteractionHud.DefaultNote, words.text);
+
+        hud.Reader.ToggleNote(hud.NotePage);
+        LanguageSetting.Choose(PlatformLanguage.English);
+        hud.Reader.ToggleNote(hud.NotePage);
+        w.Host.StepFrames(1);
+        Assert.StartsWith("Dear housekeeper", words.text);
+        Assert.False(GameText.HasChinese(words.text), words.text);
+        Assert.DoesNotContain(Log.CapturedTexts(LogLevel.Warning), t => t.Contains("No English"));
         GameText.Reset();
     }
 
