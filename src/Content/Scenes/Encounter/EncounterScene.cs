@@ -32,7 +32,7 @@ public static class EncounterScene
         public const string Listen = "……";
         public const string FindTheSound = "去看看是什么声音";
         public const string LookInTheHall = "去走廊看看";
-        public const string LightsBackOn = "把灯重新打开 ";
+        public const string LightsBackOn = "把走廊和卧室的灯重新打开 ";
         public const string LodgersRoom = "去房客的房间看看";
         public const string RunToTheDoor = "快跑！从前门出去！";
         public const string OutOfTheWindow = "去卧室，从窗户逃出去！";
