@@ -144,7 +144,11 @@ public class MenuNavigation : Component
         if (focusMarker != null && ReferenceEquals(o, focusMarker.SceneObject)) return;
         var list = o.Components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Selectable s && s.interactable && s.IsActiveAndEnabled && !s.IsDestroyed) { _items.Add(s); break; }
+            if (list[i] is Selectable s && s.interactable && s.IsActiveAndEnabled && !s.IsDestroyed)
+            {
+                if (o.GetComponent<INavigationSkip>() is not { SkippedByKeys: true }) _items.Add(s);
+                break;
+            }
         for (int i = 0; i < node.ChildCount; i++) Walk(node.GetChild(i));
     }
 }

@@ -1,11 +1,16 @@
 using Lamplight.Engine.Core;
 using Lamplight.Engine.UI;
 
-/// <summary>A tab of the options: Left and Right (the pad's shoulders too) open the page beside it, and the focus goes along.</summary>
-public class OptionsTab : Component, IAdjustable
+/// <summary>
+/// A tab of the options: Left and Right open the page beside it, and the focus goes along. Up and Down pass over
+/// the other tabs, so Down from the open tab goes into its page.
+/// </summary>
+public class OptionsTab : Component, IAdjustable, INavigationSkip
 {
     public OptionsPages? pages;
     public int index;
+
+    public bool SkippedByKeys => pages != null && pages.current != index;
 
     public void Adjust(int direction)
     {

@@ -176,8 +176,7 @@ public class MainMenuTests : IDisposable
         host.StepFrames(1);
         menu.Options();
         host.StepFrames(1);
-        int tabs = menu.optionsMenu!.GetComponent<OptionsPages>()!.tabs.Length;
-        for (int i = 0; i < 1 + tabs; i++) // onto the first tab, then past every tab
+        for (int i = 0; i < 2; i++) // past the sound tab
         {
             host.Input.Tap(KeyCode.DownArrow);
             host.StepFrames(2);
