@@ -30,7 +30,18 @@ public class HouseWalkTests
     }
 
     /// <summary>Holds W and turns towards each point in turn; false and where it stopped when a point is not reached in time.</summary>
-    internal static (bool Reached, Vector3 At, int Leg) Walk(HeadlessHost host, PlayerPrefab.Parts player, params Vector2[] points)
+    internal static (bool Reached, Vector3 At, int Leg) Walk(HeadlessHost host, PlayerPrefab.Parts player, params Vector2[] points) =>
+        Walk(host, player, run: false, points);
+
+    /// <summary>As <see cref="Walk(HeadlessHost, PlayerPrefab.Parts, Vector2[])"/>, holding Left Shift to run when asked.</summary>
+    internal static (bool Reached, Vector3 At, int Leg) Walk(HeadlessHost host, PlayerPrefab.Parts player, bool run, params Vector2[] points)
+    {
+        if (run) host.Input.Press(KeyCode.LeftShift);
+        try { return WalkLegs(host, player, points); }
+        finally { if (run) host.Input.Release(KeyCode.LeftShift); }
+    }
+
+    private static (bool Reached, Vector3 At, int Leg) WalkLegs(HeadlessHost host, PlayerPrefab.Parts player, Vector2[] points)
     {
         var motor = player.Motor;
         for (int leg = 0; leg < points.Length; leg++)

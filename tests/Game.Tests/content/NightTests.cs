@@ -82,4 +82,28 @@ public class NightTests
         Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) on the way to the bedroom window");
         EncounterProgress.PastCheckpoint = false;
     }
+
+    [Fact]
+    public void From_the_retry_a_player_who_waits_for_the_creature_and_then_runs_gets_out_of_the_window_alive()
+    {
+        var host = Load(pastCheckpoint: true);
+        var parts = EncounterScene.Last!;
+        host.StepSeconds(2.5f); // the lead-in: the window step begins
+        // The worst wait: standing in the hall until the creature is let loose behind the player.
+        host.StepSeconds(MonsterEncounterStep.ChaseStarts + 0.2f);
+        Assert.True(parts.Chaser.SceneObject.ActiveSelf, "the chase has begun");
+        var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true,
+            new Vector2(0f, 6.0f), new Vector2(-2.2f, 6.0f), new Vector2(-4.0f, 6.6f), new Vector2(-5.9f, 7.4f));
+        Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) running for the window; caught {parts.Chaser.Caught}, chaser at {parts.Chaser.Node.Position}, dying {DeathScreen.Instance?.IsRunning}");
+        Assert.False(parts.Chaser.Caught, "caught on the way to the window");
+        // It was after the player all the while, out of the living room and into the hall.
+        Assert.True(Vector3.Distance(parts.Chaser.Node.Position, EncounterScene.SecondChaseStart) > 3f, $"the creature stayed at {parts.Chaser.Node.Position}");
+        parts.Window.OnInteractStarted(default);
+        host.StepSeconds(Window.FadeSeconds * 2f + 0.5f);
+        Assert.False(parts.Chaser.Caught, "caught while climbing out");
+        Assert.True(parts.Chaser.GaveUp);
+        Assert.True(parts.Stage.Player.Motor.TransientPosition.X < -6.8f, $"outside at {parts.Stage.Player.Motor.TransientPosition}");
+        Assert.NotSame(parts.Night.Steps[Checkpoint.RestartStep], parts.Night.Currentstep);
+        EncounterProgress.PastCheckpoint = false;
+    }
 }

@@ -40,6 +40,9 @@ public static class EncounterScene
         public const string ToTheLamp = "走到路灯下";
     }
 
+    /// <summary>Where the chase after the locked door begins: by the living room's bookshelf.</summary>
+    public static readonly Vector3 SecondChaseStart = new(6.2f, 0f, 3.2f);
+
     public sealed record Parts(HouseStage Stage, StoryController Night, StepSequence Steps, CreatureChase Chaser, Checkpoint Checkpoint, Window Window);
 
     public static Parts? Last { get; private set; }
@@ -181,6 +184,9 @@ public static class EncounterScene
         });
         escape.OnStartEvent.AddPersistentListener(() => EncounterProgress.PastCheckpoint = true);
         escape.OnStartEvent.AddPersistentListener(() => window.ToggleInteractive(true));
+        // The second chase comes from the far end of the living room, not from its doorway beside the front door
+        // where the player stands: a player who freezes there has a moment to run.
+        escape.OnStartEvent.AddPersistentListener(() => { if (chaser.spawnPoint is { } at) at.Position = SecondChaseStart; });
         window.MidPointReached.AddPersistentListener(escape.FinishStep);
         var outsideStep = steps.Add<DelayStep>("Outside", Texts.Listen, d => d.duration = 1.5f);
         outsideStep.OnStartEvent.AddPersistentListener(() => { if (MusicManager.Instance != null) MusicManager.Instance.PlayMusic("house_night", 3f, HouseStage.NightAmbienceVolume, true); });
