@@ -94,6 +94,12 @@ public static class AcrossTheStreet
         var under = Child(root, "UnderTheLamp");
         under.Node.Position = LampAt + new Vector3(0, 0, -0.9f);
 
+        // The garden's ground ends a few metres past the gate: the road and both pavements need their own under them.
+        var ground = Child(root, "StreetGround");
+        float groundNear = HouseGrounds.FrontHedgeZ, groundFar = StreetFarZ - 3.2f;
+        ground.Node.Position = new Vector3(0.5f, -0.25f, (groundNear + groundFar) / 2f);
+        ground.AddComponent<Lamplight.Engine.Physics.BoxCollider>(c => c.size = new Vector3(60f, 0.5f, groundNear - groundFar));
+
         // The far pavement and the ends of the street are as far as anyone goes.
         Edge(root, "StreetEdgeFar", new Vector3(0.5f, 1.5f, StreetFarZ - 2.8f), new Vector3(60f, 3f, 0.4f));
         Edge(root, "StreetEdgeWest", new Vector3(HouseStage.PlotMin.X, 1.5f, (HouseGrounds.FrontHedgeZ + StreetFarZ) / 2f - 1f), new Vector3(0.4f, 3f, 12f));

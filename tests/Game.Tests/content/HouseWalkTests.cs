@@ -98,6 +98,8 @@ public class HouseWalkTests
         { "the lodger's room", new Vector2[] { new(0f, -0.8f), new(0.1f, 1.2f), new(0f, 2.5f), new(-2.2f, 2.5f), new(-4f, 2.0f), new(-2.2f, 2.5f), new(0f, 2.5f) } },
         { "the bedroom to its window", new Vector2[] { new(0f, -0.8f), new(0.1f, 1.2f), new(0f, 6.0f), new(-2.2f, 6.0f), new(-4.0f, 6.0f), new(-5.8f, 7.4f) } },
         { "the bathroom", new Vector2[] { new(0f, -0.8f), new(0.1f, 1.2f), new(0f, 6.3f), new(0f, 7.8f), new(0.3f, 8.8f) } },
+        // Out of the gate, over the road to the far pavement and along it: the street is ground all the way to its edges.
+        { "across the street", new Vector2[] { new(0f, -9.5f), new(0f, -14f), new(0f, -18.5f), new(-9f, -18.5f), new(10f, -18.5f) } },
     };
 
     [Theory]
