@@ -61,7 +61,10 @@ public sealed class Setting
                 foreach (var c in Choices)
                     if (MathF.Abs(c - value) < distance) { distance = MathF.Abs(c - value); best = c; }
                 return best;
-            default: return Math.Clamp(value, Min, Max);
+            default:
+                // A dragged slider lands anywhere: the value goes to the step's grid, as Left and Right keep it.
+                if (Step > 0f) value = Min + MathF.Round((value - Min) / Step) * Step;
+                return Math.Clamp(value, Min, Max);
         }
     }
 
