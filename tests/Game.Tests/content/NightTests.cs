@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lamplight.Content;
+using Lamplight.Content.House;
 using Lamplight.Content.Scenes.Encounter;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
@@ -104,6 +105,12 @@ public class NightTests
         Assert.True(parts.Chaser.GaveUp);
         Assert.True(parts.Stage.Player.Motor.TransientPosition.X < -6.8f, $"outside at {parts.Stage.Player.Motor.TransientPosition}");
         Assert.NotSame(parts.Night.Steps[Checkpoint.RestartStep], parts.Night.Currentstep);
+
+        // Round the side of the house, out of the gate and across the street to the lamp.
+        var lamp = AcrossTheStreet.LampAt;
+        var (out_, end, leg) = HouseWalkTests.Walk(host, parts.Stage.Player,
+            new Vector2(-8.6f, 5f), new Vector2(-8.6f, -3f), new Vector2(0f, -6.5f), new Vector2(0f, -9.5f), new Vector2(lamp.X, lamp.Z - 1.2f));
+        Assert.True(out_, $"stuck at ({end.X:0.00}, {end.Z:0.00}) on leg {leg} to the street lamp");
         EncounterProgress.PastCheckpoint = false;
     }
 }
