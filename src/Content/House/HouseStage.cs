@@ -64,6 +64,7 @@ public sealed class HouseStage
 
         var player = PlayerPrefab.Build(feet, yaw);
         player.Body.AddComponent<Inventory>();
+        player.Body.AddComponent<FallCatcher>(f => f.motor = player.Motor);
         Tune(player);
         player.View.SceneObject.AddComponent<CameraShaker>();
         var hud = InteractionHud.Build();

@@ -89,6 +89,23 @@ public class HouseWalkTests
         Assert.InRange(MathUtil.Angle(before, bath.Node.Rotation), 75f, 100f);
     }
 
+    [Fact]
+    public void A_player_who_drops_below_the_world_is_put_back_where_they_last_stood()
+    {
+        var host = Load();
+        var player = GameScene.Last!.Stage.Player;
+        var (reached, stood, _) = Walk(host, player, new Vector2(0f, -5f));
+        Assert.True(reached);
+        host.StepFrames(10);
+
+        player.Motor.SetPosition(new Vector3(stood.X, -30f, stood.Z));
+        host.StepFrames(3);
+        var at = player.Motor.TransientPosition;
+        Assert.InRange(at.Y, -0.05f, 0.3f);
+        Assert.InRange(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(stood.X, stood.Z)), 0f, 0.5f);
+        Assert.Contains(Log.CapturedTexts(LogLevel.Warning), t => t.Contains("fell out of the world"));
+    }
+
     public static readonly TheoryData<string, Vector2[]> Routes = new()
     {
         // From the gate up the path, through the front door and down the hall.
