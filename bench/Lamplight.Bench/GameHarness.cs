@@ -28,7 +28,8 @@ public static class GameHarness
         public FrameHarness.Result Headless;
         public double HeadlessP99;
         public string HeadlessLoad = "?";
-        public bool LeftScene;
+        public int HeadlessFrames;
+        public bool LeftScene, DrawnLeft;
         public double Fps, FloorFps;
         public int Meshes;
         public string DrawnLoad = "?";
@@ -69,15 +70,19 @@ public static class GameHarness
             string h = $"(load {r.HeadlessLoad})";
             string d = $"(load {r.DrawnLoad})";
             string ratio = r.Meshes == 0 ? $"no 3D view" : $"{r.Fps / r.FloorFps:F2} ({r.Meshes} meshes)";
-            Console.WriteLine($"| {r.Scene}{(r.LeftScene ? "*" : "")} | {r.Headless.MedianMs:F3} ms {h} | {r.HeadlessP99:F3} ms {h} | {r.Headless.BytesPerFrame:F0} B {h} | {r.Fps:F0} {d} | {(r.Meshes == 0 ? "—" : r.FloorFps.ToString("F0"))} {d} | {ratio} | {(r.PeakMb > 0 ? $"{r.PeakMb:F0} MB (load {r.PeakLoad})" : "—")} |");
+            Console.WriteLine($"| {r.Scene}{(r.LeftScene ? "*" : "")} | {r.Headless.MedianMs:F3} ms {h} | {r.HeadlessP99:F3} ms {h} | {r.Headless.BytesPerFrame:F0} B {h} | {r.Fps:F0} {d} | {(r.Meshes == 0 ? "—" : r.FloorFps.ToString("F0"))} {d} | {ratio} | {(r.PeakMb > 0 ? $"{r.PeakMb:F0} MB (load {r.PeakLoad})" : r.PeakMb < 0 ? $"the game exited {-r.PeakMb:F0}" : "—")} |");
         }
-        if (rows.Any(r => r.LeftScene)) Console.WriteLine("\n\\* the scene moved on by itself while it was measured");
+        foreach (var r in rows.Where(r => r.LeftScene))
+            Console.WriteLine($"\n\\* {r.Scene} moves on by itself: headless figures over its first {r.HeadlessFrames} frames after the warm-up, up to the switch{(r.DrawnLeft ? "; the drawn ones include the next scene" : "")}.");
         if (startup is { } s) Console.WriteLine($"\nStart-up of the built game to the title menu's first drawn frame (it takes keys from that frame): {s.Ms:F0} ms, median of 3 (load {s.Load}).");
         Console.WriteLine($"\n{Environment.ProcessorCount} cores; load average now {LoadAverage.Now()}.");
         return 0;
     }
 
-    /// <summary>The scene in a headless host as the game sets it up, left to idle: nothing pressed.</summary>
+    /// <summary>
+    /// The scene in a headless host as the game sets it up, left to idle: nothing pressed. A scene that moves on by
+    /// itself (a page that turns) is measured up to its switch, so the next scene's building is not counted in it.
+    /// </summary>
     private static void Headless(Row row)
     {
         var host = new HeadlessHost(Dt);
@@ -85,12 +90,26 @@ public static class GameHarness
         GameContent.Load();
         Screen.SetSize(1280, 720);
         SceneManager.LoadScene(row.Scene);
-        for (int i = 0; i < 2; i++) host.Frame(Dt);
-        var times = new double[1200];
+        for (int i = 0; i < 120; i++) host.Frame(Dt);
         row.HeadlessLoad = LoadAverage.Now();
-        row.Headless = FrameHarness.Measure(() => host.Frame(Dt), warmup: 120, frames: 1200, times);
-        row.HeadlessP99 = times[(int)(times.Length * 0.99)];
-        row.LeftScene |= SceneManager.ActiveScene.Name != row.Scene;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var times = new List<double>(1200);
+        long allocated = 0;
+        for (int i = 0; i < 1200; i++)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame(Dt);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (SceneManager.ActiveScene.Name != row.Scene) { row.LeftScene = true; break; }
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            times.Add(ms);
+        }
+        times.Sort();
+        row.HeadlessFrames = times.Count;
+        row.Headless = new FrameHarness.Result(times[times.Count / 2], times[(int)(times.Count * 0.95)], allocated / (double)times.Count, times.Count);
+        row.HeadlessP99 = times[(int)(times.Count * 0.99)];
         host.Shutdown();
     }
 
@@ -117,7 +136,7 @@ public static class GameHarness
         bare.Sort();
         row.Fps = 1000 / ours[1];
         row.FloorFps = bare.Count > 0 ? 1000 / bare[1] : 0;
-        row.LeftScene |= SceneManager.ActiveScene.Name != row.Scene;
+        row.DrawnLeft = SceneManager.ActiveScene.Name != row.Scene;
         host.Shutdown();
         PostEffects.Reset();
     }
@@ -184,6 +203,9 @@ public static class GameHarness
             long peak = 0;
             // The kernel keeps the high-water mark; the last reading before the exit holds nearly all of it.
             while (!p.WaitForExit(50)) peak = Math.Max(peak, HighWaterKb(p.Id));
+            p.WaitForExit();
+            // A run that stopped early did not reach the scene's peak: no figure rather than a low one.
+            if (p.ExitCode != 0) return (-p.ExitCode, load);
             return (peak / 1024.0, load);
         }
         finally { Directory.Delete(folder, recursive: true); }

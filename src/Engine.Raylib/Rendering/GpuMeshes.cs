@@ -8,7 +8,9 @@ namespace Lamplight.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The meshes on the graphics card, uploaded when first drawn and again when their version changes. The
-/// smoothed outline normals go in the tangent slot, where the outline shader reads them.
+/// smoothed outline normals go in the tangent slot, where the outline shader reads them. A copy whose mesh is
+/// gone, or that nothing draws any more, is released by <see cref="Release"/> (after a scene switch), so the
+/// card does not fill with the meshes of scenes left long ago.
 /// </summary>
 internal sealed class GpuMeshes : IDisposable
 {
@@ -16,22 +18,31 @@ internal sealed class GpuMeshes : IDisposable
     {
         public RMesh Mesh;
         public int Version;
+        public required WeakReference<Engine.Rendering.Mesh> Owner;
+        public int LastUsed;
     }
 
     private readonly ConditionalWeakTable<Engine.Rendering.Mesh, Entry> _table = new();
     private readonly List<Entry> _all = new();
 
+    /// <summary>Meshes on the card now.</summary>
+    public int Count => _all.Count;
+
+    /// <summary>Stamped on each copy drawn; the renderer counts its frames here.</summary>
+    public int Frame { get; set; }
+
     public RMesh Get(Engine.Rendering.Mesh mesh)
     {
         if (_table.TryGetValue(mesh, out var e))
         {
+            e.LastUsed = Frame;
             if (e.Version == mesh.Version) return e.Mesh;
             RL.UnloadMesh(e.Mesh);
             e.Mesh = Upload(mesh);
             e.Version = mesh.Version;
             return e.Mesh;
         }
-        e = new Entry { Mesh = Upload(mesh), Version = mesh.Version };
+        e = new Entry { Mesh = Upload(mesh), Version = mesh.Version, Owner = new(mesh), LastUsed = Frame };
         _table.Add(mesh, e);
         _all.Add(e);
         return e.Mesh;
@@ -73,6 +84,26 @@ internal sealed class GpuMeshes : IDisposable
         }
         RL.UploadMesh(ref rm, false);
         return rm;
+    }
+
+    /// <summary>
+    /// Releases the copies of meshes that are gone, or that <paramref name="keep"/> does not hold and that were not
+    /// drawn since frame <paramref name="since"/>; one drawn again later is simply uploaded again.
+    /// </summary>
+    public int Release(Func<Engine.Rendering.Mesh, bool> keep, int since)
+    {
+        int released = 0;
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            var e = _all[i];
+            bool alive = e.Owner.TryGetTarget(out var mesh);
+            if (alive && (e.LastUsed >= since || keep(mesh!))) continue;
+            RL.UnloadMesh(e.Mesh);
+            if (alive) _table.Remove(mesh!);
+            _all.RemoveAt(i);
+            released++;
+        }
+        return released;
     }
 
     public void Dispose()

@@ -4,7 +4,10 @@ using RL = Raylib_cs.Raylib;
 
 namespace Lamplight.Engine.Raylib.Rendering;
 
-/// <summary>The game's textures on the graphics card, uploaded again when their pixels change.</summary>
+/// <summary>
+/// The game's textures on the graphics card, uploaded again when their pixels change; a copy whose texture is gone,
+/// or that nothing draws any more, is released by <see cref="Release"/> (after a scene switch).
+/// </summary>
 internal sealed class GpuTextures : IDisposable
 {
     private sealed class Entry
@@ -12,6 +15,8 @@ internal sealed class GpuTextures : IDisposable
         public Texture2D Texture;
         public int Version = -1;
         public int Width, Height;
+        public required WeakReference<Engine.Rendering.Texture> Owner;
+        public int LastUsed;
     }
 
     private readonly ConditionalWeakTable<Engine.Rendering.Texture, Entry> _table = new();
@@ -19,15 +24,22 @@ internal sealed class GpuTextures : IDisposable
 
     public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
+    /// <summary>Textures on the card now.</summary>
+    public int Count => _all.Count;
+
+    /// <summary>Stamped on each copy drawn; the renderer counts its frames here.</summary>
+    public int Frame { get; set; }
+
     public unsafe Texture2D Get(Engine.Rendering.Texture tex)
     {
         tex.Sync();
         if (!_table.TryGetValue(tex, out var e))
         {
-            e = new Entry();
+            e = new Entry { Owner = new(tex) };
             _table.Add(tex, e);
             _all.Add(e);
         }
+        e.LastUsed = Frame;
         if (e.Version == tex.Version && e.Texture.Id != 0) return e.Texture;
         if (e.Texture.Id == 0 || e.Width != tex.Width || e.Height != tex.Height)
         {
@@ -52,6 +64,23 @@ internal sealed class GpuTextures : IDisposable
         RL.SetTextureWrap(e.Texture, TextureWrap.Repeat);
         e.Version = tex.Version;
         return e.Texture;
+    }
+
+    /// <summary>Releases the copies of textures that are gone, or not held by <paramref name="keep"/> and not drawn since frame <paramref name="since"/>.</summary>
+    public int Release(Func<Engine.Rendering.Texture, bool> keep, int since)
+    {
+        int released = 0;
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            var e = _all[i];
+            bool alive = e.Owner.TryGetTarget(out var tex);
+            if (alive && (e.LastUsed >= since || keep(tex!))) continue;
+            if (e.Texture.Id != 0) RL.UnloadTexture(e.Texture);
+            if (alive) _table.Remove(tex!);
+            _all.RemoveAt(i);
+            released++;
+        }
+        return released;
     }
 
     public void Dispose()

@@ -30,6 +30,14 @@ public sealed class RaylibRenderer : EngineModule
         set => RenderSettings.backgroundColor = value;
     }
 
+    private int _frame, _sweepAt = -1;
+    private Scene? _scene;
+    private readonly HashSet<Engine.Rendering.Mesh> _liveMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Texture> _liveTextures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Meshes and textures on the graphics card (the font atlas and the passes' own buffers are not counted: they live as long as the window).</summary>
+    public override int GpuResourceCount => (_meshes?.Count ?? 0) + (_textures?.Count ?? 0);
+
     /// <summary>Mesh draw calls of the last frame's world.</summary>
     public int DrawCalls => _world?.DrawCalls ?? 0;
 
@@ -67,6 +75,12 @@ public sealed class RaylibRenderer : EngineModule
     public override void Draw()
     {
         EnsureResources();
+        _frame++;
+        _meshes!.Frame = _textures!.Frame = _frame;
+        // A frame after a switch, what the new scene draws has been drawn once: the rest belongs to scenes left.
+        var scene = SceneManager.ActiveScene;
+        if (!ReferenceEquals(scene, _scene)) { _scene = scene; _sweepAt = _frame + 1; }
+        if (_frame == _sweepAt) ReleaseLeftBehind();
         _font!.RebuildIfNeeded();
         RL.BeginDrawing();
         RL.ClearBackground(ToRl(RenderSettings.backgroundColor));
@@ -82,6 +96,24 @@ public sealed class RaylibRenderer : EngineModule
         _ui!.Draw(_font, _textures!);
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
         RL.EndDrawing();
+    }
+
+    private void ReleaseLeftBehind()
+    {
+        _liveMeshes.Clear();
+        _liveTextures.Clear();
+        foreach (var r in Renderer.All)
+        {
+            // The fields, not the drawn stand-ins: asking for those would report a missing mesh nobody draws.
+            if (r is not MeshRenderer m || m.IsDestroyed) continue;
+            if (m.mesh is { } mesh) _liveMeshes.Add(mesh);
+            if (m.material?.mainTexture is { } t) _liveTextures.Add(t);
+        }
+        // Kept: what a live renderer holds (seen or not), and what was drawn in the frame just before (the UI's pictures).
+        _meshes!.Release(_liveMeshes.Contains, _frame - 1);
+        _textures!.Release(_liveTextures.Contains, _frame - 1);
+        _liveMeshes.Clear();
+        _liveTextures.Clear();
     }
 
     public override void Shutdown()

@@ -118,6 +118,9 @@ public sealed class SoakRun
             $"{MemoryAfterRun.Count} runs, {Frames} frames, {Switches} scene switches, {Quits} quits",
             "managed memory after each run (MB): " + string.Join(", ", MemoryAfterRun.Select(m => (m / 1048576.0).ToString("F1"))),
         };
+        if (Samples.Any(x => x.Counts.GpuResources > 0))
+            lines.Add("GPU resources after switching in, first run and last: " + string.Join(", ", Samples.GroupBy(x => x.Scene)
+                .Select(g => $"{g.Key} {g.First().Counts.GpuResources} -> {g.Last().Counts.GpuResources}")));
         if (!MemoryWithinTolerance) lines.Add($"memory grew more than {MemoryTolerance:P0} from the first run to the last");
         lines.AddRange(Growth);
         lines.AddRange(Problems);
