@@ -146,6 +146,8 @@ public class EveningTests
             host.StepFrames(1);
             Note();
         }
+        // The remark on the flowers' wet soil runs as the player takes the can back.
+        Assert.True(DialogueManager.Instance!.hasActiveDialogue, "the flowers' remark");
         var canSpot = Find<RegularAttachPoint>("WateringCanSpot");
         Assert.True(canSpot.Enabled);
         can.GetComponent<Attachable>()!.AttachToPoint(canSpot);

@@ -52,6 +52,8 @@ public class DialogueAssetTests
         languages.selectedLang = PlatformLanguage.English;
         Assert.Equal(LocalizationEnum.Polish, languages.SelectedLang());
         Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+        // The shipped asset stays loaded: later tests must find it in Chinese.
+        languages.selectedLang = PlatformLanguage.ChineseSimplified;
     }
 
     private const string Start = """{"NodeGuid":"s","startID":""}""";

@@ -93,9 +93,12 @@ public class StoryDialogueTests
     public void In_English_the_lines_and_the_speakers_are_English()
     {
         var w = World();
-        DialogueAssets.Load<LocalizationManager>(LocalizationManager.ResourceName)!.selectedLang = PlatformLanguage.English;
+        var languages = DialogueAssets.Load<LocalizationManager>(LocalizationManager.ResourceName)!;
+        languages.selectedLang = PlatformLanguage.English;
         Start(w, "FirstConversation", true);
         string shown = w.Shown();
+        // The shipped asset stays loaded: later tests must find it in Chinese.
+        languages.selectedLang = PlatformLanguage.ChineseSimplified;
         Assert.Contains("You're in front of the screen.", shown);
         Assert.Contains("Anna", shown);
         Assert.DoesNotContain("安娜", shown);

@@ -52,7 +52,7 @@ public class PlaythroughTests
 
     private static readonly string[] Dialogues =
     {
-        "Eerie", "FrontDoor", "KeyFound", "FirstConversation", "BedroomNote", "Neighbours", "Goodnight",
+        "Eerie", "FrontDoor", "KeyFound", "FirstConversation", "Flowers", "BedroomNote", "Neighbours", "Goodnight",
         "NightWake", "NightChair", "NightDoor", "Street",
     };
 
@@ -102,6 +102,7 @@ public class PlaythroughTests
         });
         Assert.Equal(new[] { RistaKill.Achievement }, r.Achievements);
         Assert.True(bagSeen, "the lodger should have become a bag of rubbish");
+        Assert.Contains("dialogue/story/NightChairBag", r.Dialogues); // that night his chair holds the bag
         Assert.Equal(new[] { "0.Menu", "1.Intro", "2.Game", "3.Encounter", "4.End", "0.Menu" }, r.Scenes);
     }
 

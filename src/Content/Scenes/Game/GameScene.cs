@@ -145,7 +145,14 @@ public static class GameScene
         pause.OnStartEvent.AddPersistentListener(() => rista.SetKillable(true));
         steps.Add<ReadNoteStep>("Mary's note", Texts.ReadMarysNote, s => s.note = marysNote.GetComponent<InteractableSimple>());
         steps.Add<InteractStep>("Watering can", Texts.TakeTheCan, s => s.item = can.GetComponent<VelocityDraggable>());
-        steps.Add<WaterStep>("Flowers", null, s => s.flowers = flowers);
+        var watered = steps.Add<WaterStep>("Flowers", null, s => s.flowers = flowers);
+        // A word on the flowers as the player walks the can back (the soil was wet already).
+        var flowersRemark = StepSequence.Dialogue("Flowers");
+        watered.OnEndEvent.AddPersistentListener(() =>
+        {
+            var talk = COLLOQUO.DialogueManager.Instance;
+            if (talk != null && !talk.hasActiveDialogue) talk.StartDialogue(flowersRemark, lockInput: false);
+        });
         var putBack = steps.Add<AttachStep>("Can back", Texts.PutTheCanBack, s => s.attachable = can.GetComponent<Attachable>());
         putBack.OnStartEvent.AddPersistentListener(() => canSpot.Enabled = true);
         // The line names the rooms and what to press there, with the count after it.
