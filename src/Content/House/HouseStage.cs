@@ -70,7 +70,12 @@ public sealed class HouseStage
         var hud = InteractionHud.Build();
         var hands = PlayerInteractionPrefab.Build(player, hud);
         var selector = hands.Hands.GetComponent<RaycastBasedInteractableSelector>();
-        if (selector != null) selector.interactionRange = Reach;
+        if (selector != null)
+        {
+            selector.interactionRange = Reach;
+            // Walls, furniture and panes hide what is behind them: nothing is marked through the wall to the next room.
+            selector.occluderLayers = Layers.Mask(Layers.Default, HouseBuilder.GlassLayer);
+        }
         hands.Controller.maxInteractionRange = Reach + 1f;
         if (Engine.Input.Input.IsMobilePlatform) Settings.TouchControlsPrefab.Build(player, hands.Controller);
 
