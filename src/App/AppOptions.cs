@@ -16,4 +16,8 @@ public sealed record AppOptions
     public bool Touch { get; init; }
     public string? PrefsPath { get; init; }
     public string? Dialogue { get; init; }
+    /// <summary>The game plays itself through the input (real X events in a window).</summary>
+    public bool Autopilot { get; init; }
+    /// <summary>Where the autopilot's window run writes a screenshot at each key moment.</summary>
+    public string? AutopilotShots { get; init; }
 }

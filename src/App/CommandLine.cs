@@ -22,10 +22,13 @@ public static class CommandLine
 
     private static readonly Option<string?> Dialogue = new("--dialogue") { Description = "try one dialogue graph (e.g. Sample) in an empty room", HelpName = "NAME" };
 
+    private static readonly Option<bool> Autopilot = new("--autopilot") { Description = "the game plays itself from the title to the ending and back (in a window through xdotool)" };
+    private static readonly Option<string?> AutopilotShots = new("--autopilot-shots") { Description = "with --autopilot in a window: a screenshot at each key moment into this folder", HelpName = "DIR" };
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Lamplight: a first-person horror story in a house, 1984.");
-        foreach (var o in new Option[] { Scene, Headless, Frames, Screenshot, Width, Height, Fullscreen, Mute, Touch, Prefs, Dialogue })
+        foreach (var o in new Option[] { Scene, Headless, Frames, Screenshot, Width, Height, Fullscreen, Mute, Touch, Prefs, Dialogue, Autopilot, AutopilotShots })
             root.Options.Add(o);
         return root;
     }
@@ -40,7 +43,8 @@ public static class CommandLine
             ("--scene NAME", Scene.Description!), ("--headless", Headless.Description!), ("--frames N", Frames.Description!),
             ("--screenshot FILE", Screenshot.Description!), ("--width N", Width.Description!), ("--height N", Height.Description!),
             ("--fullscreen", Fullscreen.Description!), ("--mute", Mute.Description!), ("--touch", Touch.Description!),
-            ("--prefs FILE", Prefs.Description!), ("--dialogue NAME", Dialogue.Description!), ("--help", "show this help"),
+            ("--prefs FILE", Prefs.Description!), ("--dialogue NAME", Dialogue.Description!),
+            ("--autopilot", Autopilot.Description!), ("--autopilot-shots DIR", AutopilotShots.Description!), ("--help", "show this help"),
         })
             sw.WriteLine($"  {flag,-20} {text}");
         return sw.ToString();
@@ -90,6 +94,8 @@ public static class CommandLine
             Touch = result.GetValue(Touch),
             PrefsPath = result.GetValue(Prefs),
             Dialogue = result.GetValue(Dialogue),
+            Autopilot = result.GetValue(Autopilot),
+            AutopilotShots = result.GetValue(AutopilotShots),
         };
         if (o.Dialogue != null && o.Scene != null) return (null, new[] { "--dialogue opens its own scene; leave out --scene" });
         if (o.PrefsPath is { Length: 0 }) return (null, new[] { "--prefs needs a file name (it was empty)" });
@@ -97,6 +103,10 @@ public static class CommandLine
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return (null, new[] { $"--screenshot writes a PNG file; give a name ending in .png (not '{o.Screenshot}')" });
         if (o.Screenshot != null && o.Headless) return (null, new[] { "--screenshot needs a window; leave out --headless" });
+        if (o.Autopilot && (o.Scene != null || o.Dialogue != null)) return (null, new[] { "--autopilot plays the game from its title; leave out --scene and --dialogue" });
+        if (o.AutopilotShots != null && !o.Autopilot) return (null, new[] { "--autopilot-shots goes with --autopilot" });
+        if (o.AutopilotShots is { Length: 0 }) return (null, new[] { "--autopilot-shots needs a folder (it was empty)" });
+        if (o.AutopilotShots != null && o.Headless) return (null, new[] { "--autopilot-shots needs a window; leave out --headless" });
         return (o, Array.Empty<string>());
     }
 }

@@ -108,10 +108,13 @@ public static class Program
         Engine.Rendering.Screen.SetSize(options.Width, options.Height);
         CrashTestModule.AddIfAsked(host);
 
+        using var pilot = options.Autopilot ? AutopilotRun.Start(host, renderer, options.AutopilotShots) : null;
+        if (options.Autopilot && pilot == null) return ExitUsage;
+
         // Opened before the first frame, so that frame already shows it.
         SceneManager.LoadFirstScene(first);
         int frames = 0;
-        int? limit = options.Frames ?? (options.Headless ? 600 : null);
+        int? limit = options.Frames ?? (options.Headless && pilot == null ? 600 : null);
         bool crashed = false;
         try
         {
@@ -125,6 +128,7 @@ public static class Program
                 host.Frame(dt);
                 if (frames++ == 0 && renderer != null) LogStartTime();
                 if (host.QuitRequested) break;
+                if (pilot != null && pilot.Over) break;
             }
             // A window closed before the frame limit still leaves its screenshot.
             if (renderer != null && options.Screenshot != null && (!limit.HasValue || frames < limit.Value) && RaylibWindow.IsOpen)
@@ -147,6 +151,7 @@ public static class Program
             Log.CloseFile();
         }
         if (crashed) return ExitCrashed;
+        if (pilot != null && !pilot.Report()) return ExitFailed;
         if (options.Screenshot != null && !WrittenSince(options.Screenshot, started))
         {
             Console.Error.WriteLine($"The screenshot was not written to '{options.Screenshot}' (see the error above)");

@@ -26,11 +26,24 @@ public class AppCommandTests
     [InlineData(new[] { "--headless", "--scene", "5.Secret" }, "The scenes are: 0.Menu, 1.Intro, 2.Game, 3.Encounter, 4.End")]
     [InlineData(new[] { "--headless", "--dialogue", "NoSuchTalk" }, "story/KeyFound")]
     [InlineData(new[] { "--headless", "--dialogue", "../../etc/passwd" }, "Unknown dialogue")]
+    [InlineData(new[] { "--autopilot", "--scene", "2.Game" }, "--autopilot plays the game from its title")]
+    [InlineData(new[] { "--autopilot-shots", "shots" }, "--autopilot-shots goes with --autopilot")]
+    [InlineData(new[] { "--headless", "--autopilot", "--autopilot-shots", "shots" }, "--autopilot-shots needs a window")]
     public void Bad_command_lines_explain_and_exit_2(string[] args, string expected)
     {
         var r = AppProcess.Run(args);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains(expected, r.StdErr);
+    }
+
+    [Fact]
+    public void Headless_the_autopilot_plays_the_game_through_and_exits_0()
+    {
+        var r = AppProcess.Run("--headless", "--autopilot");
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.Contains("Autopilot: played through", r.StdErr);
+        Assert.Contains("Scene '4.End' loaded", r.StdErr);
+        Assert.DoesNotContain("[error]", r.StdErr);
     }
 
     [Theory]
@@ -49,7 +62,7 @@ public class AppCommandTests
     {
         var r = AppProcess.Run("--help");
         Assert.Equal(0, r.ExitCode);
-        foreach (var flag in new[] { "--scene", "--headless", "--frames", "--screenshot", "--width", "--height", "--fullscreen", "--mute", "--touch", "--prefs", "--dialogue" })
+        foreach (var flag in new[] { "--scene", "--headless", "--frames", "--screenshot", "--width", "--height", "--fullscreen", "--mute", "--touch", "--prefs", "--dialogue", "--autopilot", "--autopilot-shots" })
             Assert.Contains(flag, r.StdOut);
     }
 

@@ -87,6 +87,9 @@ public sealed class Autopilot
         Hands.Send();
     }
 
+    /// <summary>Writes down what the autopilot did, for the log (not a key moment).</summary>
+    public void Note(string what) => Log.Info($"Autopilot: {what}");
+
     /// <summary>Tells the watcher a key moment came.</summary>
     public void Mark(string moment)
     {
@@ -106,7 +109,7 @@ public sealed class Autopilot
         if (scene.Name == Scenes.Menu.MenuScene.Name && ++_titleVisits > 1)
         {
             Finished = true;
-            Mark("back at the title");
+            Note("back at the title");
             Hands.Send();
             return;
         }

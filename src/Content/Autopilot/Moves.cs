@@ -196,8 +196,18 @@ public static class Moves
     /// <summary>Presses on a thing, waits till something is done, then lets go.</summary>
     public static IEnumerator Press(Autopilot p, SceneObject thing, float holdSeconds, bool letGo, Vector3? aim = null)
     {
-        yield return Reach(p, thing, aim);
-        p.Hands.Press(MouseButton.Left);
+        for (int attempt = 0; ; attempt++)
+        {
+            yield return Reach(p, thing, aim);
+            if (Cursor.lockState != CursorLockMode.Locked) yield return Centre(p);
+            p.Hands.Press(MouseButton.Left);
+            // The press takes a frame or more to come through (through the X server in a window): the hands wait
+            // until they hold the thing before they count the time.
+            yield return Until(p, q => q.Handling, 1.5f);
+            if (p.Handling || attempt >= 2) break;
+            p.Hands.Let(MouseButton.Left);
+            yield return Seconds(0.2f);
+        }
         for (float t = 0; t < holdSeconds; t += Time.DeltaTime)
         {
             p.Aim(aim ?? AimPoint(thing), 20f);
@@ -206,7 +216,7 @@ public static class Moves
         if (letGo)
         {
             p.Hands.Let(MouseButton.Left);
-            yield return null;
+            yield return Until(p, q => !q.Handling, 1.5f);
         }
     }
 
@@ -272,10 +282,10 @@ public static class Moves
             p.Aim(chest, 20f);
             yield return null;
         }
-        p.Mark("throwing " + thing.Name);
+        p.Note("throwing " + thing.Name);
         p.Hands.Tap(KeyCode.E);
-        yield return null;
-        // Let go at once: a hand still closed would hold the bag back in front of the eyes.
+        var body = thing.GetComponent<Rigidbody>();
+        yield return Until(p, _ => body == null || body.linearVelocity.Length() > 2f, 1f);
         p.Hands.Let(MouseButton.Left);
         yield return Seconds(0.5f);
     }
@@ -359,13 +369,14 @@ public static class Moves
     private static IEnumerator ReadNote(Autopilot p, SceneObject note, float seconds)
     {
         yield return Press(p, note, 0.1f, letGo: true);
-        yield return Seconds(0.2f);
+        yield return Until(p, _ => Note.Instance is { IsOpen: true }, 1f);
         if (Note.Instance is not { IsOpen: true }) { p.Fail($"{note.Name} did not open"); yield break; }
         yield return Seconds(seconds);
-        p.Mark("reading " + note.Name);
-        // The page holds the view still: the pointer still marks the note under it.
+        p.Note("reading " + note.Name);
+        // The page holds the view still and frees the pointer: put back over the middle, where the note still lies.
+        yield return Centre(p);
         p.Hands.Click(MouseButton.Left);
-        yield return Seconds(0.3f);
+        yield return Until(p, _ => Note.Instance is not { IsOpen: true }, 1.5f);
         if (Note.Instance is { IsOpen: true }) p.Fail($"{note.Name} did not close");
     }
 
@@ -398,7 +409,7 @@ public static class Moves
                 bool timed = ui?.TimerSlider != null && ui.TimerSlider.SceneObject.ActiveInHierarchy;
                 if (p.Route.Answer is not { } answer && timed) { yield return null; continue; }
                 var pick = choices[Math.Min(p.Route.Answer ?? 0, choices.Count - 1)];
-                p.Mark("a choice");
+                p.Note("a choice");
                 for (int i = 0; i < 20; i++)
                 {
                     if (pick.IsDestroyed || !pick.SceneObject.ActiveInHierarchy) break;
@@ -491,7 +502,7 @@ public static class Moves
                 p.Fail($"{name} got only {plant.currentWaterAmount:0.0} of {plant.requiredWater:0.0} water");
                 yield break;
             }
-            p.Mark("watering " + name);
+            p.Note("watering " + name);
             // Upright again before walking on.
             for (int i = 0; i < 60 && tip != null && WateringCan.TiltDegrees(tip.Node.Forward) > 20f; i++)
             {
@@ -551,6 +562,16 @@ public static class Moves
         return false;
     }
 
+    /// <summary>Brings a free pointer over the middle of the screen, where the hands reach.</summary>
+    public static IEnumerator Centre(Autopilot p)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            p.Hands.PointAt(new Vector2(Lamplight.Engine.Rendering.Screen.Width / 2f, Lamplight.Engine.Rendering.Screen.Height / 2f));
+            yield return null;
+        }
+    }
+
     // ---- routines ----------------------------------------------------------------------------------------
 
     public static IEnumerator Seconds(float seconds)
@@ -561,6 +582,13 @@ public static class Moves
     public static IEnumerator Until(Autopilot p, Func<Autopilot, bool> done)
     {
         while (!done(p)) yield return null;
+    }
+
+    /// <summary>Waits until the condition holds or the time is up (at least a few frames, however long they take).</summary>
+    public static IEnumerator Until(Autopilot p, Func<Autopilot, bool> done, float seconds)
+    {
+        int frames = 0;
+        for (float t = 0; !done(p) && (t < seconds || frames < 4); t += Time.DeltaTime, frames++) yield return null;
     }
 
     private static IEnumerator Once(Action act)

@@ -37,7 +37,6 @@ public static class Walkthrough
         var plan = new List<Move>
         {
             Wait("arrive at the garden gate", 1f),
-            Moment("the garden gate"),
             Talk("hear the first remark out", "Eerie"),
             PressOn("try the front door", "FrontDoor"),
             WaitUntil("hear that it is locked", p => !p.InDialogue && Autopilot.Find("FrontDoorKey") != null, 30f),
@@ -113,7 +112,6 @@ public static class Walkthrough
             {
                 Wait("wake in the dark", 1.5f),
                 Objective(NightTexts.GetUp),
-                Moment("awake in bed"),
                 PressOn("get out of bed", "BedCovers"),
                 Talk("listen", "NightWake"),
                 Objective(NightTexts.FindTheSound),

@@ -24,15 +24,21 @@ public class VelocityDraggable : Interactable, IScrollable
         if (rb == null) rb = GetComponent<Rigidbody>();
     }
 
+    // Between the start and the end of a hold: a thing thrown (its hold ended by the throw) is not pulled back into
+    // the hand while the button is still down.
+    private bool _held;
+
     public override void OnInteractStarted(RaycastHit hit)
     {
         base.OnInteractStarted(hit);
+        _held = true;
         if (rb != null) rb.angularDamping = HeldAngularDamping;
         currentDistanceFromCamera = distanceFromCamera;
     }
 
     public override void OnInteractUpdate()
     {
+        if (!_held) return;
         var camera = Camera.Main;
         if (camera == null) { _force = Vector3.Zero; return; }
         var target = camera.Node.Position + Direction.Normalise(camera.Node.Forward) * currentDistanceFromCamera;
@@ -44,6 +50,7 @@ public class VelocityDraggable : Interactable, IScrollable
     public override void OnInteractEnded()
     {
         base.OnInteractEnded();
+        _held = false;
         if (rb != null) rb.angularDamping = ReleasedAngularDamping;
     }
 
