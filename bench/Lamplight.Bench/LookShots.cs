@@ -11,7 +11,8 @@ namespace Lamplight.Bench;
 
 /// <summary>
 /// The pictures of the look (`-- render shots DIR`): the house scenes seen from where a player would stand,
-/// by a camera of our own, with the rooms' lamps as the shot asks and the screen text hidden.
+/// by a camera of our own (or the scene's own where a shot names none), with the rooms' lamps as the shot asks
+/// and the screen text hidden.
 /// </summary>
 internal static class LookShots
 {
@@ -23,16 +24,18 @@ internal static class LookShots
         new("kitchen-with-rista.png", "2.Game", new(1.6f, 1.62f, 9.3f), new(6.2f, 1.0f, 6.2f), new[] { "Kitchen", "LivingRoom" }),
         new("night-house-bedroom.png", "3.Encounter", new(-1.6f, 1.6f, 5.0f), new(-5.2f, 0.7f, 8.6f), Array.Empty<string>()),
         new("night-house-hall.png", "3.Encounter", new(0f, 1.6f, 8.4f), new(0.2f, 1.1f, 0.5f), Array.Empty<string>()),
-        new("house-from-the-path.png", "2.Game", new(0.3f, 1.6f, -9.5f), new(0f, 1.6f, 0f), Array.Empty<string>()),
+        new("house-from-the-path.png", "2.Game", Vector3.Zero, Vector3.Zero, Array.Empty<string>()),
         new("showcase.png", ShowcaseScene.Name, ShowcaseScene.CameraPosition, ShowcaseScene.CameraTarget, Array.Empty<string>()),
         new("night-street.png", StreetShowcaseScene.Name, Vector3.Zero, Vector3.Zero, Array.Empty<string>()),
     };
 
-    public static int Run(string dir)
+    /// <summary>Every shot, or those whose file name contains <paramref name="only"/>.</summary>
+    public static int Run(string dir, string? only)
     {
         Directory.CreateDirectory(dir);
         foreach (var shot in Shots)
         {
+            if (only != null && !shot.File.Contains(only, StringComparison.Ordinal)) continue;
             var host = new GameHost();
             GameModules.AddSimulation(host, null, mute: true);
             var renderer = host.AddModule(new RaylibRenderer());

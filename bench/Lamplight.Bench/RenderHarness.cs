@@ -41,7 +41,7 @@ public static unsafe class RenderHarness
                 DialoguePreview();
                 return 0;
             }
-            if (args.Length > 1 && args[0] == "shots") return LookShots.Run(args[1]);
+            if (args.Length > 1 && args[0] == "shots") return LookShots.Run(args[1], args.Length > 2 ? args[2] : null);
             // What clearing and presenting alone cost on this display, for scale.
             var empty = FrameHarness.Measure(() => { RL.BeginDrawing(); RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); RL.EndDrawing(); }, 60, 300);
             Console.WriteLine($"empty frame: median {empty.MedianMs:F2} ms");
@@ -91,12 +91,13 @@ public static unsafe class RenderHarness
         Scene("showcase + one 1024² shadow pass", ShowcaseScene.Name, extra: new ShadowProbe(1024, new Vector3(0.2f, 2.75f, 2.2f), new Vector3(0.2f, 0f, 2.2f)));
         Scene("showcase + one 2048² shadow pass", ShowcaseScene.Name, extra: new ShadowProbe(2048, new Vector3(0.2f, 2.75f, 2.2f), new Vector3(0.2f, 0f, 2.2f)));
         Scene("night street, every effect on", StreetShowcaseScene.Name);
-        Scene("the house in the evening (2.Game from the front path), every effect on", "2.Game");
-        Scene("the house at night (3.Encounter from the bed), every effect on", "3.Encounter");
-        Scene("the house at night, finishing pass off", "3.Encounter", () => PostEffects.Enabled = false);
+        // The house scenes from ten seconds in, past their opening lines' typing (new glyphs are drawn into the atlas then).
+        Scene("the house in the evening (2.Game from the front path), every effect on", "2.Game", warmup: 600);
+        Scene("the house at night (3.Encounter from the bed), every effect on", "3.Encounter", warmup: 600);
+        Scene("the house at night, finishing pass off", "3.Encounter", () => PostEffects.Enabled = false, warmup: 600);
     }
 
-    private static void Scene(string what, string scene, Action? setup = null, EngineModule? extra = null)
+    private static void Scene(string what, string scene, Action? setup = null, EngineModule? extra = null, int warmup = 120)
     {
         PostEffects.Reset();
         setup?.Invoke();
@@ -110,7 +111,7 @@ public static unsafe class RenderHarness
         Engine.Rendering.Screen.SetSize(1280, 720);
         Log.ClearCapture();
         SceneManager.LoadFirstScene(scene);
-        var r = FrameHarness.Measure(() => host.Frame(1f / 60f), warmup: 120, frames: 600);
+        var r = FrameHarness.Measure(() => host.Frame(1f / 60f), warmup, frames: 600);
         Console.WriteLine($"{what}: median {r.MedianMs:F2} ms ({1000 / r.MedianMs:F0} fps), p95 {r.P95Ms:F2} ms, {r.BytesPerFrame:F1} bytes allocated per frame, {renderer.DrawCalls} mesh draws");
         foreach (var e in Log.CapturedTexts(LogLevel.Error)) Console.WriteLine($"  error: {e}");
         host.Shutdown();

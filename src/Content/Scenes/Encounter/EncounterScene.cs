@@ -55,7 +55,7 @@ public static class EncounterScene
         var props = new HouseProps(house);
         ObjectivePanel.Build();
         DeathScreenPrefab.Build(stage.Player.Provider);
-        Moonlight();
+        Moonlight(house);
 
         // Every door out is locked tonight; the front door is the one the story listens to.
         var frontLeaf = house.Doors["FrontDoor"];
@@ -253,11 +253,33 @@ public static class EncounterScene
     private static AudioClip? Clip(string name) => Resources.IsRegistered(name) ? Resources.Load<AudioClip>(name) : null;
 
     /// <summary>The moon low over the back gardens, and its blue on the house through the windows.</summary>
-    private static void Moonlight()
+    private static void Moonlight(BuiltHouse house)
     {
+        var moonAt = new Vector3(-14f, 16f, 22f);
         var moon = new SceneObject("Moonlight");
-        moon.Node.Position = new Vector3(-14f, 16f, 22f);
-        moon.AddComponent<Light>(l => { l.color = new Color(0.45f, 0.55f, 0.85f); l.intensity = 0.6f; l.range = 70f; });
+        moon.Node.Position = moonAt;
+        // Faint: nothing stops it at the roof, so it reaches every inside wall as well as the garden.
+        moon.AddComponent<Light>(l => { l.color = new Color(0.45f, 0.55f, 0.85f); l.intensity = 0.3f; l.range = 70f; });
+        // The rooms on the moon's side get theirs through the panes: a patch on the floor and the far wall.
+        foreach (var name in new[] { "BedroomWindow", "LodgerSideWindow", "BathroomWindow", "KitchenWindow" })
+        {
+            if (!house.Windows.TryGetValue(name, out var pane)) continue;
+            var at = pane.Node.Position;
+            var dir = Vector3.Normalize(at - moonAt);
+            var beam = new SceneObject(name + " Moonlight");
+            beam.Node.Position = at - dir * 0.8f;
+            beam.Node.LookAt(at + dir);
+            beam.AddComponent<Light>(l =>
+            {
+                l.type = LightType.Spot;
+                // Paler than the sky's blue, or the red carpet and brown boards would swallow it.
+                l.color = new Color(0.66f, 0.74f, 0.92f);
+                l.intensity = 4f;
+                l.range = 7f;
+                l.spotAngle = 55f;
+                l.innerSpotAngle = 35f;
+            });
+        }
         var disc = new SceneObject("Moon");
         disc.Node.Position = new Vector3(-40f, 34f, 80f);
         var mesh = PrimitiveMeshes.Sphere(3f, 16, 10);
