@@ -41,7 +41,7 @@ public sealed class HouseViews : Component
     public static readonly View[] Night =
     {
         new(new Vector3(-4.2f, 0f, 7.9f), 124f, new[] { "Hallway" }, Objective: EncounterScene.Texts.GetUp),
-        new(new Vector3(-0.5f, 0f, 5.2f), 160f, Array.Empty<string>(), Show: "CreatureInTheDoorway"),
+        new(new Vector3(-0.9f, 0f, 2.2f), 95f, new[] { "LivingRoom" }, Show: "CreatureInTheDoorway", Objective: EncounterScene.Texts.RunToTheDoor),
         new(new Vector3(-1.7f, 0f, 3.4f), -100f, new[] { "LodgerRoom" }),
         new(new Vector3(-8.6f, 0f, 5.0f), 175f, Array.Empty<string>()),
         new(new Vector3(-2.5f, 0f, -9.0f), -110f, Array.Empty<string>(), Show: "CreatureUnderTheLamp"),
