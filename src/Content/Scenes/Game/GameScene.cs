@@ -30,6 +30,7 @@ public static class GameScene
         public const string LookAcross = "从客厅的窗户看看街对面的房子";
         public const string SayGoodnight = "去和安娜说晚安";
         public const string GoToBed = "回卧室睡觉";
+        public const string HowToWater = "拿着水壶走到每盆花上方，按住 R 移动鼠标把壶倾斜，直到水流出来";
         public const string CheckTheRooms = "按一下客厅、房客房间、浴室和卧室的电灯开关 ";
         public const string Wait = "……";
         public const string MarysNote = "亲爱的管家：\n\n欢迎你来。我得出门几天。\n安娜会照顾自己，你只要把房子收拾干净就好。\n\n请每天傍晚给三盆花浇水：客厅、走廊和厨房各一盆。水壶在厨房台面上。\n\n别忘了关灯。\n\n——玛丽";
@@ -146,6 +147,8 @@ public static class GameScene
         steps.Add<ReadNoteStep>("Mary's note", Texts.ReadMarysNote, s => s.note = marysNote.GetComponent<InteractableSimple>());
         steps.Add<InteractStep>("Watering can", Texts.TakeTheCan, s => s.item = can.GetComponent<VelocityDraggable>());
         var watered = steps.Add<WaterStep>("Flowers", null, s => s.flowers = flowers);
+        // The count on the line says how many; this says how.
+        watered.OnStartEvent.AddPersistentListener(() => Toast.Say(Texts.HowToWater, 8f));
         // A word on the flowers as the player walks the can back (the soil was wet already).
         var flowersRemark = StepSequence.Dialogue("Flowers");
         watered.OnEndEvent.AddPersistentListener(() =>
