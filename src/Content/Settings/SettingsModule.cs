@@ -18,6 +18,7 @@ public sealed class SettingsModule : EngineModule
     public const string SavedText = "截图已保存：";
     public const string FailedText = "截图没能保存";
 
+    private bool _pausePending;
     private bool _wasFocused = true;
     private Toast? _ownToast;
     private Toast? _captions;
@@ -58,21 +59,27 @@ public sealed class SettingsModule : EngineModule
 
         bool focused = Display.IsFocused;
         if (focused != _wasFocused) Log.Info(focused ? "The window has the focus again" : "The window lost the focus");
-        if (_wasFocused && !focused && GameSettings.IsOn(GameSettings.PauseOnFocusLoss)) PauseForLostFocus();
+        if (_wasFocused && !focused && GameSettings.IsOn(GameSettings.PauseOnFocusLoss)) _pausePending = true;
+        // A dialogue or a note holds the pause back; the player is still away when it ends, so the pause comes then.
+        if (!focused && _pausePending && PauseForLostFocus()) _pausePending = false;
+        if (focused) _pausePending = false;
         _wasFocused = focused;
 
         if (!Display.IsFullscreen) RememberWindowSize(Screen.Width, Screen.Height);
     }
 
-    /// <summary>Opens every pause menu of the scene that may open now; the title menu has none.</summary>
-    public static void PauseForLostFocus()
+    /// <summary>Opens every pause menu of the scene that may open now (the title menu has none); whether one is open.</summary>
+    public static bool PauseForLostFocus()
     {
+        bool open = false;
         foreach (var menu in SceneObject.FindObjectsOfType<MainMenu>())
         {
             bool was = menu.IsOpen;
             menu.PauseIfAllowed();
             if (!was && menu.IsOpen) Log.Info("The window lost the focus: the game is paused");
+            open |= menu.isPauseMenu && menu.IsOpen;
         }
+        return open;
     }
 
     private static void RememberWindowSize(int width, int height)

@@ -206,6 +206,42 @@ public class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_focus_lost_while_a_note_is_read_pauses_when_the_note_is_put_down_unless_the_player_came_back()
+    {
+        var host = GameTestHost.Create();
+        var display = new HeadlessDisplay();
+        Display.Backend = display;
+        host.AddModule(new SettingsModule());
+        var pause = PauseMenuPrefab.Build();
+        var reader = new SceneObject("Reader").AddComponent<Note>();
+        host.StepFrames(2);
+
+        reader.IsOpen = true;
+        display.IsFocused = false;
+        host.StepFrames(2);
+        Assert.False(pause.IsOpen);
+        reader.IsOpen = false;
+        host.StepFrames(1);
+        Assert.True(pause.IsOpen);
+        pause.Resume();
+        host.StepFrames(3);
+        Assert.False(pause.IsOpen);
+
+        // Back before the note is put down: the game goes on unpaused.
+        display.IsFocused = true;
+        host.StepFrames(1);
+        reader.IsOpen = true;
+        display.IsFocused = false;
+        host.StepFrames(1);
+        display.IsFocused = true;
+        host.StepFrames(1);
+        reader.IsOpen = false;
+        host.StepFrames(2);
+        Assert.False(pause.IsOpen);
+        Time.TimeScale = 1f;
+    }
+
+    [Fact]
     public void The_windows_size_is_remembered_while_it_is_not_full_screen()
     {
         var host = GameTestHost.Create();
