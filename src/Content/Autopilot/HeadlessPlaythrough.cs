@@ -24,6 +24,11 @@ public static class HeadlessPlaythrough
         Log.ClearCapture();
         var host = new HeadlessHost(FrameTime);
         GameModules.AddSimulation(host);
+        // Every run plays as a first start: the settings at their defaults (whatever an earlier run in this
+        // process turned, e.g. random input on the options pages) and the shipped assets, not ones left
+        // registered in memory.
+        GameSettings.Reset();
+        Resources.Clear();
         GameContent.Load();
         var languages = COLLOQUO.DialogueAssets.Load<COLLOQUO.LocalizationManager>(COLLOQUO.LocalizationManager.ResourceName);
         var before = languages?.selectedLang;
