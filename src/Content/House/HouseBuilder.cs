@@ -406,7 +406,8 @@ public sealed class HouseBuilder
         plate.AddComponent<BoxCollider>(c => c.size = plateSize + new Vector3(0.06f, 0.06f, 0.03f));
         plate.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
         HousePointer.Add(plate);
-        var bulb = Renderer(plate, room.Name + " Bulb", new Vector3(0, 0.11f, 0.01f), new Vector3(0.025f, 0.025f, 0.025f), "lampglow");
+        // Big enough to be seen from a dark room's doorway: the only thing that shows where its switch is.
+        var bulb = Renderer(plate, room.Name + " Bulb", new Vector3(0, 0.12f, 0.01f), new Vector3(0.04f, 0.04f, 0.03f), "lampglow");
         var bulbController = bulb.AddComponent<BulbController>(b => b.bulbActive = !room.LitAtStart);
         var controller = o.AddComponent<RoomController>(r =>
         {
