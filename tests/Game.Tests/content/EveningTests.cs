@@ -96,6 +96,26 @@ public class EveningTests
     }
 
     [Fact]
+    public void A_switch_of_another_room_answers_turn_on_the_lights_as_the_halls_does_and_only_then()
+    {
+        var host = Load();
+        var story = GameScene.Last!.Story;
+        var living = Find<ButtonInteractable>("LivingRoom Switch");
+        living.OnInteractStarted(default); // before the line asks: the lights only
+        Assert.Equal("进入房子", ObjectiveManager.Instance!.CurrentObjective);
+
+        story.TurnOnLights();
+        Assert.Equal("Turn on the lights", ObjectiveManager.Instance.CurrentObjective);
+        living.OnInteractStarted(default);
+        Assert.Equal("Turn on the TV", ObjectiveManager.Instance.CurrentObjective);
+        // The hall's switch no longer moves the chain on.
+        Find<ButtonInteractable>("Hallway Switch").OnInteractStarted(default);
+        Find<ButtonInteractable>("Kitchen Switch").OnInteractStarted(default);
+        Assert.Equal("Turn on the TV", ObjectiveManager.Instance.CurrentObjective);
+        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+    }
+
+    [Fact]
     public void After_the_cereal_the_evening_runs_its_steps_from_marys_note_to_the_bed_and_the_night()
     {
         var host = Load();

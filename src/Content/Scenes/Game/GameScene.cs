@@ -138,6 +138,14 @@ public static class GameScene
             s.cereal = cereal.GetComponent<VelocityDraggable>();
             s.cerealAttachPoint = cerealSpot;
         });
+        // "Turn on the lights" is done by any room's switch, not only the hall's: a player who finds the living
+        // room's first has done what the line asked, and would otherwise be left with it.
+        foreach (var (room, button) in house.Switches)
+            if (room != "Hallway")
+                button.OnInteractStartedEvent += () =>
+                {
+                    if (ObjectiveManager.Instance?.CurrentObjective == "Turn on the lights") story.WatchTheTV();
+                };
 
         // The evening, after the cereal is on the table.
         var steps = new StepSequence("Evening");
