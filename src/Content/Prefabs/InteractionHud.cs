@@ -116,13 +116,15 @@ public sealed class InteractionHud
         controls.Node.SetParent(canvas.Node, worldPositionStays: false);
         controls.AddComponent<Label>(l =>
         {
-            l.fontSize = 22f;
+            l.fontSize = 20f;
             l.color = new Lamplight.Engine.Core.Color(0.85f, 0.82f, 0.75f, 0.8f);
             l.alignment = TextAlignment.TopLeft;
+            // A narrow block in the corner that wraps, clear of the objective line across the top middle.
             l.anchorMin = new Vector2(0f, 0f);
-            l.anchorMax = new Vector2(1f, 0f);
-            l.offsetMin = new Vector2(24, 16);
-            l.offsetMax = new Vector2(-24, 56);
+            l.anchorMax = new Vector2(0f, 0f);
+            l.offsetMin = new Vector2(20, 14);
+            l.offsetMax = new Vector2(300, 130);
+            l.enableWordWrapping = true;
             l.raycastTarget = false;
         });
         controls.AddComponent<ControlsLine>(t => t.text = Controls);
