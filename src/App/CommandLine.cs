@@ -22,7 +22,7 @@ public static class CommandLine
 
     private static readonly Option<string?> Dialogue = new("--dialogue") { Description = "try one dialogue graph (e.g. Sample) in an empty room", HelpName = "NAME" };
 
-    private static readonly Option<bool> Autopilot = new("--autopilot") { Description = "the game plays itself from the title to the ending and back (in a window through xdotool)" };
+    private static readonly Option<bool> Autopilot = new("--autopilot") { Description = "the game plays itself from the title (or --scene) to the ending and back (in a window through xdotool)" };
     private static readonly Option<string?> AutopilotShots = new("--autopilot-shots") { Description = "with --autopilot in a window: a screenshot at each key moment into this folder", HelpName = "DIR" };
 
     public static RootCommand Build()
@@ -103,7 +103,9 @@ public static class CommandLine
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return (null, new[] { $"--screenshot writes a PNG file; give a name ending in .png (not '{o.Screenshot}')" });
         if (o.Screenshot != null && o.Headless) return (null, new[] { "--screenshot needs a window; leave out --headless" });
-        if (o.Autopilot && (o.Scene != null || o.Dialogue != null)) return (null, new[] { "--autopilot plays the game from its title; leave out --scene and --dialogue" });
+        if (o.Autopilot && o.Dialogue != null) return (null, new[] { "--autopilot plays the story's scenes; leave out --dialogue" });
+        if (o.Autopilot && o.Scene != null && !Content.Scenes.SceneCatalog.IsGameScene(o.Scene))
+            return (null, new[] { $"--autopilot plays the story's scenes ({string.Join(", ", Content.Scenes.SceneCatalog.GameScenes)}), not '{o.Scene}'" });
         if (o.AutopilotShots != null && !o.Autopilot) return (null, new[] { "--autopilot-shots goes with --autopilot" });
         if (o.AutopilotShots is { Length: 0 }) return (null, new[] { "--autopilot-shots needs a folder (it was empty)" });
         if (o.AutopilotShots != null && o.Headless) return (null, new[] { "--autopilot-shots needs a window; leave out --headless" });

@@ -48,17 +48,20 @@ public sealed class XdotoolHands : IAutopilotHands, IDisposable
         }
     }
 
+    // The moves name the game's keys; the keyboard has them where the player bound them.
     public void Hold(KeyCode key)
     {
+        key = Input.BoundKey(key);
         if (_held.Add(key)) Say($"keydown {Keysym(key)}");
     }
 
     public void Release(KeyCode key)
     {
+        key = Input.BoundKey(key);
         if (_held.Remove(key)) Say($"keyup {Keysym(key)}");
     }
 
-    public void Tap(KeyCode key) => Say($"key {Keysym(key)}");
+    public void Tap(KeyCode key) => Say($"key {Keysym(Input.BoundKey(key))}");
 
     public void Move(Vector2 pixels) => _motion += pixels;
 

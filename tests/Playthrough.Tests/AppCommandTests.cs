@@ -26,7 +26,7 @@ public class AppCommandTests
     [InlineData(new[] { "--headless", "--scene", "5.Secret" }, "The scenes are: 0.Menu, 1.Intro, 2.Game, 3.Encounter, 4.End")]
     [InlineData(new[] { "--headless", "--dialogue", "NoSuchTalk" }, "story/KeyFound")]
     [InlineData(new[] { "--headless", "--dialogue", "../../etc/passwd" }, "Unknown dialogue")]
-    [InlineData(new[] { "--autopilot", "--scene", "2.Game" }, "--autopilot plays the game from its title")]
+    [InlineData(new[] { "--autopilot", "--scene", "sandbox" }, "--autopilot plays the story's scenes (0.Menu, 1.Intro, 2.Game, 3.Encounter, 4.End), not 'sandbox'")]
     [InlineData(new[] { "--autopilot-shots", "shots" }, "--autopilot-shots goes with --autopilot")]
     [InlineData(new[] { "--headless", "--autopilot", "--autopilot-shots", "shots" }, "--autopilot-shots needs a window")]
     public void Bad_command_lines_explain_and_exit_2(string[] args, string expected)

@@ -23,6 +23,7 @@ public sealed class Autopilot
     private int _index = -1;
     private float _moveTime;
     private int _titleVisits;
+    private int _scenesPlayed;
 
     public Autopilot(IAutopilotHands hands, AutopilotRoute? route = null)
     {
@@ -106,13 +107,15 @@ public sealed class Autopilot
         HeardHere.Clear();
         _running.Clear();
         Hands.LetGo();
-        if (scene.Name == Scenes.Menu.MenuScene.Name && ++_titleVisits > 1)
+        // Back at the title after playing (from the title itself, or from the scene the run began in).
+        if (scene.Name == Scenes.Menu.MenuScene.Name && (++_titleVisits > 1 || _scenesPlayed > 0))
         {
             Finished = true;
             Note("back at the title");
             Hands.Send();
             return;
         }
+        _scenesPlayed++;
         _plan = Walkthrough.For(scene.Name, this);
         _index = -1;
         Next();

@@ -203,7 +203,7 @@ public static class Moves
             p.Hands.Press(MouseButton.Left);
             // The press takes a frame or more to come through (through the X server in a window): the hands wait
             // until they hold the thing before they count the time.
-            yield return Until(p, q => q.Handling, 1.5f);
+            yield return Until(p, q => q.Handling, 2f);
             if (p.Handling || attempt >= 2) break;
             p.Hands.Let(MouseButton.Left);
             yield return Seconds(0.2f);
@@ -369,14 +369,17 @@ public static class Moves
     private static IEnumerator ReadNote(Autopilot p, SceneObject note, float seconds)
     {
         yield return Press(p, note, 0.1f, letGo: true);
-        yield return Until(p, _ => Note.Instance is { IsOpen: true }, 1f);
+        yield return Until(p, _ => Note.Instance is { IsOpen: true }, 2f);
         if (Note.Instance is not { IsOpen: true }) { p.Fail($"{note.Name} did not open"); yield break; }
         yield return Seconds(seconds);
         p.Note("reading " + note.Name);
         // The page holds the view still and frees the pointer: put back over the middle, where the note still lies.
-        yield return Centre(p);
-        p.Hands.Click(MouseButton.Left);
-        yield return Until(p, _ => Note.Instance is not { IsOpen: true }, 1.5f);
+        for (int attempt = 0; attempt < 3 && Note.Instance is { IsOpen: true }; attempt++)
+        {
+            yield return Centre(p);
+            p.Hands.Click(MouseButton.Left);
+            yield return Until(p, _ => Note.Instance is not { IsOpen: true }, 2f);
+        }
         if (Note.Instance is { IsOpen: true }) p.Fail($"{note.Name} did not close");
     }
 
@@ -449,7 +452,7 @@ public static class Moves
 
     /// <summary>Carries the watering can to each flower in turn and tips it over the flower until the flower is full.</summary>
     public static Move WaterFlowers(string what, string can, params string[] flowers) =>
-        new(what, p => Water(p, Require(can), flowers), 180f);
+        new(what, p => Water(p, Require(can), flowers), 240f);
 
     private static IEnumerator Water(Autopilot p, SceneObject can, string[] flowers)
     {
@@ -472,18 +475,23 @@ public static class Moves
             p.Hands.Hold(KeyCode.R);
             yield return null;
             float dry = 0f;
-            for (float t = 0; t < 30f && plant != null && plant.currentWaterAmount < plant.requiredWater; t += Time.DeltaTime)
+            int stepping = 0;
+            for (float t = 0; t < 50f && plant != null && plant.currentWaterAmount < plant.requiredWater; t += Time.DeltaTime)
             {
                 // With R held the mouse turns the can: its spout towards the flower, then tipped till the water runs.
                 if (stream != null) Tip(p, stream.Node.Forward, Vector3.Normalize(dir * 0.77f - Vector3.UnitY * 0.64f));
                 // Steps to and fro till the spout hangs just short of the flower, so the water falls on it.
+                // Short steps, one frame in three, so a slow frame or a late key does not carry the feet past the place.
                 if (stream != null)
                 {
                     float beyond = Vector3.Dot(Autopilot.Flat(stream.Node.Position - at), dir) + shortOf;
                     p.Hands.Release(KeyCode.W);
                     p.Hands.Release(KeyCode.S);
-                    if (beyond > 0.06f) p.Hands.Hold(KeyCode.S);
-                    else if (beyond < -0.06f) p.Hands.Hold(KeyCode.W);
+                    if (++stepping % 3 == 0)
+                    {
+                        if (beyond > 0.07f) p.Hands.Hold(KeyCode.S);
+                        else if (beyond < -0.07f) p.Hands.Hold(KeyCode.W);
+                    }
                 }
                 float before = plant.currentWaterAmount;
                 yield return null;

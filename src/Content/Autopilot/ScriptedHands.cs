@@ -11,9 +11,10 @@ public sealed class ScriptedHands : IAutopilotHands
 
     public ScriptedHands(ScriptedInput input) => _input = input;
 
-    public void Hold(KeyCode key) => _input.Press(key);
-    public void Release(KeyCode key) => _input.Release(key);
-    public void Tap(KeyCode key) => _input.Tap(key);
+    // The moves name the game's keys; the keyboard has them where the player bound them.
+    public void Hold(KeyCode key) => _input.Press(Input.BoundKey(key));
+    public void Release(KeyCode key) => _input.Release(Input.BoundKey(key));
+    public void Tap(KeyCode key) => _input.Tap(Input.BoundKey(key));
 
     public void Move(Vector2 pixels)
     {
