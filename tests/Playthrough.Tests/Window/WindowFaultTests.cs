@@ -81,6 +81,36 @@ public class WindowFaultTests
         Assert.True(Lit(shot) > 100, game.Log);
     }
 
+    [Fact]
+    public async Task A_game_killed_around_its_preference_writes_leaves_a_whole_file_with_every_value()
+    {
+        var file = Path.Combine(AppProcess.RunFolder, "killed-prefs-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, "{\"version\":1,\"values\":{\"MusicVolume\":{\"float\":0.25},\"Settings.WindowWidth\":{\"float\":1000}}}");
+        try
+        {
+            // The game writes its window's size a moment after the first frame; the kills land before, during and after.
+            for (int i = 0; i < 6; i++)
+            {
+                using var p = AppProcess.Start(["--mute", "--prefs", file, "--frames", "100000000"]);
+                _ = p.StandardOutput.ReadToEndAsync();
+                string? line;
+                while ((line = await p.StandardError.ReadLineAsync()) != null && !line.Contains("First frame drawn")) { }
+                Assert.NotNull(line);
+                await Task.Delay(600 + i * 200);
+                p.Kill();
+                await p.WaitForExitAsync();
+                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file));
+                var values = doc.RootElement.GetProperty("values");
+                Assert.Equal(0.25, values.GetProperty("MusicVolume").GetProperty("float").GetDouble());
+                Assert.True(values.TryGetProperty("Settings.WindowWidth", out _));
+            }
+        }
+        finally
+        {
+            foreach (var f in Directory.GetFiles(AppProcess.RunFolder, Path.GetFileName(file) + "*")) File.Delete(f);
+        }
+    }
+
     private static string WindowId()
     {
         for (int i = 0; i < 50; i++)
