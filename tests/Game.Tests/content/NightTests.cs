@@ -113,4 +113,38 @@ public class NightTests
         Assert.True(out_, $"stuck at ({end.X:0.00}, {end.Z:0.00}) on leg {leg} to the street lamp");
         EncounterProgress.PastCheckpoint = false;
     }
+
+    [Fact]
+    public void When_the_creature_shows_itself_a_player_who_runs_at_once_tries_the_front_door_and_then_gets_out_of_the_window()
+    {
+        var host = Load(pastCheckpoint: false);
+        var parts = EncounterScene.Last!;
+        int creatureStep = parts.Night.Steps.Select((s, i) => (s, i)).First(p => p.s is MonsterEncounterStep and not MonsterEncounterStepV2).i;
+        // As if the night had come this far: up from the bed and standing in the lodger's room after the chair.
+        parts.Night.startStep = creatureStep;
+        parts.Stage.Player.Provider.ToggleMovementLock(false);
+        parts.Stage.Player.Motor.SetPositionAndRotation(new Vector3(-3.2f, 0f, 2.5f), Quaternion.Identity, bypassInterpolation: true);
+        host.StepSeconds(2.5f);
+        Assert.Same(parts.Night.Steps[creatureStep], parts.Night.Currentstep);
+        Assert.Equal(EncounterScene.Texts.RunToTheDoor, ObjectiveManager.Instance!.CurrentObjective);
+
+        var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true,
+            new Vector2(-1.6f, 2.5f), new Vector2(-0.3f, 1.6f), new Vector2(0f, 0.45f));
+        Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) running for the front door");
+        parts.Stage.House.Doors["FrontDoor"].GetComponent<Lock>()!.TryUnlock(); // locked: the player has no key tonight
+        host.StepFrames(3);
+        Assert.NotSame(parts.Night.Steps[creatureStep], parts.Night.Currentstep);
+        Assert.False(parts.Chaser.Caught, "caught at the front door");
+
+        host.StepSeconds(1f); // the remark on the locked door and a breath
+        Assert.Same(parts.Night.Steps[Checkpoint.RestartStep], parts.Night.Currentstep);
+        (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true,
+            new Vector2(0f, 6.0f), new Vector2(-2.2f, 6.0f), new Vector2(-4.0f, 6.6f), new Vector2(-5.9f, 7.4f));
+        Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) running for the window");
+        parts.Window.OnInteractStarted(default);
+        host.StepSeconds(Window.FadeSeconds * 2f + 0.5f);
+        Assert.False(parts.Chaser.Caught, "caught on the way out");
+        Assert.Equal(0, SceneObject.FindObjectsOfType<DeathScreen>().Count(d => d.IsRunning));
+        EncounterProgress.PastCheckpoint = false;
+    }
 }
