@@ -41,6 +41,7 @@ public static unsafe class RenderHarness
                 DialoguePreview();
                 return 0;
             }
+            if (args.Length > 1 && args[0] == "where") return Where(args[1]);
             if (args.Length > 1 && args[0] == "shots") return LookShots.Run(args[1], args.Length > 2 ? args[2] : null);
             // What clearing and presenting alone cost on this display, for scale.
             var empty = FrameHarness.Measure(() => { RL.BeginDrawing(); RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); RL.EndDrawing(); }, 60, 300);
@@ -54,6 +55,39 @@ public static unsafe class RenderHarness
             DialoguePreview();
         }
         finally { RaylibWindow.Close(); }
+        return 0;
+    }
+
+    /// <summary>Where a scene's frame goes: the same view with the screen text, then the lights, then the see-through surfaces taken away.</summary>
+    private static int Where(string scene)
+    {
+        var host = new GameHost();
+        GameModules.AddSimulation(host, null, mute: true);
+        var renderer = host.AddModule(new RaylibRenderer());
+        GameContent.Load();
+        Engine.Rendering.Screen.SetSize(1280, 720);
+        SceneManager.LoadFirstScene(scene);
+        void Step(string what)
+        {
+            var r = FrameHarness.Measure(() => host.Frame(1f / 60f), warmup: 60, frames: 240);
+            Console.WriteLine($"{scene}, {what}: median {r.MedianMs:F2} ms, {renderer.DrawCalls} mesh draws, load {LoadAverage.Now()}");
+        }
+        for (int i = 0; i < 540; i++) host.Frame(1f / 60f);
+        Step("as it is");
+        foreach (var c in SceneObject.FindObjectsOfType<Canvas>())
+        {
+            c.SceneObject.SetActive(false);
+            Step($"without the {c.SceneObject.Name} canvas");
+        }
+        PostEffects.Enabled = false;
+        Step("and no finishing pass");
+        foreach (var m in SceneObject.FindObjectsOfType<MeshRenderer>())
+            if (m.material is { } mat && (mat.color.A < 0.999f || mat.additive)) m.Enabled = false;
+        Step("and no see-through surfaces");
+        foreach (var l in SceneObject.FindObjectsOfType<Light>()) l.Enabled = false;
+        Step("and no lights");
+        host.Shutdown();
+        PostEffects.Reset();
         return 0;
     }
 
@@ -88,8 +122,15 @@ public static unsafe class RenderHarness
         Scene("showcase, finishing pass off", ShowcaseScene.Name, () => PostEffects.Enabled = false);
         Scene("showcase, edge smoothing off", ShowcaseScene.Name, () => PostEffects.Antialiasing = false);
         Scene("showcase, still parts not merged", "bench-showcase-unmerged");
-        Scene("showcase + one 1024² shadow pass", ShowcaseScene.Name, extra: new ShadowProbe(1024, new Vector3(0.2f, 2.75f, 2.2f), new Vector3(0.2f, 0f, 2.2f)));
-        Scene("showcase + one 2048² shadow pass", ShowcaseScene.Name, extra: new ShadowProbe(2048, new Vector3(0.2f, 2.75f, 2.2f), new Vector3(0.2f, 0f, 2.2f)));
+        // What a shadow map's own pass adds, alternated with the plain room so a busy machine weighs on both alike.
+        var pendant = new Vector3(0.2f, 2.75f, 2.2f);
+        for (int round = 0; round < 3; round++)
+        {
+            double plain = Scene("showcase", ShowcaseScene.Name, frames: 240);
+            double with1k = Scene("showcase + one 1024² shadow pass", ShowcaseScene.Name, extra: new ShadowProbe(1024, pendant, pendant with { Y = 0f }), frames: 240);
+            double with2k = Scene("showcase + one 2048² shadow pass", ShowcaseScene.Name, extra: new ShadowProbe(2048, pendant, pendant with { Y = 0f }), frames: 240);
+            Console.WriteLine($"  round {round + 1}: a 1024² pass adds {with1k - plain:F2} ms ({with1k / plain:F2}×), a 2048² pass {with2k - plain:F2} ms ({with2k / plain:F2}×)");
+        }
         Scene("night street, every effect on", StreetShowcaseScene.Name);
         // The house scenes from ten seconds in, past their opening lines' typing (new glyphs are drawn into the atlas then).
         Scene("the house in the evening (2.Game from the front path), every effect on", "2.Game", warmup: 600);
@@ -97,7 +138,8 @@ public static unsafe class RenderHarness
         Scene("the house at night, finishing pass off", "3.Encounter", () => PostEffects.Enabled = false, warmup: 600);
     }
 
-    private static void Scene(string what, string scene, Action? setup = null, EngineModule? extra = null, int warmup = 120)
+    /// <summary>Measures a scene's drawn frames and prints them; gives the median frame in milliseconds.</summary>
+    private static double Scene(string what, string scene, Action? setup = null, EngineModule? extra = null, int warmup = 120, int frames = 600)
     {
         PostEffects.Reset();
         setup?.Invoke();
@@ -111,11 +153,12 @@ public static unsafe class RenderHarness
         Engine.Rendering.Screen.SetSize(1280, 720);
         Log.ClearCapture();
         SceneManager.LoadFirstScene(scene);
-        var r = FrameHarness.Measure(() => host.Frame(1f / 60f), warmup, frames: 600);
+        var r = FrameHarness.Measure(() => host.Frame(1f / 60f), warmup, frames);
         Console.WriteLine($"{what}: median {r.MedianMs:F2} ms ({1000 / r.MedianMs:F0} fps), p95 {r.P95Ms:F2} ms, {r.BytesPerFrame:F1} bytes allocated per frame, {renderer.DrawCalls} mesh draws");
         foreach (var e in Log.CapturedTexts(LogLevel.Error)) Console.WriteLine($"  error: {e}");
         host.Shutdown();
         PostEffects.Reset();
+        return r.MedianMs;
     }
 
     private static Vector3 BoxPosition(int i) => new((i % 25 - 12) * 1.2f, (i / 625) * 1.5f, (i / 25 % 25) * 1.2f + 3f);
