@@ -11,8 +11,9 @@ namespace Lamplight.Game.Tests.content;
 /// <summary>The real "3.Encounter": its steps, the retry after the window, and the way from the hall to the window.</summary>
 public class NightTests
 {
-    private static HeadlessHost Load(bool pastCheckpoint)
+    private static HeadlessHost Load(bool pastCheckpoint, bool reachedCreature = false)
     {
+        EncounterProgress.ReachedCreature = reachedCreature;
         var host = GameTestHost.Create(1f / 60f);
         GameModules.AddSimulation(host);
         GameContent.Load();
@@ -145,6 +146,28 @@ public class NightTests
         host.StepSeconds(Window.FadeSeconds * 2f + 0.5f);
         Assert.False(parts.Chaser.Caught, "caught on the way out");
         Assert.Equal(0, SceneObject.FindObjectsOfType<DeathScreen>().Count(d => d.IsRunning));
+        Assert.True(EncounterProgress.ReachedCreature);
         EncounterProgress.PastCheckpoint = false;
+        EncounterProgress.ReachedCreature = false;
+    }
+
+    [Fact]
+    public void Caught_in_the_first_chase_the_retry_starts_in_the_lodgers_room_as_the_creature_shows_itself()
+    {
+        var host = Load(pastCheckpoint: false, reachedCreature: true);
+        var parts = EncounterScene.Last!;
+        var bed = SceneObject.Find("BedCovers")!.GetComponent<Bed>()!;
+        host.StepSeconds(2.5f);
+        var step = parts.Night.Currentstep;
+        Assert.IsType<MonsterEncounterStep>(step);
+        Assert.Equal(EncounterScene.Texts.RunToTheDoor, ObjectiveManager.Instance!.CurrentObjective);
+        Assert.False(bed.IsInteractive());
+        var at = parts.Stage.Player.Motor.TransientPosition;
+        Assert.True(Vector3.Distance(at, EncounterScene.CreatureRetryFeet) < 0.3f, $"the retry stands at {at}");
+        Assert.True(parts.Stage.House.Rooms["Bedroom"].lights!.ActiveSelf);
+        // Free to run: the way to the front door is open at once.
+        var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true, new Vector2(-1.6f, 2.5f), new Vector2(-0.3f, 1.6f));
+        Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00})");
+        EncounterProgress.ReachedCreature = false;
     }
 }

@@ -1,12 +1,15 @@
 namespace Lamplight.Content.Scenes.Encounter;
 
 /// <summary>
-/// How far this run's night has gone, kept only in memory: a death after the checkpoint retries from there. A new
-/// evening or the ending forgets it.
+/// How far this run's night has gone, kept only in memory: a death after the checkpoint retries from there, a death
+/// in the first chase from the creature's showing. A new evening or the ending forgets it.
 /// </summary>
 public static class EncounterProgress
 {
     public static bool PastCheckpoint { get; set; }
+
+    /// <summary>The creature has shown itself tonight: a death before the window retries from that moment, not from the bed.</summary>
+    public static bool ReachedCreature { get; set; }
 
     /// <summary>The lodger was had with the garbage bag this evening: at night his chair holds the bag, not him.</summary>
     public static bool LodgerDead { get; set; }

@@ -40,6 +40,9 @@ public static class EncounterScene
         public const string ToTheLamp = "走到路灯下";
     }
 
+    /// <summary>Where a retry after a death in the first chase stands: in the lodger's room, facing the door.</summary>
+    public static readonly Vector3 CreatureRetryFeet = new(-3.2f, 0f, 2.5f);
+
     /// <summary>Where the chase after the locked door begins: by the living room's bookshelf.</summary>
     public static readonly Vector3 SecondChaseStart = new(6.2f, 0f, 3.2f);
 
@@ -155,6 +158,7 @@ public static class EncounterScene
         steps.Add<ChairSpin>("Chair", Texts.Listen, s => { s.lerper = chairLerp; s.animator = chairAnimator; s.player = creak; });
         steps.Add<DialogueStep>("Chair remark", Texts.Listen, s => s.dialogue = StepSequence.Dialogue(EncounterProgress.LodgerDead ? "NightChairBag" : "NightChair"));
         steps.Add<DelayStep>("Silence", Texts.Listen, d => d.duration = 1.5f);
+        int creatureStep = steps.Count;
         var encounter = steps.Add<MonsterEncounterStep>("Creature", Texts.RunToTheDoor, s =>
         {
             s.creature = doorway.SceneObject;
@@ -167,6 +171,7 @@ public static class EncounterScene
             s.highlightComponent = highlights;
             s.doorHighlight = frontLeaf.GetComponent<Outline>();
         });
+        encounter.OnStartEvent.AddPersistentListener(() => EncounterProgress.ReachedCreature = true);
         steps.Add<DialogueStep>("Locked", Texts.OutOfTheWindow, s => { s.dialogue = StepSequence.Dialogue("NightDoor"); s.autoComplete = true; });
         steps.Add<DelayStep>("Breath", Texts.OutOfTheWindow, d => d.duration = 0.3f);
         var escape = steps.Add<MonsterEncounterStepV2>("Window", Texts.OutOfTheWindow, s =>
@@ -210,9 +215,11 @@ public static class EncounterScene
         ending.OnStartEvent.AddPersistentListener(() => Tween.DelayedCall(3.5f, () =>
         {
             EncounterProgress.PastCheckpoint = false;
+            EncounterProgress.ReachedCreature = false;
             ending.EndGame();
         }));
-        var night = steps.Finish(startOnAwake: !resume);
+        bool resumeAtCreature = !resume && EncounterProgress.ReachedCreature;
+        var night = steps.Finish(startOnAwake: !resume && !resumeAtCreature);
 
         // Where a retry after the window starts: in the hall by the front door, the house already dark.
         var checkpointObject = new SceneObject("Checkpoint");
@@ -227,6 +234,28 @@ public static class EncounterScene
                 foreach (var room in new[] { "LivingRoom", "Hallway" }) house.Room(room).SetActive(false);
                 shadow.SetActive(false);
                 checkpoint.Activate();
+            }));
+        }
+        else if (resumeAtCreature)
+        {
+            // Caught in the first chase: back in the lodger's room as the creature shows itself, the hall and bedroom
+            // lights on as the player left them and the chair already turned round.
+            checkpointObject.AddComponent<StartEvent>(e => e.onStart.AddPersistentListener(() =>
+            {
+                bed.ToggleInteractive(false);
+                foreach (var name in new[] { "Hallway", "Bedroom" })
+                {
+                    var room = house.Rooms[name];
+                    room.lights?.SetActive(true);
+                    room.bulbController?.SetBulb(false);
+                }
+                if (chairLerp.targetPoint is { } turned) chairLerp.Node.LocalRotation = turned.LocalRotation;
+                var facing = MathUtil.FromEulerDegrees(0, 90f, 0);
+                stage.Player.Motor.SetPositionAndRotation(CreatureRetryFeet, facing, bypassInterpolation: true);
+                stage.Player.Motor.SetCapsuleDimensions(HouseStage.HouseBodyRadius, 2f, 1f);
+                stage.Player.Camera.PlanarDirection = Vector3.Transform(Vector3.UnitZ, facing);
+                night.startStep = creatureStep;
+                night.StartStepGraph();
             }));
         }
         else

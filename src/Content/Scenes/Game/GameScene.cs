@@ -45,6 +45,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         Encounter.EncounterProgress.PastCheckpoint = false;
+        Encounter.EncounterProgress.ReachedCreature = false;
         Encounter.EncounterProgress.LodgerDead = false;
         var stage = HouseStage.Build(StartFeet, 0f, night: false);
         var house = stage.House;
