@@ -41,7 +41,7 @@ public static unsafe class RenderHarness
                 DialoguePreview();
                 return 0;
             }
-            if (args.Length > 1 && args[0] == "where") return Where(args[1]);
+            if (args.Length > 1 && args[0] == "where") return Where(args[1], args.Length > 2 && int.TryParse(args[2], out int from) ? from : 540);
             if (args.Length > 1 && args[0] == "shots") return LookShots.Run(args[1], args.Length > 2 ? args[2] : null);
             // What clearing and presenting alone cost on this display, for scale.
             var empty = FrameHarness.Measure(() => { RL.BeginDrawing(); RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); RL.EndDrawing(); }, 60, 300);
@@ -59,7 +59,7 @@ public static unsafe class RenderHarness
     }
 
     /// <summary>Where a scene's frame goes: the same view with the screen text, then the lights, then the see-through surfaces taken away.</summary>
-    private static int Where(string scene)
+    private static int Where(string scene, int fromFrame)
     {
         var host = new GameHost();
         GameModules.AddSimulation(host, null, mute: true);
@@ -70,9 +70,9 @@ public static unsafe class RenderHarness
         void Step(string what)
         {
             var r = FrameHarness.Measure(() => host.Frame(1f / 60f), warmup: 60, frames: 240);
-            Console.WriteLine($"{scene}, {what}: median {r.MedianMs:F2} ms, {renderer.DrawCalls} mesh draws, load {LoadAverage.Now()}");
+            Console.WriteLine($"{scene}, {what}: median {r.MedianMs:F2} ms, {r.BytesPerFrame:F1} bytes a frame, {renderer.DrawCalls} mesh draws, load {LoadAverage.Now()}");
         }
-        for (int i = 0; i < 540; i++) host.Frame(1f / 60f);
+        for (int i = 0; i < fromFrame; i++) host.Frame(1f / 60f);
         Step("as it is");
         foreach (var c in SceneObject.FindObjectsOfType<Canvas>())
         {

@@ -391,7 +391,8 @@ public sealed class HouseBuilder
             var lamp = Child(lights, item.Name + " Light");
             lamp.Node.Position = Vector3.Transform(at, _house.Piece(item.Name).Node.LocalToWorldMatrix);
             lamp.AddComponent<Light>(l => { l.color = new Color(1f, 0.75f, 0.45f); l.intensity = intensity; l.range = range; });
-            Renderer(lamp, item.Name + " Glow", new Vector3(0, 0.1f, 0), new Vector3(0.36f, 0.26f, 0.36f), "lampglow");
+            // A lit cloth shade just over the dark one, shown with the lamp's light: the shade itself glows.
+            Renderer(lamp, item.Name + " Glow", new Vector3(0, 0.1f, 0), new Vector3(0.43f, 0.33f, 0.43f), "lampshade_lit");
         }
         lights.SetActive(room.LitAtStart);
 

@@ -48,6 +48,8 @@ public sealed class HouseMaterials
         Add("lampshade", MaterialLibrary.LampShade);
         _byName["lampshade"].DisableKeyword(Material.EmissionKeyword);
         Add("lampglow", MaterialLibrary.Bulb);
+        // A standing lamp's shade while it is lit (shown over the dark one with the lamp's light).
+        Add("lampshade_lit", MaterialLibrary.LampShade);
     }
 
     private void Add(string finish, string surface, Color? tint = null) =>
