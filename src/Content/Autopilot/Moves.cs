@@ -179,16 +179,19 @@ public static class Moves
     public static Move PressOn(string what, string thing, float holdSeconds = 0.15f) =>
         new(what, p => Press(p, Require(thing), holdSeconds, letGo: true));
 
-    /// <summary>Presses on a switch until the objective line moves on (a light already on goes off at the first press).</summary>
-    public static Move Flick(string what, string thing) => new(what, p => FlickSwitch(p, Require(thing)));
+    /// <summary>
+    /// Presses on a thing until the objective line moves on: pressed again when the first press did not take (it came
+    /// late, or a light already on went off).
+    /// </summary>
+    public static Move PressTillNext(string what, string thing) => new(what, p => PressForNext(p, Require(thing)));
 
-    private static IEnumerator FlickSwitch(Autopilot p, SceneObject thing)
+    private static IEnumerator PressForNext(Autopilot p, SceneObject thing)
     {
         var before = p.Objective;
         for (int i = 0; i < 3 && p.Objective == before; i++)
         {
             yield return Press(p, thing, 0.15f, letGo: true);
-            yield return Seconds(0.6f);
+            yield return Until(p, q => q.Objective != before, 1.5f);
         }
         if (p.Objective == before) p.Fail($"pressing {thing.Name} changed nothing");
     }
@@ -323,21 +326,27 @@ public static class Moves
         const float hold = 1.5f;
         float half = chord.Length() / 2f;
         var stand = middle + across * MathF.Sqrt(MathF.Max(hold * hold - half * half, 0.04f));
-        yield return Walk(p, stand, 0.2f, run: false);
-        yield return Press(p, door, 0.1f, letGo: false, aim: edge0);
-        for (float t = 0; t < 10f && Opened() < degrees - 2f && p.Handling; t += Time.DeltaTime)
+        // A leaf that did not come far enough (a slow frame, a press that came late) is taken again.
+        for (int attempt = 0; attempt < 3 && Opened() < degrees * 0.8f; attempt++)
         {
-            p.Aim(Opened() < degrees - 45f ? beyond : open, 5f);
-            yield return null;
+            yield return Walk(p, stand, 0.2f, run: false);
+            yield return Press(p, door, 0.1f, letGo: false, aim: door.Node.TransformPoint(knob));
+            for (float t = 0; t < 10f && Opened() < degrees - 2f && p.Handling; t += Time.DeltaTime)
+            {
+                // As fast a turn of the view however long the frames are: about 300 pixels a second.
+                p.Aim(Opened() < degrees - 45f ? beyond : open, Math.Clamp(300f * Time.DeltaTime, 2f, 30f));
+                yield return null;
+            }
+            // Held still a moment, so the leaf comes to rest open rather than swinging on into its stop and back.
+            for (float t = 0; t < 0.8f && p.Handling; t += Time.DeltaTime)
+            {
+                p.Aim(open, 3f);
+                yield return null;
+            }
+            p.Hands.Let(MouseButton.Left);
+            yield return Until(p, q => !q.Handling, 2f);
+            yield return Seconds(0.5f);
         }
-        // Held still a moment, so the leaf comes to rest open rather than swinging on into its stop and back.
-        for (float t = 0; t < 0.8f && p.Handling; t += Time.DeltaTime)
-        {
-            p.Aim(open, 3f);
-            yield return null;
-        }
-        p.Hands.Let(MouseButton.Left);
-        yield return Seconds(0.5f);
         Log.Info($"Autopilot: {door.Name} stands open {Opened():0}°");
         if (Opened() < degrees * 0.6f) p.Fail($"{door.Name} opened only {Opened():0}°");
     }

@@ -38,16 +38,16 @@ public static class Walkthrough
         {
             Wait("arrive at the garden gate", 1f),
             Talk("hear the first remark out", "Eerie"),
-            PressOn("try the front door", "FrontDoor"),
+            PressTillNext("try the front door", "FrontDoor"),
             WaitUntil("hear that it is locked", p => !p.InDialogue && Autopilot.Find("FrontDoorKey") != null, 30f),
-            PressOn("pick up the key by the flowerpot", "FrontDoorKey"),
-            PressOn("unlock the front door", "FrontDoor"),
+            PressTillNext("pick up the key by the flowerpot", "FrontDoorKey"),
+            PressTillNext("unlock the front door", "FrontDoor"),
             Moment("the front door unlocked"),
             Swing("push the front door open", "FrontDoor", new Vector3(0.1f, 0f, -0.9f)),
             WalkTo("step into the hall", new Vector3(0.2f, 0f, 1.6f)),
-            PressOn("switch on the hall lights", "Hallway Switch"),
+            PressTillNext("switch on the hall lights", "Hallway Switch"),
             WalkTo("go into the living room", new Vector3(3.6f, 0f, 2.6f)),
-            PressOn("switch on the television", "Television Power"),
+            PressTillNext("switch on the television", "Television Power"),
             Moment("the television"),
             Talk("talk with Anna", "FirstConversation"),
             WalkTo("go to the kitchen", new Vector3(3.0f, 0f, 7.0f)),
@@ -93,7 +93,7 @@ public static class Walkthrough
             Watch("look at the house across the street", Target("GlowingHouse"), 4f, until: p => p.InDialogue),
             Talk("think about the neighbours", "Neighbours"),
             Objective(GameScene.Texts.SayGoodnight),
-            PressOn("say good night to Anna", "Anna"),
+            PressTillNext("say good night to Anna", "Anna"),
             Talk("good night", "Goodnight"),
             Objective(GameScene.Texts.GoToBed),
             PressOn("lie down in the bed", "BedCovers"),
@@ -112,7 +112,7 @@ public static class Walkthrough
             {
                 Wait("wake in the dark", 1.5f),
                 Objective(NightTexts.GetUp),
-                PressOn("get out of bed", "BedCovers"),
+                PressTillNext("get out of bed", "BedCovers"),
                 Talk("listen", "NightWake"),
                 Objective(NightTexts.FindTheSound),
                 Open("BedroomDoor", fromInside: true),
@@ -131,7 +131,7 @@ public static class Walkthrough
                 Moment("the creature"),
                 Open("LodgerDoor", fromInside: true),
                 RunTo("run to the front door", new Vector3(0f, 0f, 0.9f)),
-                PressOn("try the front door", "FrontDoor"),
+                PressTillNext("try the front door", "FrontDoor"),
                 Objective(NightTexts.OutOfTheWindow, 20f),
             });
         }
@@ -209,7 +209,7 @@ public static class Walkthrough
             "Bedroom" => new Vector3(-1.9f, 0f, 6.9f),
             _ => throw new ArgumentException($"no switch known in '{room}'", nameof(room)),
         };
-        return Sequence($"switch the lights of the {room}", WalkTo($"step into the {room}", inside), Flick($"flick the {room} switch", room + " Switch"));
+        return Sequence($"switch the lights of the {room}", WalkTo($"step into the {room}", inside), PressTillNext($"flick the {room} switch", room + " Switch"));
     }
 
     private static Vector3 Target(string name) => Require(name).Node.Position;
