@@ -154,10 +154,20 @@ public class NightTests
     [Fact]
     public void Caught_in_the_first_chase_the_retry_starts_in_the_lodgers_room_as_the_creature_shows_itself()
     {
-        var host = Load(pastCheckpoint: false, reachedCreature: true);
+        var host = Load(pastCheckpoint: false);
+        var first = EncounterScene.Last!;
+        int creatureStep = first.Night.Steps.Select((s, i) => (s, i)).First(p => p.s is MonsterEncounterStep and not MonsterEncounterStepV2).i;
+        first.Night.startStep = creatureStep;
+        first.Stage.Player.Provider.ToggleMovementLock(false);
+        first.Stage.Player.Motor.SetPositionAndRotation(EncounterScene.CreatureRetryFeet, Quaternion.Identity, bypassInterpolation: true);
+        // Standing still until the creature comes through the door.
+        Assert.True(host.StepUntil(() => first.Chaser.Caught, 20f), "the creature should catch a player who stays put");
+        host.StepSeconds(DeathScreen.TextDelay + 1f);
+        DeathScreen.Instance!.Retry();
+        Assert.True(host.StepUntil(() => EncounterScene.Last != first, 10f), "the retry reloads the night");
         var parts = EncounterScene.Last!;
         var bed = SceneObject.Find("BedCovers")!.GetComponent<Bed>()!;
-        host.StepSeconds(2.5f);
+        Assert.True(host.StepUntil(() => parts.Night.Currentstep != null, 10f), $"the retried night never started a step (time scale {Time.TimeScale})");
         var step = parts.Night.Currentstep;
         Assert.IsType<MonsterEncounterStep>(step);
         Assert.Equal(EncounterScene.Texts.RunToTheDoor, ObjectiveManager.Instance!.CurrentObjective);
