@@ -26,6 +26,9 @@ public sealed class PlaythroughSoakDriver : ISoakDriver
 
     public bool WarningsAreFaults => true;
 
+    /// <summary>Frames at the title between one playthrough and the next (ten seconds).</summary>
+    public const int TitleWait = 600;
+
     public bool SamplesGameSwitches => true;
 
     /// <summary>A scene is counted once its objects have started, before the autopilot's first input reaches it.</summary>
@@ -45,11 +48,19 @@ public sealed class PlaythroughSoakDriver : ISoakDriver
         }
         var record = new PlaythroughRecord();
         var watcher = new PlaythroughWatcher(record);
-        _pilot = new Autopilot.Autopilot(new ScriptedHands(soak.Input), _route);
         LastRecord = record;
         int quits = soak.Quits;
         int limit = (int)(_maxGameSeconds / soak.FrameTime);
-        soak.LoadScene(Scenes.SceneCatalog.GameScenes[0]);
+        // The first run opens the title as the game starts; later ones begin where the ending left the player, at
+        // the title, once its fade in is over, as a player who plays again would.
+        string title = Scenes.SceneCatalog.GameScenes[0];
+        if (Engine.Core.SceneManager.ActiveScene.Name == title) soak.Step(TitleWait);
+        else
+        {
+            soak.LoadScene(title);
+            soak.Step(2);
+        }
+        _pilot = new Autopilot.Autopilot(new ScriptedHands(soak.Input), _route);
         try
         {
             while (!_pilot.Finished && _pilot.Failure == null && record.Frames < limit)
@@ -60,7 +71,9 @@ public sealed class PlaythroughSoakDriver : ISoakDriver
                 record.Frames++;
             }
             if (_pilot.Failure != null) soak.Fail($"the playthrough stopped short: {_pilot.Failure}");
-            else if (!_pilot.Finished) soak.Fail($"not back at the title after {_maxGameSeconds:0} s of game ({_pilot.Current?.What ?? "no move"})");
+            else if (!_pilot.Finished)
+                soak.Fail($"not back at the title after {_maxGameSeconds:0} s of game ({_pilot.Current?.What ?? "no move"}; {_pilot.Situation()}; " +
+                    $"scenes {string.Join(" > ", record.Scenes)}; last moves {string.Join(", ", _pilot.Played.TakeLast(3))})");
         }
         finally
         {

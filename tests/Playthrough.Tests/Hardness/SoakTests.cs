@@ -21,6 +21,17 @@ public class SoakTests
         Assert.Equal(10, soak.MemoryAfterRun.Count);
     }
 
+    [Fact]
+    public void Two_whole_playthroughs_in_one_process_release_every_switch_and_warn_of_nothing()
+    {
+        var driver = new Lamplight.Content.Soak.PlaythroughSoakDriver();
+        var soak = SoakRun.Play(driver, HardnessHost.MakeWithInput, HardnessHost.FrameTime, runs: 2);
+        Assert.True(soak.Passed, soak.Report());
+        // Title, intro, evening, night, ending and back, twice over.
+        Assert.Contains("4.End", driver.LastRecord!.Scenes);
+        Assert.True(soak.Switches >= 10, soak.Report());
+    }
+
     // Each visit leaves an object behind that outlives the scene, runs a routine that never ends and holds memory.
     private sealed class Leaves : Component
     {
