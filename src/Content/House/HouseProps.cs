@@ -333,9 +333,28 @@ public sealed class HouseProps
             l.offsetMax = new Vector2(-44, -44);
         });
         label.AddComponent<LocalizedLabel>(t => t.text = text);
+        // The player is held still while reading: under the page, clear of its words, a line says how to let go of it.
+        var hint = new SceneObject(name + " Hint");
+        hint.Node.SetParent(page.Node, worldPositionStays: false);
+        hint.AddComponent<Label>(l =>
+        {
+            l.text = PutDownHint;
+            l.fontSize = 22f;
+            l.color = new Color(0.92f, 0.88f, 0.78f, 0.85f);
+            l.alignment = TextAlignment.Center;
+            l.anchorMin = new Vector2(0f, 1f);
+            l.anchorMax = new Vector2(1f, 1f);
+            l.offsetMin = new Vector2(-200, 10);
+            l.offsetMax = new Vector2(200, 46);
+            l.raycastTarget = false;
+        });
+        hint.AddComponent<LocalizedLabel>(t => t.text = PutDownHint);
         page.SetActive(false);
         return page;
     }
+
+    /// <summary>The line at the foot of a note's page, in the game's own language (the table has its English).</summary>
+    public const string PutDownHint = "（再点一下或按 Esc，放下字条）";
 
     /// <summary>The bag of rubbish by the back door: carried, and thrown with the use key.</summary>
     public SceneObject GarbageBag(Vector3 at)

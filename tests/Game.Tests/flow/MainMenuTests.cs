@@ -207,6 +207,30 @@ public class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void Escape_puts_an_open_note_down_and_only_the_next_one_pauses()
+    {
+        var (host, pause) = Start(pause: true);
+        var note = new SceneObject("Note").AddComponent<Note>();
+        var page = new SceneObject("Page");
+        page.SetActive(false);
+        host.StepFrames(1);
+        note.ToggleNote(page);
+        host.Input.Tap(KeyCode.Escape);
+        host.StepFrames(1);
+        Assert.False(note.IsOpen || page.ActiveSelf);
+        Assert.False(pause.root!.ActiveSelf);
+
+        host.StepFrames(2);
+        host.Input.Tap(KeyCode.Escape);
+        host.StepFrames(1);
+        Assert.True(pause.root.ActiveSelf);
+        host.StepFrames(2);
+        host.Input.Tap(KeyCode.Escape);
+        host.StepFrames(1);
+        Assert.False(pause.root.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_is_ignored_while_a_dialogue_runs()
     {
         var w = new DialogueTestWorld();

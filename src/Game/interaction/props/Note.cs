@@ -1,5 +1,6 @@
 using System;
 using Lamplight.Engine.Core;
+using Lamplight.Engine.Input;
 using Orvanta.FirstPerson;
 
 /// <summary>The note reader: opens and closes a note's canvas and holds the player still while one is open.</summary>
@@ -14,16 +15,26 @@ public class Note : Component
 
     protected override void Awake() => Instance = this;
 
+    // Escape puts the page down, as a reader expects. After the frame's updates, so the pause menu, which sees the
+    // note still open, leaves this Escape to it.
+    protected override void LateUpdate()
+    {
+        if (IsOpen && _shown != null && _shown.ActiveSelf && Input.GetKeyDown(KeyCode.Escape)) ToggleNote(_shown);
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
+
+    private SceneObject? _shown;
 
     public void ToggleNote(SceneObject canvas)
     {
         if (canvas == null) return;
         canvas.SetActive(!canvas.ActiveSelf);
         bool open = canvas.ActiveSelf;
+        _shown = open ? canvas : null;
         var provider = FPKeyboardInputProvider.Instance;
         if (provider != null) provider.ToggleLock(open);
         IsOpen = open;

@@ -62,6 +62,28 @@ public class HudTests
     }
 
     [Fact]
+    public void A_house_notes_page_says_under_it_how_to_put_it_down_in_the_players_language()
+    {
+        var w = new DialogueTestWorld(withBox: false);
+        Resources.Clear();
+        GameText.Reset();
+        LanguageSetting.Choose(PlatformLanguage.English);
+        var hud = InteractionHud.Build();
+        var page = Lamplight.Content.House.HouseProps.NotePage(hud, "Test", "不要开灯。");
+        hud.Reader.ToggleNote(page);
+        w.Host.StepFrames(2);
+
+        var paper = page.GetComponent<RectNode>()!.rect;
+        var hint = page.Node.Find("Test Hint")!.SceneObject;
+        var line = hint.GetComponent<RectNode>()!.rect;
+        Assert.Equal("(click again or press Esc to put the note down)", hint.GetComponent<Label>()!.text);
+        Assert.True(line.Y >= paper.Y + paper.Height, $"the line {line} overlaps the page {paper}");
+        var screen = page.Node.Parent!.SceneObject.GetComponent<RectNode>()!.rect;
+        Assert.True(line.Y + line.Height <= screen.Y + screen.Height, $"the line {line} is off the screen {screen}");
+        GameText.Reset();
+    }
+
+    [Fact]
     public void The_hint_panel_stacks_only_the_rows_shown_and_fits_them()
     {
         using var scope = new HostScope();
