@@ -27,7 +27,8 @@ public class InputWindowTests
             using (var game = GameWindow.Open(Lamplight.Content.Showcase.ShowcaseScene.Name, "--screenshot", shot))
             {
                 // xdotool's click sends the press and the release together: raylib alone would see neither.
-                game.Do("mousemove", "1100", "284", "sleep", "0.3", "click", "1", "sleep", "1");
+                // Slow frames on a busy machine: give the pointer a frame to arrive and the lamps time to go out.
+                game.Do("mousemove", "1100", "284", "sleep", "1", "click", "1", "sleep", "3");
                 Assert.Equal(0, game.Stop());
             }
             var png = PngImage.Load(shot);
