@@ -33,8 +33,10 @@ public sealed class PlaythroughWatcher
             _dying = false;
         }
 
+        // A single instance left over from an earlier world in this process reads as null through ==, not
+        // through ?. : compare, or the first frames record the last run's objective.
         var objectives = ObjectiveManager.Instance;
-        var key = objectives?.CurrentObjective;
+        var key = objectives != null ? objectives.CurrentObjective : null;
         if (!string.IsNullOrEmpty(key) && key != _key) Record.ObjectiveKeys.Add(key);
         _key = key;
         var shown = objectives != null && objectives.textUI != null && objectives.textUI.SceneObject.ActiveInHierarchy ? objectives.textUI.text : null;
@@ -42,7 +44,7 @@ public sealed class PlaythroughWatcher
         _objective = shown;
 
         var runner = DialogueManager.Instance;
-        bool active = runner is { hasActiveDialogue: true };
+        bool active = runner != null && runner.hasActiveDialogue;
         if (active && (!_inDialogue || !ReferenceEquals(runner!.dialogueContainer, _dialogue)))
             Record.Dialogues.Add(runner!.dialogueContainer?.name ?? "(unnamed)");
         _inDialogue = active;
