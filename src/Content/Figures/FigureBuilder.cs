@@ -67,6 +67,8 @@ public static class FigureBuilder
             Part(skirt, "SkirtPart", new Vector3(0, -size.Thigh * 1.2f, 0), FigureMeshes.Skirt(size), m.Trousers, new Vector3(1f, 1f, 0.8f));
         }
 
+        // A soft patch on the floor under the feet, so the figure stands on the floor rather than over it.
+        Look.Furniture.ContactShadow(root, Vector3.Zero, new Vector2(size.HipHalfWidth * 2f + 0.45f, 0.5f));
         root.AddComponent<Animator>(a => a.controller = FigureMoves.Controller(look, size, clapCues, a));
         return root;
     }
