@@ -93,9 +93,10 @@ public class WindowFaultTests
             {
                 using var p = AppProcess.Start(["--mute", "--prefs", file, "--frames", "100000000"]);
                 _ = p.StandardOutput.ReadToEndAsync();
+                var err = new System.Text.StringBuilder();
                 string? line;
-                while ((line = await p.StandardError.ReadLineAsync()) != null && !line.Contains("First frame drawn")) { }
-                Assert.NotNull(line);
+                while ((line = await p.StandardError.ReadLineAsync()) != null && !line.Contains("First frame drawn")) err.AppendLine(line);
+                Assert.True(line != null, $"start {i}: the game stopped before its first frame (exit {(p.HasExited ? p.ExitCode : -1)}):\n{err}");
                 await Task.Delay(600 + i * 200);
                 p.Kill();
                 await p.WaitForExitAsync();
