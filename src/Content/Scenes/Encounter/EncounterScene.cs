@@ -58,7 +58,6 @@ public static class EncounterScene
         var props = new HouseProps(house);
         ObjectivePanel.Build();
         DeathScreenPrefab.Build(stage.Player.Provider);
-        Moonlight(house);
 
         // Every door out is locked tonight; the front door is the one the story listens to.
         var frontLeaf = house.Doors["FrontDoor"];
@@ -276,6 +275,7 @@ public static class EncounterScene
             }));
         }
 
+        Moonlight(house);
         Last = new Parts(stage, night, steps, chaser, checkpoint, window);
     }
 
