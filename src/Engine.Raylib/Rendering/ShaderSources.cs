@@ -87,7 +87,7 @@ internal static class ShaderSources
                     vec3 c = lightColor[i] * (x * x * cone);
                     float ndl = dot(n, l);
                     light += c * max(ndl, 0.0);
-                    {{(specular ? "spec += c * (pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl));" : "")}}
+                    {{(specular ? "shine += c * (pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl));" : "")}}
                 }
             """;
         return $$"""
@@ -112,11 +112,11 @@ internal static class ShaderSources
                 vec3 n = normalize(fragNormal);
                 // Ambient a little brighter from above, so unlit corners still show their form.
                 vec3 light = ambient * (0.8 + 0.35 * n.y);
-                vec3 spec = vec3(0.0);
+                vec3 shine = vec3(0.0);
                 vec3 v = normalize(viewPosition - fragPosition);
                 float power = exp2(3.0 + 8.0 * gloss);
                 {{loop}}
-                vec3 color = base * light + spec * (gloss * gloss * 0.9) + emission;
+                vec3 color = base * light + shine * (gloss * gloss * 0.9) + emission;
                 finalColor = finish(color, texel.a);
             }
             """;
