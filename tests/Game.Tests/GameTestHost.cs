@@ -1,3 +1,4 @@
+using Lamplight.Content;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
 
@@ -16,6 +17,21 @@ public static class GameTestHost
         // The player's settings are statics that outlive a world; each test starts from the defaults.
         GameSettings.Reset();
         return new HeadlessHost(frameTime);
+    }
+
+    /// <summary>
+    /// A world running the game's simulation on its shipped content, with <paramref name="scene"/> loaded and two
+    /// frames stepped so its objects have started.
+    /// </summary>
+    public static HeadlessHost WithScene(string scene, float frameTime = 1f / 60f)
+    {
+        var host = Create(frameTime);
+        GameModules.AddSimulation(host);
+        Resources.Clear(); // the shipped "GlobalValue" and "Languages", not a dialogue test's own in memory
+        GameContent.Load();
+        host.LoadScene(scene);
+        host.StepFrames(2);
+        return host;
     }
 
     /// <summary>The info lines logged so far, in order.</summary>

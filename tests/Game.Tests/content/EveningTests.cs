@@ -13,16 +13,7 @@ namespace Lamplight.Game.Tests.content;
 /// <summary>The evening in the real "2.Game", played by direct calls on its own objects, from the gate to the bed.</summary>
 public class EveningTests
 {
-    private static HeadlessHost Load()
-    {
-        var host = GameTestHost.Create(1f / 60f);
-        GameModules.AddSimulation(host);
-        Resources.Clear(); // the shipped "GlobalValue" and "Languages", not a dialogue test's own in memory
-        GameContent.Load();
-        host.LoadScene(GameScene.Name);
-        host.StepFrames(2);
-        return host;
-    }
+    private static HeadlessHost Load() => GameTestHost.WithScene(GameScene.Name);
 
     private static T Find<T>(string name) where T : Component =>
         SceneObject.Find(name)?.GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"the scene has no {typeof(T).Name} on '{name}'");

@@ -17,12 +17,7 @@ public class HousePeopleTests
 {
     private static HeadlessHost Load()
     {
-        var host = GameTestHost.Create(1f / 60f);
-        GameModules.AddSimulation(host);
-        Resources.Clear(); // the shipped "GlobalValue" and "Languages", not a dialogue test's own in memory
-        GameContent.Load();
-        host.LoadScene(GameScene.Name);
-        host.StepFrames(2);
+        var host = GameTestHost.WithScene(GameScene.Name);
         Log.ClearCapture();
         return host;
     }

@@ -35,11 +35,7 @@ public class HouseReachTests
     [MemberData(nameof(Cases))]
     public void The_hands_mark_a_thing_from_where_it_can_be_used_and_not_through_walls(string name, string side, bool marked)
     {
-        var host = GameTestHost.Create(1f / 60f);
-        GameModules.AddSimulation(host);
-        GameContent.Load();
-        host.LoadScene(GameScene.Name);
-        host.StepFrames(2);
+        var host = GameTestHost.WithScene(GameScene.Name);
         var selector = GameScene.Last!.Stage.Hands.Hands.GetComponent<RaycastBasedInteractableSelector>()!;
         var thing = SceneObject.Find(name)!;
         // A drawer is aimed at by its front, the part that shows.

@@ -28,16 +28,7 @@ public class HouseSoundsTests
     public void The_ground_under_a_step_follows_the_plan(float x, float z, string ground) =>
         Assert.Equal(ground, FootstepGround.KindAt(HouseLayout.Plan, new Vector2(x, z)));
 
-    private static HeadlessHost Load()
-    {
-        var host = GameTestHost.Create(1f / 60f);
-        GameModules.AddSimulation(host);
-        Resources.Clear(); // the shipped "GlobalValue" and "Languages", not a dialogue test's own in memory
-        GameContent.Load();
-        host.LoadScene(GameScene.Name);
-        host.StepFrames(2);
-        return host;
-    }
+    private static HeadlessHost Load() => GameTestHost.WithScene(GameScene.Name);
 
     [Fact]
     public void Footsteps_change_with_the_ground_the_television_hisses_while_on_a_swung_door_creaks_and_effects_follow_the_effects_volume()

@@ -19,11 +19,7 @@ public class HouseWalkTests
 {
     internal static HeadlessHost Load()
     {
-        var host = GameTestHost.Create(1f / 60f);
-        GameModules.AddSimulation(host);
-        GameContent.Load();
-        host.LoadScene(GameScene.Name);
-        host.StepFrames(2);
+        var host = GameTestHost.WithScene(GameScene.Name);
         // The front door unlocked and every door left shut: walking into a leaf pushes it open.
         GameScene.Last!.Stage.House.Doors["FrontDoor"].GetComponent<Lock>()!.OnUnlock();
         return host;

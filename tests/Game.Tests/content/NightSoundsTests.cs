@@ -13,11 +13,7 @@ public class NightSoundsTests
     [Fact]
     public void The_clapper_is_heard_when_its_hands_meet_and_the_chasing_creature_is_heard_walking()
     {
-        var host = GameTestHost.Create(1f / 60f);
-        GameModules.AddSimulation(host);
-        GameContent.Load();
-        host.LoadScene(EncounterScene.Name);
-        host.StepFrames(2);
+        var host = GameTestHost.WithScene(EncounterScene.Name);
 
         var clapper = SceneObject.FindObjectsOfType<Creature>(includeInactive: true).Single(c => c.Name == "Clapper");
         clapper.SceneObject.SetActive(true);

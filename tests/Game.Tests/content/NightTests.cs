@@ -14,13 +14,8 @@ public class NightTests
     private static HeadlessHost Load(bool pastCheckpoint, bool reachedCreature = false)
     {
         EncounterProgress.ReachedCreature = reachedCreature;
-        var host = GameTestHost.Create(1f / 60f);
-        GameModules.AddSimulation(host);
-        GameContent.Load();
         EncounterProgress.PastCheckpoint = pastCheckpoint;
-        host.LoadScene(EncounterScene.Name);
-        host.StepFrames(2);
-        return host;
+        return GameTestHost.WithScene(EncounterScene.Name);
     }
 
     [Fact]
