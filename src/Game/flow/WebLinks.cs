@@ -32,41 +32,25 @@ public sealed class WebLinks
         return Resources.Load<WebLinks>(ResourceName) ?? new WebLinks();
     }
 
-    internal static WebLinks? Read(ResourceFile file)
+    internal static WebLinks? Read(ResourceFile file) => JsonResource.ReadObject(file, "Web links", root =>
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(file.Text); }
-        catch (JsonException e)
+        var links = new WebLinks();
+        foreach (var p in root.EnumerateObject())
         {
-            Log.Error($"Web links '{file.Name}' ({file.Path}): not JSON: {e.Message}");
-            return null;
-        }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
+            if (p.Value.ValueKind != JsonValueKind.String)
             {
-                Log.Error($"Web links '{file.Name}' ({file.Path}) at $: expected an object");
-                return null;
+                Log.Error($"Web links '{file.Name}' ({file.Path}) at $.{p.Name}: expected an address (a text)");
+                continue;
             }
-            var links = new WebLinks();
-            foreach (var p in root.EnumerateObject())
+            var address = p.Value.GetString() ?? "";
+            switch (p.Name)
             {
-                if (p.Value.ValueKind != JsonValueKind.String)
-                {
-                    Log.Error($"Web links '{file.Name}' ({file.Path}) at $.{p.Name}: expected an address (a text)");
-                    continue;
-                }
-                var address = p.Value.GetString() ?? "";
-                switch (p.Name)
-                {
-                    case nameof(discord): links.discord = address; break;
-                    case nameof(youTube): links.youTube = address; break;
-                    case nameof(twitter): links.twitter = address; break;
-                    default: Log.Warning($"Web links '{file.Name}' ({file.Path}): unknown key '{p.Name}' is ignored"); break;
-                }
+                case nameof(discord): links.discord = address; break;
+                case nameof(youTube): links.youTube = address; break;
+                case nameof(twitter): links.twitter = address; break;
+                default: Log.Warning($"Web links '{file.Name}' ({file.Path}): unknown key '{p.Name}' is ignored"); break;
             }
-            return links;
         }
-    }
+        return links;
+    });
 }

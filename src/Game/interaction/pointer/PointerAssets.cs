@@ -28,35 +28,19 @@ public static class PointerAssets
         return Resources.Load<PointerType>(name);
     }
 
-    internal static PointerType? Read(ResourceFile file)
+    internal static PointerType? Read(ResourceFile file) => JsonResource.ReadObject(file, "Pointer kind", root =>
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(file.Text); }
-        catch (JsonException e)
+        var kind = new PointerType { name = file.Name };
+        if (!root.TryGetProperty(nameof(PointerType.icon), out var icon) || icon.ValueKind == JsonValueKind.Null)
+            return kind;
+        if (icon.ValueKind != JsonValueKind.String)
         {
-            Log.Error($"Pointer kind '{file.Name}' ({file.Path}): not JSON: {e.Message}");
+            Log.Error($"Pointer kind '{file.Name}' ({file.Path}) at $.icon: expected a texture's resource name");
             return null;
         }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                Log.Error($"Pointer kind '{file.Name}' ({file.Path}) at $: expected an object");
-                return null;
-            }
-            var kind = new PointerType { name = file.Name };
-            if (!root.TryGetProperty(nameof(PointerType.icon), out var icon) || icon.ValueKind == JsonValueKind.Null)
-                return kind;
-            if (icon.ValueKind != JsonValueKind.String)
-            {
-                Log.Error($"Pointer kind '{file.Name}' ({file.Path}) at $.icon: expected a texture's resource name");
-                return null;
-            }
-            var iconName = icon.GetString() ?? "";
-            kind.icon = Resources.IsRegistered(iconName) ? Resources.Load<Texture>(iconName) : null;
-            if (kind.icon is null) Log.Warning($"Pointer kind '{file.Name}' ({file.Path}) at $.icon: no texture '{iconName}'; the pointer shows no picture");
-            return kind;
-        }
-    }
+        var iconName = icon.GetString() ?? "";
+        kind.icon = Resources.IsRegistered(iconName) ? Resources.Load<Texture>(iconName) : null;
+        if (kind.icon is null) Log.Warning($"Pointer kind '{file.Name}' ({file.Path}) at $.icon: no texture '{iconName}'; the pointer shows no picture");
+        return kind;
+    });
 }
