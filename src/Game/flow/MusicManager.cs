@@ -38,20 +38,13 @@ public class MusicManager : Component
     public IEnumerator AnimateMusicCrossfade(AudioClip? nextTrack, float fadeDuration, float targetVolume, bool loop)
     {
         if (musicSource == null) yield break;
-        float start = musicSource.volume;
-        float p = 0f;
-        while (p < 1f)
-        {
-            p = Advance(p, fadeDuration);
-            musicSource.volume = start + (0f - start) * Math.Clamp(p, 0f, 1f);
-            yield return null;
-        }
+        yield return FadeOut(musicSource, fadeDuration);
 
         musicSource.clip = nextTrack;
         musicSource.loop = loop;
         musicSource.Play();
 
-        p = 0f;
+        float p = 0f;
         while (p < 1f)
         {
             p = Advance(p, fadeDuration);
@@ -64,15 +57,21 @@ public class MusicManager : Component
     public IEnumerator StopMusicRoutine(float fadeDuration)
     {
         if (musicSource == null) yield break;
-        float start = musicSource.volume;
+        yield return FadeOut(musicSource, fadeDuration);
+        musicSource.Stop();
+    }
+
+    // From the source's volume now down to silence; the routine runs it in place, with no frame lost between.
+    private static IEnumerator FadeOut(AudioSource source, float fadeDuration)
+    {
+        float start = source.volume;
         float p = 0f;
         while (p < 1f)
         {
             p = Advance(p, fadeDuration);
-            musicSource.volume = start + (0f - start) * Math.Clamp(p, 0f, 1f);
+            source.volume = start + (0f - start) * Math.Clamp(p, 0f, 1f);
             yield return null;
         }
-        musicSource.Stop();
     }
 
     // A fade of no length (or a broken one) is over in one frame, even in a frame of no time.
