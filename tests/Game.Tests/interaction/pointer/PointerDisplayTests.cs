@@ -9,10 +9,8 @@ public class PointerDisplayTests
 {
     private sealed class Turner : Component, IRotatable { public void Rotate(float x, float y) { } }
 
-    [Fact]
-    public void PointerUI_shows_the_picture_recentred_and_hides_for_none()
+    private static (RectNode Canvas, Image Image, PointerUI Ui) PointerOnCanvas()
     {
-        using var scope = new HostScope();
         var canvas = new SceneObject("canvas");
         canvas.AddComponent<Canvas>();
         var canvasRect = canvas.AddComponent<RectNode>();
@@ -20,6 +18,14 @@ public class PointerDisplayTests
         pointer.Node.SetParent(canvas.Node);
         var image = pointer.AddComponent<Image>();
         var ui = pointer.AddComponent<PointerUI>(p => { p._canvasRectTransform = canvasRect; p._image = image; });
+        return (canvasRect, image, ui);
+    }
+
+    [Fact]
+    public void PointerUI_shows_the_picture_recentred_and_hides_for_none()
+    {
+        using var scope = new HostScope();
+        var (_, image, ui) = PointerOnCanvas();
         var hand = new PointerType { name = "hand", icon = new Texture("hand", 8, 8) };
 
         image.anchoredPosition = new Vector2(100, 50);
@@ -39,13 +45,7 @@ public class PointerDisplayTests
         using var scope = new HostScope();
         var eye = new SceneObject("eye") { Tag = Camera.MainCameraTag };
         eye.AddComponent<Camera>();
-        var canvas = new SceneObject("canvas");
-        canvas.AddComponent<Canvas>();
-        var canvasRect = canvas.AddComponent<RectNode>();
-        var pointer = new SceneObject("pointer");
-        pointer.Node.SetParent(canvas.Node);
-        var image = pointer.AddComponent<Image>();
-        var ui = pointer.AddComponent<PointerUI>(p => { p._canvasRectTransform = canvasRect; p._image = image; });
+        var (canvasRect, image, ui) = PointerOnCanvas();
 
         ui.UpdatePosition(new Vector3(0, 0, 2));
         Assert.True(image.anchoredPosition.Length() < 1e-3f);
