@@ -21,16 +21,7 @@ public static class Noise
     }
 
     /// <summary>Smooth value noise in 0..1 at (x, y) on a lattice that repeats every <paramref name="period"/> cells.</summary>
-    public static float Value(float x, float y, int period, int seed = 0)
-    {
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = x - x0, fy = y - y0;
-        fx = fx * fx * (3f - 2f * fx);
-        fy = fy * fy * (3f - 2f * fy);
-        int xa = Wrap(x0, period), xb = Wrap(x0 + 1, period), ya = Wrap(y0, period), yb = Wrap(y0 + 1, period);
-        float a = Hash(xa, ya, seed), b = Hash(xb, ya, seed), c = Hash(xa, yb, seed), d = Hash(xb, yb, seed);
-        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
-    }
+    public static float Value(float x, float y, int period, int seed = 0) => Value2(x, y, period, period, seed);
 
     /// <summary>
     /// Several octaves of <see cref="Value"/> over texture coordinates u, v in 0..1 (repeating at 1),
