@@ -50,6 +50,17 @@ public static class ProceduralTextures
         return t;
     }
 
+    // Rows of cells, every other row shifted half a cell, as bricks and roof tiles are laid: which row and cell
+    // (u, v) falls in, and where in it (0..1 each way).
+    private static (int Row, float Fy, int Cell, float Fx) RunningBond(float u, float v, int rows, int across)
+    {
+        int row = (int)(v * rows);
+        float fy = v * rows - row;
+        float cu = u * across + (row % 2 == 0 ? 0f : 0.5f);
+        int cell = (int)MathF.Floor(cu);
+        return (row, fy, cell, cu - cell);
+    }
+
     private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     private static Vector3 Rgb(float r, float g, float b) => new(r, g, b);
@@ -169,11 +180,7 @@ public static class ProceduralTextures
     public static Texture Brick() => Make("brick", 512, (u, v) =>
     {
         const int courses = 12, across = 4;
-        int course = (int)(v * courses);
-        float fy = v * courses - course;
-        float bu = u * across + (course % 2 == 0 ? 0f : 0.5f);
-        int brick = (int)MathF.Floor(bu);
-        float fx = bu - brick;
+        var (course, fy, brick, fx) = RunningBond(u, v, courses, across);
         const float mortarY = 0.01f / 0.075f * 0.5f, mortarX = 0.01f / 0.225f * 0.5f;
         float grit = Hash((int)(u * 512), (int)(v * 512), 71);
         if (fy < mortarY || fy > 1f - mortarY || fx < mortarX || fx > 1f - mortarX)
@@ -188,11 +195,7 @@ public static class ProceduralTextures
     public static Texture RoofTiles() => Make("roof-tiles", 256, (u, v) =>
     {
         const int rows = 4, across = 5;
-        int row = (int)(v * rows);
-        float fy = v * rows - row;
-        float tu = u * across + (row % 2 == 0 ? 0f : 0.5f);
-        int tile = (int)MathF.Floor(tu);
-        float fx = tu - tile;
+        var (row, fy, tile, fx) = RunningBond(u, v, rows, across);
         float tone = Hash(Wrap(tile, across), row, 81);
         var c = Mix(Rgb(0.3f, 0.17f, 0.13f), Rgb(0.42f, 0.24f, 0.17f), tone);
         float shade = 0.55f + 0.45f * Smooth(0f, 0.35f, fy) * (1f - 0.5f * Smooth(0.85f, 1f, fy));
