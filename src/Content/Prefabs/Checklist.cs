@@ -17,20 +17,9 @@ public static class Checklist
 
     public static Parts Build(params string[] tasks)
     {
-        var canvas = new SceneObject("Checklist HUD");
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = ObjectivePanel.SortingOrder);
-        canvas.AddComponent<RectNode>();
+        var canvas = ObjectivePanel.Hud("Checklist HUD", ObjectivePanel.SortingOrder);
 
-        var plate = ObjectivePanel.Child(canvas, "Checklist");
-        plate.AddComponent<Image>(i =>
-        {
-            i.color = ObjectivePanel.PlateColor;
-            i.raycastTarget = false;
-            i.anchorMin = i.anchorMax = new Vector2(0f, 0f);
-            i.pivot = new Vector2(0f, 0f);
-            i.anchoredPosition = new Vector2(30f, 84f);
-            i.sizeDelta = new Vector2(380f, 100f);
-        });
+        var plate = ObjectivePanel.Plate(canvas, "Checklist", ObjectivePanel.PlateColor, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(30f, 84f), new Vector2(380f, 100f));
         plate.AddComponent<VerticalLayoutGroup>(g => { g.padding = new Padding(26f, 30f, 18f, 18f); g.spacing = 10f; });
         plate.AddComponent<ContentSizeFitter>(f => { f.horizontalFit = FitMode.PreferredSize; f.verticalFit = FitMode.PreferredSize; });
 

@@ -21,21 +21,10 @@ public static class ObjectivePanel
 
     public static Parts Build()
     {
-        var canvas = new SceneObject("Objective HUD");
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
-        canvas.AddComponent<RectNode>();
+        var canvas = Hud("Objective HUD", SortingOrder);
 
-        var panel = Child(canvas, "Objective Panel");
-        panel.AddComponent<Image>(i =>
-        {
-            i.color = PlateColor;
-            i.raycastTarget = false;
-            // UI y runs down the screen: 0 is its top edge.
-            i.anchorMin = i.anchorMax = new Vector2(0.5f, 0f);
-            i.pivot = new Vector2(0.5f, 0f);
-            i.anchoredPosition = new Vector2(0f, 30f);
-            i.sizeDelta = new Vector2(400f, 72f);
-        });
+        // UI y runs down the screen: 0 is its top edge.
+        var panel = Plate(canvas, "Objective Panel", PlateColor, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(400f, 72f));
         panel.AddComponent<HorizontalLayoutGroup>(g =>
         {
             g.padding = new Padding(26f, 40f, 16f, 16f);
@@ -69,6 +58,34 @@ public static class ObjectivePanel
         var manager = canvas.AddComponent<ObjectiveManager>(m => { m.root = panel; m.textUI = text; m.audioSource = sound; });
         canvas.AddComponent<ReadingComfort>(c => c.labels = new[] { text });
         return new Parts(canvas, manager, panel, text, sound);
+    }
+
+    /// <summary>A HUD piece's own canvas, drawn at <paramref name="sortingOrder"/>.</summary>
+    internal static SceneObject Hud(string name, int sortingOrder)
+    {
+        var canvas = new SceneObject(name);
+        canvas.AddComponent<Canvas>(c => c.sortingOrder = sortingOrder);
+        canvas.AddComponent<RectNode>();
+        return canvas;
+    }
+
+    /// <summary>
+    /// A flat plate that never takes the pointer, pinned at <paramref name="anchor"/> of its parent by its own
+    /// <paramref name="pivot"/>, offset by <paramref name="position"/> and sized in pixels.
+    /// </summary>
+    internal static SceneObject Plate(SceneObject parent, string name, Color color, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var plate = Child(parent, name);
+        plate.AddComponent<Image>(i =>
+        {
+            i.color = color;
+            i.raycastTarget = false;
+            i.anchorMin = i.anchorMax = anchor;
+            i.pivot = pivot;
+            i.anchoredPosition = position;
+            i.sizeDelta = size;
+        });
+        return plate;
     }
 
     internal static SceneObject Child(SceneObject parent, string name)

@@ -36,21 +36,10 @@ public sealed class Toast : Component
     /// <summary>Builds the toast on a canvas of its own.</summary>
     public static Toast Build()
     {
-        var canvas = new SceneObject("Toast HUD");
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
-        canvas.AddComponent<RectNode>();
+        var canvas = ObjectivePanel.Hud("Toast HUD", SortingOrder);
 
-        var plate = ObjectivePanel.Child(canvas, "Toast");
-        plate.AddComponent<Image>(i =>
-        {
-            i.color = ObjectivePanel.PlateColor;
-            i.raycastTarget = false;
-            // Between the aim and the objective line, where the eye already is.
-            i.anchorMin = i.anchorMax = new Vector2(0.5f, 0.68f);
-            i.pivot = new Vector2(0.5f, 0.5f);
-            i.anchoredPosition = Vector2.Zero;
-            i.sizeDelta = new Vector2(300f, 60f);
-        });
+        // Between the aim and the objective line, where the eye already is.
+        var plate = ObjectivePanel.Plate(canvas, "Toast", ObjectivePanel.PlateColor, new Vector2(0.5f, 0.68f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 60f));
         plate.AddComponent<HorizontalLayoutGroup>(g => { g.padding = new Padding(30f, 30f, 12f, 12f); g.childAlignment = TextAlignment.Center; });
         plate.AddComponent<ContentSizeFitter>(f => { f.horizontalFit = FitMode.PreferredSize; f.verticalFit = FitMode.PreferredSize; });
         var fade = plate.AddComponent<FadingPanel>(p => { p.blocksRaycasts = false; p.Alpha = 0f; });

@@ -16,20 +16,9 @@ public static class WateringMeter
     /// <summary>A hidden meter on its own canvas; the flower shows it when its turn comes.</summary>
     public static Slider Build(string flowerName)
     {
-        var canvas = new SceneObject(flowerName + " Meter HUD");
-        canvas.AddComponent<Canvas>(c => c.sortingOrder = ObjectivePanel.SortingOrder);
-        canvas.AddComponent<RectNode>();
+        var canvas = ObjectivePanel.Hud(flowerName + " Meter HUD", ObjectivePanel.SortingOrder);
 
-        var meter = ObjectivePanel.Child(canvas, flowerName + " Meter");
-        meter.AddComponent<Image>(i =>
-        {
-            i.color = TrackColor;
-            i.raycastTarget = false;
-            i.anchorMin = i.anchorMax = new Vector2(0.5f, 0f);
-            i.pivot = new Vector2(0.5f, 0f);
-            i.anchoredPosition = new Vector2(0f, 118f);
-            i.sizeDelta = new Vector2(420f, 26f);
-        });
+        var meter = ObjectivePanel.Plate(canvas, flowerName + " Meter", TrackColor, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 118f), new Vector2(420f, 26f));
         var area = ObjectivePanel.Child(meter, "Fill Area");
         area.AddComponent<RectNode>(r => { r.offsetMin = new Vector2(5f, 5f); r.offsetMax = new Vector2(-5f, -5f); });
         var fill = ObjectivePanel.Child(area, "Fill");
