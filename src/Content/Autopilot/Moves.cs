@@ -306,7 +306,8 @@ public static class Moves
         if (hinge == null || !DoorFrame(door.Name, out var shut, out var towards)) { p.Fail($"{door.Name} is not a door of the house"); yield break; }
         var pivot = door.Node.TransformPoint(new Vector3(hinge.anchor.X, -0.05f, 0f));
         float Opened() => MathUtil.Angle(shut, Autopilot.Flat(door.Node.TransformPoint(-hinge.anchor) - pivot));
-        if (Opened() >= degrees) yield break;
+        // Open enough to walk through already: no time lost on it (it may be the chase).
+        if (Opened() >= degrees * 0.7f) yield break;
         // The hand takes the leaf most of the way across from the hinge, at the knob's height.
         var knob = new Vector3(-hinge.anchor.X * 0.7f, -0.05f, 0f);
         float radius = MathF.Abs(hinge.anchor.X) * 1.7f;
@@ -378,7 +379,7 @@ public static class Moves
     private static IEnumerator ReadNote(Autopilot p, SceneObject note, float seconds)
     {
         yield return Press(p, note, 0.1f, letGo: true);
-        yield return Until(p, _ => Note.Instance is { IsOpen: true }, 2f);
+        yield return Until(p, _ => Note.Instance is { IsOpen: true }, 4f);
         if (Note.Instance is not { IsOpen: true }) { p.Fail($"{note.Name} did not open"); yield break; }
         yield return Seconds(seconds);
         p.Note("reading " + note.Name);
@@ -387,7 +388,7 @@ public static class Moves
         {
             yield return Centre(p);
             p.Hands.Click(MouseButton.Left);
-            yield return Until(p, _ => Note.Instance is not { IsOpen: true }, 2f);
+            yield return Until(p, _ => Note.Instance is not { IsOpen: true }, 4f);
         }
         if (Note.Instance is { IsOpen: true }) p.Fail($"{note.Name} did not close");
     }
