@@ -328,7 +328,8 @@ public static class Moves
         float half = chord.Length() / 2f;
         var stand = middle + across * MathF.Sqrt(MathF.Max(hold * hold - half * half, 0.04f));
         // A leaf that did not come far enough (a slow frame, a press that came late) is taken again.
-        for (int attempt = 0; attempt < 3 && Opened() < degrees * 0.8f; attempt++)
+        bool OnOurSide() => Vector3.Dot(Autopilot.Flat(p.Feet - pivot), Autopilot.Flat(side - pivot)) > 0f;
+        for (int attempt = 0; attempt < 3 && Opened() < degrees * 0.8f && OnOurSide(); attempt++)
         {
             yield return Walk(p, stand, 0.2f, run: false);
             yield return Press(p, door, 0.1f, letGo: false, aim: door.Node.TransformPoint(knob));
@@ -349,7 +350,8 @@ public static class Moves
             yield return Seconds(0.5f);
         }
         Log.Info($"Autopilot: {door.Name} stands open {Opened():0}°");
-        if (Opened() < degrees * 0.6f) p.Fail($"{door.Name} opened only {Opened():0}°");
+        // Narrower than a person: the way is still shut.
+        if (Opened() < 30f) p.Fail($"{door.Name} opened only {Opened():0}°");
     }
 
     /// <summary>
