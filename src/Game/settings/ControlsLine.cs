@@ -19,7 +19,14 @@ public class ControlsLine : Component
 
     protected override void OnEnable() => Refresh();
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        Refresh();
+        // Like the aim dot, the line is for walking about: under the pause, the options, a note or the death
+        // screen it would only stand over their text.
+        bool show = AimDot.PlayerIsFree();
+        if (_label != null && _label.Enabled != show) _label.Enabled = show;
+    }
 
     private void Refresh()
     {

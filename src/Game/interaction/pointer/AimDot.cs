@@ -16,10 +16,19 @@ public class AimDot : Component
     protected override void LateUpdate()
     {
         if (dot == null) return;
+        bool show = PlayerIsFree(input);
+        if (dot.Enabled != show) dot.Enabled = show;
+    }
+
+    /// <summary>
+    /// Whether the player walks and looks freely: not held still by a note, a dialogue, the pause or the death
+    /// screen. <paramref name="input"/> null asks the scene's own player input.
+    /// </summary>
+    public static bool PlayerIsFree(FPKeyboardInputProvider? input = null)
+    {
         var provider = input != null ? input : FPKeyboardInputProvider.Instance;
         bool held = provider != null && provider.MovementLocked && provider.LookLocked;
         bool reading = Note.Instance != null && Note.Instance.IsOpen;
-        bool show = !held && !reading;
-        if (dot.Enabled != show) dot.Enabled = show;
+        return !held && !reading;
     }
 }

@@ -106,28 +106,29 @@ public class HudTests
     }
 
     [Fact]
-    public void The_aim_dot_shows_only_while_the_player_may_walk_and_look()
+    public void The_aim_dot_and_the_controls_line_show_only_while_the_player_may_walk_and_look()
     {
         using var scope = new HostScope();
         var input = new SceneObject("Player").AddComponent<Orvanta.FirstPerson.FPKeyboardInputProvider>();
         var hud = InteractionHud.Build();
-        scope.Host.StepFrames(1);
-        Assert.True(hud.AimDot.Enabled);
+        var controls = SceneObject.Find("Controls")!.GetComponent<Lamplight.Engine.UI.Label>()!;
+        void Shown(bool expected)
+        {
+            scope.Host.StepFrames(1);
+            Assert.Equal((expected, expected), (hud.AimDot.Enabled, controls.Enabled));
+        }
+        Shown(true);
 
-        input.ToggleLock(true); // a dialogue, the death screen
-        scope.Host.StepFrames(1);
-        Assert.False(hud.AimDot.Enabled);
+        input.ToggleLock(true); // a dialogue, the pause, the death screen
+        Shown(false);
         input.ToggleLock(false);
         input.ToggleLookLock(true); // turning a thing in the hand holds only the view
-        scope.Host.StepFrames(1);
-        Assert.True(hud.AimDot.Enabled);
+        Shown(true);
         input.ToggleLookLock(false);
 
         hud.Reader.ToggleNote(hud.NotePage);
-        scope.Host.StepFrames(1);
-        Assert.False(hud.AimDot.Enabled);
+        Shown(false);
         hud.Reader.ToggleNote(hud.NotePage);
-        scope.Host.StepFrames(1);
-        Assert.True(hud.AimDot.Enabled);
+        Shown(true);
     }
 }
