@@ -20,4 +20,16 @@ public class BaseStoryStep : StoryStep
         Log.Error($"{GetType().Name} on '{Name}' has no {field}; the story waits here");
         return false;
     }
+
+    /// <summary>
+    /// Whether a list of authored references has at least one entry and every entry is there; the first gap is
+    /// logged as <paramref name="field"/> (an empty list) or <paramref name="entry"/> and its index.
+    /// </summary>
+    protected bool RequireEach<T>(T[]? entries, string field, string entry) where T : class
+    {
+        if (!Require(entries is { Length: > 0 } ? entries : null, field)) return false;
+        for (int i = 0; i < entries!.Length; i++)
+            if (!Require(entries[i], $"{entry} {i}")) return false;
+        return true;
+    }
 }

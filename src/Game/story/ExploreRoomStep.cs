@@ -14,9 +14,7 @@ public class ExploreRoomStep : BaseStoryStep
     public override void OnStart()
     {
         base.OnStart();
-        if (!Require(roomControllers.Length > 0 ? roomControllers : null, "rooms")) return;
-        for (int i = 0; i < roomControllers.Length; i++)
-            if (!Require(roomControllers[i], $"room {i}")) return;
+        if (!RequireEach(roomControllers, "rooms", "room")) return;
         UpdateObjective();
         foreach (var room in roomControllers) room.OnLightsToggled.AddListener(OnRoomExplored);
     }

@@ -11,9 +11,7 @@ public class ExploreStep : BaseStoryStep
     public override void OnStart()
     {
         base.OnStart();
-        if (!Require(TriggerZones.Length > 0 ? TriggerZones : null, "trigger zones")) return;
-        for (int i = 0; i < TriggerZones.Length; i++)
-            if (!Require(TriggerZones[i], $"trigger zone {i}")) return;
+        if (!RequireEach(TriggerZones, "trigger zones", "trigger zone")) return;
         UpdateObjective();
         foreach (var zone in TriggerZones)
         {

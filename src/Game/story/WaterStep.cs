@@ -9,9 +9,7 @@ public class WaterStep : BaseStoryStep
     public override void OnStart()
     {
         base.OnStart();
-        if (!Require(flowers.Length > 0 ? flowers : null, "flowers")) return;
-        for (int i = 0; i < flowers.Length; i++)
-            if (!Require(flowers[i], $"flower {i}")) return;
+        if (!RequireEach(flowers, "flowers", "flower")) return;
         ObjectiveManager.UpdateObjective(ObjectivePrefix + "0 / " + flowers.Length);
         numCompletedFlowers = 0;
         BindFlower(0);

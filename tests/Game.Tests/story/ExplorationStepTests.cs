@@ -8,6 +8,23 @@ namespace Lamplight.Game.Tests.story;
 
 public class ExplorationStepTests
 {
+    [Theory]
+    [InlineData("empty", "has no trigger zones")]
+    [InlineData("none", "has no trigger zones")]
+    [InlineData("gap", "has no trigger zone 1")]
+    public void An_explore_step_with_a_missing_zone_names_it_and_waits(string list, string logged)
+    {
+        using var w = new StoryWorld();
+        StoryWorld.Zone("Room 0", out var first);
+        TriggerZone[]? zones = list switch { "empty" => System.Array.Empty<TriggerZone>(), "none" => null, _ => new[] { first, null! } };
+        var step = w.Step<ExploreStep>("explore", s => s.TriggerZones = zones!);
+        w.Step<BaseStoryStep>("next");
+        w.Run();
+        w.Host.StepFrames(3);
+        Assert.Contains(StoryWorld.Errors(), e => e.Contains("'explore'") && e.Contains(logged));
+        Assert.NotEqual(StepState.Finished, step.state);
+    }
+
     [Fact]
     public void An_explore_step_counts_each_zone_once_in_any_order_and_keeps_listening_after_its_end()
     {
