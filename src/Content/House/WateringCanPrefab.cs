@@ -19,8 +19,7 @@ public static class WateringCanPrefab
     {
         var can = new SceneObject(Name) { Layer = Layers.Interactive };
         can.Node.Position = foot + new Vector3(0, 0.13f, 0);
-        // Its forward (+z) points up while it stands: the can's tilt is measured on its forward axis.
-        can.Node.Rotation = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
+        can.Node.Rotation = WateringCan.Upright;
         var model = new SceneObject(Name + " Model");
         model.Node.SetParent(can.Node, worldPositionStays: false);
         model.Node.LocalRotation = MathUtil.FromEulerDegrees(90f, 0f, 0f);

@@ -14,6 +14,9 @@ public class WateringCan : Component
     public AuthoredEvent PouringStarted = new();
     public AuthoredEvent PouringEnded = new();
 
+    /// <summary>How a can is set down standing: its forward turned to point up, a tilt of 0.</summary>
+    public static readonly Quaternion Upright = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
+
     public bool IsPouring() => pouring;
 
     protected override void Update()

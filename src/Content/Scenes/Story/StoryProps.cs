@@ -120,8 +120,8 @@ internal static class StoryProps
     {
         var can = new SceneObject("Watering Can") { Layer = Layers.Interactive };
         can.Node.Position = at;
+        can.Node.Rotation = WateringCan.Upright;
         // Local +z is the can's up, local -y the way its spout points.
-        can.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         var size = new Vector3(0.22f, 0.18f, 0.26f);
         Block("Can Body", Vector3.Zero, size, Green, can.Node, solid: false);
         Block("Can Handle", new Vector3(0, 0.06f, 0.16f), new Vector3(0.04f, 0.14f, 0.04f), Green, can.Node, solid: false);
