@@ -71,8 +71,8 @@ public class PlaythroughTests
         Assert.Equal(new[] { "0.Menu", "1.Intro", "2.Game", "3.Encounter", "4.End", "0.Menu" }, r.Scenes);
         Assert.Equal(Changes(Evening.Concat(TheNight).Concat(FromTheWindow)), Changes(r.ObjectiveKeys));
         Assert.Equal(Dialogues.Select(d => "dialogue/story/" + d), r.Dialogues);
-        // Nothing on this way asks for an achievement: no death, nobody killed.
-        Assert.Empty(r.Achievements);
+        // The front door refused before its key is found is the only achievement on this way: no death, nobody killed.
+        Assert.Equal(new[] { SteamIntegration.ACH_DENIED }, r.Achievements);
         Assert.Equal(0, r.Deaths);
         _out.WriteLine($"wall time {r.WallSeconds:0.0} s for {r.GameSeconds:0} s of game");
     }
@@ -83,7 +83,7 @@ public class PlaythroughTests
         var r = Play(new AutopilotRoute { CaughtOnce = true });
         Assert.Equal(new[] { "0.Menu", "1.Intro", "2.Game", "3.Encounter", "3.Encounter", "4.End", "0.Menu" }, r.Scenes);
         Assert.Equal(1, r.Deaths);
-        Assert.Equal(new[] { SteamIntegration.ACH_DEAD }, r.Achievements);
+        Assert.Equal(new[] { SteamIntegration.ACH_DENIED, SteamIntegration.ACH_DEAD }, r.Achievements);
         Assert.Contains("Autopilot: caught", string.Join("\n", r.Notes));
         // The first night ends at the window, caught; the retry opens at the window's step and runs to the street lamp.
         var keys = r.ObjectiveKeys;
@@ -100,7 +100,7 @@ public class PlaythroughTests
         {
             if (m == "the bag left behind") bagSeen = Walkthrough.RistaBag() != null && SceneObject.Find("Rista") == null;
         });
-        Assert.Equal(new[] { RistaKill.Achievement }, r.Achievements);
+        Assert.Equal(new[] { SteamIntegration.ACH_DENIED, RistaKill.Achievement }, r.Achievements);
         Assert.True(bagSeen, "the lodger should have become a bag of rubbish");
         Assert.Contains("dialogue/story/NightChairBag", r.Dialogues); // that night his chair holds the bag
         Assert.Equal(new[] { "0.Menu", "1.Intro", "2.Game", "3.Encounter", "4.End", "0.Menu" }, r.Scenes);

@@ -57,7 +57,9 @@ public static class GameScene
         var frontBody = frontLeaf.GetComponent<Rigidbody>()!;
         frontLeaf.AddComponent<Lock>(l => { l.rb = frontBody; l._isLocked = true; });
         frontLeaf.AddComponent<Audio.PropSounds>();
-        frontLeaf.AddComponent<LockedDoorAchievement>();
+        // The first refusal of the evening, the door tried before its key is found, earns "denied".
+        var frontEvents = frontLeaf.AddComponent<LockEvents>();
+        frontLeaf.AddComponent<LockedDoorAchievement>(a => a.events = frontEvents).BindEvents();
         // On the path beside the step, clear of the flower bed's soil, where a look down finds it.
         props.FlowerPot("DoorstepPot", new Vector3(0.6f, 0.01f, -0.5f), carried: true);
         var key = props.Key(new Vector3(0.4f, 0.02f, -0.4f));
