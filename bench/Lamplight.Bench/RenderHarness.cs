@@ -226,7 +226,7 @@ public static unsafe class RenderHarness
             }
         }
         int L(string n) => RL.GetShaderLocation(shader, n);
-        int locEmission = L("emission"), locUv = L("uvScale"), locAmbient = L("ambient"), locGamma = L("gamma");
+        int locEmission = L("emission"), locUv = L("uvScale"), locAmbient = L("ambient");
         int locExposure = L("exposure"), locPos = L("lightPosition"), locCol = L("lightColor"), locRange = L("lightRange");
         int locDir = L("lightDirection"), locCone = L("lightCone"), locView = L("viewPosition");
         var glCam = WorldPass.ToGlCamera(cam);
@@ -237,9 +237,9 @@ public static unsafe class RenderHarness
             Rlgl.SetClipPlanes(0.05, 100);
             RL.BeginMode3D(glCam);
             RL.SetShaderValue(shader, locAmbient, new Vector3(0.01f), ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(shader, locGamma, 2.2f, ShaderUniformDataType.Float);
             RL.SetShaderValue(shader, locExposure, 1f, ShaderUniformDataType.Float);
             RL.SetShaderValue(shader, locView, glCam.Position, ShaderUniformDataType.Vec3);
+            Rlgl.DisableColorBlend();
             for (int i = 0; i < Boxes; i++)
             {
                 RL.SetShaderValue(shader, locEmission, Vector3.Zero, ShaderUniformDataType.Vec3);
@@ -251,6 +251,8 @@ public static unsafe class RenderHarness
                 RL.SetShaderValueV<Vector2>(shader, locCone, cone.AsSpan(i * per, per), ShaderUniformDataType.Vec2, per);
                 RL.DrawMesh(mesh, material, transforms[i]);
             }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             RL.EndMode3D();
             RL.EndDrawing();
         }

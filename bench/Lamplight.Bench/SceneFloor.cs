@@ -25,7 +25,7 @@ internal sealed unsafe class SceneFloor : IDisposable
         public Vector3 Emission;
         public Vector2 UvScale;
         public float Gloss;
-        public bool TwoSided, Additive;
+        public bool TwoSided, Additive, Opaque;
         public int Shader;
         public int LightCount;
         public Vector3[] Pos = new Vector3[LightPicker.MaxPerObject], Col = new Vector3[LightPicker.MaxPerObject], Dir = new Vector3[LightPicker.MaxPerObject];
@@ -37,7 +37,7 @@ internal sealed unsafe class SceneFloor : IDisposable
     {
         public Shader Shader;
         public Raylib_cs.Material Material;
-        public int Ambient, Emission, UvScale, Gloss, ViewPos, FogOn, FogColor, FogDensity, Gamma, Exposure, ToneMap;
+        public int Ambient, Emission, UvScale, Gloss, ViewPos, FogOn, FogColor, FogDensity, Exposure, ToneMap;
         public int LightPos, LightColor, LightRange, LightDir, LightCone;
     }
 
@@ -67,7 +67,7 @@ internal sealed unsafe class SceneFloor : IDisposable
         _near = Math.Max(0.001f, cam.nearClipPlane);
         _far = Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane);
         _background = RaylibRenderer.ToRl(RenderSettings.backgroundColor);
-        _gamma = MathF.Max(0.1f, RenderSettings.gamma);
+        _gamma = float.IsFinite(RenderSettings.gamma) ? Math.Clamp(RenderSettings.gamma, 0.1f, 10f) : 2f;
         _ambient = WorldPass.Linear(RenderSettings.ambientLight);
         _fog = RenderSettings.fog;
         _fogColor = WorldPass.Linear(RenderSettings.fogColor);
@@ -75,8 +75,8 @@ internal sealed unsafe class SceneFloor : IDisposable
         _exposure = PostEffects.Enabled ? MathF.Max(0f, PostEffects.Exposure) : 1f;
         _toneMap = PostEffects.Enabled && PostEffects.ToneMapping;
         for (int k = 0; k <= LightPicker.MaxPerObject; k++)
-            for (int s = 0; s < 2; s++) _builds[k * 2 + s] = Load(ShaderSources.LitFragment(k, s == 1));
-        _builds[^1] = Load(ShaderSources.UnlitFragment);
+            for (int s = 0; s < 2; s++) _builds[k * 2 + s] = Load(ShaderSources.LitFragment(k, s == 1, _gamma));
+        _builds[^1] = Load(ShaderSources.UnlitFragment(_gamma));
 
         var (picker, pos, col, range, dir, cone) = Lights();
         var worldToCamera = cam.WorldToCameraMatrix;
@@ -123,7 +123,7 @@ internal sealed unsafe class SceneFloor : IDisposable
             float depth = Vector3.Transform(centre, worldToCamera).Z;
             if (mat.additive) add.Add((-depth, item));
             else if (mat.color.A < 0.999f) clear.Add((-depth, item));
-            else opaque.Add((mat.background ? float.MaxValue : depth, item));
+            else { item.Opaque = true; opaque.Add((mat.background ? float.MaxValue : depth, item)); }
         }
         foreach (var list in new[] { opaque, clear, add })
         {
@@ -176,7 +176,7 @@ internal sealed unsafe class SceneFloor : IDisposable
             Shader = shader, Material = material,
             Ambient = L("ambient"), Emission = L("emission"), UvScale = L("uvScale"), Gloss = L("gloss"),
             ViewPos = L("viewPosition"), FogOn = L("fogOn"), FogColor = L("fogColor"), FogDensity = L("fogDensity"),
-            Gamma = L("gamma"), Exposure = L("exposure"), ToneMap = L("toneMap"),
+            Exposure = L("exposure"), ToneMap = L("toneMap"),
             LightPos = L("lightPosition"), LightColor = L("lightColor"), LightRange = L("lightRange"),
             LightDir = L("lightDirection"), LightCone = L("lightCone"),
         };
@@ -191,7 +191,6 @@ internal sealed unsafe class SceneFloor : IDisposable
         RL.BeginMode3D(_camera);
         foreach (var b in _builds)
         {
-            RL.SetShaderValue(b.Shader, b.Gamma, _gamma, ShaderUniformDataType.Float);
             RL.SetShaderValue(b.Shader, b.ViewPos, _camera.Position, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(b.Shader, b.Ambient, _ambient, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(b.Shader, b.FogOn, _fog ? 1 : 0, ShaderUniformDataType.Int);
@@ -200,9 +199,11 @@ internal sealed unsafe class SceneFloor : IDisposable
             RL.SetShaderValue(b.Shader, b.Exposure, _exposure, ShaderUniformDataType.Float);
             RL.SetShaderValue(b.Shader, b.ToneMap, _toneMap ? 1 : 0, ShaderUniformDataType.Int);
         }
-        bool additive = false;
+        bool additive = false, blending = false;
+        Rlgl.DisableColorBlend();
         foreach (var it in _items)
         {
+            if (!it.Opaque && !blending) { blending = true; Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
             if (it.Additive && !additive) { additive = true; RL.BeginBlendMode(BlendMode.Additive); Rlgl.DisableDepthMask(); }
             var b = _builds[it.Shader];
             b.Material.Maps[0].Color = it.Color;
@@ -224,6 +225,7 @@ internal sealed unsafe class SceneFloor : IDisposable
             if (it.TwoSided) Rlgl.EnableBackfaceCulling();
         }
         if (additive) { Rlgl.EnableDepthMask(); RL.EndBlendMode(); }
+        if (!blending) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
         RL.EndMode3D();
         RL.EndDrawing();
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Rendering;
 using Raylib_cs;
-using Color = Lamplight.Engine.Core.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace Lamplight.Engine.Raylib.Rendering;
@@ -14,29 +13,53 @@ namespace Lamplight.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class FinishingPass : IDisposable
 {
-    private readonly Shader _shader;
-    private readonly bool _ok;
-    private readonly int _locTexel, _locSmooth, _locVignette, _locGrain, _locShock, _locTime;
+    /// <summary>One build of the finishing shader: with or without edge smoothing, with or without the shock.</summary>
+    private sealed class Build
+    {
+        public Shader Shader;
+        public bool Ok;
+        public int Texel, Vignette, Grain, Shock, Time;
+    }
+
+    // Indexed by (smooth ? 1 : 0) + (shock ? 2 : 0); each is built the first time it is wanted.
+    private readonly Build?[] _builds = new Build?[4];
     private RenderTexture2D _target;
     private int _w, _h;
+    private bool _broken;
 
     public FinishingPass()
     {
-        _shader = RL.LoadShaderFromMemory(null, ShaderSources.FinishingFragment);
-        _ok = RL.IsShaderValid(_shader);
-        if (!_ok) { Log.Error("The finishing pass could not be built; the world is drawn without it"); return; }
-        _locTexel = RL.GetShaderLocation(_shader, "texelSize");
-        _locSmooth = RL.GetShaderLocation(_shader, "smoothEdges");
-        _locVignette = RL.GetShaderLocation(_shader, "vignette");
-        _locGrain = RL.GetShaderLocation(_shader, "grain");
-        _locShock = RL.GetShaderLocation(_shader, "shock");
-        _locTime = RL.GetShaderLocation(_shader, "time");
+        // The everyday build up front, so a broken shader is found (and reported) before the first frame.
+        if (Get(PostEffects.Antialiasing, false) == null) _broken = true;
     }
+
+    private Build? Get(bool smooth, bool shock)
+    {
+        int i = (smooth ? 1 : 0) + (shock ? 2 : 0);
+        if (_builds[i] is { } made) return made.Ok ? made : null;
+        var shader = RL.LoadShaderFromMemory(null, ShaderSources.FinishingFragment(smooth, shock));
+        var b = new Build { Shader = shader, Ok = RL.IsShaderValid(shader) };
+        _builds[i] = b;
+        if (!b.Ok)
+        {
+            Log.Error($"The finishing pass could not be built (edge smoothing {(smooth ? "on" : "off")}, shock {(shock ? "on" : "off")}); the world is drawn without it");
+            return null;
+        }
+        int L(string n) => RL.GetShaderLocation(shader, n);
+        b.Texel = L("texelSize");
+        b.Vignette = L("vignette");
+        b.Grain = L("grain");
+        b.Shock = L("shock");
+        b.Time = L("time");
+        return b;
+    }
+
+    private Build? Current => _broken ? null : Get(PostEffects.Antialiasing, PostEffects.ShockAmount > 0f);
 
     /// <summary>Starts drawing the world into the picture; false when the world should go straight to the screen.</summary>
     public bool Begin(int width, int height)
     {
-        if (!_ok || !PostEffects.Enabled || width <= 0 || height <= 0) return false;
+        if (!PostEffects.Enabled || width <= 0 || height <= 0 || Current == null) return false;
         if (_target.Id == 0 || width != _w || height != _h)
         {
             if (_target.Id != 0) RL.UnloadRenderTexture(_target);
@@ -51,26 +74,31 @@ internal sealed class FinishingPass : IDisposable
         return true;
     }
 
-    /// <summary>Ends the world's picture and lays it over the screen through the finishing shader.</summary>
-    public void End(Color background)
+    /// <summary>
+    /// Ends the world's picture and lays it over the whole screen through the finishing shader. The picture
+    /// covers every pixel and is opaque, so the screen is neither cleared first nor blended into.
+    /// </summary>
+    public void End()
     {
         RL.EndTextureMode();
-        RL.ClearBackground(RaylibRenderer.ToRl(background));
-        RL.SetShaderValue(_shader, _locTexel, new Vector2(1f / _w, 1f / _h), ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(_shader, _locSmooth, PostEffects.Antialiasing ? 1 : 0, ShaderUniformDataType.Int);
-        RL.SetShaderValue(_shader, _locVignette, PostEffects.VignetteEnabled ? Math.Clamp(PostEffects.Vignette, 0f, 1f) : 0f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(_shader, _locGrain, PostEffects.GrainEnabled ? Math.Clamp(PostEffects.Grain, 0f, 1f) : 0f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(_shader, _locShock, PostEffects.ShockAmount, ShaderUniformDataType.Float);
-        RL.SetShaderValue(_shader, _locTime, Time.UnscaledTimeSinceStart % 1000f, ShaderUniformDataType.Float);
-        RL.BeginShaderMode(_shader);
+        var b = Current!;
+        RL.SetShaderValue(b.Shader, b.Texel, new Vector2(1f / _w, 1f / _h), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(b.Shader, b.Vignette, PostEffects.VignetteEnabled ? Math.Clamp(PostEffects.Vignette, 0f, 1f) : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(b.Shader, b.Grain, PostEffects.GrainEnabled ? Math.Clamp(PostEffects.Grain, 0f, 1f) : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(b.Shader, b.Shock, PostEffects.ShockAmount, ShaderUniformDataType.Float);
+        RL.SetShaderValue(b.Shader, b.Time, Engine.Core.Time.UnscaledTimeSinceStart % 1000f, ShaderUniformDataType.Float);
+        Rlgl.DisableColorBlend();
+        RL.BeginShaderMode(b.Shader);
         // Render textures are stored upside down.
         RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, Raylib_cs.Color.White);
         RL.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
     {
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
-        if (_ok) RL.UnloadShader(_shader);
+        foreach (var b in _builds)
+            if (b is { Ok: true }) RL.UnloadShader(b.Shader);
     }
 }

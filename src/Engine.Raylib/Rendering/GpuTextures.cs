@@ -22,6 +22,8 @@ internal sealed class GpuTextures : IDisposable
     private readonly ConditionalWeakTable<Engine.Rendering.Texture, Entry> _table = new();
     private readonly List<Entry> _all = new();
 
+    private const int GlTextureMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701;
+
     public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>Textures on the card now.</summary>
@@ -58,8 +60,11 @@ internal sealed class GpuTextures : IDisposable
             fixed (byte* p = tex.Pixels) RL.UpdateTexture(e.Texture, p);
             if (tex.mipmaps) RL.GenTextureMipmaps(ref e.Texture);
         }
-        var filter = !tex.filtered ? TextureFilter.Point : e.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+        var filter = !tex.filtered ? TextureFilter.Point : TextureFilter.Bilinear;
         RL.SetTextureFilter(e.Texture, filter);
+        // Smaller copies are picked nearest, not blended two at a time: on software GL that halves the texels read
+        // per pixel, and on these soft, noisy surfaces the step between two copies does not show.
+        if (tex.filtered && e.Texture.Mipmaps > 1) Rlgl.TextureParameters(e.Texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         // Tiled surfaces repeat; raylib's default already wraps, set it plainly so a picture never smears at its edge.
         RL.SetTextureWrap(e.Texture, TextureWrap.Repeat);
         e.Version = tex.Version;

@@ -83,15 +83,15 @@ public sealed class RaylibRenderer : EngineModule
         if (_frame == _sweepAt) ReleaseLeftBehind();
         _font!.RebuildIfNeeded();
         RL.BeginDrawing();
-        RL.ClearBackground(ToRl(RenderSettings.backgroundColor));
         var cam = Engine.Rendering.Camera.Main;
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        // One clear a frame, of whichever picture the world goes into: the finishing pass then covers the screen.
+        bool finishing = cam != null && _finish!.Begin(w, h);
+        RL.ClearBackground(ToRl(RenderSettings.backgroundColor));
         if (cam != null)
         {
-            int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-            bool finishing = _finish!.Begin(w, h);
-            if (finishing) RL.ClearBackground(ToRl(RenderSettings.backgroundColor));
             _world!.Draw(cam, _meshes!, _textures!, w, h);
-            if (finishing) _finish.End(RenderSettings.backgroundColor);
+            if (finishing) _finish!.End();
         }
         _ui!.Draw(_font, _textures!);
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);

@@ -27,13 +27,32 @@ internal static class ShaderSources
         }
         """;
 
-    // Shared by the lit and unlit surfaces: fog, then exposure and the tone curve, then back through gamma.
+    /// <summary>
+    /// Into linear light and back to the screen with <paramref name="gamma"/>, fixed when the shader is built:
+    /// 2 is a square and a square root, any other value a power per channel, which software GL pays dearly for.
+    /// </summary>
+    public static string Transfer(float gamma)
+    {
+        if (MathF.Abs(gamma - 2f) < 1e-4f)
+            return """
+                vec3 toLinear(vec3 c) { return c * c; }
+                vec3 toDisplay(vec3 c) { return sqrt(max(c, vec3(0.0))); }
+                """;
+        string g = gamma.ToString("0.0######", System.Globalization.CultureInfo.InvariantCulture);
+        return $$"""
+            vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3({{g}})); }
+            vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / {{g}})); }
+            """;
+    }
+
+    // Shared by the lit surfaces: fog, then exposure and the tone curve, then back to the screen. Both curves
+    // are rational rather than exponential: a power or an exponent per pixel is among the dearest things on
+    // software GL, and the eye cannot tell these apart.
     private const string Finish = """
         uniform vec3 viewPosition;
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform float fogDensity;
-        uniform float gamma;
         uniform float exposure;
         uniform int toneMap;
 
@@ -41,9 +60,11 @@ internal static class ShaderSources
         {
             if (fogOn == 1)
             {
-                float dist = length(viewPosition - fragPosition);
-                float f = exp(-(fogDensity * dist) * (fogDensity * dist));
-                color = mix(fogColor, color, clamp(f, 0.0, 1.0));
+                vec3 d = viewPosition - fragPosition;
+                // exp(-t²) by its first terms under a reciprocal: 1 at the eye, falling smoothly to nothing.
+                float t2 = dot(d, d) * fogDensity * fogDensity;
+                float f = 1.0 / (1.0 + t2 * (1.0 + t2 * (0.5 + t2 * 0.16666667)));
+                color = mix(fogColor, color, f);
             }
             return color;
         }
@@ -55,17 +76,17 @@ internal static class ShaderSources
             if (toneMap == 0) return x;
             const float k = 0.6;
             vec3 over = max(x - k, 0.0);
-            return min(x, vec3(k)) + (1.0 - k) * (1.0 - exp(-over / (1.0 - k)));
+            return min(x, vec3(k)) + over / (1.0 + over / (1.0 - k));
         }
 
         vec4 finish(vec3 color, float alpha)
         {
-            return vec4(pow(max(toned(fogged(color)), vec3(0.0)), vec3(1.0 / gamma)), alpha);
+            return vec4(toDisplay(toned(fogged(color))), alpha);
         }
         """;
 
     /// <summary>The lit surface for exactly <paramref name="lights"/> lights (0..4), with a highlight or without.</summary>
-    public static string LitFragment(int lights, bool specular)
+    public static string LitFragment(int lights, bool specular, float gamma = 2f)
     {
         string lightBlock = lights == 0 ? "" : $$"""
             #define LIGHTS {{lights}}
@@ -103,12 +124,13 @@ internal static class ShaderSources
             uniform vec3 emission;
             {{lightBlock}}
             out vec4 finalColor;
+            {{Transfer(gamma)}}
             {{Finish}}
 
             void main()
             {
                 vec4 texel = texture(texture0, fragTexCoord * uvScale) * colDiffuse;
-                vec3 base = pow(max(texel.rgb, vec3(0.0)), vec3(gamma));
+                vec3 base = toLinear(texel.rgb);
                 vec3 n = normalize(fragNormal);
                 // Ambient a little brighter from above, so unlit corners still show their form.
                 vec3 light = ambient * (0.8 + 0.35 * n.y);
@@ -126,7 +148,7 @@ internal static class ShaderSources
     /// Screens, bulbs, the moon: their own colour, untouched by light, fog and the tone curve. Additive glows
     /// (a beam in the fog) fade where their surface turns edge-on to the eye, so a cone shows no hard rim.
     /// </summary>
-    public const string UnlitFragment = """
+    public static string UnlitFragment(float gamma = 2f) => $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -135,16 +157,15 @@ internal static class ShaderSources
         uniform vec4 colDiffuse;
         uniform vec2 uvScale;
         uniform vec3 emission;
-        uniform float gamma;
         uniform vec3 viewPosition;
         uniform float soft;
         out vec4 finalColor;
+        {{Transfer(gamma)}}
 
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord * uvScale) * colDiffuse;
-            vec3 base = pow(max(texel.rgb, vec3(0.0)), vec3(gamma));
-            vec3 c = pow(base + emission, vec3(1.0 / gamma));
+            vec3 c = toDisplay(toLinear(texel.rgb) + emission);
             if (soft > 0.0)
             {
                 float facing = abs(dot(normalize(fragNormal), normalize(viewPosition - fragPosition)));
@@ -183,14 +204,17 @@ internal static class ShaderSources
 
     /// <summary>
     /// The finishing pass over the drawn world: edge smoothing (the well-known luma-directed blur along
-    /// edges), a shock's wave and colour split, the vignette and a moving grain.
+    /// edges), a shock's wave and colour split, the vignette and a moving grain. Smoothing and the shock are
+    /// built in or left out, not switched by a uniform: software GL runs both sides of every branch, so a
+    /// switched-off effect would still cost its texture reads.
     /// </summary>
-    public const string FinishingFragment = """
+    public static string FinishingFragment(bool smooth, bool shock) => $$"""
         #version 330
+        {{(smooth ? "#define SMOOTH" : "")}}
+        {{(shock ? "#define SHOCK" : "")}}
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texelSize;
-        uniform int smoothEdges;
         uniform float vignette;
         uniform float grain;
         uniform float shock;
@@ -200,6 +224,7 @@ internal static class ShaderSources
         vec3 at(vec2 uv) { return texture(texture0, uv).rgb; }
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        #ifdef SMOOTH
         vec3 smoothed(vec2 uv)
         {
             vec3 m = at(uv);
@@ -210,7 +235,6 @@ internal static class ShaderSources
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < max(0.04, hi * 0.125)) return m;
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -218,8 +242,11 @@ internal static class ShaderSources
             vec3 a = 0.5 * (at(uv + dir * (1.0 / 3.0 - 0.5)) + at(uv + dir * (2.0 / 3.0 - 0.5)));
             vec3 b = a * 0.5 + 0.25 * (at(uv - dir * 0.5) + at(uv + dir * 0.5));
             float lb = luma(b);
-            return (lb < lo || lb > hi) ? a : b;
+            vec3 blurred = (lb < lo || lb > hi) ? a : b;
+            // Flat areas keep their own pixel.
+            return hi - lo < max(0.04, hi * 0.125) ? m : blurred;
         }
+        #endif
 
         float hash(vec2 p)
         {
@@ -231,19 +258,21 @@ internal static class ShaderSources
         void main()
         {
             vec2 uv = fragTexCoord;
-            if (shock > 0.0)
-            {
-                uv.x += sin(uv.y * 38.0 + time * 31.0) * 0.007 * shock;
-                uv.y += sin(uv.x * 23.0 + time * 17.0) * 0.004 * shock;
-            }
-            vec3 c = smoothEdges == 1 ? smoothed(uv) : at(uv);
-            if (shock > 0.0)
-            {
-                float s = 0.01 * shock;
-                c.r = at(uv + vec2(s, 0.0)).r;
-                c.b = at(uv - vec2(s, 0.0)).b;
-                c = mix(c, vec3(luma(c)) * vec3(1.25, 0.75, 0.7), clamp(shock * 0.6, 0.0, 0.8));
-            }
+        #ifdef SHOCK
+            uv.x += sin(uv.y * 38.0 + time * 31.0) * 0.007 * shock;
+            uv.y += sin(uv.x * 23.0 + time * 17.0) * 0.004 * shock;
+        #endif
+        #ifdef SMOOTH
+            vec3 c = smoothed(uv);
+        #else
+            vec3 c = at(uv);
+        #endif
+        #ifdef SHOCK
+            float s = 0.01 * shock;
+            c.r = at(uv + vec2(s, 0.0)).r;
+            c.b = at(uv - vec2(s, 0.0)).b;
+            c = mix(c, vec3(luma(c)) * vec3(1.25, 0.75, 0.7), clamp(shock * 0.6, 0.0, 0.8));
+        #endif
             vec2 d = (uv - 0.5) * vec2(1.0, 0.8);
             c *= 1.0 - vignette * smoothstep(0.2, 0.75, length(d) * 1.3);
             // Grain shows most in the mid-tones and the dark, as on film.

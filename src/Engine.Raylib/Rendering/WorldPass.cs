@@ -29,16 +29,17 @@ internal sealed unsafe class WorldPass : IDisposable
         public int Lights;
         public bool Specular;
         public int Stamp = -1;
-        public int Ambient, Emission, UvScale, Gloss, ViewPos, FogOn, FogColor, FogDensity, Gamma, Exposure, ToneMap;
+        public int Ambient, Emission, UvScale, Gloss, ViewPos, FogOn, FogColor, FogDensity, Exposure, ToneMap;
         public int LightPos, LightColor, LightRange, LightDir, LightCone, Soft;
     }
 
     private readonly SurfaceShader[] _lit = new SurfaceShader[(LightPicker.MaxPerObject + 1) * 2];
-    private readonly SurfaceShader _unlit;
+    private SurfaceShader _unlit = null!;
+    private float _gamma;
     private readonly Shader _outline;
     private Material _outlineMaterial;
     private readonly Material _plain = RL.LoadMaterialDefault();
-    private readonly bool _shadersOk;
+    private bool _shadersOk;
     private readonly int _locOutlineWidth, _locScreenSize;
     private int _frame;
 
@@ -58,20 +59,11 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public WorldPass()
     {
-        bool ok = true;
-        for (int k = 0; k <= LightPicker.MaxPerObject; k++)
-            for (int s = 0; s < 2; s++)
-            {
-                var v = Build(ShaderSources.LitFragment(k, s == 1), k, s == 1);
-                ok &= v != null;
-                _lit[k * 2 + s] = v!;
-            }
-        var unlit = Build(ShaderSources.UnlitFragment, 0, false);
-        ok &= unlit != null;
-        _unlit = unlit ?? new SurfaceShader();
+        bool ok = BuildSurfaces(ShaderGamma);
         _outline = RL.LoadShaderFromMemory(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
         ok &= RL.IsShaderValid(_outline);
         _shadersOk = ok;
+        _surfacesOk = ok;
         if (!_shadersOk) Log.Error("The lighting shaders could not be built; the world is drawn unlit");
         _outlineMaterial = RL.LoadMaterialDefault();
         if (_shadersOk)
@@ -82,6 +74,39 @@ internal sealed unsafe class WorldPass : IDisposable
             _locOutlineWidth = RL.GetShaderLocation(_outline, "outlineWidth");
             _locScreenSize = RL.GetShaderLocation(_outline, "screenSize");
         }
+    }
+
+    private bool _surfacesOk;
+
+    /// <summary>The gamma the surface shaders are built for: <see cref="RenderSettings.gamma"/>, kept sane.</summary>
+    private static float ShaderGamma => float.IsFinite(RenderSettings.gamma) ? Math.Clamp(RenderSettings.gamma, 0.1f, 10f) : 2f;
+
+    /// <summary>Builds every surface shader for a gamma (it is part of their code); false if one would not build.</summary>
+    private bool BuildSurfaces(float gamma)
+    {
+        _gamma = gamma;
+        bool ok = true;
+        for (int k = 0; k <= LightPicker.MaxPerObject; k++)
+            for (int s = 0; s < 2; s++)
+            {
+                if (_lit[k * 2 + s] is { } old) Unload(old);
+                var v = Build(ShaderSources.LitFragment(k, s == 1, gamma), k, s == 1);
+                ok &= v != null;
+                _lit[k * 2 + s] = v!;
+            }
+        if (_unlit is { } oldUnlit) Unload(oldUnlit);
+        var unlit = Build(ShaderSources.UnlitFragment(gamma), 0, false);
+        ok &= unlit != null;
+        _unlit = unlit ?? new SurfaceShader();
+        return ok;
+    }
+
+    private static unsafe void Unload(SurfaceShader s)
+    {
+        if (s.Shader.Id == 0) return;
+        RL.UnloadShader(s.Shader);
+        // Not UnloadMaterial: its map holds whichever game texture was drawn last, which is not the material's to free.
+        RL.MemFree(s.Material.Maps);
     }
 
     private static SurfaceShader? Build(string fragment, int lights, bool specular)
@@ -96,7 +121,7 @@ internal sealed unsafe class WorldPass : IDisposable
             Shader = shader, Material = material, Lights = lights, Specular = specular,
             Ambient = L("ambient"), Emission = L("emission"), UvScale = L("uvScale"), Gloss = L("gloss"),
             ViewPos = L("viewPosition"), FogOn = L("fogOn"), FogColor = L("fogColor"), FogDensity = L("fogDensity"),
-            Gamma = L("gamma"), Exposure = L("exposure"), ToneMap = L("toneMap"),
+            Exposure = L("exposure"), ToneMap = L("toneMap"),
             LightPos = L("lightPosition"), LightColor = L("lightColor"), LightRange = L("lightRange"),
             LightDir = L("lightDirection"), LightCone = L("lightCone"), Soft = L("soft"),
         };
@@ -123,6 +148,12 @@ internal sealed unsafe class WorldPass : IDisposable
 
     public void Draw(Camera cam, GpuMeshes meshes, GpuTextures textures, int screenW, int screenH)
     {
+        // A new gamma is a new build of every surface shader; a scene that sets one pays for it once.
+        if (_surfacesOk && ShaderGamma != _gamma && !BuildSurfaces(ShaderGamma))
+        {
+            _surfacesOk = _shadersOk = false;
+            Log.Error($"The lighting shaders could not be built for a gamma of {ShaderGamma}; the world is drawn unlit");
+        }
         _frame++;
         DrawCalls = 0;
         Rlgl.SetClipPlanes(Math.Max(0.001f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
@@ -135,7 +166,12 @@ internal sealed unsafe class WorldPass : IDisposable
         // farthest first, so they blend over what is behind them.
         Array.Sort(_opaqueDepth, _opaque, 0, _opaqueCount);
         Array.Sort(_clearDepth, _clear, 0, _clearCount);
+        // Opaque surfaces replace what is behind them: without blending the rasteriser need not read it back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < _opaqueCount; i++) DrawRenderer(_opaque[i], _opaque[i].DrawnMaterial, meshes, textures);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         for (int i = 0; i < _clearCount; i++) DrawRenderer(_clear[i], _clear[i].DrawnMaterial, meshes, textures);
         if (_addCount > 0)
         {
@@ -298,7 +334,6 @@ internal sealed unsafe class WorldPass : IDisposable
     private void SetFrameUniforms(SurfaceShader s)
     {
         s.Stamp = _frame;
-        RL.SetShaderValue(s.Shader, s.Gamma, MathF.Max(0.1f, RenderSettings.gamma), ShaderUniformDataType.Float);
         RL.SetShaderValue(s.Shader, s.ViewPos, _viewPosition, ShaderUniformDataType.Vec3);
         if (ReferenceEquals(s, _unlit)) return;
         bool post = PostEffects.Enabled;
@@ -378,15 +413,15 @@ internal sealed unsafe class WorldPass : IDisposable
 
     internal static Vector3 Linear(Color c)
     {
-        float g = MathF.Max(0.1f, RenderSettings.gamma);
+        float g = ShaderGamma;
         return new Vector3(MathF.Pow(MathF.Max(0f, c.R), g), MathF.Pow(MathF.Max(0f, c.G), g), MathF.Pow(MathF.Max(0f, c.B), g));
     }
 
     public void Dispose()
     {
         if (!_shadersOk) return;
-        foreach (var s in _lit) RL.UnloadShader(s.Shader);
-        RL.UnloadShader(_unlit.Shader);
+        foreach (var s in _lit) if (s != null) RL.UnloadShader(s.Shader);
+        if (_unlit.Shader.Id != 0) RL.UnloadShader(_unlit.Shader);
         RL.UnloadShader(_outline);
     }
 }

@@ -11,8 +11,11 @@ public static class RenderSettings
     /// <summary>Exponential-squared fog density per metre.</summary>
     public static float fogDensity = 0.05f;
     public static Color backgroundColor = new(0.02f, 0.02f, 0.03f);
-    /// <summary>Lighting is worked out in linear light and brought to the screen with this gamma.</summary>
-    public static float gamma = 2.2f;
+    /// <summary>
+    /// Lighting is worked out in linear light and brought to the screen with this gamma. 2 is exact and cheap in
+    /// the shaders (a square and a square root); another value is built into them as a power per pixel.
+    /// </summary>
+    public static float gamma = 2f;
 
     /// <summary>Back to the defaults (a new scene or a test).</summary>
     public static void Reset()
@@ -22,6 +25,6 @@ public static class RenderSettings
         fogColor = new(0.02f, 0.02f, 0.03f);
         fogDensity = 0.05f;
         backgroundColor = new(0.02f, 0.02f, 0.03f);
-        gamma = 2.2f;
+        gamma = 2f;
     }
 }
