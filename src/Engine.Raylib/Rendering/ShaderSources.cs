@@ -108,7 +108,8 @@ internal static class ShaderSources
                     vec3 c = lightColor[i] * (x * x * cone);
                     float ndl = dot(n, l);
                     light += c * max(ndl, 0.0);
-                    {{(specular ? "shine += c * (pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl));" : "")}}
+                    // Highlights from the two strongest lights only (they come first): a third one's barely shows.
+                    {{(specular ? "if (i < 2) shine += c * (pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl));" : "")}}
                 }
             """;
         return $$"""
