@@ -65,6 +65,7 @@ public sealed class HouseBuilder
         foreach (var item in _plan.Furniture) Furniture(item);
         foreach (var room in _plan.Rooms) RoomLights(room);
         Merge(root);
+        CullGroups(root);
 
         // Collects the rooms made above, so the creature can put every light out at once.
         root.AddComponent<HouseController>();
@@ -510,6 +511,34 @@ public sealed class HouseBuilder
             var r = o.AddComponent<MeshRenderer>(m => { m.mesh = mesh; m.material = _materials[material]; });
             _house.StaticMeshes.Add(r);
         }
+    }
+
+    /// <summary>
+    /// Gives every still part of a room its room's cull group, so <see cref="RoomCulling"/> can leave the room
+    /// out while it is out of sight: the merged walls, floor and ceiling, the lamp and switch, the furniture.
+    /// Doors, windows and what can be carried stay drawn.
+    /// </summary>
+    private void CullGroups(SceneObject root)
+    {
+        foreach (var r in _house.StaticMeshes)
+        {
+            // Named "{zone} {material}"; the zone is a room's name or the outside.
+            int space = r.SceneObject.Name.LastIndexOf(' ');
+            r.cullGroup = RoomCulling.GroupOf(_plan, space > 0 ? r.SceneObject.Name[..space] : "");
+        }
+        foreach (var (name, room) in _house.Rooms)
+        {
+            int group = RoomCulling.GroupOf(_plan, name);
+            foreach (var r in room.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.cullGroup = group;
+        }
+        foreach (var item in _plan.Furniture)
+        {
+            if (!_house.Furniture.TryGetValue(item.Name, out var o)) continue;
+            var room = _plan.RoomAt(new Vector2(item.At.X, item.At.Z));
+            int group = room == null ? 0 : RoomCulling.GroupOf(_plan, room.Name);
+            foreach (var r in o.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.cullGroup = group;
+        }
+        root.AddComponent<RoomCulling>(c => c.plan = _plan);
     }
 
     // The ceiling lamp's parts, one mesh each for every room.

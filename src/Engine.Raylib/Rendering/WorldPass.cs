@@ -156,6 +156,7 @@ internal sealed unsafe class WorldPass : IDisposable
         }
         _frame++;
         DrawCalls = 0;
+        cam.OnPreCull();
         Rlgl.SetClipPlanes(Math.Max(0.001f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
         RL.BeginMode3D(ToGlCamera(cam));
         GatherLights();
@@ -209,7 +210,7 @@ internal sealed unsafe class WorldPass : IDisposable
         var all = Renderer.All;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is not MeshRenderer r || !r.IsActiveAndEnabled) continue;
+            if (all[i] is not MeshRenderer r || !r.IsActiveAndEnabled || cam.Hides(r.cullGroup)) continue;
             Sphere(r, out var centre, out float radius);
             if (!cam.IsVisible(worldToCamera, centre, radius)) continue;
             float depth = Vector3.Transform(centre, worldToCamera).Z;

@@ -19,6 +19,31 @@ public class Camera : Component
     /// <summary>Cameras draw lowest depth first; the last one drawn ends on top.</summary>
     public float depth;
 
+    /// <summary>
+    /// Bit n set: renderers whose <see cref="Renderer.cullGroup"/> is n are not drawn by this camera (what is
+    /// known to be out of sight, such as rooms behind walls). Set it in <see cref="PreCull"/>, which runs with
+    /// the camera where it is drawn from.
+    /// </summary>
+    public ulong hiddenGroups;
+
+    /// <summary>Called just before this camera's view is gathered, with the camera in its place for the frame.</summary>
+    public event Action<Camera>? PreCull;
+
+    /// <summary>Runs <see cref="PreCull"/>: the renderer calls this first thing when it draws the camera's view.</summary>
+    public void OnPreCull()
+    {
+        try { PreCull?.Invoke(this); }
+        catch (Exception e)
+        {
+            // What hides things must not stop the drawing: show everything rather than a wrong picture.
+            hiddenGroups = 0;
+            Log.Error($"camera {SceneObject.Name}: working out what is in view failed: {e.Message}");
+        }
+    }
+
+    /// <summary>Whether this camera leaves out a renderer of <paramref name="group"/>.</summary>
+    public bool Hides(int group) => group is > 0 and < 64 && (hiddenGroups >> group & 1UL) != 0;
+
     /// <summary>The camera tagged "MainCamera" (the first one enabled), else the first enabled camera; none without any.</summary>
     public static Camera? Main
     {

@@ -14,6 +14,12 @@ public abstract class Renderer : Component
         set => material = value;
     }
 
+    /// <summary>
+    /// The group this renderer is left out with when a camera hides it (<see cref="Camera.hiddenGroups"/>):
+    /// 1 to 63, for what stays in one place (a room's walls and furniture); 0, the default, is never hidden.
+    /// </summary>
+    public int cullGroup;
+
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds bounds { get; }
 
