@@ -226,13 +226,17 @@ internal static class ShaderSources
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
         #ifdef SMOOTH
+        // The neighbourhood is read pixel by pixel, unfiltered (cheaper than four filtered reads on software GL).
+        vec3 px(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), textureSize(texture0, 0) - 1), 0).rgb; }
+
         vec3 smoothed(vec2 uv)
         {
-            vec3 m = at(uv);
-            vec3 nw = at(uv + vec2(-1.0, -1.0) * texelSize);
-            vec3 ne = at(uv + vec2(1.0, -1.0) * texelSize);
-            vec3 sw = at(uv + vec2(-1.0, 1.0) * texelSize);
-            vec3 se = at(uv + vec2(1.0, 1.0) * texelSize);
+            ivec2 p = ivec2(uv / texelSize);
+            vec3 m = px(p);
+            vec3 nw = px(p + ivec2(-1, -1));
+            vec3 ne = px(p + ivec2(1, -1));
+            vec3 sw = px(p + ivec2(-1, 1));
+            vec3 se = px(p + ivec2(1, 1));
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
