@@ -29,8 +29,10 @@ internal sealed class FinishingPass : IDisposable
 
     public FinishingPass()
     {
-        // The everyday build up front, so a broken shader is found (and reported) before the first frame.
+        // The everyday build and its shock up front: a broken shader is found (and reported) before the first
+        // frame, and the encounter's scare does not wait on a compile. The other pair waits for the setting.
         if (Get(PostEffects.Antialiasing, false) == null) _broken = true;
+        Get(PostEffects.Antialiasing, true);
     }
 
     private Build? Get(bool smooth, bool shock)
