@@ -63,7 +63,7 @@ public sealed class RoomCulling : Component
     }
 
     /// <summary>
-    /// Every opening of a plan as a ball around it, with the places on its two sides: the openings cut in
+    /// Every opening of a plan as a box round its hole, with the places on its two sides: the openings cut in
     /// walls, and any stretch where two rooms meet with no wall between them.
     /// </summary>
     public static Portal[] Portals(HousePlan plan)
