@@ -114,4 +114,26 @@ public class CameraTests
         other.Enabled = false;
         Assert.True(Camera.Main is null);
     }
+
+    [Fact]
+    public void Hidden_groups_hide_only_groups_1_to_63_and_a_failing_pre_cull_shows_everything()
+    {
+        using var _ = new Kit.HostScope();
+        Log.ClearCapture();
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        cam.hiddenGroups = ulong.MaxValue;
+        Assert.All(new[] { 1, 5, 63 }, g => Assert.True(cam.Hides(g)));
+        // Group 0 is never hidden, and a group out of range is treated as 0, never as some other group.
+        Assert.All(new[] { 0, -1, 64, 65 }, g => Assert.False(cam.Hides(g)));
+
+        cam.PreCull += c => c.hiddenGroups = 1UL << 3;
+        cam.OnPreCull();
+        Assert.True(cam.Hides(3));
+        Assert.False(cam.Hides(2));
+
+        cam.PreCull += _ => throw new InvalidOperationException("no plan");
+        cam.OnPreCull();
+        Assert.Equal(0UL, cam.hiddenGroups);
+        Assert.Contains(Log.CapturedTexts(LogLevel.Error), e => e.Contains("no plan") && e.Contains("Camera"));
+    }
 }
