@@ -99,11 +99,8 @@ public sealed class RoomCulling : Component
     }
 
     /// <summary>The room index at a point of the plan, or <see cref="Outside"/>.</summary>
-    private static int Place(HousePlan plan, Vector2 p)
-    {
-        for (int i = 0; i < plan.Rooms.Length; i++) if (plan.Rooms[i].Contains(p)) return i;
-        return Outside;
-    }
+    private static int Place(HousePlan plan, Vector2 p) =>
+        plan.RoomAt(p) is { } room ? Array.IndexOf(plan.Rooms, room) : Outside;
 
     /// <summary>Where two rooms share an edge that no wall stands on.</summary>
     private static IEnumerable<(Vector2 From, Vector2 To)> OpenStretches(HousePlan plan, RoomPlan a, RoomPlan b)
