@@ -79,7 +79,7 @@ public sealed class HouseStage
         hands.Controller.maxInteractionRange = Reach + 1f;
         if (Engine.Input.Input.IsMobilePlatform) Settings.TouchControlsPrefab.Build(player, hands.Controller);
 
-        DialogueBox.Build();
+        DialogueBox.Build(numberChoices: true);
         var eyelids = EyelidsPrefab.Build();
         PauseMenuPrefab.Build();
         Toast.Build();

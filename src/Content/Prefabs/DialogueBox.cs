@@ -2,6 +2,7 @@ using System.Numerics;
 using COLLOQUO;
 using Lamplight.Engine.Audio;
 using Lamplight.Engine.Core;
+using Lamplight.Engine.Input;
 using Lamplight.Engine.UI;
 
 namespace Lamplight.Content.Prefabs;
@@ -29,12 +30,14 @@ public static class DialogueBox
     public static readonly Color TextColor = new(0.92f, 0.9f, 0.86f);
     public static readonly Color ButtonColor = new(0.17f, 0.16f, 0.2f, 0.95f);
     public static readonly Color TimerColor = new(0.88f, 0.36f, 0.22f);
+    public static readonly Color FocusColor = new(0.95f, 0.72f, 0.3f);
     public static readonly Color TrackColor = new(0.2f, 0.18f, 0.18f, 0.9f);
 
     /// <summary>The typing sounds, by resource name; any that are not registered are left out.</summary>
     public static readonly string[] TypingSounds = { "typewriter_key_1", "typewriter_key_2", "typewriter_key_3", "typewriter_key_4" };
 
-    public static SceneObject Build()
+    /// <param name="numberChoices">Number the choices "1. ", "2. " … where the keys choose them (the game's scenes).</param>
+    public static SceneObject Build(bool numberChoices = false)
     {
         DialogueAvatars.RegisterAll();
         var root = new SceneObject("Dialogue");
@@ -99,8 +102,10 @@ public static class DialogueBox
         });
         var skipButton = skip.AddComponent<Button>();
         var skipText = Child(skip, DialogueUIManager.ButtonTextName);
-        skipText.AddComponent<Label>(l => { l.text = "跳过"; l.fontSize = 24f; l.color = TextColor; });
-        skipText.AddComponent<LocalizedLabel>(t => t.text = "跳过");
+        // It reads as the way on, with the key that does the same.
+        skipText.AddComponent<Label>(l => { l.text = NextButtonCaption.CaptionFor(KeyCode.Space); l.fontSize = 24f; l.color = TextColor; });
+        skipText.AddComponent<LocalizedLabel>(t => t.text = NextButtonCaption.CaptionFor(KeyCode.Space));
+        skipText.AddComponent<NextButtonCaption>();
 
         // Choices: a column that stands on the panel, one button per choice, centred.
         var buttons = Child(canvas, "Buttons");
@@ -125,6 +130,21 @@ public static class DialogueBox
         template.AddComponent<Button>();
         template.AddComponent<HorizontalLayoutGroup>(g => { g.padding = new Padding(36f, 36f, 14f, 14f); g.childAlignment = TextAlignment.Center; });
         template.AddComponent<LayoutElementWithMaxValues>(e => { e.useMaxWidth = true; e.maxWidth = ButtonMaxWidth; e.minHeight = 64f; e.minWidth = 320f; });
+        // The keys' choice: a bar at the chosen button's left edge, out of its layout.
+        var marker = Child(canvas, "ChoiceFocus");
+        var markerBar = marker.AddComponent<Image>(i =>
+        {
+            i.color = FocusColor;
+            i.raycastTarget = false;
+            i.anchorMin = new Vector2(0f, 0.15f);
+            i.anchorMax = new Vector2(0f, 0.85f);
+            i.pivot = new Vector2(0f, 0.5f);
+            i.anchoredPosition = new Vector2(8f, 0f);
+            i.sizeDelta = new Vector2(10f, 0f);
+        });
+        marker.AddComponent<LayoutElement>(e => e.ignoreLayout = true);
+        marker.SetActive(false);
+
         var choiceText = Child(template, DialogueUIManager.ButtonTextName).AddComponent<Label>(l => { l.fontSize = ChoiceFontSize; l.color = TextColor; });
         template.SetActive(false);
 
@@ -148,6 +168,7 @@ public static class DialogueBox
             u.ButtonContainer = buttons;
             u.textInsetBesidePicture = TextInsetBesidePicture;
             u.textInsetAlone = TextInsetAlone;
+            u.numberChoices = numberChoices;
         });
         canvas.SetActive(false);
 
@@ -156,6 +177,7 @@ public static class DialogueBox
         var runner = runnerObject.AddComponent<DialogueManager>(m => m.dialogueUIManager = ui);
         root.AddComponent<ReadingComfort>(c => { c.dialogueBox = ui; c.runner = runner; c.labels = new[] { choiceText }; });
         skipButton.onClick.AddPersistentListener(runner.SkipDialogue);
+        root.AddComponent<DialogueInput>(d => { d.runner = runner; d.box = ui; d.focusMarker = markerBar.Rect; });
         runnerObject.AddComponent<DialogueEventManager>();
         return root;
     }

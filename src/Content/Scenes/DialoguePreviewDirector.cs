@@ -13,7 +13,6 @@ public class DialoguePreviewDirector : Component
 
     private DialogueContainerSO? _graph;
     private LocalizationManager? _languages;
-    private readonly List<Button> _choices = new();
 
     protected override void Start()
     {
@@ -32,7 +31,7 @@ public class DialoguePreviewDirector : Component
         var runner = DialogueManager.Instance;
         if (runner == null || _graph is null) return;
         runner.StartDialogue(_graph, true);
-        Say("1-9 choose · Space skip · L language");
+        Say("1-9 or arrows and Enter choose · Space or a click goes on · L language");
     }
 
     protected override void Update()
@@ -45,24 +44,6 @@ public class DialoguePreviewDirector : Component
             if (Input.GetKeyDown(KeyCode.Enter)) Play();
         }
         if (Input.GetKeyDown(KeyCode.L)) SwitchLanguage();
-        if (Input.GetKeyDown(KeyCode.Space) && runner.hasActiveDialogue) runner.SkipDialogue();
-        for (int i = 0; i < 9; i++)
-            if (Input.GetKeyDown(KeyCode.Alpha1 + i)) Choose(i);
-    }
-
-    /// <summary>Presses the n-th choice button now shown (0 is the first).</summary>
-    public void Choose(int index)
-    {
-        var box = DialogueUIManager.Instance;
-        if (box == null || box.ButtonContainer == null) return;
-        _choices.Clear();
-        var node = box.ButtonContainer.Node;
-        for (int i = 0; i < node.ChildCount; i++)
-        {
-            var o = node.GetChild(i).SceneObject;
-            if (o.ActiveSelf && o.GetComponent<Button>() is { } b) _choices.Add(b);
-        }
-        if (index < _choices.Count) _choices[index].Press();
     }
 
     private void SwitchLanguage()

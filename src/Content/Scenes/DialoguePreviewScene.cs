@@ -87,7 +87,7 @@ public static class DialoguePreviewScene
         Lamp(room, "Lamp back", new Vector3(1.2f, 2.6f, 4f), 1.2f);
 
         // The keys 1 to 9 choose here, so the choices carry their numbers.
-        DialogueBox.Build().GetComponent<DialogueUIManager>()!.numberChoices = true;
+        DialogueBox.Build(numberChoices: true);
 
         var hint = new SceneObject("PreviewHint");
         hint.AddComponent<Canvas>(c => c.sortingOrder = DialogueBox.SortingOrder - 1);

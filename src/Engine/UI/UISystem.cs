@@ -28,6 +28,9 @@ public sealed class UISystem : EngineModule
     /// <summary>Whether the pointer is over an element that takes it (gameplay may ignore clicks then).</summary>
     public static bool IsPointerOverUI { get; private set; }
 
+    /// <summary>Whether the pointer is over something that takes a click (a button): a press there is the button's.</summary>
+    public static bool IsPointerOverClickable { get; private set; }
+
     public override void Attached() => Current = this;
 
     public override void PollInput()
@@ -99,6 +102,7 @@ public sealed class UISystem : EngineModule
         var hovered = Raycast(pos);
         e.hovered = hovered;
         IsPointerOverUI = hovered is not null;
+        IsPointerOverClickable = hovered is not null && Find<IPointerClickHandler>(hovered.SceneObject) is not null;
         var hoverObject = hovered is null ? null : Find<IPointerEnterHandler>(hovered.SceneObject)?.SceneObject;
         if (hoverObject != _hoverTarget)
         {

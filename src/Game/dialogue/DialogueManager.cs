@@ -50,6 +50,15 @@ public class DialogueManager : DialogueGetData
     /// <summary>From the start of a dialogue until an End node ends it.</summary>
     public bool hasActiveDialogue => _hasActiveDialogue;
 
+    // The frame in which a dialogue that held the player let go: the press that ended it is the dialogue's.
+    private int _letGoFrame = -1;
+
+    /// <summary>
+    /// Whether a dialogue holds the player (it runs and locks input), or let go of them in this frame: no press
+    /// of this frame may reach the world behind the box.
+    /// </summary>
+    public bool HoldsPlayer => (_hasActiveDialogue && _locksInput) || _letGoFrame == Time.FrameCount;
+
     protected override void Awake()
     {
         Instance = this;
@@ -196,6 +205,7 @@ public class DialogueManager : DialogueGetData
 
     private void ToggleDialogueUIState(bool newState, bool inputState)
     {
+        if (!newState && _locksInput) _letGoFrame = Time.FrameCount;
         if (Ui is { } ui && ui.dialogueCanvas != null) ui.dialogueCanvas.SetActive(newState);
         DialoguePlayer.InputLock()?.ToggleLock(inputState);
     }

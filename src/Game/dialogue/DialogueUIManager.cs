@@ -64,6 +64,21 @@ public class DialogueUIManager : Component
     private (string? Text, float Width, float Height) _fitKey;
     private const string Ellipsis = "…";
 
+    /// <summary>Counts the lines set, so what answers the player's presses knows a line is new (the same text again counts too).</summary>
+    public int LinesSet { get; private set; }
+
+    /// <summary>Whether the current line is still being typed out.</summary>
+    public bool IsRevealing => EnableTypeWriting && _lineSet && characterIndex < (fullText?.Length ?? 0);
+
+    /// <summary>Shows the rest of the line being typed at once (the player's first press on a line still typing).</summary>
+    public void ShowWhole()
+    {
+        if (!IsRevealing) return;
+        _step = _stepEnds.Count - 1;
+        characterIndex = _stepEnds[_step];
+        if (textBox != null) textBox.visibleTextLength = -1;
+    }
+
     /// <summary>What the reveal has shown so far, the name prefix included.</summary>
     public string currentText
     {
@@ -107,6 +122,7 @@ public class DialogueUIManager : Component
     {
         fullText = Braced.Replace(text ?? "", m => ChangeReplaceableText(m.Groups[1].Value));
         _lineSet = true;
+        LinesSet++;
         Prepare();
     }
 

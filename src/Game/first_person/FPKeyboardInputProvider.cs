@@ -22,6 +22,7 @@ public class FPKeyboardInputProvider : Component, IFPInputProvider, IDialogueInp
     private bool _movementLocked;
     private bool _lookLocked;
     private bool _mouseFocused = true;
+    private int _unlockedFrame = -1;
 
     public event Action? OnJumpDown;
     // Part of the contract; this provider never raises the events below except the shift and tab ones.
@@ -62,7 +63,8 @@ public class FPKeyboardInputProvider : Component, IFPInputProvider, IDialogueInp
     protected override void Update()
     {
         if (_movementLocked) return;
-        if (Input.GetKeyDown(KeyCode.Space)) OnJumpDown?.Invoke();
+        // Space that ended a dialogue (its last line) in this frame was the dialogue's, not a jump.
+        if (Input.GetKeyDown(KeyCode.Space) && _unlockedFrame != Time.FrameCount) OnJumpDown?.Invoke();
         if (Input.GetKeyDown(KeyCode.LeftShift)) OnShiftDown?.Invoke();
         if (Input.GetKeyUp(KeyCode.LeftShift)) OnShiftUp?.Invoke();
         if (Input.GetKeyDown(KeyCode.Tab)) OnTabButtonDown?.Invoke();
@@ -78,6 +80,7 @@ public class FPKeyboardInputProvider : Component, IFPInputProvider, IDialogueInp
     /// <summary>Locks movement and look together and frees the pointer, or the other way round.</summary>
     public void ToggleLock(bool locked)
     {
+        if (!locked && _movementLocked) _unlockedFrame = Time.FrameCount;
         _movementLocked = locked;
         _lookLocked = locked;
         _mouseFocused = !locked;

@@ -67,7 +67,7 @@ public static class StorySandbox
         p.Player.Body.AddComponent<Inventory>();
         p.Hud = InteractionHud.Build();
         PlayerInteractionPrefab.Build(p.Player, p.Hud);
-        DialogueBox.Build();
+        DialogueBox.Build(numberChoices: true);
         ObjectivePanel.Build();
         new SceneObject("Language Key").AddComponent<LanguageKey>();
         var checklist = Checklist.Build(Chores);

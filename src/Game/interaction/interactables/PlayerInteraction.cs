@@ -49,6 +49,8 @@ public class PlayerInteraction : Component
     public void HandleStartOfInteraction(Node? player, Node newSelection, RaycastHit hit)
     {
         var interactable = newSelection.SceneObject.GetComponent<IInteractable>();
+        // A press on the dialogue box, a choice or anywhere to go on with a line is the dialogue's, not the world's.
+        if (DialogueHoldsPlayer()) return;
         if (Input.IsMobilePlatform)
         {
             if (Input.TouchCount == 0) return;
@@ -199,6 +201,12 @@ public class PlayerInteraction : Component
     {
         var dialogue = COLLOQUO.DialogueManager.Instance;
         return dialogue != null && dialogue.hasActiveDialogue && dialogue._currentDialogueLocksInput;
+    }
+
+    private static bool DialogueHoldsPlayer()
+    {
+        var dialogue = COLLOQUO.DialogueManager.Instance;
+        return dialogue != null && dialogue.HoldsPlayer;
     }
 
     private static bool NoteIsOpen()

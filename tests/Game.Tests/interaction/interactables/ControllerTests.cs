@@ -231,6 +231,33 @@ public class ControllerTests
         Assert.True(rig.LookLocked());
     }
 
+    // The fault: a click on the dialogue box, or the one that ended the conversation, switched the television behind it.
+    [Fact]
+    public void No_press_during_a_dialogue_that_holds_the_player_reaches_what_is_behind_it_nor_the_press_that_ends_it()
+    {
+        var world = new Lamplight.Game.Tests.dialogue.DialogueTestWorld();
+        using var rig = new Rig(world.Host);
+        var tv = Held("television");
+        int started = 0;
+        tv.GetComponent<InteractableSimple>()!.OnInteractStartedEvent += () => started++;
+        rig.Select(tv);
+        var graph = new Lamplight.Game.Tests.dialogue.TestGraph().Start("s", "a").Line("a", "You are in the way.", "b").Line("b", "Sit down.", "e").End("e").Graph;
+        world.Runner.StartDialogue(graph, true);
+        rig.Inner.Hold(2);
+
+        void Click() { rig.Inner.Press(); rig.Inner.Release(); rig.Inner.Hold(); }
+        Click();
+        Assert.Equal("Sit down.", world.Box.fullText);
+        Click();
+        Assert.False(world.Runner.hasActiveDialogue);
+        rig.Inner.Input.Tap(KeyCode.Enter);
+        rig.Inner.Hold(2);
+        Assert.Equal(0, started);
+        // With the dialogue over, the same press is the world's again.
+        rig.Inner.Press();
+        Assert.Equal(1, started);
+    }
+
     [Fact]
     public void The_rotation_joystick_turns_a_held_object_every_frame_even_at_rest()
     {
