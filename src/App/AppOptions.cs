@@ -16,6 +16,8 @@ public sealed record AppOptions
     public bool Touch { get; init; }
     public string? PrefsPath { get; init; }
     public string? Dialogue { get; init; }
+    /// <summary>The developer's keys (H jumps the story), off in a player's game.</summary>
+    public bool DevKeys { get; init; }
     /// <summary>The game plays itself through the input (real X events in a window).</summary>
     public bool Autopilot { get; init; }
     /// <summary>Where the autopilot's window run writes a screenshot at each key moment.</summary>

@@ -22,13 +22,15 @@ public static class CommandLine
 
     private static readonly Option<string?> Dialogue = new("--dialogue") { Description = "try one dialogue graph (e.g. Sample) in an empty room", HelpName = "NAME" };
 
+    private static readonly Option<bool> DevKeys = new("--dev-keys") { Description = "H jumps the story to its last steps (for testing)" };
+
     private static readonly Option<bool> Autopilot = new("--autopilot") { Description = "the game plays itself from the title (or --scene) to the ending and back (in a window through xdotool)" };
     private static readonly Option<string?> AutopilotShots = new("--autopilot-shots") { Description = "with --autopilot in a window: a screenshot at each key moment into this folder", HelpName = "DIR" };
 
     public static RootCommand Build()
     {
         var root = new RootCommand("Lamplight: a first-person horror story in a house, 1984.");
-        foreach (var o in new Option[] { Scene, Headless, Frames, Screenshot, Width, Height, Fullscreen, Mute, Touch, Prefs, Dialogue, Autopilot, AutopilotShots })
+        foreach (var o in new Option[] { Scene, Headless, Frames, Screenshot, Width, Height, Fullscreen, Mute, Touch, Prefs, Dialogue, DevKeys, Autopilot, AutopilotShots })
             root.Options.Add(o);
         return root;
     }
@@ -43,7 +45,7 @@ public static class CommandLine
             ("--scene NAME", Scene.Description!), ("--headless", Headless.Description!), ("--frames N", Frames.Description!),
             ("--screenshot FILE", Screenshot.Description!), ("--width N", Width.Description!), ("--height N", Height.Description!),
             ("--fullscreen", Fullscreen.Description!), ("--mute", Mute.Description!), ("--touch", Touch.Description!),
-            ("--prefs FILE", Prefs.Description!), ("--dialogue NAME", Dialogue.Description!),
+            ("--prefs FILE", Prefs.Description!), ("--dialogue NAME", Dialogue.Description!), ("--dev-keys", DevKeys.Description!),
             ("--autopilot", Autopilot.Description!), ("--autopilot-shots DIR", AutopilotShots.Description!), ("--help", "show this help"),
         })
             sw.WriteLine($"  {flag,-20} {text}");
@@ -94,6 +96,7 @@ public static class CommandLine
             Touch = result.GetValue(Touch),
             PrefsPath = result.GetValue(Prefs),
             Dialogue = result.GetValue(Dialogue),
+            DevKeys = result.GetValue(DevKeys),
             Autopilot = result.GetValue(Autopilot),
             AutopilotShots = result.GetValue(AutopilotShots),
         };

@@ -53,6 +53,7 @@ public static class Program
         LanguageSetting.LoadStored();
         if (options.Fullscreen) GameSettings.Override(GameSettings.Fullscreen, 1f);
         if (options.Touch) GameSettings.Override(GameSettings.TouchControls, 1f);
+        StoryController.DeveloperKeys = options.DevKeys;
         Engine.Input.Input.IsMobilePlatform = GameSettings.IsOn(GameSettings.TouchControls);
         options = WithRememberedSize(options);
         // Sounds needed later (the chase, the endings) are made on a worker while the window opens.

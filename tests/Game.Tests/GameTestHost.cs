@@ -16,6 +16,7 @@ public static class GameTestHost
         COLLOQUO.DialoguePlayer.LookAt = COLLOQUO.DialoguePlayer.DefaultLookAt;
         // The player's settings are statics that outlive a world; each test starts from the defaults.
         GameSettings.Reset();
+        StoryController.DeveloperKeys = false;
         return new HeadlessHost(frameTime);
     }
 

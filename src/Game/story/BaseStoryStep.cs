@@ -7,8 +7,19 @@ public class BaseStoryStep : StoryStep
     public override void OnUpdate() { }
     public override void OnEnd() => OnEndEvent?.Invoke();
 
-    /// <summary>Marks the step finished; the controller moves on at its next check.</summary>
-    public void FinishStep() => state = StepState.Finished;
+    /// <summary>
+    /// Marks the step finished; the controller moves on at its next check. A step that is not running (one the
+    /// story jumped past, or one not reached yet) ignores it: its event came too late or too early to count.
+    /// </summary>
+    public void FinishStep()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            Log.Info($"Story: '{Name}' is not the current step; its finish is ignored");
+            return;
+        }
+        state = StepState.Finished;
+    }
 
     /// <summary>
     /// Whether an authored reference is there. A missing one is logged once per start, naming the step's object,

@@ -4,7 +4,8 @@ using Lamplight.Engine.Input;
 
 /// <summary>
 /// Runs a scene's story: its direct children carry the steps, activated one at a time in sibling order.
-/// H jumps to the third step from the end (a debugging aid the testers rely on).
+/// H jumps to the third step from the end, a developer's key that a player's game leaves off
+/// (<see cref="DeveloperKeys"/>); the story goes on from there to its end.
 /// </summary>
 public class StoryController : Component
 {
@@ -12,6 +13,13 @@ public class StoryController : Component
     public bool startOnAwake;
     public int startStep;
     [RuntimeOnly] public IStoryStep? Currentstep;
+
+    /// <summary>Whether H jumps the story (the testers' and developers' key; off in a player's game).</summary>
+    public static bool DeveloperKeys;
+
+    // Where a jump sends the sequence: the step it activated, which the sequence then waits on instead.
+    private int _jumpTo = -1;
+    private int _current = -1;
 
     /// <summary>The steps found on the children, in order.</summary>
     public IReadOnlyList<IStoryStep> Steps => steps;
@@ -24,7 +32,7 @@ public class StoryController : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.H)) SkipEnd();
+        if (DeveloperKeys && Input.GetKeyDown(KeyCode.H)) SkipEnd();
     }
 
     public void StartStepGraph() => StartRoutine(Sequence());
@@ -49,9 +57,17 @@ public class StoryController : Component
         {
             var step = steps[i];
             Currentstep = step;
+            _current = i;
             step.GetSceneObject().SetActive(true);
             Log.Info("Starting step " + i);
-            yield return new WaitUntil(() => step.GetState() == StepState.Finished);
+            yield return new WaitUntil(() => step.GetState() == StepState.Finished || _jumpTo >= 0);
+            if (_jumpTo >= 0)
+            {
+                // The jumped-to step is already running; the one left behind was deactivated by the jump.
+                i = _jumpTo;
+                _jumpTo = -1;
+                continue;
+            }
             step.GetSceneObject().SetActive(false);
             Log.Info("Ending step " + i);
             i++;
@@ -59,7 +75,10 @@ public class StoryController : Component
         Log.Info("Done");
     }
 
-    /// <summary>Deactivates the current step and activates the third from the end; the sequence keeps waiting on the old one.</summary>
+    /// <summary>
+    /// Deactivates the current step and activates the third from the end, and the sequence goes on from there: the
+    /// step left behind no longer counts, whatever it hears later.
+    /// </summary>
     public void SkipEnd()
     {
         // Before the first step runs, or with fewer than three steps, there is nowhere to jump.
@@ -73,7 +92,15 @@ public class StoryController : Component
             Log.Warning($"Skip ignored: the story has {steps.Count} steps, fewer than three");
             return;
         }
+        int target = steps.Count - 3;
+        if (_current >= target || _jumpTo >= 0)
+        {
+            Log.Warning("Skip ignored: the story is at its last steps already");
+            return;
+        }
+        Log.Info($"Skip: step {_current} left, step {target} starts");
         Currentstep.GetSceneObject().SetActive(false);
-        steps[steps.Count - 3].GetSceneObject().SetActive(true);
+        _jumpTo = target;
+        steps[target].GetSceneObject().SetActive(true);
     }
 }

@@ -106,13 +106,11 @@ public class EveningTests
         Assert.Empty(Log.CapturedTexts(LogLevel.Error));
     }
 
-    [Fact]
-    public void After_the_cereal_the_evening_runs_its_steps_from_marys_note_to_the_bed_and_the_night()
+    // The opening, short: the chain's own test walks it link by link.
+    private static void ThroughTheOpening(HeadlessHost host)
     {
-        var host = Load();
         var scene = GameScene.Last!;
         var house = scene.Stage.House;
-        // The opening, short: the chain's own test walks it link by link.
         var door = house.Doors["FrontDoor"].GetComponent<Lock>()!;
         door.TryUnlock();
         host.StepFrames(2);
@@ -126,6 +124,46 @@ public class EveningTests
         EndDialogue(host);
         Teleport(host, new Vector3(3.0f, 0f, 7.0f), 0f);
         Find<RegularAttachPoint>("CerealSpot").RaiseOnAttachedEvent(SceneObject.Find("Cereal")!.GetComponent<Attachable>()!);
+    }
+
+    // The fault: after H the objective asked for the goodnight and Anna never answered; the evening stood still.
+    [Fact]
+    public void After_H_at_marys_note_the_goodnight_is_answered_and_the_bed_ends_the_evening_whatever_the_note_does_later()
+    {
+        var host = Load();
+        StoryController.DeveloperKeys = true;
+        ThroughTheOpening(host);
+        host.StepSeconds(4f);
+        Assert.Equal(GameScene.Texts.ReadMarysNote, ObjectiveManager.Instance!.CurrentObjective);
+        host.Input.Tap(Lamplight.Engine.Input.KeyCode.H);
+        host.StepFrames(2);
+        Assert.Equal(GameScene.Texts.SayGoodnight, ObjectiveManager.Instance.CurrentObjective);
+
+        // The note the story jumped past is read after all: the story does not go back to it.
+        var marysNote = Find<InteractableSimple>("MarysNote");
+        marysNote.OnInteractStarted(default);
+        marysNote.OnInteractStarted(default);
+        host.StepFrames(2);
+        Assert.Equal(GameScene.Texts.SayGoodnight, ObjectiveManager.Instance.CurrentObjective);
+
+        SceneObject.Find("Anna")!.GetComponent<InteractableNPC>()!.OnInteractStarted(default);
+        host.StepFrames(2);
+        Assert.Equal(GameScene.Texts.Wait, ObjectiveManager.Instance.CurrentObjective);
+        EndDialogue(host); // good night
+        Assert.Equal(GameScene.Texts.GoToBed, ObjectiveManager.Instance.CurrentObjective);
+        SceneObject.Find("BedCovers")!.GetComponent<Bed>()!.OnInteractStarted(default);
+        host.StepSeconds(BedPrefab.FallAsleepSeconds + 8f);
+        Assert.Equal("3.Encounter", SceneManager.ActiveScene.Name);
+        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+    }
+
+    [Fact]
+    public void After_the_cereal_the_evening_runs_its_steps_from_marys_note_to_the_bed_and_the_night()
+    {
+        var host = Load();
+        var scene = GameScene.Last!;
+        var house = scene.Stage.House;
+        ThroughTheOpening(host);
 
         var seen = new List<string?>();
         string? Line() => ObjectiveManager.Instance!.CurrentObjective;

@@ -96,25 +96,61 @@ public class StoryControllerTests
         Assert.Contains("s1.start", ProbeStep.Calls);
     }
 
+    // The fault: after H the sequence went on waiting on the step left behind, so the story stood still at the
+    // jumped-to step's end (Anna never answered the goodnight), and moved on out of order when the old step's event came.
     [Fact]
-    public void H_jumps_to_the_third_step_from_the_end_while_the_sequence_keeps_waiting_on_the_current_one()
+    public void H_jumps_to_the_third_step_from_the_end_and_the_story_goes_on_from_there_to_its_end()
     {
         var host = GameTestHost.Create();
+        StoryController.DeveloperKeys = true;
         var (c, steps) = Build(5);
         host.StepSeconds(2.2f);
         Assert.Same(steps[0], c.Currentstep);
         host.Input.Tap(KeyCode.H);
-        host.StepFrames(1);
+        host.StepFrames(2);
         Assert.False(steps[0].SceneObject.ActiveSelf);
         Assert.True(steps[2].SceneObject.ActiveSelf);
-        Assert.Equal(StepState.Running, steps[0].state);
+        Assert.Same(steps[2], c.Currentstep);
 
-        steps[2].FinishStep();
-        host.StepFrames(5);
-        Assert.Same(steps[0], c.Currentstep); // still waiting on step 0
+        // The step left behind hears its event late: it no longer counts.
         steps[0].FinishStep();
+        Assert.Equal(StepState.Running, steps[0].state);
+        Assert.Contains("Story: 's0' is not the current step; its finish is ignored", GameTestHost.InfoLines());
+        host.StepFrames(3);
+        Assert.Same(steps[2], c.Currentstep);
+        Assert.False(steps[1].SceneObject.ActiveSelf);
+
+        for (int i = 2; i < 5; i++)
+        {
+            Assert.Same(steps[i], c.Currentstep);
+            steps[i].FinishStep();
+            host.StepFrames(2);
+        }
+        Assert.Contains("Done", GameTestHost.InfoLines());
+        Assert.DoesNotContain("s1.start", ProbeStep.Calls);
+    }
+
+    [Fact]
+    public void H_does_nothing_in_a_players_game_nor_at_the_last_steps()
+    {
+        var host = GameTestHost.Create();
+        var (c, steps) = Build(5);
+        host.StepSeconds(2.2f);
+        host.Input.Tap(KeyCode.H);
         host.StepFrames(2);
-        Assert.Same(steps[1], c.Currentstep);
+        Assert.Same(steps[0], c.Currentstep);
+        Assert.False(steps[2].SceneObject.ActiveSelf);
+
+        StoryController.DeveloperKeys = true;
+        steps[0].FinishStep(); host.StepFrames(2);
+        steps[1].FinishStep(); host.StepFrames(2);
+        steps[2].FinishStep(); host.StepFrames(2);
+        Assert.Same(steps[3], c.Currentstep);
+        host.Input.Tap(KeyCode.H);
+        host.StepFrames(2);
+        Assert.Same(steps[3], c.Currentstep);
+        Assert.True(steps[3].SceneObject.ActiveSelf);
+        Assert.True(Log.Contains("Skip ignored: the story is at its last steps already", LogLevel.Warning));
     }
 
     [Theory]
@@ -123,6 +159,7 @@ public class StoryControllerTests
     public void H_without_a_current_step_or_with_fewer_than_three_steps_changes_nothing(int count, bool started)
     {
         var host = GameTestHost.Create();
+        StoryController.DeveloperKeys = true;
         var (_, steps) = Build(count);
         if (started) host.StepSeconds(2.2f);
         host.Input.Tap(KeyCode.H);
