@@ -46,7 +46,9 @@ public static class CommandLine
             ("--screenshot FILE", Screenshot.Description!), ("--width N", Width.Description!), ("--height N", Height.Description!),
             ("--fullscreen", Fullscreen.Description!), ("--mute", Mute.Description!), ("--touch", Touch.Description!),
             ("--prefs FILE", Prefs.Description!), ("--dialogue NAME", Dialogue.Description!), ("--dev-keys", DevKeys.Description!),
-            ("--autopilot", Autopilot.Description!), ("--autopilot-shots DIR", AutopilotShots.Description!), ("--help", "show this help"),
+            ("--autopilot", Autopilot.Description!), ("--autopilot-shots DIR", AutopilotShots.Description!),
+            ("--version", "print the version and exit"), ("--export-icons DIR", "write the game's icon (PNG at 16 to 512 px, .ico, .icns) into DIR and exit"),
+            ("--help", "show this help"),
         })
             sw.WriteLine($"  {flag,-20} {text}");
         return sw.ToString();

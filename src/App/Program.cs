@@ -28,6 +28,21 @@ public static class Program
             Console.Out.Write(CommandLine.Usage());
             return ExitOk;
         }
+        if (args.Contains("--version"))
+        {
+            Console.Out.WriteLine($"Lamplight {CrashReport.Version()}");
+            return ExitOk;
+        }
+        int icons = Array.IndexOf(args, "--export-icons");
+        if (icons >= 0)
+        {
+            if (args.Length != 2 || icons != 0 || string.IsNullOrEmpty(args[1]))
+            {
+                Console.Error.WriteLine("--export-icons takes one folder and nothing else: --export-icons DIR");
+                return ExitUsage;
+            }
+            return IconExport.Write(args[1]);
+        }
         var (options, errors) = CommandLine.Parse(args);
         if (options is null)
         {
@@ -88,6 +103,7 @@ public static class Program
             }
             if (!RaylibWindow.Open(options.Width, options.Height, "Lamplight", GameSettings.IsOn(GameSettings.Fullscreen)))
                 return ExitUsage;
+            RaylibWindow.SetIcons(IconExport.WindowIcons());
             DisplayLoss.OnLost(() =>
             {
                 Log.Error("The X display was lost (the X server stopped or the connection broke); the preferences are written and the game stops");

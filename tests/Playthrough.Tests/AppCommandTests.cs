@@ -29,6 +29,8 @@ public class AppCommandTests
     [InlineData(new[] { "--autopilot", "--scene", "sandbox" }, "--autopilot plays the story's scenes (0.Menu, 1.Intro, 2.Game, 3.Encounter, 4.End), not 'sandbox'")]
     [InlineData(new[] { "--autopilot-shots", "shots" }, "--autopilot-shots goes with --autopilot")]
     [InlineData(new[] { "--headless", "--autopilot", "--autopilot-shots", "shots" }, "--autopilot-shots needs a window")]
+    [InlineData(new[] { "--export-icons" }, "--export-icons takes one folder")]
+    [InlineData(new[] { "--headless", "--export-icons", "icons" }, "--export-icons takes one folder")]
     public void Bad_command_lines_explain_and_exit_2(string[] args, string expected)
     {
         var r = AppProcess.Run(args);

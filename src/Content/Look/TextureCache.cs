@@ -22,7 +22,7 @@ public static class TextureCache
 
     private static string? DefaultDirectory()
     {
-        var root = XdgDirectories.Resolve(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"), XdgDirectories.Home(), ".cache");
+        var root = XdgDirectories.CacheHome();
         if (root == null) return null;
         var build = typeof(TextureCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
         return Path.Combine(root, "lamplight", "textures", build);

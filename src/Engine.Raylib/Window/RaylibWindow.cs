@@ -101,6 +101,38 @@ public static class RaylibWindow
         Raylib_cs.Raylib.SetTargetFPS(FrameCap);
     }
 
+    /// <summary>
+    /// Gives the window its icon: the window system picks the size it shows (the title bar a small one, the
+    /// task switcher a large one) from the pictures given, which are RGBA textures.
+    /// </summary>
+    public static unsafe void SetIcons(IReadOnlyList<Lamplight.Engine.Rendering.Texture> pictures)
+    {
+        if (!IsOpen || pictures.Count == 0) return;
+        var handles = new System.Runtime.InteropServices.GCHandle[pictures.Count];
+        var images = new Image[pictures.Count];
+        try
+        {
+            for (int i = 0; i < pictures.Count; i++)
+            {
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(pictures[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = pictures[i].Width,
+                    Height = pictures[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            // The window system copies the pixels before this returns.
+            fixed (Image* first = images) Raylib_cs.Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles) if (h.IsAllocated) h.Free();
+        }
+    }
+
     public static bool ShouldClose => IsOpen && Raylib_cs.Raylib.WindowShouldClose();
 
     public static float FrameTime => Raylib_cs.Raylib.GetFrameTime();

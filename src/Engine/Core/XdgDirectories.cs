@@ -5,15 +5,34 @@ namespace Lamplight.Engine.Core;
 /// <summary>
 /// Where the game keeps its files, by the XDG base directory rules: an XDG_* value is used only when it is
 /// an absolute path; otherwise the folder under the home directory, which is $HOME when that is absolute,
-/// else the account's home from the password database. Null when there is no home at all.
+/// else the account's home from the password database. Null when there is no home at all. On Windows, where
+/// there is no $HOME, the same three roots are the account's application-data folders (roaming for the
+/// preferences, local for the log and the cache), unless an XDG_* value names a folder.
 /// </summary>
 public static class XdgDirectories
 {
-    /// <summary>$XDG_CONFIG_HOME, or ~/.config.</summary>
-    public static string? ConfigHome() => Resolve(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Home(), ".config");
+    /// <summary>$XDG_CONFIG_HOME, or ~/.config (on Windows %APPDATA%).</summary>
+    public static string? ConfigHome() => OperatingSystem.IsWindows()
+        ? WindowsRoot("XDG_CONFIG_HOME", Environment.SpecialFolder.ApplicationData)
+        : Resolve(Environment.GetEnvironmentVariable("XDG_CONFIG_HOME"), Home(), ".config");
 
-    /// <summary>$XDG_STATE_HOME, or ~/.local/state.</summary>
-    public static string? StateHome() => Resolve(Environment.GetEnvironmentVariable("XDG_STATE_HOME"), Home(), Path.Combine(".local", "state"));
+    /// <summary>$XDG_STATE_HOME, or ~/.local/state (on Windows %LOCALAPPDATA%).</summary>
+    public static string? StateHome() => OperatingSystem.IsWindows()
+        ? WindowsRoot("XDG_STATE_HOME", Environment.SpecialFolder.LocalApplicationData)
+        : Resolve(Environment.GetEnvironmentVariable("XDG_STATE_HOME"), Home(), Path.Combine(".local", "state"));
+
+    /// <summary>$XDG_CACHE_HOME, or ~/.cache (on Windows %LOCALAPPDATA%).</summary>
+    public static string? CacheHome() => OperatingSystem.IsWindows()
+        ? WindowsRoot("XDG_CACHE_HOME", Environment.SpecialFolder.LocalApplicationData)
+        : Resolve(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"), Home(), ".cache");
+
+    private static string? WindowsRoot(string xdgVariable, Environment.SpecialFolder folder)
+    {
+        var xdg = Environment.GetEnvironmentVariable(xdgVariable);
+        if (IsAbsolute(xdg)) return xdg;
+        var path = Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
+        return IsAbsolute(path) ? path : null;
+    }
 
     /// <summary>
     /// The player's pictures folder: what <c>xdg-user-dir PICTURES</c> says (it reads the desktop's own
@@ -22,6 +41,12 @@ public static class XdgDirectories
     public static string? Pictures()
     {
         if (_pictures != null) return _pictures;
+        if (OperatingSystem.IsWindows())
+        {
+            var mine = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
+            _pictures = IsAbsolute(mine) ? mine : null;
+            return _pictures;
+        }
         string? found = null;
         try
         {
@@ -52,7 +77,7 @@ public static class XdgDirectories
 
     private static string? _pictures;
 
-    /// <summary>The home directory, or null.</summary>
+    /// <summary>The home directory, or null (on Windows the profile folder when $HOME is not set).</summary>
     public static string? Home() => ResolveHome(Environment.GetEnvironmentVariable("HOME"), AccountHome);
 
     public static string? Resolve(string? xdgValue, string? home, string underHome) =>
@@ -84,6 +109,11 @@ public static class XdgDirectories
     /// <summary>The running account's home from the password database, or null.</summary>
     public static string? AccountHome()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            var profile = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+            return string.IsNullOrEmpty(profile) ? null : profile;
+        }
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return null;
         try
         {

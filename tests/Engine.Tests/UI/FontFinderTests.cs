@@ -39,4 +39,27 @@ public class FontFinderTests
         Assert.NotNull(latin);
         Assert.True(latin!.Charset.ContainsAll("Find the key"));
     }
+
+    [Fact]
+    public void A_release_folder_of_faces_gives_the_first_face_whose_charset_covers_the_sample()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lamplight-fonts-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "a-latin.ttf"), "");
+            File.WriteAllText(Path.Combine(folder, "a-latin.charset"), "20-7e");
+            File.WriteAllText(Path.Combine(folder, "b-cjk.ttf"), "");
+            File.WriteAllText(Path.Combine(folder, "b-cjk.charset"), "20-7e 3000-303f 4e00-9fff");
+            File.WriteAllText(Path.Combine(folder, "c-no-charset.ttf"), ""); // a face without its charset is passed over
+            File.WriteAllText(Path.Combine(folder, "d-collection.ttc"), "");
+            File.WriteAllText(Path.Combine(folder, "d-collection.charset"), "0-10ffff");
+
+            Assert.EndsWith("a-latin.ttf", FontFinder.FromFolder(folder, FontFinder.LatinSample)!.Path);
+            Assert.EndsWith("b-cjk.ttf", FontFinder.FromFolder(folder, FontFinder.ChineseSample)!.Path);
+            Assert.Null(FontFinder.FromFolder(folder, "\u0E01")); // Thai: no face covers it
+            Assert.Null(FontFinder.FromFolder(Path.Combine(folder, "missing"), FontFinder.LatinSample));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }
