@@ -1,22 +1,26 @@
 using Lamplight.Engine.Audio;
 using Lamplight.Engine.Core;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Lamplight.Engine.Raylib.Audio;
 
 /// <summary>
-/// Sends the engine's mixed sound to the sound device through one raylib stream. The engine mixes each frame's
-/// worth of sound; a small ring holds it until the device asks, and keeps the delay short by dropping the oldest
-/// sound when the game runs ahead of the device.
+/// Sends the engine's mix to the sound device through one raylib stream whose callback makes the sound right when
+/// the device asks for it, on the device's own thread. The game's frame only hands the mixer a snapshot, so a slow
+/// frame or a stalled one (a scene load) leaves no gap, and a sound started in a frame is heard within the device's
+/// own short buffer.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
-    private const int BufferFrames = 1024;
-    private const int MaxQueuedFrames = 4096;
+    // raylib's stream pan law takes 3.25 dB off both sides at the centre (0.6875 each); the stream's volume gives
+    // it back, so a full-scale mix leaves the device at full scale.
+    private const float CentrePanLoss = 0.6875f;
 
+    private static AudioRenderer? s_renderer;
+    private static int s_failed;
     private readonly AudioStream _stream;
-    private readonly SampleRing _ring = new(MaxQueuedFrames);
-    private readonly float[] _chunk = new float[BufferFrames * 2];
     private bool _disposed;
 
     private RaylibAudioBackend(AudioStream stream) { _stream = stream; }
@@ -40,7 +44,6 @@ public sealed class RaylibAudioBackend : IAudioBackend
                 Log.Warning("No sound device could be opened; the game runs silent");
                 return new SilentAudioBackend();
             }
-            Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
             var stream = Raylib_cs.Raylib.LoadAudioStream(AudioModule.OutputRate, 32, 2);
             if (!Raylib_cs.Raylib.IsAudioStreamValid(stream))
             {
@@ -48,7 +51,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
                 Log.Warning("The sound device refused a float stereo stream; the game runs silent");
                 return new SilentAudioBackend();
             }
-            Raylib_cs.Raylib.PlayAudioStream(stream);
+            Raylib_cs.Raylib.SetAudioStreamVolume(stream, 1f / CentrePanLoss);
             Log.Info("Sound device opened");
             return new RaylibAudioBackend(stream);
         }
@@ -70,20 +73,32 @@ public sealed class RaylibAudioBackend : IAudioBackend
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
     }
 
-    public void Submit(ReadOnlySpan<float> stereoFrames)
+    public unsafe void Start(AudioRenderer renderer)
     {
         if (_disposed) return;
-        _ring.Write(stereoFrames);
-        Pump();
+        Volatile.Write(ref s_renderer, renderer);
+        Raylib_cs.Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib_cs.Raylib.PlayAudioStream(_stream);
     }
 
-    private unsafe void Pump()
+    public void Pump(int frames)
     {
-        while (Raylib_cs.Raylib.IsAudioStreamProcessed(_stream))
+        if (Interlocked.Exchange(ref s_failed, 0) == 1) Log.Error("The sound mixer failed on the device's thread; that buffer was silent");
+    }
+
+    // Called by the device's thread whenever it needs more sound: only mixes, never waits on the game.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * 2);
+        var renderer = Volatile.Read(ref s_renderer);
+        if (renderer is null) { output.Clear(); return; }
+        try { renderer.Render(output); }
+        catch (Exception)
         {
-            // When the device asks before the game has made enough, the rest of the chunk is silence.
-            _ring.Read(_chunk);
-            fixed (float* p = _chunk) Raylib_cs.Raylib.UpdateAudioStream(_stream, p, BufferFrames);
+            // An exception must not cross back into the device's C code.
+            output.Clear();
+            Volatile.Write(ref s_failed, 1);
         }
     }
 
@@ -91,7 +106,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         if (_disposed) return;
         _disposed = true;
+        Raylib_cs.Raylib.StopAudioStream(_stream);
         Raylib_cs.Raylib.UnloadAudioStream(_stream);
         Raylib_cs.Raylib.CloseAudioDevice();
+        Volatile.Write(ref s_renderer, null);
     }
 }

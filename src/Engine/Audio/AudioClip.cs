@@ -35,6 +35,21 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / Frequency;
 
+    /// <summary>
+    /// The mixer group this sound belongs in ("Voice", "Ambience"...), taking the place of the plain effects group
+    /// of whatever source plays it; none keeps the source's own group.
+    /// </summary>
+    public string? Bus { get; set; }
+
+    /// <summary>
+    /// Seconds of real time the sound rests after it starts: a start within them is not heard (the source still
+    /// plays it as far as the game can tell). 0 lets it start as often as asked.
+    /// </summary>
+    public float MinInterval { get; set; }
+
+    /// <summary>The module clock's time at the last start that was heard.</summary>
+    internal double LastHeard = double.NegativeInfinity;
+
     public static AudioClip Create(string name, float[] samples, int channels, int frequency)
     {
         name ??= "";

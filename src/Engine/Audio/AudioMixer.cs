@@ -34,15 +34,30 @@ public sealed class AudioMixer
     public IReadOnlyList<AudioMixerGroup> Groups => _groups;
     public IEnumerable<string> ParameterNames => _parameters.Keys;
 
-    /// <summary>The game's mixer: Master with "Music" and "SFX" under it, exposing "MusicVolume" and "SFXVolume" (linear, 1).</summary>
+    /// <summary>
+    /// The game's mixer: "Music" under the master; "SFX" (the world's effects) with "Ambience" (the rooms' air and
+    /// noises) and "Voice" (typing, the objective bell) under it. The music volume governs the music, the effects
+    /// volume everything else; both are sliders on a decibel scale, at 1 to begin with.
+    /// </summary>
     public static AudioMixer CreateDefault(string name = "MainMixer")
     {
         var mixer = new AudioMixer(name);
         var music = mixer.AddGroup("Music");
         var sfx = mixer.AddGroup("SFX");
-        mixer.ExposeParameter(MusicVolume, music, MixerParameterMapping.Linear, 1f);
-        mixer.ExposeParameter(SFXVolume, sfx, MixerParameterMapping.Linear, 1f);
+        mixer.AddGroup("Ambience", sfx);
+        mixer.AddGroup("Voice", sfx);
+        mixer.ExposeParameter(MusicVolume, music, MixerParameterMapping.Loudness, 1f);
+        mixer.ExposeParameter(SFXVolume, sfx, MixerParameterMapping.Loudness, 1f);
         return mixer;
+    }
+
+    /// <summary>The gain of a volume slider's place (see <see cref="MixerParameterMapping.Loudness"/>).</summary>
+    public static float SliderGain(float value)
+    {
+        if (!(value > 0.001f)) return 0f;
+        value = Math.Min(value, 1f);
+        float db = value >= 0.5f ? -12f * (1f - value) : -48f + 84f * value;
+        return MathF.Pow(10f, db / 20f);
     }
 
     public AudioMixerGroup AddGroup(string name, AudioMixerGroup? parent = null)
@@ -104,6 +119,7 @@ public sealed class AudioMixer
         p.Group.Gain = p.Mapping switch
         {
             MixerParameterMapping.Decibels => value <= -80f ? 0f : MathF.Pow(10f, Math.Min(value, 20f) / 20f),
+            MixerParameterMapping.Loudness => SliderGain(value),
             _ => Math.Clamp(value, 0f, 10f),
         };
     }

@@ -49,8 +49,10 @@ public sealed class AudioSource : Component
         set
         {
             if (clip is null) return;
-            if (!ReferenceEquals(_main.Clip, clip)) { _main.Clip = clip; _main.Scale = 1f; }
+            if (!ReferenceEquals(_main.Clip, clip)) _main = AudioVoice.Begin(clip, 0, 1f, 0);
             _main.Position = Math.Clamp((double)value, 0, clip.Length) * clip.Frequency;
+            // A jump is a new start for the mixer, from the new place.
+            if (_playing && Module is not null) { _main.Id = Module.NextVoiceId(); _main.Start = _main.Position; }
         }
     }
 
@@ -60,12 +62,12 @@ public sealed class AudioSource : Component
     public void Play()
     {
         _paused = false;
-        _main.Clip = clip;
-        _main.Scale = 1f;
-        if (clip is null) { _playing = false; _main.Position = 0; return; }
-        _main.Position = pitch < 0 ? clip.FrameCount : 0;
+        if (clip is null) { _playing = false; _main = default; return; }
+        var module = EnsureRegistered();
+        _main = AudioVoice.Begin(clip, pitch < 0 ? clip.FrameCount : 0, 1f, module.NextVoiceId());
+        _main.Silent = !module.MayBeHeard(clip);
         _playing = true;
-        EnsureRegistered().CountVoiceStarted();
+        module.CountVoiceStarted();
         Started?.Invoke(this, clip);
     }
 
@@ -75,6 +77,7 @@ public sealed class AudioSource : Component
         _playing = false;
         _paused = false;
         _main.Position = 0;
+        Array.Clear(_oneShots, 0, _oneShotCount);
         _oneShotCount = 0;
     }
 
@@ -98,13 +101,11 @@ public sealed class AudioSource : Component
             Array.Copy(_oneShots, 1, _oneShots, 0, MaxOneShots - 1);
             _oneShotCount--;
         }
-        _oneShots[_oneShotCount++] = new AudioVoice
-        {
-            Clip = oneShot,
-            Position = pitch < 0 ? oneShot.FrameCount : 0,
-            Scale = volumeScale,
-        };
-        EnsureRegistered().CountVoiceStarted();
+        var module = EnsureRegistered();
+        var voice = AudioVoice.Begin(oneShot, pitch < 0 ? oneShot.FrameCount : 0, volumeScale, module.NextVoiceId());
+        voice.Silent = !module.MayBeHeard(oneShot);
+        _oneShots[_oneShotCount++] = voice;
+        module.CountVoiceStarted();
         Started?.Invoke(this, oneShot);
     }
 
@@ -131,29 +132,42 @@ public sealed class AudioSource : Component
         return source;
     }
 
-    /// <summary>Moves this source's sounds on by a number of output frames, mixing them in when there is an output.</summary>
-    internal void Render(Span<float> output, int frames, in ListenerPose listener)
+    /// <summary>Tells the mixer what this source wants heard now: each sounding voice's clip, loudness and place.</summary>
+    internal void Publish(AudioModule module, in ListenerPose listener)
+    {
+        bool main = MainPlaying;
+        if (!main && _oneShotCount == 0) return;
+        float gl = 1f, gr = 1f;
+        if (spatialBlend > 0f && listener.Present) Spatialise(listener, ref gl, ref gr);
+        float level = mute ? 0f : volume;
+        if (main) module.Offer(this, ref _main, pitch, loop, gl * level, gr * level, _paused);
+        for (int i = 0; i < _oneShotCount; i++)
+            module.Offer(this, ref _oneShots[i], pitch, false, gl * level, gr * level, _paused);
+    }
+
+    /// <summary>Moves this source's sounds on by a number of output frames of the game's own clock.</summary>
+    internal void Advance(AudioModule module, int frames)
     {
         if (_paused) return;
         bool main = MainPlaying;
         if (!main && _oneShotCount == 0) return;
-
-        float gain = mute ? 0f : volume * (outputGroup is null ? (Module is null ? 1f : Module.Mixer.Master.Gain) : outputGroup.EffectiveGain);
-        float gl = gain, gr = gain;
-        if (spatialBlend > 0f && listener.Present) Spatialise(listener, ref gl, ref gr);
-
-        if (main && !_main.Render(output, frames, pitch, loop, gl, gr))
+        if (main && !_main.Advance(frames, pitch, loop))
+        {
             _playing = false;
+            module.LetRing(_main);
+        }
         for (int i = 0; i < _oneShotCount; i++)
         {
             ref var v = ref _oneShots[i];
-            if (v.Render(output, frames, pitch, false, gl * v.Scale, gr * v.Scale)) continue;
+            if (v.Advance(frames, pitch, false)) continue;
+            module.LetRing(v);
             _oneShots[i] = _oneShots[--_oneShotCount];
             _oneShots[_oneShotCount] = default;
             i--;
         }
     }
 
+    // Equal power from side to side, with the centre at full level on both sides and no side ever above it.
     private void Spatialise(in ListenerPose listener, ref float gl, ref float gr)
     {
         var offset = Node.Position - listener.Position;
@@ -162,8 +176,8 @@ public sealed class AudioSource : Component
         float attenuation = near / Math.Clamp(d, near, Math.Max(maxDistance, near));
         float pan = d > 1e-4f ? Math.Clamp(Vector3.Dot(offset / d, listener.Right), -1f, 1f) : 0f;
         float angle = (pan + 1f) * MathF.PI / 4f;
-        float left = MathF.Cos(angle) * Sqrt2 * attenuation;
-        float right = MathF.Sin(angle) * Sqrt2 * attenuation;
+        float left = Math.Min(1f, MathF.Cos(angle) * Sqrt2) * attenuation;
+        float right = Math.Min(1f, MathF.Sin(angle) * Sqrt2) * attenuation;
         float blend = Math.Clamp(spatialBlend, 0f, 1f);
         gl *= 1f - blend + blend * left;
         gr *= 1f - blend + blend * right;

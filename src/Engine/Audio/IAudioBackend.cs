@@ -5,6 +5,12 @@ public interface IAudioBackend : IDisposable
 {
     string Name { get; }
 
-    /// <summary>Takes the next frames of mixed output: interleaved stereo at <see cref="AudioModule.OutputRate"/>.</summary>
-    void Submit(ReadOnlySpan<float> stereoFrames);
+    /// <summary>Gives the backend the mixer to pull from. A device backend starts asking it for sound from here on.</summary>
+    void Start(AudioRenderer renderer);
+
+    /// <summary>
+    /// Called once a game frame, after the frame's sounds were handed to the mixer, with the output frames of real
+    /// time that passed. A backend that no device pulls mixes them now; a device backend has nothing to do.
+    /// </summary>
+    void Pump(int frames);
 }

@@ -7,6 +7,8 @@ namespace Lamplight.Engine.Audio;
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private List<float>? _recording;
+    private AudioRenderer? _renderer;
+    private readonly float[] _buffer = new float[AudioModule.OutputRate];
 
     public string Name => "silent";
 
@@ -27,7 +29,23 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>Writes the recording so far as a stereo WAV file.</summary>
     public void SaveRecording(string path) => WavFile.Write(path, Recording, 2, AudioModule.OutputRate);
 
-    public void Submit(ReadOnlySpan<float> stereoFrames)
+    public void Start(AudioRenderer renderer) => _renderer = renderer;
+
+    /// <summary>Has the mixer make the frame's sound here, on the game's thread, so headless runs hear the same mix.</summary>
+    public void Pump(int frames)
+    {
+        if (_renderer is null || frames <= 0) return;
+        while (frames > 0)
+        {
+            int n = Math.Min(frames, _buffer.Length / 2);
+            var span = _buffer.AsSpan(0, n * 2);
+            _renderer.Render(span);
+            Submit(span);
+            frames -= n;
+        }
+    }
+
+    private void Submit(ReadOnlySpan<float> stereoFrames)
     {
         int frames = stereoFrames.Length / 2;
         FramesSubmitted += frames;

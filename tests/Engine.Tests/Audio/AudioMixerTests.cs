@@ -12,6 +12,12 @@ public class AudioMixerTests
     [InlineData(MixerParameterMapping.Decibels, 0f, 1f)]
     [InlineData(MixerParameterMapping.Decibels, -20f, 0.1f)]
     [InlineData(MixerParameterMapping.Decibels, -80f, 0f)]
+    [InlineData(MixerParameterMapping.Loudness, 1f, 1f)]
+    [InlineData(MixerParameterMapping.Loudness, 0.75f, 0.7079f)]
+    [InlineData(MixerParameterMapping.Loudness, 0.5f, 0.5012f)]
+    [InlineData(MixerParameterMapping.Loudness, 0.25f, 0.0447f)]
+    [InlineData(MixerParameterMapping.Loudness, 0f, 0f)]
+    [InlineData(MixerParameterMapping.Loudness, 2f, 1f)]
     public void Parameter_is_read_back_by_name_and_sets_its_group_loudness(MixerParameterMapping mapping, float value, float gain)
     {
         var mixer = new AudioMixer("test");
@@ -30,10 +36,13 @@ public class AudioMixerTests
         var mixer = AudioMixer.CreateDefault();
         Assert.Equal(1f, mixer.GetFloat(AudioMixer.MusicVolume));
         Assert.Equal(1f, mixer.GetFloat(AudioMixer.SFXVolume));
-        mixer.SetFloat(AudioMixer.MusicVolume, 0.3f);
+        mixer.SetFloat(AudioMixer.MusicVolume, 0.5f);
+        mixer.SetFloat(AudioMixer.SFXVolume, 0.75f);
         mixer.Master.Gain = 0.5f;
-        Assert.Equal(0.15f, mixer.FindGroup("Music")!.EffectiveGain, 4);
-        Assert.Equal(0.5f, mixer.FindGroup("SFX")!.EffectiveGain, 4);
+        Assert.Equal(0.5f * 0.5012f, mixer.FindGroup("Music")!.EffectiveGain, 4);
+        // The ambience and the voice-like sounds sit under the effects volume.
+        Assert.Equal(0.5f * 0.7079f, mixer.FindGroup("Ambience")!.EffectiveGain, 3);
+        Assert.Equal(0.5f * 0.7079f, mixer.FindGroup("Voice")!.EffectiveGain, 3);
     }
 
     [Fact]

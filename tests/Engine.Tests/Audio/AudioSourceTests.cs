@@ -82,13 +82,12 @@ public class AudioSourceTests
     {
         using var f = new AudioFixture();
         var source = f.Source(AudioFixture.Level(1f, 0.2f));
-        var shot = AudioFixture.Level(0.5f, 0.1f);
         f.Host.StepFrames(1);
         f.Backend.StartRecording();
 
         source.Play();
-        source.PlayOneShot(shot);
-        source.PlayOneShot(shot, 2f);
+        source.PlayOneShot(AudioFixture.Level(0.5f, 0.1f));
+        source.PlayOneShot(AudioFixture.Level(0.5f, 0.1f), 2f);
         f.Host.StepFrames(1);
 
         Assert.Equal(0.2f + 0.1f + 0.2f, f.PeakSince(0), 3);
