@@ -4,8 +4,10 @@ using Lamplight.Engine.Core;
 
 /// <summary>
 /// The one music player of the run: a single source and a library of named tracks. A change of music fades the
-/// current track out, switches and fades the new one in, so two tracks never sound together. It survives scene
-/// loads; a later copy removes itself.
+/// current track out, switches and fades the new one in, so two tracks never sound together. The latest cue wins:
+/// a fade still under way when another cue (or a stop) begins gives up, so an old, slow fade can never take the
+/// source back from a newer one; and a cue of the track already playing only moves it to the new volume instead
+/// of starting it over. It survives scene loads; a later copy removes itself.
 /// </summary>
 public class MusicManager : Component
 {
@@ -14,6 +16,9 @@ public class MusicManager : Component
 
     public MusicLibrary? musicLibrary;
     public AudioSource? musicSource;
+
+    // Counts the fades begun; each fade goes on only while it is the latest.
+    private int _cue;
 
     protected override void Awake() => LongLivedInstance.Claim(ref _instance, this);
 
@@ -32,46 +37,69 @@ public class MusicManager : Component
 
     /// <summary>
     /// Fades the source out, switches it to <paramref name="nextTrack"/> and fades it in to
-    /// <paramref name="targetVolume"/>: about twice <paramref name="fadeDuration"/> in scaled time. A later call
-    /// does not cancel this one; both write the volume until each ends.
+    /// <paramref name="targetVolume"/>: about twice <paramref name="fadeDuration"/> in scaled time. When
+    /// <paramref name="nextTrack"/> is already playing it only fades from its volume now to the new one. A fade
+    /// begun later (this routine or the stop) makes this one give up where it is.
     /// </summary>
     public IEnumerator AnimateMusicCrossfade(AudioClip? nextTrack, float fadeDuration, float targetVolume, bool loop)
     {
         if (musicSource == null) yield break;
-        yield return FadeOut(musicSource, fadeDuration);
-
-        musicSource.clip = nextTrack;
-        musicSource.loop = loop;
-        musicSource.Play();
-
-        float p = 0f;
-        while (p < 1f)
+        int cue = ++_cue;
+        var source = musicSource;
+        if (nextTrack is not null && ReferenceEquals(source.clip, nextTrack) && source.IsPlaying)
         {
-            p = Advance(p, fadeDuration);
-            musicSource.volume = targetVolume * Math.Clamp(p, 0f, 1f);
-            yield return null;
+            source.loop = loop;
+            float from = source.volume;
+            for (float q = 0f; q < 1f;)
+            {
+                q = Advance(q, fadeDuration);
+                source.volume = from + (targetVolume - from) * Math.Clamp(q, 0f, 1f);
+                yield return null;
+                if (cue != _cue) yield break;
+            }
+            yield break;
         }
-    }
 
-    /// <summary>Fades the source out over <paramref name="fadeDuration"/> and stops it.</summary>
-    public IEnumerator StopMusicRoutine(float fadeDuration)
-    {
-        if (musicSource == null) yield break;
-        yield return FadeOut(musicSource, fadeDuration);
-        musicSource.Stop();
-    }
-
-    // From the source's volume now down to silence; the routine runs it in place, with no frame lost between.
-    private static IEnumerator FadeOut(AudioSource source, float fadeDuration)
-    {
         float start = source.volume;
         float p = 0f;
         while (p < 1f)
         {
             p = Advance(p, fadeDuration);
-            source.volume = start + (0f - start) * Math.Clamp(p, 0f, 1f);
+            source.volume = start * (1f - Math.Clamp(p, 0f, 1f));
             yield return null;
+            if (cue != _cue) yield break;
         }
+
+        source.clip = nextTrack;
+        source.loop = loop;
+        source.Play();
+
+        p = 0f;
+        while (p < 1f)
+        {
+            p = Advance(p, fadeDuration);
+            source.volume = targetVolume * Math.Clamp(p, 0f, 1f);
+            yield return null;
+            if (cue != _cue) yield break;
+        }
+    }
+
+    /// <summary>Fades the source out over <paramref name="fadeDuration"/> and stops it, unless a later cue begins first.</summary>
+    public IEnumerator StopMusicRoutine(float fadeDuration)
+    {
+        if (musicSource == null) yield break;
+        int cue = ++_cue;
+        var source = musicSource;
+        float start = source.volume;
+        float p = 0f;
+        while (p < 1f)
+        {
+            p = Advance(p, fadeDuration);
+            source.volume = start * (1f - Math.Clamp(p, 0f, 1f));
+            yield return null;
+            if (cue != _cue) yield break;
+        }
+        source.Stop();
     }
 
     // A fade of no length (or a broken one) is over in one frame, even in a frame of no time.

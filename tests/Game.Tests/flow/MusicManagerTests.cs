@@ -82,7 +82,7 @@ public class MusicManagerTests
     }
 
     [Fact]
-    public void A_stop_during_a_fade_in_runs_beside_it_and_stops_the_source_when_its_own_fade_ends()
+    public void A_stop_during_a_fade_in_takes_over_and_stops_the_source_when_its_own_fade_ends()
     {
         var (host, music, source) = Start();
         music.PlayMusic("chase", 0.5f, 1f, true);
@@ -91,6 +91,45 @@ public class MusicManagerTests
         music.StopMusic(0.1f);
         host.StepSeconds(0.12f);
         Assert.False(source.IsPlaying);
+    }
+
+    // The retry's fault: the scene's slow night fade, begun just before the chase, finished after the chase's
+    // quick cue and put the night back on the source; the chase was lost.
+    [Fact]
+    public void A_later_cue_cancels_a_slow_fade_still_under_way()
+    {
+        var (host, music, source) = Start();
+        music.PlayMusic("menu_theme", 3f, 0.45f, true);
+        host.StepFrames(2);
+        music.PlayMusic("chase", 0.1f, 1f, false);
+        host.StepSeconds(3.5f);
+        Assert.Same(Chase, source.clip);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1f, source.volume, 3);
+    }
+
+    [Fact]
+    public void The_track_already_playing_cued_again_goes_on_at_the_new_volume_without_starting_over()
+    {
+        var (host, music, source) = Start();
+        music.PlayMusic("chase", 0.1f, 1f, false);
+        host.StepSeconds(2f);
+        float at = source.PlaybackTime;
+
+        music.PlayMusic("chase", 0.1f, 0.5f, false);
+        host.StepSeconds(0.3f);
+        Assert.InRange(source.PlaybackTime, at + 0.25f, at + 0.35f);
+        Assert.Equal(0.5f, source.volume, 3);
+
+        // After a stop (the death screen) the same cue starts it again.
+        music.StartRoutine(music.StopMusicRoutine(0.1f));
+        host.StepSeconds(0.3f);
+        Assert.False(source.IsPlaying);
+        music.PlayMusic("chase", 0.1f, 1f, false);
+        host.StepSeconds(0.4f);
+        Assert.True(source.IsPlaying);
+        Assert.InRange(source.PlaybackTime, 0.05f, 0.35f);
+        Assert.Equal(1f, source.volume, 3);
     }
 
     [Fact]
