@@ -17,7 +17,9 @@ public static class HeadlessPlaythrough
     /// <param name="english">Plays in English instead of the game's first language, Chinese.</param>
     /// <param name="maxGameSeconds">Gives up after this much game time.</param>
     /// <param name="onMoment">Called at each key moment with its name, while the world is as the autopilot saw it then.</param>
-    public static PlaythroughRecord Run(AutopilotRoute? route = null, bool english = false, float maxGameSeconds = 1200f, Action<string>? onMoment = null)
+    /// <param name="onFrame">Called after every frame with the autopilot and the frame's number, to look at the screen as it is.</param>
+    public static PlaythroughRecord Run(AutopilotRoute? route = null, bool english = false, float maxGameSeconds = 1200f, Action<string>? onMoment = null,
+        Action<Autopilot, int>? onFrame = null)
     {
         var record = new PlaythroughRecord();
         var clock = Stopwatch.StartNew();
@@ -46,6 +48,7 @@ public static class HeadlessPlaythrough
             {
                 host.Frame(FrameTime);
                 watcher.Look();
+                onFrame?.Invoke(pilot, record.Frames);
                 if (++record.Frames % 600 == 0) record.TakeLog();
             }
             if (!pilot.Finished && pilot.Failure == null)

@@ -359,7 +359,13 @@ public static class DialogueAssets
             foreach (var (o, p) in json.Objects(r, "$", nameof(m.BoolValues)))
                 m.BoolValues.Add(new GlobalValueBool { ValueName = Name(json, o, p), Value = json.Bool(o, p, "Value"), BaseValue = json.Bool(o, p, "BaseValue") });
             foreach (var (o, p) in json.Objects(r, "$", nameof(m.StringValues)))
-                m.StringValues.Add(new GlobalValueString { ValueName = Name(json, o, p), Value = json.Text(o, p, "Value"), BaseValue = json.Text(o, p, "BaseValue") });
+            {
+                var v = new GlobalValueString { ValueName = Name(json, o, p), Value = json.Text(o, p, "Value"), BaseValue = json.Text(o, p, "BaseValue") };
+                // Starting values per language are optional; given, every content language has one.
+                bool byLanguage = o.ValueKind == JsonValueKind.Object && o.TryGetProperty(nameof(v.BaseValueByLanguage), out _);
+                Texts(json, o, p, nameof(v.BaseValueByLanguage), v.BaseValueByLanguage, required: byLanguage);
+                m.StringValues.Add(v);
+            }
             m.intB = json.Bool(r, "$", nameof(m.intB), true);
             m.floatB = json.Bool(r, "$", nameof(m.floatB), true);
             m.boolB = json.Bool(r, "$", nameof(m.boolB), true);

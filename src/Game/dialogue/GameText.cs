@@ -3,11 +3,11 @@ using Lamplight.Engine.Core;
 namespace COLLOQUO;
 
 /// <summary>
-/// The text a player reads, in the language they chose. The game's own texts are written in Chinese (some
-/// in English); in Chinese they show as written, in English a Chinese text shows its translation from
-/// <see cref="TranslationTable"/>. The language is the one the dialogues use: content language 0 of the
-/// localization settings ("Languages") is Chinese, any other is English. Callers keep the original text
-/// (events and comparisons use it) and call <see cref="Localize"/> only where it is shown.
+/// The text a player reads, in the language they chose. The game's own texts are written in Chinese, a few
+/// (the opening's objectives) in English; a text shows as written in its own language and as its translation
+/// from <see cref="TranslationTable"/> in the other. The language is the one the dialogues use: content
+/// language 0 of the localization settings ("Languages") is Chinese, any other is English. Callers keep the
+/// original text (events and comparisons use it) and call <see cref="Localize"/> only where it is shown.
 /// </summary>
 public static class GameText
 {
@@ -21,45 +21,60 @@ public static class GameText
     /// </summary>
     public static string Localize(string text)
     {
-        if (string.IsNullOrEmpty(text) || !IsEnglish()) return text;
+        if (string.IsNullOrEmpty(text)) return text;
+        bool english = IsEnglish();
         var table = Table();
         if (table != null)
         {
-            if (table.TryGetEnglish(text, out var english)) return english;
-            if (Composed.TryGetValue(text, out english)) return english;
-            if (Compose(table, text) is { } composed)
+            var pairs = english ? table.Pairs : table.ChinesePairs;
+            if (pairs.TryGetValue(text, out var shown)) return shown;
+            var composed = english ? ComposedEnglish : ComposedChinese;
+            if (composed.TryGetValue(text, out shown)) return shown;
+            if (Compose(pairs, text, english) is { } made)
             {
-                Composed[text] = composed;
-                return composed;
+                composed[text] = made;
+                return made;
             }
         }
-        if (HasChinese(text) && Warned.Add(text))
+        // Every game text is written in Chinese or has its Chinese, so only a missing English is a fault of the
+        // table; the sandboxes' own English lines, the title and key names show as written to either player.
+        if (english && HasChinese(text) && Warned.Add(text))
             Log.Warning($"No English for the game text '{text}' in {TranslationTable.ResourceName}; shown as written");
         return text;
     }
 
-    private static readonly Dictionary<string, string> Composed = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> ComposedEnglish = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> ComposedChinese = new(StringComparer.Ordinal);
 
-    private static string? Compose(TranslationTable table, string text)
+    private static string? Compose(IReadOnlyDictionary<string, string> pairs, string text, bool english)
     {
         int start = 0, end = text.Length;
         while (start < end && char.IsWhiteSpace(text[start])) start++;
         while (end > start && char.IsWhiteSpace(text[end - 1])) end--;
         if (start == end) return null;
         string core = text[start..end];
-        if (table.TryGetEnglish(core, out var english)) return text[..start] + english + text[end..];
-        // The longest listed text the core starts with, if what follows it is no Chinese.
+        if (pairs.TryGetValue(core, out var shown)) return text[..start] + shown + text[end..];
+        // The longest listed text the core starts with, if what follows it is no words (a count, a mark).
         string? best = null;
-        foreach (var pair in table.Pairs)
+        foreach (var pair in pairs)
             if (pair.Key.Length < core.Length && (best == null || pair.Key.Length > best.Length)
-                && core.StartsWith(pair.Key, StringComparison.Ordinal) && !HasChinese(core[pair.Key.Length..]))
+                && core.StartsWith(pair.Key, StringComparison.Ordinal) && !HasChinese(core[pair.Key.Length..]) && !WrittenInEnglish(core[pair.Key.Length..]))
                 best = pair.Key;
         if (best == null) return null;
-        table.TryGetEnglish(best, out english);
+        shown = pairs[best];
         string rest = core[best.Length..];
         // Chinese runs a count straight on ("巡查房间0 / 3"); English words need a space before it.
-        if (english.Length > 0 && char.IsLetter(english[^1]) && char.IsDigit(rest[0])) rest = " " + rest;
-        return text[..start] + english + rest + text[end..];
+        if (english && shown.Length > 0 && char.IsLetter(shown[^1]) && char.IsDigit(rest[0])) rest = " " + rest;
+        return text[..start] + shown + rest + text[end..];
+    }
+
+    /// <summary>Whether a text is written in English: a word of two Latin letters or more and no Chinese at all.</summary>
+    public static bool WrittenInEnglish(string text)
+    {
+        bool word = false;
+        for (int i = 1; i < text.Length && !word; i++)
+            word = char.IsAsciiLetter(text[i]) && char.IsAsciiLetter(text[i - 1]);
+        return word && !HasChinese(text);
     }
 
     /// <summary>True when the player reads English: the selected content language is not the Chinese base.</summary>
@@ -84,7 +99,8 @@ public static class GameText
     public static void Reset()
     {
         Warned.Clear();
-        Composed.Clear();
+        ComposedEnglish.Clear();
+        ComposedChinese.Clear();
         _noLanguages = _noTable = false;
     }
 

@@ -33,7 +33,14 @@ public class GlobalValueManager
         foreach (var v in IntValues) v.Value = Prefs.GetInt(IntKey(v.ValueName), v.BaseValue);
         foreach (var v in FloatValues) v.Value = Prefs.GetFloat(FloatKey(v.ValueName), v.BaseValue);
         foreach (var v in BoolValues) v.Value = Prefs.GetInt(BoolKey(v.ValueName), v.BaseValue ? 1 : 0) == 1;
-        foreach (var v in StringValues) v.Value = Prefs.GetString(StringKey(v.ValueName), v.BaseValue ?? "");
+        var language = Language();
+        foreach (var v in StringValues)
+        {
+            string key = StringKey(v.ValueName);
+            if (v.BaseValueByLanguage.Count == 0) v.Value = Prefs.GetString(key, v.BaseValue ?? "");
+            else if (Prefs.HasKey(key) && !v.IsABase(Prefs.GetString(key))) v.Value = Prefs.GetString(key);
+            else v.Value = v.BaseFor(language);
+        }
     }
 
     public void SaveFile()
@@ -41,8 +48,17 @@ public class GlobalValueManager
         foreach (var v in IntValues) Prefs.SetInt(IntKey(v.ValueName), v.Value);
         foreach (var v in FloatValues) Prefs.SetFloat(FloatKey(v.ValueName), v.Value);
         foreach (var v in BoolValues) Prefs.SetInt(BoolKey(v.ValueName), v.Value ? 1 : 0);
-        foreach (var v in StringValues) Prefs.SetString(StringKey(v.ValueName), v.Value ?? "");
+        foreach (var v in StringValues)
+        {
+            // A value with a start per language that still holds one of them is not stored, so it follows
+            // the language the player reads next time too.
+            if (v.BaseValueByLanguage.Count > 0 && v.IsABase(v.Value)) Prefs.DeleteKey(StringKey(v.ValueName));
+            else Prefs.SetString(StringKey(v.ValueName), v.Value ?? "");
+        }
     }
+
+    private static LocalizationEnum Language() =>
+        DialogueAssets.Load<LocalizationManager>(LocalizationManager.ResourceName) is { } languages ? languages.SelectedLang() : LocalizationEnum.English;
 
     /// <summary>The first value of that name (integers, floats, booleans, then texts) as text.</summary>
     public string Get(string name)

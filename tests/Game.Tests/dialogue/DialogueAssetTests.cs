@@ -45,12 +45,14 @@ public class DialogueAssetTests
         var values = DialogueAssets.Load<GlobalValueManager>("GlobalValue")!;
         values.LoadFile();
         Assert.Equal("0", values.Get("Coins"));
-        Assert.Equal("Lin", values.Get("PlayerName"));
+        Assert.Equal("小林", values.Get("PlayerName"));
         var languages = DialogueAssets.Load<LocalizationManager>("Languages")!;
         Assert.Equal(PlatformLanguage.ChineseSimplified, languages.selectedLang);
         Assert.Equal(LocalizationEnum.English, languages.SelectedLang()); // Chinese is the base, content language 0
         languages.selectedLang = PlatformLanguage.English;
         Assert.Equal(LocalizationEnum.Polish, languages.SelectedLang());
+        values.LoadFile();
+        Assert.Equal("Lin", values.Get("PlayerName")); // the player's name is the reader's language's
         Assert.Empty(Log.CapturedTexts(LogLevel.Error));
         // The shipped asset stays loaded: later tests must find it in Chinese.
         languages.selectedLang = PlatformLanguage.ChineseSimplified;

@@ -26,7 +26,7 @@ public class DialoguePreviewTests
     {
         var host = Open();
         Assert.True(DialogueManager.Instance!.hasActiveDialogue);
-        Assert.Equal("你好，Lin。你有0枚硬币。", Line());
+        Assert.Equal("你好，小林。你有0枚硬币。", Line());
         Assert.True(DialogueUIManager.Instance!.SpriteLeft!.ActiveSelf);
         host.StepSeconds(4.5f);
         host.Input.Tap(KeyCode.Alpha2);
@@ -35,7 +35,7 @@ public class DialoguePreviewTests
         host.StepSeconds(5.2f);
         Assert.Equal("太慢了！我们从头再来。", Line());
         host.StepSeconds(2.1f);
-        Assert.Equal("你好，Lin。你有0枚硬币。", Line());
+        Assert.Equal("你好，小林。你有0枚硬币。", Line());
         Assert.Empty(Log.CapturedTexts(LogLevel.Error));
     }
 

@@ -17,7 +17,8 @@ public class GameTextTests : IDisposable
           {"Text":"浇花数目：","English":"Flowers watered:"},
           {"Text":"检查房子","English":"Check the house"},
           {"Text":"检查房子 4 / 4","English":"The house is checked"},
-          {"Text":"我在报纸上看到一则家政招聘广告。","English":"I saw an advertisement."}
+          {"Text":"我在报纸上看到一则家政招聘广告。","English":"I saw an advertisement."},
+          {"Text":"Grab the key","Chinese":"去拿钥匙"}
         ]}
         """;
 
@@ -52,9 +53,12 @@ public class GameTextTests : IDisposable
     {
         var languages = World(PlatformLanguage.ChineseSimplified);
         Assert.Equal("检查房子 2 / 4", GameText.Localize("检查房子 2 / 4"));
-        Assert.Equal("Grab the key", GameText.Localize("Grab the key"));
+        Assert.Equal("去拿钥匙", GameText.Localize("Grab the key"));
+        Assert.Equal("Open the window", GameText.Localize("Open the window")); // a sandbox's own English
+        Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
         languages.selectedLang = PlatformLanguage.English;
         Assert.Equal("Check the house 2 / 4", GameText.Localize("检查房子 2 / 4"));
+        Assert.Equal("Grab the key", GameText.Localize("Grab the key"));
     }
 
     [Fact]
@@ -74,6 +78,10 @@ public class GameTextTests : IDisposable
         { """{"Translations":[{"English":"Door"}]}""", "$.Translations[0].Text: a pair needs the text it translates" },
         { """{"Translations":[{"Text":"门","English":"Door"},{"Text":"门","English":"The door"}]}""", "$.Translations[1].Text: '门' is translated twice" },
         { """{"Translations":[{"Text":"门","English":"门"}]}""", "$.Translations[0].English: the English of '门' holds Chinese: '门'" },
+        { """{"Translations":[{"Text":"Door","Chinese":"Door"}]}""", "$.Translations[0].Chinese: the Chinese of 'Door' holds no Chinese: 'Door'" },
+        { """{"Translations":[{"Text":"门","Chinese":"门"}]}""", "$.Translations[0].Text: '门' is written in Chinese already; give its English instead" },
+        { """{"Translations":[{"Text":"Door","English":"Door","Chinese":"门"}]}""", "$.Translations[0]: 'Door' gives both an English and a Chinese" },
+        { """{"Translations":[{"Text":"门","English":"Door"},{"Text":"Door","Chinese":"门"},{"Text":"Door","Chinese":"大门"}]}""", "$.Translations[2].Text: 'Door' is translated twice" },
     };
 
     [Theory]

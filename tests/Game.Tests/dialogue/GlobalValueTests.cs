@@ -30,6 +30,33 @@ public class GlobalValueTests
     }
 
     [Fact]
+    public void A_text_with_a_start_per_language_follows_the_language_until_something_else_is_chosen()
+    {
+        var w = new DialogueTestWorld(withBox: false);
+        // Content language 0 here is the base the world's languages fall back to; 1 is what they list.
+        var name = new GlobalValueString
+        {
+            ValueName = "Name", BaseValue = "小林",
+            BaseValueByLanguage = { new(LocalizationEnum.English, "小林"), new(LocalizationEnum.Polish, "Lin") },
+        };
+        w.Values.StringValues.Add(name);
+        Prefs.SetString("String_Name", "Lin"); // stored by an older game, which stored every value
+        w.Values.LoadFile();
+        Assert.Equal("小林", w.Values.Get("Name"));
+        w.Values.SaveFile();
+        Assert.False(Prefs.HasKey("String_Name"));
+        w.Languages.selectedLang = PlatformLanguage.ChineseSimplified;
+        w.Values.LoadFile();
+        Assert.Equal("Lin", w.Values.Get("Name"));
+
+        w.Values.Set("Name", "Ada");
+        w.Languages.selectedLang = PlatformLanguage.English;
+        w.Values.LoadFile();
+        Assert.Equal("Ada", w.Values.Get("Name"));
+        Assert.Equal("Ada", Prefs.GetString("String_Name"));
+    }
+
+    [Fact]
     public void Stored_values_win_over_base_values_and_a_boolean_is_true_only_for_a_stored_1()
     {
         var w = new DialogueTestWorld(withBox: false);

@@ -107,7 +107,7 @@ public class ExplorationStepTests
         w.Step<ExploreRoomStep>("rooms", s => { s.roomControllers = new[] { room }; s.shouldUpdateObjective = false; });
         w.Run();
         room.ToggleLights();
-        Assert.Equal("Go to the kitchen", w.Line);
+        Assert.Equal("Go to the kitchen", w.Key);
     }
 
     /// <summary>A camera at the origin looking along +z inside the player's body, a target 6 m ahead.</summary>

@@ -33,9 +33,9 @@ public class ObjectiveTests
         using var w = new StoryWorld();
         var second = ObjectivePanel.Build();
         w.Host.StepFrames(1);
-        ObjectiveManager.UpdateObjective("Grab the key");
+        ObjectiveManager.UpdateObjective("拿起钥匙");
         Assert.Same(second.Manager, ObjectiveManager.Instance);
-        Assert.Equal("Grab the key", second.Text.text);
+        Assert.Equal("拿起钥匙", second.Text.text);
         Assert.Null(w.Line);
     }
 

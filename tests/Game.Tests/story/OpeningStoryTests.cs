@@ -74,7 +74,7 @@ public class OpeningStoryTests
         var o = new Opening(w);
         var walker = StoryWorld.Walker();
         var lines = new List<string?>();
-        void Note() => lines.Add(w.Line);
+        void Note() => lines.Add(w.Key);
 
         Note(); // 0, 1: arrival
         Assert.True(o.PreKey.ActiveSelf);
@@ -94,7 +94,8 @@ public class OpeningStoryTests
         Assert.True(o.Key.SceneObject.ActiveSelf);
 
         o.Lock.TryUnlock(); // trying the locked door again changes nothing now
-        Assert.Equal("Grab the key", w.Line);
+        Assert.Equal("Grab the key", w.Key);
+        Assert.Equal("去拿钥匙", w.Line); // the story's English key, shown in the player's Chinese
         Assert.False(w.Runner.hasActiveDialogue);
         o.Spot.RaiseOnAttachedEvent(o.CerealBox); // too early: nothing listens yet
         o.Key.OnInteractStarted(default); // 5
@@ -152,7 +153,7 @@ public class OpeningStoryTests
         o.Lock.TryUnlock();
         Assert.Null(w.Line);
         w.Host.StepSeconds(1.1f); // the 1.5-second remark starts over the door remark
-        Assert.Equal("Grab the key", w.Line);
+        Assert.Equal("Grab the key", w.Key);
         Assert.True(o.Key.SceneObject.ActiveSelf);
     }
 

@@ -35,6 +35,9 @@ internal sealed class StoryWorld : IDisposable
     /// <summary>The objective the player sees now, or null when the panel is hidden.</summary>
     public string? Line => Objective.Panel.ActiveSelf ? Objective.Text.text : null;
 
+    /// <summary>The objective as the story set it (before translation), or null when the panel is hidden.</summary>
+    public string? Key => Objective.Panel.ActiveSelf ? ObjectiveManager.Instance!.CurrentObjective : null;
+
     /// <summary>A step on its own inactive child of the story, in the order added.</summary>
     public T Step<T>(string name, Action<T>? configure = null) where T : BaseStoryStep, new()
     {
