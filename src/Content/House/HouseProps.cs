@@ -331,7 +331,10 @@ public sealed class HouseProps
             l.alignment = TextAlignment.TopLeft;
             l.offsetMin = new Vector2(44, 44);
             l.offsetMax = new Vector2(-44, -44);
+            // The player's text size, and set smaller when the page is too small for it (a small window).
+            l.shrinkToFit = true;
         });
+        label.AddComponent<FollowTextSize>();
         label.AddComponent<LocalizedLabel>(t => t.text = text);
         // The player is held still while reading: under the page, clear of its words, a line says how to let go of it.
         var hint = new SceneObject(name + " Hint");
@@ -370,6 +373,7 @@ public sealed class HouseProps
         bag.AddComponent<VelocityDraggable>();
         var throwable = bag.AddComponent<Throwable>(t => { t.rb = body; t.throwForce = 220f; });
         bag.AddComponent<UsableToggle>(u => u.onStart.AddPersistentListener(_ => throwable.Throw()));
+        bag.AddComponent<UseHint>(h => h.text = UseHint.Throw);
         var speaker = bag.AddComponent<AudioSource>(s => s.spatialBlend = 1f);
         bag.AddComponent<Impactor>(i =>
         {

@@ -18,6 +18,7 @@ public sealed class InteractionHud
     public PointerUI Pointer { get; private set; } = null!;
     public SceneObject HintPanel { get; private set; } = null!;
     public SceneObject RotateHint { get; private set; } = null!;
+    /// <summary>The use row; it says what the key does with the thing held (<see cref="global::UseHint"/>).</summary>
     public SceneObject UseHint { get; private set; } = null!;
     public SceneObject ZoomHint { get; private set; } = null!;
     public SceneObject ThrowHint { get; private set; } = null!;
@@ -81,7 +82,7 @@ public sealed class InteractionHud
         hud.HintPanel.AddComponent<VerticalLayoutGroup>(g => { g.padding = new Padding(18f, 18f, 12f, 12f); g.spacing = 6f; });
         hud.HintPanel.AddComponent<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize);
         hud.RotateHint = Hint(hud.HintPanel, "Hold R + mouse: turn it", "按住 R 移动鼠标：旋转");
-        hud.UseHint = Hint(hud.HintPanel, "E: use (throws the bag)", "E：使用（扔出袋子）");
+        hud.UseHint = Hint(hud.HintPanel, "E: use", global::UseHint.Default);
         hud.ZoomHint = Hint(hud.HintPanel, "Scroll: nearer / farther", "滚轮：拉近 / 推远");
         hud.ThrowHint = Hint(hud.HintPanel, "Let go: drop", "松开：放下");
         hud.HintPanel.SetActive(false);
@@ -104,7 +105,9 @@ public sealed class InteractionHud
             l.alignment = TextAlignment.TopLeft;
             l.offsetMin = new Vector2(40, 40);
             l.offsetMax = new Vector2(-40, -40);
+            l.shrinkToFit = true;
         });
+        text.AddComponent<FollowTextSize>();
         text.AddComponent<LocalizedLabel>(t => t.text = DefaultNote);
         hud.NotePage.SetActive(false);
         hud.Reader = canvas.AddComponent<Note>();
@@ -125,6 +128,8 @@ public sealed class InteractionHud
             l.offsetMin = new Vector2(20, 14);
             l.offsetMax = new Vector2(300, 130);
             l.enableWordWrapping = true;
+            // Each item ("Shift 跑", "mouse look") stays on one line: Chinese would otherwise break inside a word.
+            l.wrapAtPhrases = true;
             l.raycastTarget = false;
         });
         controls.AddComponent<ControlsLine>(t => t.text = Controls);

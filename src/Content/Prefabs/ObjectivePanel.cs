@@ -44,9 +44,12 @@ public static class ObjectivePanel
             l.fontSize = 46f;
             l.color = TextColor;
             l.alignment = TextAlignment.Left;
-            l.enableWordWrapping = false;
+            // A long objective, or a large text size, wraps before the screen's edge and the plate grows down.
+            l.enableWordWrapping = true;
             l.raycastTarget = false;
         });
+        // The plate's padding and mark (92) and a margin of 60 each side.
+        text.SceneObject.AddComponent<ScreenWidthLimit>(w => w.margin = 92f + 120f);
         panel.SetActive(false);
 
         var sound = canvas.AddComponent<AudioSource>(a =>

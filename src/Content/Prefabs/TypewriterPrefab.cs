@@ -40,7 +40,10 @@ public static class TypewriterPrefab
             l.anchorMax = new Vector2(0.8f, 0.94f);
             l.raycastTarget = false;
             l.richText = false;
+            // The intro and the ending set the whole page here before typing it, so it is sized once to fit.
+            l.shrinkToFit = true;
         });
+        text.SceneObject.AddComponent<FollowTextSize>();
 
         var source = page.AddComponent<AudioSource>(s =>
         {

@@ -75,7 +75,7 @@ internal sealed class UIPass
         var layout = label.GetLayout(rect.Width / scale, rect.Height / scale);
         var glyphs = layout.Glyphs;
         if (glyphs.Count == 0) return;
-        float px = label.fontSize * scale;
+        float px = layout.FontSize * scale;
         float k = px / font.AtlasBaseSize;
         var tex = font.Texture;
         float tw = MathF.Max(1, tex.Width), th = MathF.Max(1, tex.Height);

@@ -1,9 +1,11 @@
 namespace Lamplight.Engine.UI;
 
 /// <summary>
-/// Text in its rectangle with rich-text tags (see <see cref="RichText"/>), alignment and word wrapping. The
-/// parsed text and its layout are kept until the text or the rectangle changes, so a label whose text stays
-/// the same costs no allocation per frame.
+/// Text in its rectangle with rich-text tags (see <see cref="RichText"/>), alignment and word wrapping. A label
+/// can keep its text on the screen whatever the window and the text size: it grows with its text only up to
+/// <see cref="maxWidth"/> and wraps there, and with <see cref="shrinkToFit"/> a text too big for its rectangle
+/// is set smaller until it fits. The parsed text and its layout are kept until the text or the rectangle
+/// changes, so a label whose text stays the same costs no allocation per frame.
 /// </summary>
 public class Label : UIElement, ILayoutElement
 {
@@ -21,6 +23,18 @@ public class Label : UIElement, ILayoutElement
     /// rest are laid out where they will be but not drawn, so nothing moves as the text appears. -1 draws all.
     /// </summary>
     public int visibleTextLength = -1;
+    /// <summary>Lines break only after a phrase's mark while a line has one (a list of controls keeps each item whole).</summary>
+    public bool wrapAtPhrases;
+    /// <summary>The widest the label asks the layout for (its preferred width), in canvas units; 0 for no limit.</summary>
+    public float maxWidth;
+    /// <summary>A text too big for the rectangle (too tall when wrapped, too wide when not) is set smaller, down to <see cref="minFontSize"/>.</summary>
+    public bool shrinkToFit;
+    public float minFontSize = 8f;
+    /// <summary>
+    /// With <see cref="shrinkToFit"/>: the text the size is chosen for, when not the one shown. A page typed out a
+    /// character at a time is given its whole text, so it starts at the size it ends at and nothing jumps.
+    /// </summary>
+    public string? fitText;
 
     private readonly List<StyledChar> _styled = new();
     private string? _parsedText;
@@ -29,9 +43,15 @@ public class Label : UIElement, ILayoutElement
     private int _parseCount;
 
     private readonly TextLayout _layout = new();
-    private (int Parse, float Size, float W, float H, bool Wrap, TextAlignment Align, int Metrics, float Spacing, IFontMetrics? Source) _layoutKey;
+    private (int Parse, float Size, float W, float H, bool Wrap, TextAlignment Align, int Metrics, float Spacing, IFontMetrics? Source, bool Phrases) _layoutKey;
     private readonly TextLayout _measure = new();
-    private (int Parse, float Size, float W, int Metrics, IFontMetrics? Source, bool Wrap) _measureKey;
+    private (int Parse, float Size, float W, int Metrics, IFontMetrics? Source, bool Wrap, bool Phrases) _measureKey;
+
+    private readonly TextLayout _fit = new();
+    private readonly List<StyledChar> _fitStyled = new();
+    private string? _fitParsed;
+    private float _fitSize;
+    private (int Parse, string? Fit, float Size, float Min, float W, float H, bool Wrap, int Metrics, float Spacing, IFontMetrics? Source, bool Phrases) _fitKey;
 
     /// <summary>The text as parsed characters with their styles.</summary>
     public List<StyledChar> StyledText
@@ -64,23 +84,60 @@ public class Label : UIElement, ILayoutElement
     {
         var styled = StyledText;
         var m = FontMetrics.Current;
-        var key = (_parseCount, fontSize, width, height, enableWordWrapping, alignment, m.Version, lineSpacing, (IFontMetrics?)m);
+        float size = FittedSize(width, height);
+        var key = (_parseCount, size, width, height, enableWordWrapping, alignment, m.Version, lineSpacing, (IFontMetrics?)m, wrapAtPhrases);
         if (key != _layoutKey || _layout.LineCount == 0)
         {
-            _layout.Build(styled, fontSize, width, height, enableWordWrapping, alignment, m, lineSpacing);
+            _layout.Build(styled, size, width, height, enableWordWrapping, alignment, m, lineSpacing, wrapAtPhrases);
             _layoutKey = key;
         }
         return _layout;
+    }
+
+    /// <summary>The font size the text is drawn at in a rectangle of that size: <see cref="fontSize"/>, or smaller to fit.</summary>
+    public float FittedSize(float width, float height)
+    {
+        if (!shrinkToFit || width <= 0f || height <= 0f) return fontSize;
+        var styled = StyledText;
+        var m = FontMetrics.Current;
+        var key = (_parseCount, fitText, fontSize, minFontSize, width, height, enableWordWrapping, m.Version, lineSpacing, (IFontMetrics?)m, wrapAtPhrases);
+        if (key == _fitKey) return _fitSize;
+        _fitKey = key;
+        var sample = styled;
+        if (fitText != null)
+        {
+            if (!ReferenceEquals(fitText, _fitParsed))
+            {
+                RichText.Parse(fitText, _fitStyled, richText);
+                _fitParsed = fitText;
+            }
+            sample = _fitStyled;
+        }
+        bool Fits(float s)
+        {
+            _fit.Build(sample, s, width, height, enableWordWrapping, TextAlignment.TopLeft, m, lineSpacing, wrapAtPhrases);
+            return _fit.Height <= height + 0.5f && (enableWordWrapping || _fit.Width <= width + 0.5f);
+        }
+        float low = MathF.Min(minFontSize, fontSize), high = fontSize;
+        if (Fits(high)) return _fitSize = high;
+        if (!Fits(low)) return _fitSize = low;
+        // The largest size that fits, to a tenth of a unit.
+        while (high - low > 0.1f)
+        {
+            float mid = (low + high) * 0.5f;
+            if (Fits(mid)) low = mid; else high = mid;
+        }
+        return _fitSize = low;
     }
 
     private TextLayout Measure(float width, bool wrap)
     {
         var styled = StyledText;
         var m = FontMetrics.Current;
-        var key = (_parseCount, fontSize, width, m.Version, (IFontMetrics?)m, wrap);
+        var key = (_parseCount, fontSize, width, m.Version, (IFontMetrics?)m, wrap, wrapAtPhrases);
         if (key != _measureKey || _measure.LineCount == 0)
         {
-            _measure.Build(styled, fontSize, width, 0f, wrap, TextAlignment.TopLeft, m, lineSpacing);
+            _measure.Build(styled, fontSize, width, 0f, wrap, TextAlignment.TopLeft, m, lineSpacing, wrapAtPhrases);
             _measureKey = key;
         }
         return _measure;
@@ -88,8 +145,15 @@ public class Label : UIElement, ILayoutElement
 
     public float minWidth => 0f;
     public float minHeight => 0f;
-    /// <summary>The width of the longest line, unwrapped.</summary>
-    public float preferredWidth => Measure(float.PositiveInfinity, wrap: false).Width;
+    /// <summary>The width of the longest line, unwrapped, up to <see cref="maxWidth"/>.</summary>
+    public float preferredWidth
+    {
+        get
+        {
+            float w = Measure(float.PositiveInfinity, wrap: false).Width;
+            return maxWidth > 0f ? MathF.Min(w, maxWidth) : w;
+        }
+    }
     /// <summary>The height of the text wrapped at the current width.</summary>
     public float preferredHeight
     {

@@ -3,8 +3,11 @@ namespace Lamplight.Engine.UI;
 /// <summary>
 /// Lays styled text out in lines: breaking at line feeds, and when wrapping, after blanks or next to wide
 /// (CJK) characters, or inside a word too long for a line. Closing punctuation ("，", "。", "：", ")" and the
-/// like) never starts a wrapped line: the character before it goes down with it. Positions are relative to
-/// the rectangle's top-left. The buffers are reused, so laying out the same text again allocates nothing.
+/// like) never starts a wrapped line: the character before it goes down with it. Laid out by phrases, a line
+/// breaks only after a phrase's mark ("，", "、", "；", "," and the like) while the line has one, so a list of
+/// short items in Chinese, whose characters could each end a line, keeps every item whole. Positions are
+/// relative to the rectangle's top-left. The buffers are reused, so laying out the same text again allocates
+/// nothing.
 /// </summary>
 public sealed class TextLayout
 {
@@ -14,21 +17,28 @@ public sealed class TextLayout
     public float Width { get; private set; }
     public float Height { get; private set; }
     public float LineHeight { get; private set; }
+    /// <summary>The font size the text was laid out at.</summary>
+    public float FontSize { get; private set; }
     public int LineCount => _lines.Count;
 
     /// <summary>Lays out <paramref name="text"/> in a box (wrapping at its width when asked; infinity for none).</summary>
     public void Build(List<StyledChar> text, float fontSize, float boxWidth, float boxHeight, bool wrap,
-        TextAlignment alignment, IFontMetrics metrics, float lineSpacing = 1f)
+        TextAlignment alignment, IFontMetrics metrics, float lineSpacing = 1f, bool phrases = false)
     {
         Glyphs.Clear();
         _lines.Clear();
+        FontSize = fontSize;
         LineHeight = metrics.LineHeight(fontSize) * lineSpacing;
-        float maxWidth = wrap && boxWidth > 0f ? boxWidth : float.PositiveInfinity;
+        // A box sized to the text's own width (a box that grows with its text) must not wrap its last character
+        // because its advances, summed in another order, come out a hair wider.
+        float maxWidth = wrap && boxWidth > 0f ? boxWidth + 0.01f + fontSize * 0.001f : float.PositiveInfinity;
 
         int lineStart = 0;
         float x = 0f;
         int lastBreak = -1; // index after which the line may break
         float widthAtBreak = 0f;
+        int lastPhrase = -1; // the same, after a phrase's mark
+        float widthAtPhrase = 0f;
         for (int i = 0; i < text.Count; i++)
         {
             int cp = text[i].Codepoint;
@@ -37,14 +47,19 @@ public sealed class TextLayout
                 _lines.Add((lineStart, i, x));
                 lineStart = i + 1;
                 x = 0f;
-                lastBreak = -1;
+                lastBreak = lastPhrase = -1;
                 continue;
             }
             float adv = metrics.Advance(cp, fontSize);
             bool wide = FontMetrics.IsWide(cp);
             if (x + adv > maxWidth && i > lineStart && cp != ' ')
             {
-                if (wide || lastBreak < lineStart)
+                if (phrases && lastPhrase >= lineStart)
+                {
+                    lastBreak = lastPhrase;
+                    widthAtBreak = widthAtPhrase;
+                }
+                if ((wide && !(phrases && lastPhrase >= lineStart)) || lastBreak < lineStart)
                 {
                     // Before this character: it starts a new line, unless it closes something; then the
                     // character before it goes down too.
@@ -71,11 +86,16 @@ public sealed class TextLayout
                     x = 0f;
                     for (int k = lineStart; k < i; k++) x += metrics.Advance(text[k].Codepoint, fontSize);
                 }
-                lastBreak = -1;
+                lastBreak = lastPhrase = -1;
             }
             x += adv;
             if (cp == ' ') { lastBreak = i; widthAtBreak = TrimmedWidth(text, lineStart, i + 1, x, fontSize, metrics); }
             else if (wide) { lastBreak = i; widthAtBreak = x; }
+            if (phrases && EndsPhrase(text, i))
+            {
+                lastPhrase = i;
+                widthAtPhrase = cp == ' ' ? widthAtBreak : x;
+            }
         }
         _lines.Add((lineStart, text.Count, TrimmedWidth(text, lineStart, text.Count, x, fontSize, metrics)));
 
@@ -105,6 +125,14 @@ public sealed class TextLayout
                 lx += adv;
             }
         }
+    }
+
+    /// <summary>Whether a line laid out by phrases may end after character <paramref name="i"/>: a wide phrase mark, or the blank after a narrow one.</summary>
+    private static bool EndsPhrase(List<StyledChar> text, int i)
+    {
+        int cp = text[i].Codepoint;
+        if (cp is '，' or '、' or '；' or '。' or '：') return i + 1 < text.Count && text[i + 1].Codepoint != ' ';
+        return cp == ' ' && i > 0 && text[i - 1].Codepoint is ',' or ';' or '，' or '、' or '；' or '。' or '：';
     }
 
     /// <summary>Punctuation that closes a phrase or a bracket, which a line must not begin with.</summary>

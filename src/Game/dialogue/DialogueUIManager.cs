@@ -41,8 +41,11 @@ public class DialogueUIManager : Component
     public float textInsetAlone;
     /// <summary>Puts "1. ", "2. " … before the choices, where keys choose them.</summary>
     public bool numberChoices;
-    /// <summary>The smallest share of the authored font size a long line may shrink to before it is cut to fit the box.</summary>
-    public float smallestFontShare = 0.7f;
+    /// <summary>
+    /// The smallest share of the authored font size (before the player's text size) a long line may be set at to
+    /// fit the box; only a line too long even then is cut, with a warning naming it.
+    /// </summary>
+    public float smallestFontShare = 0.5f;
 
     /// <summary>Picks the typing sounds; tests seed it.</summary>
     internal Random random = new();
@@ -234,7 +237,7 @@ public class DialogueUIManager : Component
 
     /// <summary>
     /// Keeps the line inside the box: a line too long for it is set smaller, down to <see cref="smallestFontShare"/>
-    /// of the authored size, and what still does not fit is cut with "…".
+    /// of the authored size, and what still does not fit is cut with "…" (a fault of the content, warned of).
     /// </summary>
     private void Fit()
     {
@@ -248,8 +251,8 @@ public class DialogueUIManager : Component
         string prefix = prefixText ?? "";
         string line = _lineSet ? fullText ?? "" : "";
         textBox.text = prefix + line;
-        float smallest = LineFontSize * Math.Clamp(smallestFontShare, 0.1f, 1f);
-        for (float size = LineFontSize; ; size = Math.Max(smallest, size - 2f))
+        float smallest = MathF.Min(LineFontSize, _authoredFontSize * Math.Clamp(smallestFontShare, 0.1f, 1f));
+        for (float size = LineFontSize; ; size = Math.Max(smallest, size - 1f))
         {
             textBox.fontSize = size;
             if (textBox.GetLayout(rect.Width, rect.Height).Height <= rect.Height + 0.5f || size <= smallest) break;

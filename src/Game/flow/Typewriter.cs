@@ -41,6 +41,15 @@ public class Typewriter : Component
         onComplete?.Invoke();
     }
 
+    /// <summary>
+    /// The whole page about to be typed: the label is sized once for all of it (set smaller if it would run past
+    /// the screen's edge), so the page keeps one size as it fills.
+    /// </summary>
+    public void SetPage(string page)
+    {
+        if (textMeshPro != null) textMeshPro.fitText = page;
+    }
+
     public void Delay(float seconds, Action? onComplete) => StartRoutine(DelayRoutine(seconds, onComplete));
 
     private static IEnumerator DelayRoutine(float seconds, Action? onComplete)

@@ -32,6 +32,7 @@ public class TypewriterIntro : Component
             return;
         }
         var (text, delay) = Lines[index];
+        if (index == 0) typewriter.SetPage(string.Concat(Lines.Select(l => GameText.Localize(l.Text))));
         typewriter.Write(GameText.Localize(text), delay, () => TypeLine(index + 1));
     }
 

@@ -40,8 +40,17 @@ public class TypewriterOutro : Component
             return;
         }
         var (text, delay) = Lines[index];
+        if (index == 0 || Lines[index - 1].Text == null) typewriter.SetPage(Page(index));
         if (text == null) typewriter.ClearScreen(() => Step(index + 1));
         else typewriter.Write(GameText.Localize(text), delay, () => Step(index + 1));
+    }
+
+    /// <summary>The page that starts at line <paramref name="first"/>, as the player reads it: its lines up to the next clear.</summary>
+    public static string Page(int first)
+    {
+        var page = new System.Text.StringBuilder();
+        for (int i = first; i < Lines.Length && Lines[i].Text is { } line; i++) page.Append(GameText.Localize(line));
+        return page.ToString();
     }
 
     private static void Finish()

@@ -39,6 +39,7 @@ public static class SoundCaptions
     /// <summary>The caption for a sound from a source, or null for one that tells nothing (music, the player's own steps).</summary>
     public static string? CaptionFor(AudioSource source, AudioClip clip)
     {
+        if (source.SceneObject.GetComponent<SoundCaption>() is { } own && own.text.Length > 0 && ByClip.ContainsKey(clip.Name)) return own.text;
         if (ByClip.TryGetValue(clip.Name, out var caption)) return caption;
         if (clip.Name.StartsWith("footstep", StringComparison.Ordinal) && !IsPlayers(source)) return Steps;
         return null;

@@ -171,6 +171,13 @@ public class ComfortTests : IDisposable
         Assert.Equal(SoundCaptions.Steps, module.CaptionShown);
         host.StepSeconds(SoundCaptions.Seconds + 0.5f);
         Assert.Equal("", module.CaptionShown);
+
+        // The lodger's chair creaks with a hinge's sound; its caption names the chair.
+        var chair = new SceneObject("Chair");
+        chair.AddComponent<SoundCaption>(c => c.text = SoundCaption.ChairCreaks);
+        chair.AddComponent<AudioSource>().PlayOneShot(AudioClip.Silent("door_creak", 0.1f));
+        host.StepFrames(1);
+        Assert.Equal("［椅子吱呀作响］", module.CaptionShown);
     }
 }
 

@@ -364,6 +364,7 @@ public static class EncounterScene
         facing.Node.LocalRotation = MathUtil.FromEulerDegrees(0, 180f, 0);
         var lerp = seat.AddComponent<NPCLerp>(l => { l.targetPoint = facing.Node; l.lerpTime = 2.5f; });
         var creakSource = seat.AddComponent<AudioSource>(a => { a.clip = Clip("door_creak"); a.spatialBlend = 1f; a.volume = 1f; });
+        seat.AddComponent<SoundCaption>(c => c.text = SoundCaption.ChairCreaks);
         var creak = seat.AddComponent<AudioPlayer>(p => p.audioSource = creakSource);
         return (lerp, animator, creak);
     }

@@ -24,16 +24,16 @@ public static class GameScene
     public static class Texts
     {
         public const string ReadMarysNote = "读一读玛丽留在餐桌上的字条";
-        public const string TakeTheCan = "拿起厨房里的水壶";
-        public const string PutTheCanBack = "把水壶放回厨房的台面上";
+        public const string TakeTheCan = "拿起厨房里的浇水壶";
+        public const string PutTheCanBack = "把浇水壶放回厨房的台面上";
         public const string ReadTheWarning = "读一读卧室床头柜上的字条";
         public const string LookAcross = "从客厅的窗户看看街对面的房子";
         public const string SayGoodnight = "去和安娜说晚安";
         public const string GoToBed = "回卧室睡觉";
-        public const string HowToWater = "拿着水壶走到每盆花上方，按住 R 移动鼠标把壶倾斜，直到水流出来";
+        public const string HowToWater = "拿着浇水壶走到每盆花上方，按住 R 移动鼠标把壶倾斜，直到水流出来";
         public const string CheckTheRooms = "按一下客厅、房客房间、浴室和卧室的电灯开关 ";
         public const string Wait = "……";
-        public const string MarysNote = "亲爱的管家：\n\n欢迎你来。我得出门几天。\n安娜会照顾自己，你只要把房子收拾干净就好。\n\n请每天傍晚给三盆花浇水：客厅、走廊和厨房各一盆。水壶在厨房台面上。\n\n别忘了关灯。\n\n——玛丽";
+        public const string MarysNote = "亲爱的管家：\n\n欢迎你来。我得出门几天。\n安娜会照顾自己，你只要把房子收拾干净就好。\n\n请每天傍晚给三盆花浇水：客厅、走廊和厨房各一盆。浇水壶在厨房台面上。\n\n别忘了关灯。\n\n——玛丽";
         public const string Warning = "不管你听到什么，晚上都不要离开这个房间。\n\n不要开灯。\n\n如果听到拍手声，就从窗户出去。\n\n别相信安娜说的话。\n\n——H.W.";
     }
 

@@ -250,6 +250,7 @@ public static class InteractionSandbox
         var throwable = bag.AddComponent<Throwable>(t => t.OnThrow.AddPersistentListener(() => Log.Info("Bag thrown")));
         // The use key throws it.
         bag.AddComponent<UsableToggle>(u => u.onStart.AddPersistentListener(_ => throwable.Throw()));
+        bag.AddComponent<UseHint>(h => h.text = UseHint.Throw);
     }
 
     private static void Mailbox(Vector3 at)

@@ -200,6 +200,7 @@ public static class StorySandbox
             a.Node.Rotation = MathUtil.FromEulerDegrees(0, 180f + 360f * Ease(t / 1.2f), 0));
         p.Chair = chair.AddComponent<Animator>(a => a.controller = new AnimatorController("Armchair").Add(spin));
         var creak = chair.AddComponent<AudioSource>(a => { a.clip = StoryProps.Sound("door_creak"); a.spatialBlend = 1f; });
+        chair.AddComponent<SoundCaption>(c => c.text = SoundCaption.ChairCreaks);
         p.ChairCreak = chair.AddComponent<AudioPlayer>(a => a.audioSource = creak);
 
         // The garbage bag by the door: carried, and thrown with the use key.
@@ -209,6 +210,7 @@ public static class StorySandbox
         // Throwing ends the carry first, or the hand would keep pulling the bag back.
         var throwable = bag.AddComponent<Throwable>(t => t.interactable = carried);
         bag.AddComponent<UsableToggle>(u => u.onStart.AddPersistentListener(_ => throwable.Throw()));
+        bag.AddComponent<UseHint>(h => h.text = UseHint.Throw);
         p.GarbageBag = bag;
     }
 

@@ -13,7 +13,17 @@ public class InteractionUIResponse : Component, IInteractionUIResponse
     {
         var so = selection.SceneObject;
         if (Rotate != null) Rotate.SetActive(so.GetComponent<IRotatable>() is not null);
-        if (Use != null) Use.SetActive(so.GetComponent<IUsable>() is not null);
+        if (Use != null)
+        {
+            bool usable = so.GetComponent<IUsable>() is not null;
+            // The row says what the key does with this thing, not one wording for every usable thing.
+            if (usable && Use.GetComponent<LocalizedLabel>() is { } row)
+            {
+                row.text = so.GetComponent<UseHint>() is { } hint ? hint.text : UseHint.Default;
+                row.Refresh();
+            }
+            Use.SetActive(usable);
+        }
         if (interactionCanvas != null) interactionCanvas.SetActive(true);
     }
 

@@ -83,6 +83,35 @@ public class HudTests
         GameText.Reset();
     }
 
+    [Theory]
+    [InlineData(false, "E：扔出去", "E：使用")]
+    [InlineData(true, "E: throw", "E: use")]
+    public void The_use_row_says_what_the_key_does_with_the_thing_held(bool english, string bag, string remote)
+    {
+        using var scope = new HostScope();
+        var languages = new LocalizationManager { lang = { PlatformLanguage.English }, selectedLang = english ? PlatformLanguage.English : PlatformLanguage.ChineseSimplified };
+        Resources.Register(LocalizationManager.ResourceName, languages);
+        Resources.Register(TranslationTable.ResourceName, TranslationTable.Read(new ResourceFile(TranslationTable.ResourceName, "/t.json",
+            """{"Translations":[{"Text":"E：扔出去","English":"E: throw"},{"Text":"E：使用","English":"E: use"}]}"""))!);
+        GameText.Reset();
+        var hud = InteractionHud.Build();
+        var response = new SceneObject("player").AddComponent<InteractionUIResponse>(r => { r.interactionCanvas = hud.HintPanel; r.Use = hud.UseHint; });
+        var thrown = new SceneObject("bag");
+        thrown.AddComponent<UsableToggle>();
+        thrown.AddComponent<UseHint>(h => h.text = UseHint.Throw);
+        var switched = new SceneObject("remote");
+        switched.AddComponent<UsableToggle>();
+
+        string Row() => hud.UseHint.GetComponent<Label>()!.text;
+        response.ShowHintsForObject(thrown.Node);
+        scope.Host.StepFrames(1);
+        Assert.Equal(bag, Row());
+        response.ShowHintsForObject(switched.Node);
+        scope.Host.StepFrames(1);
+        Assert.Equal(remote, Row());
+        GameText.Reset();
+    }
+
     [Fact]
     public void The_hint_panel_stacks_only_the_rows_shown_and_fits_them()
     {
