@@ -54,11 +54,12 @@ public static class GameText
         if (start == end) return null;
         string core = text[start..end];
         if (pairs.TryGetValue(core, out var shown)) return text[..start] + shown + text[end..];
-        // The longest listed text the core starts with, if what follows it is no words (a count, a mark).
+        // The longest listed text the core starts with, if what follows it is no Chinese (a count, a key's name).
         string? best = null;
         foreach (var pair in pairs)
             if (pair.Key.Length < core.Length && (best == null || pair.Key.Length > best.Length)
-                && core.StartsWith(pair.Key, StringComparison.Ordinal) && !HasChinese(core[pair.Key.Length..]) && !WrittenInEnglish(core[pair.Key.Length..]))
+                && core.StartsWith(pair.Key, StringComparison.Ordinal) && !HasChinese(core[pair.Key.Length..])
+                && !char.IsAsciiLetter(core[pair.Key.Length])) // a whole word: "Grab the keys" is not "Grab the key"
                 best = pair.Key;
         if (best == null) return null;
         shown = pairs[best];
@@ -66,15 +67,6 @@ public static class GameText
         // Chinese runs a count straight on ("巡查房间0 / 3"); English words need a space before it.
         if (english && shown.Length > 0 && char.IsLetter(shown[^1]) && char.IsDigit(rest[0])) rest = " " + rest;
         return text[..start] + shown + rest + text[end..];
-    }
-
-    /// <summary>Whether a text is written in English: a word of two Latin letters or more and no Chinese at all.</summary>
-    public static bool WrittenInEnglish(string text)
-    {
-        bool word = false;
-        for (int i = 1; i < text.Length && !word; i++)
-            word = char.IsAsciiLetter(text[i]) && char.IsAsciiLetter(text[i - 1]);
-        return word && !HasChinese(text);
     }
 
     /// <summary>True when the player reads English: the selected content language is not the Chinese base.</summary>

@@ -55,6 +55,8 @@ public class GameTextTests : IDisposable
         Assert.Equal("检查房子 2 / 4", GameText.Localize("检查房子 2 / 4"));
         Assert.Equal("去拿钥匙", GameText.Localize("Grab the key"));
         Assert.Equal("Open the window", GameText.Localize("Open the window")); // a sandbox's own English
+        Assert.Equal("去拿钥匙 ▸ Space", GameText.Localize("Grab the key ▸ Space"));
+        Assert.Equal("Grab the keys", GameText.Localize("Grab the keys"));
         Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
         languages.selectedLang = PlatformLanguage.English;
         Assert.Equal("Check the house 2 / 4", GameText.Localize("检查房子 2 / 4"));
