@@ -5,7 +5,7 @@ namespace Lamplight.Content.Figures;
 
 /// <summary>
 /// The moves of a figure, posed in code on its joints: "Idle" (breathing), "Walk", "Turn" (stepping round on
-/// the spot), "Sit", "Spin" (sitting on a chair that turns), "Clap" (two claps; trigger "Clap" too) and "Die"
+/// the spot), "Sit", "Spin" (sitting limp on a chair that turns and carries the figure round), "Clap" (two claps; trigger "Clap" too) and "Die"
 /// (crumples and falls, and stays down). Every pose sets every joint, so no state leaves another's
 /// leftovers. A figure that moves in jerks holds each pose and snaps to the next.
 /// </summary>
@@ -85,8 +85,9 @@ public static class FigureMoves
 
         c.Add(new AnimationState("Spin", 2.4f, (a, t) =>
         {
+            // The chair does the turning and carries the figure round with it: a body turning on the seat as well
+            // would swing through the chair's back.
             var p = Pose.Sitting(look, size);
-            p.BodyYaw = Held(t) / 2.4f * 2f * MathF.PI;
             // Limp: the head rolls with the turn and the arms hang off the sides of the seat.
             p.HeadRoll = 0.35f;
             p.HeadPitch = 0.3f;

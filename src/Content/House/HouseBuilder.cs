@@ -34,6 +34,7 @@ public sealed class HouseBuilder
     private readonly HouseMaterials _materials;
     private readonly Node? _player;
     private readonly Dictionary<(string Zone, string Material), MeshBuilder> _batches = new();
+    private readonly List<(WallPiece Piece, Vector3 Normal)> _ends = new();
     private BuiltHouse _house = null!;
     private SceneObject _walls = null!;
     private SceneObject _props = null!;
@@ -61,6 +62,7 @@ public sealed class HouseBuilder
 
         foreach (var room in _plan.Rooms) FloorAndCeiling(room);
         foreach (var wall in _plan.Walls) Wall(wall);
+        WallEnds();
         Roof();
         foreach (var item in _plan.Furniture) Furniture(item);
         foreach (var room in _plan.Rooms) RoomLights(room);
@@ -170,14 +172,59 @@ public sealed class HouseBuilder
                 AddFace(room?.Name ?? Outside, room?.Walls ?? "brick", lo, hi, normal3 * sign);
             }
         }
-        var side = _plan.RoomAt(new Vector2(box.Center.X, box.Center.Z) + Normal(wall) * (wall.Thickness / 2f + 0.3f))
-                   ?? _plan.RoomAt(new Vector2(box.Center.X, box.Center.Z) - Normal(wall) * (wall.Thickness / 2f + 0.3f));
-        string frameZone = side?.Name ?? Outside;
+        // The narrow faces (the sides of an opening, a sill, a lintel, a wall's end) are the frames: each half of
+        // one, either side of the centre line, belongs to the room it looks into and is lit by that room's lamp.
         var along3 = wall.AlongX ? Vector3.UnitX : Vector3.UnitZ;
-        AddFace(frameZone, "trim", box.Min, box.Max, along3);
-        AddFace(frameZone, "trim", box.Min, box.Max, -along3);
-        if (sillTop) AddFace(frameZone, "trim", box.Min, box.Max, Vector3.UnitY);
-        if (lintel) AddFace(frameZone, "trim", box.Min, box.Max, -Vector3.UnitY);
+        var piece = _house.WallPieces[^1];
+        _ends.Add((piece, along3));
+        _ends.Add((piece, -along3));
+        if (sillTop) FrameFace(wall, box, Vector3.UnitY);
+        if (lintel) FrameFace(wall, box, -Vector3.UnitY);
+    }
+
+    /// <summary>One narrow face of a wall piece, cut along the wall's centre line, each half in its own room's batch.</summary>
+    private void FrameFace(WallPlan wall, Bounds box, Vector3 normal)
+    {
+        float centre = wall.AlongX ? box.Center.Z : box.Center.X;
+        foreach (float sign in new[] { -1f, 1f })
+        {
+            var lo = box.Min;
+            var hi = box.Max;
+            if (wall.AlongX) { if (sign < 0) hi.Z = centre; else lo.Z = centre; }
+            else { if (sign < 0) hi.X = centre; else lo.X = centre; }
+            var mid = new Vector2((lo.X + hi.X) / 2f, (lo.Z + hi.Z) / 2f);
+            var room = _plan.RoomAt(mid + Normal(wall) * sign * (wall.Thickness / 2f + 0.3f));
+            AddFace(room?.Name ?? Outside, "trim", lo, hi, normal);
+        }
+    }
+
+    /// <summary>
+    /// The end faces of the wall pieces, once every wall stands: an end that butts into another wall (a corner, a
+    /// wall meeting another side on) lies inside that wall or flush with its face, so it is left out rather than
+    /// drawn in the same plane as the face it meets, where the two would fight for depth.
+    /// </summary>
+    private void WallEnds()
+    {
+        const float eps = 1e-3f;
+        foreach (var (piece, normal) in _ends)
+        {
+            var face = piece.Box;
+            var lo = face.Min;
+            var hi = face.Max;
+            if (normal.X > 0) lo.X = hi.X; else if (normal.X < 0) hi.X = lo.X;
+            if (normal.Z > 0) lo.Z = hi.Z; else if (normal.Z < 0) hi.Z = lo.Z;
+            bool covered = false;
+            foreach (var other in _house.WallPieces)
+            {
+                if (ReferenceEquals(other, piece) || other.Wall == piece.Wall) continue;
+                var b = other.Box;
+                if (lo.X >= b.Min.X - eps && hi.X <= b.Max.X + eps && lo.Y >= b.Min.Y - eps && hi.Y <= b.Max.Y + eps &&
+                    lo.Z >= b.Min.Z - eps && hi.Z <= b.Max.Z + eps) { covered = true; break; }
+            }
+            if (covered) continue;
+            var wall = _plan.Walls.First(w => w.Name == piece.Wall);
+            FrameFace(wall, face, normal);
+        }
     }
 
     private void Opening(WallPlan wall, OpeningPlan o)
@@ -250,7 +297,8 @@ public sealed class HouseBuilder
         pane.AddComponent<BoxCollider>(c => c.size = size + new Vector3(0, 0, 0.05f));
         // Glazing bars: a cross of white frame across the glass.
         var bars = Child(pane, o.Name + " Bars");
-        Renderer(bars, o.Name + " Bar Across", Vector3.Zero, new Vector3(o.Width, 0.04f, 0.05f), "trim");
+        // The bar across is a little thinner than the one up, so where they cross their faces never share a plane.
+        Renderer(bars, o.Name + " Bar Across", Vector3.Zero, new Vector3(o.Width, 0.04f, 0.044f), "trim");
         Renderer(bars, o.Name + " Bar Up", Vector3.Zero, new Vector3(0.04f, o.Top - o.Bottom, 0.05f), "trim");
         _house.Windows[o.Name] = pane;
     }
@@ -367,17 +415,27 @@ public sealed class HouseBuilder
         var lights = Child(o, room.Name + " Lights");
         var lampAt = new Vector3(room.Lamp.X, room.Height - 0.45f, room.Lamp.Y);
         lights.Node.Position = lampAt;
+        // A lamp lights its own room: with no shadows its light would go on through the walls, lighting the sides
+        // of the next rooms that face it and leaving their other walls (the one with the door) black.
+        int group = RoomCulling.GroupOf(_plan, room.Name);
+        var area = RoomArea(room);
         lights.AddComponent<Light>(l =>
         {
             l.color = new Color(1f, 0.8f, 0.55f);
             l.intensity = room.LampIntensity;
             l.range = MathF.Max(room.Size.X, room.Size.Y) * 1.15f + 1f;
+            l.group = group;
+            l.area = area;
         });
         // A flared shade, open underneath, with its bulb; the glow inside lives under the lights object, so a dark
         // room keeps a shade that reads as a lamp and not a slab hanging in the air.
         var shade = Child(o, room.Name + " Lamp Shade");
         shade.Node.Position = lampAt + new Vector3(0, -0.06f, 0);
-        shade.AddComponent<MeshRenderer>(r => { r.mesh = LampShadeMesh; r.material = _materials["lampshade"]; });
+        // Its outside is lit only by the light the room throws back, which the lamp inside it cannot give: while
+        // the lamp is on the shade shows a little of its own warmth, its room's alone.
+        var shadeMaterial = new Material(_materials["lampshade"]) { name = room.Name + " lamp shade", emissionColor = new Color(0.45f, 0.34f, 0.22f) };
+        shadeMaterial.DisableKeyword(Material.EmissionKeyword);
+        shade.AddComponent<MeshRenderer>(r => { r.mesh = LampShadeMesh; r.material = shadeMaterial; });
         var lampBulb = Child(o, room.Name + " Lamp Bulb");
         lampBulb.Node.Position = lampAt + new Vector3(0, 0.06f, 0);
         lampBulb.AddComponent<MeshRenderer>(r => { r.mesh = LampBulbMesh; r.material = _materials["porcelain"]; });
@@ -391,11 +449,13 @@ public sealed class HouseBuilder
             if (!room.Contains(new Vector2(item.At.X, item.At.Z))) continue;
             var lamp = Child(lights, item.Name + " Light");
             lamp.Node.Position = Vector3.Transform(at, _house.Piece(item.Name).Node.LocalToWorldMatrix);
-            lamp.AddComponent<Light>(l => { l.color = new Color(1f, 0.75f, 0.45f); l.intensity = intensity; l.range = range; });
+            lamp.AddComponent<Light>(l => { l.color = new Color(1f, 0.75f, 0.45f); l.intensity = intensity; l.range = range; l.group = group; l.area = area; });
             // A lit cloth shade just over the dark one, shown with the lamp's light: the shade itself glows.
             Renderer(lamp, item.Name + " Glow", new Vector3(0, 0.1f, 0), new Vector3(0.43f, 0.33f, 0.43f), "lampshade_lit");
         }
         lights.SetActive(room.LitAtStart);
+        var ceilingLight = lights.GetComponent<Light>();
+        shade.AddComponent<GlowWithLight>(g => { g.light = ceilingLight; g.material = shadeMaterial; });
 
         // The switch plate, with the little bulb that glows beside it while the room is dark.
         var plate = new SceneObject(room.Name + " Switch") { Layer = Layers.Interactive };
@@ -428,6 +488,13 @@ public sealed class HouseBuilder
         _house.Rooms[room.Name] = controller;
         _house.Switches[room.Name] = button;
     }
+
+    /// <summary>
+    /// Where a room's lamps reach what moves: the room to its walls' centre lines and a little past them, so a
+    /// door leaf shut in its frame is lit from either side.
+    /// </summary>
+    public static Bounds RoomArea(RoomPlan room) =>
+        Bounds.FromMinMax(new Vector3(room.Min.X - 0.15f, -0.3f, room.Min.Y - 0.15f), new Vector3(room.Max.X + 0.15f, room.Height + 0.3f, room.Max.Y + 0.15f));
 
     // ---- meshes and bodies --------------------------------------------------------------------------
 
@@ -524,7 +591,8 @@ public sealed class HouseBuilder
         {
             // Named "{zone} {material}"; the zone is a room's name or the outside.
             int space = r.SceneObject.Name.LastIndexOf(' ');
-            r.cullGroup = RoomCulling.GroupOf(_plan, space > 0 ? r.SceneObject.Name[..space] : "");
+            string zone = space > 0 ? r.SceneObject.Name[..space] : "";
+            r.cullGroup = zone == Outside ? RoomCulling.OutsideGroupOf(_plan) : RoomCulling.GroupOf(_plan, zone);
         }
         foreach (var (name, room) in _house.Rooms)
         {

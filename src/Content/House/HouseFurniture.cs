@@ -97,7 +97,7 @@ public static class HouseFurniture
             P("wood", 0, 0.73f, 0, 1.2f, 0.04f, 0.6f), P("darkwood", -0.5f, 0.36f, 0, 0.18f, 0.72f, 0.56f),
             P("darkwood", 0.5f, 0.36f, 0, 0.18f, 0.72f, 0.56f),
         },
-        ["Bathtub"] = new[] { P("porcelain", 0, 0.28f, 0, 1.7f, 0.56f, 0.75f), P("tiles", 0, 0.55f, 0, 1.5f, 0.02f, 0.55f, false) },
+        ["Bathtub"] = new[] { P("porcelain", 0, 0.28f, 0, 1.7f, 0.56f, 0.75f), P("tiles", 0, 0.563f, 0, 1.5f, 0.006f, 0.55f, false) },
         ["Basin"] = new[] { P("porcelain", 0, 0.82f, 0, 0.5f, 0.14f, 0.4f), P("porcelain", 0, 0.4f, -0.05f, 0.16f, 0.8f, 0.16f), P("porcelain", 0, 1.4f, -0.18f, 0.45f, 0.55f, 0.02f, false) },
         // The chair's seat turns: the scenes put it on a node of its own, so here it is only the foot.
         ["SwivelChair"] = new[] { P("metal", 0, 0.2f, 0, 0.5f, 0.04f, 0.5f, false), P("metal", 0, 0.22f, 0, 0.06f, 0.4f, 0.06f, false) },

@@ -42,7 +42,8 @@ public static class HouseGrounds
             B(mb, "fabric_green").AddMesh(LeafMesh, Matrix4x4.CreateRotationZ(-0.5f) * Matrix4x4.CreateRotationY(1.2f) * Matrix4x4.CreateTranslation(at + new Vector3(-0.01f, h * 0.55f, 0.025f)));
             var bloom = Matrix4x4.CreateRotationX(lean - 0.35f) * Matrix4x4.CreateTranslation(at + new Vector3(0, h, 0));
             B(mb, i % 3 == 0 ? "wallpaper_rose" : i % 3 == 1 ? "lampshade" : "trim").AddMesh(BloomMesh, bloom);
-            B(mb, "brass").AddMesh(HeartMesh, bloom);
+            // The heart sits a little into the bloom, not on the bloom's own foot.
+            B(mb, "brass").AddMesh(HeartMesh, Matrix4x4.CreateTranslation(0, 0.004f, 0) * bloom);
         }
         Box(mb, "fabric_green", new Vector3(-3.8f, 0.35f, -0.8f), new Vector3(3.2f, 0.7f, 0.7f)); // a low shrub row under the lodger's window
 

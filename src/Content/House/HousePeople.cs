@@ -93,13 +93,13 @@ public static class HousePeople
         frame.Node.Position = new Vector3(-1.035f, 1.6f, 4.2f);
         frame.Node.Rotation = MathUtil.FromEulerDegrees(0, 90f, 0);
         props.Box(frame, "MarysPortrait Frame", Vector3.Zero, new Vector3(0.34f, 0.42f, 0.025f), "darkwood");
-        props.Box(frame, "MarysPortrait Mount", new Vector3(0, 0, 0.013f), new Vector3(0.28f, 0.36f, 0.002f), "lampshade");
+        props.Box(frame, "MarysPortrait Mount", new Vector3(0, 0, 0.015f), new Vector3(0.28f, 0.36f, 0.002f), "lampshade");
         const string picture = "dialogue/avatars/mary_smile_left";
         if (Resources.IsRegistered(picture) && Resources.Load<Sprite>(picture) is { } sprite)
         {
             var photo = new SceneObject("MarysPortrait Photo");
             photo.Node.SetParent(frame.Node, worldPositionStays: false);
-            photo.Node.LocalPosition = new Vector3(0, 0.01f, 0.016f);
+            photo.Node.LocalPosition = new Vector3(0, 0.01f, 0.019f);
             var quad = Shapes.Box(new Vector3(0.24f, 0.24f, 0.001f));
             var b = quad.bounds;
             for (int v = 0; v < quad.uv.Length; v++)

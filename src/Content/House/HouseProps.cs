@@ -155,7 +155,8 @@ public sealed class HouseProps
         var screenMaterial = new Material("Television Screen") { color = Color.White, emissionColor = new Color(0.9f, 0.9f, 0.9f), glossiness = 0.9f };
         var screen = new SceneObject("Television Screen");
         screen.Node.SetParent(set.Node, worldPositionStays: false);
-        screen.Node.LocalPosition = new Vector3(-0.07f, 0.0f, 0.232f);
+        // A few millimetres proud of the bezel, so the two never meet in one plane.
+        screen.Node.LocalPosition = new Vector3(-0.07f, 0.0f, 0.235f);
         var quad = Shapes.Box(new Vector3(0.44f, 0.33f, 0.002f));
         FlattenUv(quad);
         screen.AddComponent<MeshRenderer>(r => { r.mesh = quad; r.material = screenMaterial; });
@@ -169,12 +170,28 @@ public sealed class HouseProps
         });
         powerKnob = Fixed("Television Power", new Vector3(0.27f, -0.1f, 0.235f), new Vector3(0.05f, 0.05f, 0.03f), "brass", set);
         channelKnob = Fixed("Television Channel", new Vector3(0.27f, 0.06f, 0.235f), new Vector3(0.06f, 0.06f, 0.03f), "metal", set);
-        Mesh(set, "Television Antenna", new Vector3(0.1f, 0.4f, -0.05f), Shapes.Cylinder(0.006f, 0.3f, 6), "metal").Node.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 25f);
-        Mesh(set, "Television Antenna 2", new Vector3(-0.1f, 0.4f, -0.05f), Shapes.Cylinder(0.006f, 0.3f, 6), "metal").Node.LocalRotation = MathUtil.FromEulerDegrees(0, 0, -25f);
+        // The rabbit ears: a small foot standing on the cabinet's top, and two rods rising from it in a V.
+        const float top = 0.25f;
+        var foot = new Vector3(0.05f, top + 0.015f, -0.1f);
+        Mesh(set, "Television Antenna Foot", foot, Shapes.RoundedBox(new Vector3(0.1f, 0.03f, 0.07f), 0.01f), "black");
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var up = Vector3.Normalize(new Vector3(side * MathF.Sin(25f * MathUtil.Deg2Rad), MathF.Cos(25f * MathUtil.Deg2Rad), 0f));
+            var rod = Mesh(set, side > 0 ? "Television Antenna" : "Television Antenna 2", foot + new Vector3(side * 0.015f, 0f, 0f), Shapes.Cylinder(0.005f, 0.34f, 6), "metal");
+            rod.Node.LocalRotation = MathUtil.FromToRotation(Vector3.UnitY, up);
+        }
         glow = new SceneObject("Television Light");
         glow.Node.SetParent(set.Node, worldPositionStays: false);
         glow.Node.LocalPosition = new Vector3(0, 0.1f, 0.8f);
-        glow.AddComponent<Light>(l => { l.color = new Color(0.55f, 0.65f, 1f); l.intensity = 0.9f; l.range = 4.5f; });
+        // Like the room's own lamp, the set's glow stays in the room it stands in.
+        var room = _house.Plan.RoomAt(new Vector2(stand.Node.Position.X, stand.Node.Position.Z));
+        glow.AddComponent<Light>(l =>
+        {
+            l.color = new Color(0.55f, 0.65f, 1f);
+            l.intensity = 0.9f;
+            l.range = 4.5f;
+            if (room != null) { l.group = RoomCulling.GroupOf(_house.Plan, room.Name); l.area = HouseBuilder.RoomArea(room); }
+        });
         glow.SetActive(false);
         return tv;
     }
@@ -201,7 +218,8 @@ public sealed class HouseProps
         drawer.Node.SetParent(origin.Node, worldPositionStays: false);
         Box(drawer, name + " Front", new Vector3(0, 0, size.Z / 2f), new Vector3(size.X, size.Y, 0.02f), "trim");
         Box(drawer, name + " Handle", new Vector3(0, 0, size.Z / 2f + 0.02f), new Vector3(0.12f, 0.02f, 0.02f), "brass");
-        Box(drawer, name + " Box", new Vector3(0, -0.01f, 0), new Vector3(size.X - 0.04f, size.Y - 0.04f, size.Z - 0.02f), "wood");
+        // The box runs on into the front's thickness, so shut it ends inside the front, not flush with the piece's face.
+        Box(drawer, name + " Box", new Vector3(0, -0.01f, 0.0025f), new Vector3(size.X - 0.04f, size.Y - 0.04f, size.Z - 0.015f), "wood");
         drawer.AddComponent<BoxCollider>(c => c.size = size);
         drawer.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
         HousePointer.Add(drawer, follow: true);
@@ -226,7 +244,7 @@ public sealed class HouseProps
         box.Node.Position = foot + new Vector3(0, 1.0f + size.Y / 2f, 0);
         Mesh(box, "Mailbox Body", Vector3.Zero, Shapes.RoundedBox(size, 0.02f), "metal");
         Box(box, "Mailbox Letter", new Vector3(0, -0.07f, 0.02f), new Vector3(0.16f, 0.01f, 0.24f), "paper");
-        Box(box, "Mailbox Flag", new Vector3(size.X / 2f + 0.01f, 0.04f, 0.08f), new Vector3(0.01f, 0.16f, 0.04f), "wallpaper_rose");
+        Box(box, "Mailbox Flag", new Vector3(size.X / 2f + 0.02f, 0.04f, 0.08f), new Vector3(0.01f, 0.16f, 0.04f), "wallpaper_rose");
         box.AddComponent<BoxCollider>(c => c.size = size + new Vector3(0.02f));
         box.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
         HousePointer.Add(box);

@@ -10,7 +10,7 @@ namespace Lamplight.Content.House;
 /// doors, windows), so the rooms reached from the camera's own room through openings in view are drawn and
 /// the rest are not. Each opening narrows the view to the part of the screen it covers, so a room two
 /// openings away is drawn only when it shows through both. Each room's still parts carry its cull group (room n of the plan is group n + 1); what
-/// moves (people, doors, things carried) stays in group 0 and is always drawn. When the camera stands where no
+/// moves (people, doors, things carried) stays in group 0 and is always drawn, and so is the house's outside, in the group after the last room's. When the camera stands where no
 /// room and no outside is (in a wall's thickness, a doorway) every room is drawn.
 /// </summary>
 public sealed class RoomCulling : Component
@@ -27,6 +27,12 @@ public sealed class RoomCulling : Component
     private Portal[] _portals = Array.Empty<Portal>();
     private HousePlan? _portalsOf;
     private Camera? _camera;
+
+    /// <summary>
+    /// The group of the house's own outside (its outer faces, the roof): after every room's, so it is never
+    /// hidden, and apart from them, so no room's lamp lights it through the wall (0 when the plan has no room to spare).
+    /// </summary>
+    public static int OutsideGroupOf(HousePlan plan) => plan.Rooms.Length < MaxRooms ? plan.Rooms.Length + 1 : 0;
 
     /// <summary>The cull group of a plan's room (0 when it has none).</summary>
     public static int GroupOf(HousePlan plan, string room)

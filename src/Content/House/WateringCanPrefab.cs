@@ -15,6 +15,9 @@ public static class WateringCanPrefab
 {
     public const string Name = "WateringCan";
 
+    /// <summary>The spout's tip in the can model's space (y up, the spout towards +x): where the water leaves.</summary>
+    private static readonly Vector3 SpoutTip = new(0.24f, 0.08f, 0f);
+
     public static SceneObject Build(HouseProps props, Vector3 foot)
     {
         var can = new SceneObject(Name) { Layer = Layers.Interactive };
@@ -26,11 +29,22 @@ public static class WateringCanPrefab
         model.Node.LocalPosition = Vector3.Zero;
         // In the model's space y is up and the spout points +x.
         props.Mesh(model, Name + " Body", new Vector3(0, -0.13f, 0), Shapes.Cylinder(0.09f, 0.22f, 16), "metal");
-        props.Mesh(model, Name + " Rim", new Vector3(0, 0.1f, 0), Shapes.Cylinder(0.07f, 0.02f, 16), "metal");
-        var spout = props.Mesh(model, Name + " Spout", new Vector3(0.14f, 0.0f, 0), Shapes.Cylinder(0.015f, 0.24f, 8), "metal");
-        spout.Node.LocalRotation = MathUtil.FromEulerDegrees(0f, 0f, -55f);
-        var handle = props.Mesh(model, Name + " Handle", new Vector3(-0.1f, 0.06f, 0), Shapes.Box(new Vector3(0.02f, 0.16f, 0.02f)), "metal");
-        handle.Node.LocalRotation = MathUtil.FromEulerDegrees(0f, 0f, 20f);
+        props.Mesh(model, Name + " Rim", new Vector3(0, 0.09f, 0), Shapes.Cylinder(0.07f, 0.02f, 16), "metal");
+        // The spout grows out of the body low down and rises to where the water leaves it, its rose on the tip.
+        var spoutFoot = new Vector3(0.055f, -0.07f, 0f);
+        var along = SpoutTip - spoutFoot;
+        var spout = props.Mesh(model, Name + " Spout", spoutFoot, Shapes.Cone(0.02f, 0.012f, along.Length(), 8), "metal");
+        spout.Node.LocalRotation = MathUtil.FromToRotation(Vector3.UnitY, Vector3.Normalize(along));
+        var rose = props.Mesh(model, Name + " Rose", SpoutTip - Vector3.Normalize(along) * 0.02f, Shapes.Cone(0.013f, 0.026f, 0.03f, 10), "metal");
+        rose.Node.LocalRotation = spout.Node.LocalRotation;
+        // The handle arches from the top over the back and down into the body's side.
+        Span<Vector2> bar = stackalloc Vector2[] { new(-0.008f, -0.008f), new(0.008f, -0.008f), new(0.008f, 0.008f), new(-0.008f, 0.008f) };
+        Span<Vector3> arch = stackalloc Vector3[]
+        {
+            new(-0.02f, 0.095f, 0f), new(-0.045f, 0.16f, 0f), new(-0.1f, 0.155f, 0f), new(-0.125f, 0.09f, 0f),
+            new(-0.118f, 0.01f, 0f), new(-0.08f, -0.045f, 0f),
+        };
+        props.Mesh(model, Name + " Handle", Vector3.Zero, Shapes.Sweep(bar, arch, up: Vector3.UnitZ), "metal");
 
         can.AddComponent<BoxCollider>(c => c.size = new Vector3(0.2f, 0.2f, 0.26f));
         can.AddComponent<Rigidbody>(b => { b.mass = 1f; b.interpolate = true; });
@@ -44,7 +58,7 @@ public static class WateringCanPrefab
         // The water leaves the spout's tip along the spout.
         var shower = new SceneObject(Flowers.ShowerName);
         shower.Node.SetParent(model.Node, worldPositionStays: false);
-        shower.Node.LocalPosition = new Vector3(0.24f, 0.08f, 0);
+        shower.Node.LocalPosition = SpoutTip;
         shower.Node.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(1f, 0.7f, 0f)), Vector3.UnitY);
         var water = shower.AddComponent<ParticleEffect>(p =>
         {

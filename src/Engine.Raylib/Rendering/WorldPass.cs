@@ -186,7 +186,7 @@ internal sealed unsafe class WorldPass : IDisposable
         Array.Clear(_clear, 0, _clearCount);
         Array.Clear(_add, 0, _addCount);
 
-        DrawOutlines(meshes, screenW, screenH);
+        DrawOutlines(cam, meshes, textures, screenW, screenH);
         DrawParticles(cam);
         RL.EndMode3D();
     }
@@ -273,7 +273,7 @@ internal sealed unsafe class WorldPass : IDisposable
             _picker.Add(new LightPicker.Candidate
             {
                 Position = l.Node.Position, Range = range, Strength = linear.X * 0.3f + linear.Y * 0.59f + linear.Z * 0.11f,
-                IsSpot = spot, Direction = forward, CosOuter = cosOuter,
+                IsSpot = spot, Direction = forward, CosOuter = cosOuter, Group = l.group, Area = l.area,
             });
             _glPos[i] = ToGl(l.Node.Position);
             _glColor[i] = linear;
@@ -303,7 +303,7 @@ internal sealed unsafe class WorldPass : IDisposable
         else
         {
             Sphere(r, out var centre, out float radius);
-            count = _picker.Pick(centre, radius, _picked);
+            count = _picker.Pick(centre, radius, _picked, r.cullGroup);
             s = _lit[count * 2 + (mat.glossiness > 0.01f ? 1 : 0)];
         }
         if (s.Stamp != _frame) SetFrameUniforms(s);
@@ -346,13 +346,20 @@ internal sealed unsafe class WorldPass : IDisposable
         RL.SetShaderValue(s.Shader, s.ToneMap, post && PostEffects.ToneMapping ? 1 : 0, ShaderUniformDataType.Int);
     }
 
-    private void DrawOutlines(GpuMeshes meshes, int screenW, int screenH)
+    /// <summary>
+    /// Outlines the silhouette of each outlined object, and nothing inside it: each mesh's hull, pushed out and
+    /// seen from behind, is laid without touching the depth, and then the object's own surfaces are drawn again
+    /// over it where they are the nearest thing. So a face's eyes and mouth, or an arm before the body, get no
+    /// ring of their own; only the rim round the whole object stays.
+    /// </summary>
+    private void DrawOutlines(Camera cam, GpuMeshes meshes, GpuTextures textures, int screenW, int screenH)
     {
         if (!_shadersOk) return;
         Outline.GetShown(_outlines);
         if (_outlines.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0); // front faces away: only the hull's far side shows, around the object
+        Rlgl.DisableDepthMask();
         RL.SetShaderValue(_outline, _locScreenSize, new Vector2(screenW, screenH), ShaderUniformDataType.Vec2);
         for (int i = 0; i < _outlines.Count; i++)
         {
@@ -364,12 +371,28 @@ internal sealed unsafe class WorldPass : IDisposable
             for (int k = 0; k < list.Count; k++)
             {
                 var r = list[k];
-                if (r.IsDestroyed || !r.IsActiveAndEnabled) continue;
+                if (r.IsDestroyed || !r.IsActiveAndEnabled || cam.Hides(r.cullGroup)) continue;
                 RL.DrawMesh(meshes.Get(r.DrawnMesh), _outlineMaterial, ModelToGl(r.LocalToWorld));
             }
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
+        // The object over its hulls: the same surfaces at the same depth pass the depth test again (less or equal)
+        // wherever they were the nearest, and nowhere else. See-through and glowing parts would blend twice; they keep the rim.
+        for (int i = 0; i < _outlines.Count; i++)
+        {
+            var list = _outlines[i].Renderers;
+            for (int k = 0; k < list.Count; k++)
+            {
+                var r = list[k];
+                if (r.IsDestroyed || !r.IsActiveAndEnabled || cam.Hides(r.cullGroup)) continue;
+                var mat = r.DrawnMaterial;
+                if (mat.additive || mat.color.A < 0.999f) continue;
+                DrawRenderer(r, mat, meshes, textures);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawParticles(Camera cam)

@@ -19,6 +19,14 @@ public class Light : Component
     public float spotAngle = 45f;
     /// <summary>Full angle of the spot's fully lit core in degrees.</summary>
     public float innerSpotAngle = 30f;
+    /// <summary>
+    /// 0: the light reaches whatever its range reaches. Otherwise the cull group it is shut in (a room's lamp):
+    /// it lights the still things of that group only, never those of a group beyond the walls, and of what is
+    /// in no group (people, doors, things carried) only what stands inside <see cref="area"/>.
+    /// </summary>
+    public int group;
+    /// <summary>Where a light shut in a <see cref="group"/> reaches what moves (the room's box).</summary>
+    public Bounds area;
 
     /// <summary>Lights now: enabled and on an object active in hierarchy.</summary>
     public bool IsLighting => !IsDestroyed && IsActiveAndEnabled && intensity > 0f && range > 0f;

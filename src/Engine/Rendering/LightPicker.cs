@@ -6,7 +6,8 @@ namespace Lamplight.Engine.Rendering;
 /// Chooses the few lights that reach one object, so each surface is shaded with a loop of at most
 /// <see cref="MaxPerObject"/> lights fixed when the shader is built (a loop bounded at run time costs about
 /// twice as much under software OpenGL). A light counts when its range reaches the object's bounding ball;
-/// the strongest at the object come first, and a spot light that points away from it is left out.
+/// the strongest at the object come first, and a spot light that points away from it is left out. A light shut in
+/// a group (<see cref="Light.group"/>) reaches only objects of that group, and objects of no group inside its area.
 /// </summary>
 public sealed class LightPicker
 {
@@ -22,6 +23,10 @@ public sealed class LightPicker
         public bool IsSpot;
         public Vector3 Direction;
         public float CosOuter;
+        /// <summary>0, or the group the light is shut in (<see cref="Light.group"/>).</summary>
+        public int Group;
+        /// <summary>Where a shut-in light reaches objects of no group.</summary>
+        public Bounds Area;
     }
 
     private Candidate[] _lights = new Candidate[16];
@@ -42,14 +47,16 @@ public sealed class LightPicker
     /// <summary>
     /// Writes the indices of the lights reaching a ball at <paramref name="centre"/> into
     /// <paramref name="picked"/> (strongest first) and gives back how many (0..<see cref="MaxPerObject"/>).
+    /// <paramref name="group"/> is the object's cull group (0: none).
     /// </summary>
-    public int Pick(Vector3 centre, float radius, Span<int> picked)
+    public int Pick(Vector3 centre, float radius, Span<int> picked, int group = 0)
     {
         int n = 0;
         int max = Math.Min(MaxPerObject, picked.Length);
         for (int i = 0; i < Count; i++)
         {
             ref var l = ref _lights[i];
+            if (l.Group != 0 && (group != 0 ? group != l.Group : !l.Area.Contains(centre))) continue;
             var toObject = centre - l.Position;
             float d = toObject.Length();
             float reach = l.Range + radius;

@@ -108,4 +108,43 @@ public class HousePeopleTests
         host.StepFrames(2);
         Assert.False(EncounterProgress.LodgerDead);
     }
+
+    [Fact]
+    public void Rista_stays_in_front_of_his_chairs_back_while_the_chair_turns_him_round_at_night()
+    {
+        var host = GameTestHost.WithScene(EncounterScene.Name);
+        var seat = SceneObject.FindObjectsOfType<NPCLerp>(includeInactive: true).Select(l => l.SceneObject).First(o => o.Name == "SwivelChairSeat");
+        var back = seat.Node.Find("SwivelChair Back")!.SceneObject;
+        var rista = seat.Node.Find("RistaInTheChair")!.SceneObject;
+        var parts = rista.GetComponentsInChildren<Lamplight.Engine.Rendering.MeshRenderer>(includeInactive: true).Where(r => r.SceneObject.Name != "Contact shadow").ToArray();
+        // The back as a box in the seat's space.
+        var backBox = back.GetComponent<Lamplight.Engine.Rendering.MeshRenderer>()!.mesh!.bounds;
+        var backMin = back.Node.LocalPosition + backBox.Min;
+        var backMax = back.Node.LocalPosition + backBox.Max;
+        float backFront = backMax.Z;
+
+        rista.GetComponent<Animator>()!.Play(ChairSpin.SpinState);
+        seat.GetComponent<NPCLerp>()!.StartLerping();
+        float nearest = float.MaxValue;
+        string part = "";
+        for (int frame = 0; frame < 240; frame++)
+        {
+            host.StepFrames(1);
+            Matrix4x4.Invert(seat.Node.LocalToWorldMatrix, out var toSeat);
+            foreach (var r in parts)
+            {
+                var toSeatFromPart = r.LocalToWorld * toSeat;
+                foreach (var v in r.mesh!.vertices)
+                {
+                    var p = Vector3.Transform(v, toSeatFromPart);
+                    // Only what could meet the back: at its height and across its width.
+                    if (p.Y < backMin.Y || p.Y > backMax.Y || p.X < backMin.X || p.X > backMax.X || p.Z >= nearest) continue;
+                    nearest = p.Z;
+                    part = r.SceneObject.Name;
+                }
+            }
+        }
+        Assert.True(nearest > backFront, $"his {part} reaches {nearest:0.000} m, the chair's back stands at {backFront:0.000} m");
+        Assert.True(seat.Node.Forward.X > 0.9f, "the chair should have turned round to face the door");
+    }
 }

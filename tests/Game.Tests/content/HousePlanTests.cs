@@ -150,4 +150,50 @@ public class HousePlanTests
 
     private static bool Overlap(Bounds a, Bounds b) =>
         a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y && a.Min.Z < b.Max.Z && a.Max.Z > b.Min.Z;
+
+    [Fact]
+    public void A_rooms_lamps_light_its_own_walls_and_what_stands_in_it_never_the_next_rooms_through_the_wall()
+    {
+        var host = Build(HouseLayout.Plan, out var house);
+        foreach (var (_, room) in house.Rooms) room.lights!.SetActive(true);
+        host.StepFrames(1);
+        var lights = new List<Light>();
+        Light.GetLighting(lights);
+        var picker = new LightPicker();
+        foreach (var l in lights)
+            picker.Add(new LightPicker.Candidate { Position = l.Node.Position, Range = l.range, Strength = l.intensity, Group = l.group, Area = l.area });
+        Span<int> picked = stackalloc int[LightPicker.MaxPerObject];
+        foreach (var r in house.StaticMeshes)
+        {
+            var b = r.bounds;
+            int n = picker.Pick(b.Center, b.Extents.Length(), picked, r.cullGroup);
+            for (int i = 0; i < n; i++)
+                Assert.True(lights[picked[i]].group == r.cullGroup, $"{lights[picked[i]].SceneObject.Name} lights {r.SceneObject.Name}");
+        }
+        // What moves is lit by the room it stands in: a point in the kitchen by the hall wall takes the kitchen's lamp only.
+        int k = picker.Pick(new Vector3(1.4f, 1f, 6f), 0.1f, picked);
+        Assert.Equal(new[] { "Kitchen Lights" }, picked[..k].ToArray().Select(i => lights[i].SceneObject.Name));
+    }
+
+    [Fact]
+    public void Each_side_of_an_inside_doorway_is_framed_in_the_room_it_looks_into()
+    {
+        Build(HouseLayout.Plan, out var house);
+        var wall = HouseLayout.Plan.Walls.First(w => w.Name == "HallEastWall");
+        var doorway = wall.Openings.First(o => o.Name == "LivingDoorway");
+        // The jamb at the doorway's start, facing into the opening, half in the hall (x < 1.1) and half in the living room.
+        var hallHalf = new Vector3(1.1f - 0.03f, 1f, doorway.Start);
+        var livingHalf = new Vector3(1.1f + 0.03f, 1f, doorway.Start);
+        bool Framed(string zone, Vector3 p) => house.StaticMeshes.Where(r => r.SceneObject.Name == zone + " trim")
+            .Any(r => Triangles(r.mesh!).Any(t => OnTriangle(p, t)));
+        Assert.True(Framed("Hallway", hallHalf), "no hall half of the jamb");
+        Assert.True(Framed("LivingRoom", livingHalf), "no living-room half of the jamb");
+        Assert.False(Framed("LivingRoom", hallHalf), "the hall half is framed in the living room");
+    }
+
+    private static IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> Triangles(Mesh m)
+    {
+        for (int i = 0; i < m.triangles.Length; i += 3)
+            yield return (m.vertices[m.triangles[i]], m.vertices[m.triangles[i + 1]], m.vertices[m.triangles[i + 2]]);
+    }
 }

@@ -74,7 +74,10 @@ public class RoomCullingTests
         int bedroom = RoomCulling.GroupOf(Plan, "Bedroom");
         Assert.True(bedroom > 0);
         Assert.Contains(house.StaticMeshes, r => r.cullGroup == bedroom);
-        Assert.All(house.StaticMeshes.Where(r => r.SceneObject.Name.StartsWith("Outside ")), r => Assert.Equal(0, r.cullGroup));
+        // The outside has a group after every room's: no room's hiding hides it.
+        int outside = RoomCulling.OutsideGroupOf(Plan);
+        Assert.True(outside > Plan.Rooms.Length);
+        Assert.All(house.StaticMeshes.Where(r => r.SceneObject.Name.StartsWith("Outside ")), r => Assert.Equal(outside, r.cullGroup));
         Assert.All(house.Furniture["Wardrobe"].GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(bedroom, r.cullGroup));
         Assert.All(house.Doors["BedroomDoor"].GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(0, r.cullGroup));
     }
