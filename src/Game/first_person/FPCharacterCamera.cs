@@ -87,6 +87,10 @@ public class FPCharacterCamera : Component
         var follow = FollowNode;
         if (follow == null) return;
         var input = _rotationInput;
+        // Each look input turns the view once. In a frame without time (the game paused) the view cannot move, so
+        // nothing is gathered for later: gathered, it would swing the view round when play resumes.
+        _rotationInput = Vector2.Zero;
+        if (deltaTime <= 0f) input = Vector2.Zero;
         if (InvertX) input.X = -input.X;
         if (InvertY) input.Y = -input.Y;
 

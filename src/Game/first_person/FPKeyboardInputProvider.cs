@@ -23,6 +23,11 @@ public class FPKeyboardInputProvider : Component, IFPInputProvider, IDialogueInp
     private bool _lookLocked;
     private bool _mouseFocused = true;
     private int _unlockedFrame = -1;
+    // The look given back (the pointer locked again after a menu, a note or a dialogue) stays still in that frame
+    // and the two after it: what the pointer reports then may be its way back to the window's centre, late on a
+    // busy machine and after the hand's first move, not the hand. Three frames of a hand's move are not missed.
+    private int _lookSettlesAfter = -1;
+    private bool _pointerWasLocked;
 
     public event Action? OnJumpDown;
     // Part of the contract; this provider never raises the events below except the shift and tab ones.
@@ -62,6 +67,9 @@ public class FPKeyboardInputProvider : Component, IFPInputProvider, IDialogueInp
 
     protected override void Update()
     {
+        // However the pointer came to be locked again, the look settles first.
+        if (Input.CursorLocked && !_pointerWasLocked) Settle();
+        _pointerWasLocked = Input.CursorLocked;
         if (_movementLocked) return;
         // Space that ended a dialogue (its last line) in this frame was the dialogue's, not a jump.
         if (Input.GetKeyDown(KeyCode.Space) && _unlockedFrame != Time.FrameCount) OnJumpDown?.Invoke();
@@ -74,13 +82,14 @@ public class FPKeyboardInputProvider : Component, IFPInputProvider, IDialogueInp
     {
         canProcessInput = false,
         moveAxis = _movementLocked ? Vector2.Zero : new Vector2(Input.GetAxisRaw(HorizontalInput), Input.GetAxisRaw(VerticalInput)),
-        mouseLookAxis = _lookLocked ? Vector2.Zero : new Vector2(Input.GetAxisRaw(MouseXInput), Input.GetAxisRaw(MouseYInput)),
+        mouseLookAxis = LookStill ? Vector2.Zero : new Vector2(Input.GetAxisRaw(MouseXInput), Input.GetAxisRaw(MouseYInput)),
     };
 
     /// <summary>Locks movement and look together and frees the pointer, or the other way round.</summary>
     public void ToggleLock(bool locked)
     {
         if (!locked && _movementLocked) _unlockedFrame = Time.FrameCount;
+        if (!locked && (_lookLocked || !_mouseFocused)) Settle();
         _movementLocked = locked;
         _lookLocked = locked;
         _mouseFocused = !locked;
@@ -89,13 +98,27 @@ public class FPKeyboardInputProvider : Component, IFPInputProvider, IDialogueInp
 
     public void ToggleMouseFocus(bool focused)
     {
+        if (focused && !_mouseFocused) Settle();
         _mouseFocused = focused;
         SetPointer(focused);
     }
 
     public void ToggleMovementLock(bool locked) => _movementLocked = locked;
 
-    public void ToggleLookLock(bool locked) => _lookLocked = locked;
+    public void ToggleLookLock(bool locked)
+    {
+        if (!locked && _lookLocked && !Input.CursorLocked) Settle();
+        _lookLocked = locked;
+    }
+
+    private const int SettleFrames = 2;
+
+    private void Settle() => _lookSettlesAfter = Time.FrameCount + SettleFrames;
+
+    // A free pointer (over a menu, a note or a dialogue) moves the pointer, never the view; with the phone's
+    // controls the pointer is always free and the look pad looks.
+    private bool LookStill =>
+        _lookLocked || Time.FrameCount <= _lookSettlesAfter || (!Input.CursorLocked && !Input.IsMobilePlatform);
 
     private static void SetPointer(bool locked)
     {

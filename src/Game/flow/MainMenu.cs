@@ -86,6 +86,7 @@ public class MainMenu : Component
         // Shown and free over the open menu, hidden and locked in play.
         Cursor.visible = open;
         Cursor.lockState = open ? CursorLockMode.None : CursorLockMode.Locked;
+        Log.Info(open ? "Game paused" : "Game resumed");
     }
 
     // The view would otherwise gather the pointer's moves over the menu and swing round on resuming, and a key

@@ -59,11 +59,83 @@ public class InputProviderTests
         Assert.False(p.LookLocked || p.MovementLocked);
         Assert.True(p.MouseFocused);
 
-        f.Host.Input.MoveMouse(new Vector2(1, 0)); // the first movement after locking is dropped
-        f.Steps(1);
+        f.Host.Input.MoveMouse(new Vector2(1, 0)); // the look settles in the frames right after locking
+        f.Steps(3);
         f.Host.Input.MoveMouse(new Vector2(30, 0));
         f.Steps(1);
         Assert.Equal(3f, p.GetCharacterInputs().mouseLookAxis.X, 3);
+    }
+
+    public enum HeldBy { PauseMenu, Dialogue, Note }
+
+    // The fault: after the pause menu (Esc, a click on a tab, Back, Esc) the view jumped to the floor.
+    [Theory]
+    [InlineData(HeldBy.PauseMenu)]
+    [InlineData(HeldBy.Dialogue)]
+    [InlineData(HeldBy.Note)]
+    public void The_view_does_not_move_when_play_resumes_however_the_pointer_moved_meanwhile(HeldBy holder)
+    {
+        using var f = new PlayerFixture();
+        f.Steps(3);
+        var p = f.Player.Provider;
+        var before = f.Player.Camera.Transform.Forward;
+        float pitch = f.Player.Camera.VerticalAngle;
+
+        void Hold(bool hold)
+        {
+            if (holder == HeldBy.PauseMenu)
+            {
+                // As the pause does: the player held, then the pointer freed (or locked again after).
+                p.ToggleMovementLock(hold);
+                p.ToggleLookLock(hold);
+                Cursor.lockState = hold ? CursorLockMode.None : CursorLockMode.Locked;
+            }
+            else p.ToggleLock(hold);
+        }
+
+        Hold(true);
+        for (int i = 0; i < 20; i++)
+        {
+            // Down to the Back button at the bottom left, as a hand moves the freed pointer.
+            f.Host.Input.MoveMouse(new Vector2(-20f, 25f));
+            f.Steps(1);
+        }
+        Hold(false);
+        // The hand moves on at once, and the busy window reports the pointer's way back to the centre after it,
+        // as one big move.
+        f.Host.Input.MoveMouse(new Vector2(2f, 0f));
+        f.Steps(1);
+        f.Host.Input.MoveMouse(new Vector2(466f, -277f));
+        f.Steps(1);
+        f.Steps(2);
+        Assert.True(Vector3.Dot(before, f.Player.Camera.Transform.Forward) > 0.999f, $"view {f.Player.Camera.Transform.Forward}, was {before}");
+        Assert.Equal(pitch, f.Player.Camera.VerticalAngle, 1);
+
+        // The look is the player's again.
+        f.Host.Input.MoveMouse(new Vector2(0f, 40f));
+        f.Steps(2);
+        Assert.True(f.Player.Camera.VerticalAngle > pitch + 1f, $"pitch {f.Player.Camera.VerticalAngle}");
+    }
+
+    [Fact]
+    public void A_pause_that_stops_time_gathers_no_look_to_swing_the_view_round_on_resuming()
+    {
+        using var f = new PlayerFixture();
+        f.Steps(3);
+        float pitch = f.Player.Camera.VerticalAngle;
+        Time.TimeScale = 0f;
+        try
+        {
+            // A hold that left the look free (the pointer still locked): the mouse moves the whole pause long.
+            for (int i = 0; i < 30; i++)
+            {
+                f.Host.Input.MoveMouse(new Vector2(0f, 30f));
+                f.Steps(1);
+            }
+        }
+        finally { Time.TimeScale = 1f; }
+        f.Steps(3);
+        Assert.Equal(pitch, f.Player.Camera.VerticalAngle, 3);
     }
 
     [Fact]
