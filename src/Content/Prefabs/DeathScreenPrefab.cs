@@ -72,6 +72,7 @@ public static class DeathScreenPrefab
             d.neckCrack = crack;
             d.deathText = fade;
             d.keyboardInputProvider = input;
+            d.retryButton = retry;
         });
         return screen;
     }

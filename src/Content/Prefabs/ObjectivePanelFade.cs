@@ -3,7 +3,10 @@ using Lamplight.Engine.UI;
 
 namespace Lamplight.Content.Prefabs;
 
-/// <summary>Fades a HUD plate in whenever its line changes, so a new objective catches the eye without a jump.</summary>
+/// <summary>
+/// Fades a HUD plate in whenever its line changes, so a new objective catches the eye without a jump; the plate
+/// stands back while the pause menu or the death screen covers the screen and fades in again after.
+/// </summary>
 public sealed class ObjectivePanelFade : Component
 {
     public float fadeSeconds = 0.35f;
@@ -24,6 +27,12 @@ public sealed class ObjectivePanelFade : Component
     protected override void LateUpdate()
     {
         if (_panel is null || _label is null) return;
+        // Under the pause menu and its options, or the death screen, the line would only show through them.
+        if (MainMenu.PauseIsOpen || (DeathScreen.Instance != null && DeathScreen.Instance.IsRunning))
+        {
+            _panel.Alpha = 0f;
+            return;
+        }
         if (!ReferenceEquals(_label.text, _lastText)) Restart();
         if (_panel.Alpha < 1f) _panel.Alpha += Time.UnscaledDeltaTime / fadeSeconds;
     }

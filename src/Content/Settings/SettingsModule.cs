@@ -41,7 +41,8 @@ public sealed class SettingsModule : EngineModule
             var sceneToast = Toast.Current;
             _captions = Toast.Build();
             _captions.SceneObject.Name = "Sound captions";
-            if (_captions.GetComponent<Canvas>() is { } canvas) canvas.sortingOrder = ToastSortingOrder - 1;
+            // Over the dialogue box, under the death screen and the pause menu with its options.
+            if (_captions.GetComponent<Canvas>() is { } canvas) canvas.sortingOrder = Prefabs.DeathScreenPrefab.SortingOrder - 1;
             if (_captions.fade != null && _captions.fade.GetComponent<Image>() is { } plate)
                 plate.anchorMin = plate.anchorMax = new System.Numerics.Vector2(0.5f, CaptionHeight);
             SceneObject.DontDestroyOnLoad(_captions.SceneObject);

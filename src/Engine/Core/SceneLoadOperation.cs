@@ -26,10 +26,19 @@ public sealed class SceneLoadOperation : IWait
     /// <summary>Called once the new scene is switched in.</summary>
     public event Action<SceneLoadOperation>? Completed;
 
+    /// <summary>Whether the load was given up: it never switches in, and what it built is dropped.</summary>
+    public bool IsCancelled { get; private set; }
+
+    /// <summary>Gives the load up (a newer change of scene replaces it); nothing once it has switched in.</summary>
+    public void Cancel()
+    {
+        if (!IsDone) IsCancelled = true;
+    }
+
     internal Scene? Staged;
     internal int RequestedFrame;
 
     internal void RaiseCompleted() => Completed?.Invoke(this);
 
-    bool IWait.KeepWaiting => !IsDone;
+    bool IWait.KeepWaiting => !IsDone && !IsCancelled;
 }

@@ -71,6 +71,16 @@ internal sealed class SceneRegistry
     public void EndOfFrame()
     {
         if (_loads.Count == 0) return;
+        for (int i = _loads.Count - 1; i >= 0; i--)
+        {
+            var op = _loads[i];
+            if (!op.IsCancelled) continue;
+            _loads.RemoveAt(i);
+            if (op.Staged != null) foreach (var r in op.Staged.Roots.ToArray()) _world.Lifecycle.DestroyNow(r);
+            op.Staged = null;
+            Log.Info($"Scene '{op.SceneName}' no longer loads: a newer change of scene replaced it");
+        }
+        if (_loads.Count == 0) return;
         // A scene's build may itself ask for a scene (a redirect); that load joins the list and waits for the next frame.
         int count = _loads.Count;
         for (int i = 0; i < count; i++)

@@ -20,4 +20,15 @@ public class CrossFade : SceneTransition
         if (crossFade == null) yield break;
         yield return Tween.Alpha(crossFade, 0f, FadeSeconds).WaitForCompletion();
     }
+
+    public override void Halt()
+    {
+        if (crossFade != null) Tween.Kill(crossFade);
+    }
+
+    public override void Clear()
+    {
+        Halt();
+        if (crossFade != null) crossFade.Alpha = 0f;
+    }
 }

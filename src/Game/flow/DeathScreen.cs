@@ -20,6 +20,8 @@ public class DeathScreen : Component
     public AudioSource? neckCrack;
     public FPKeyboardInputProvider? keyboardInputProvider;
     public FadingPanel? deathText;
+    /// <summary>The retry button: it takes no press (click, Enter or the pad) until the text has faded in whole.</summary>
+    public Button? retryButton;
 
     private bool _dying;
     private bool _retrying;
@@ -39,6 +41,7 @@ public class DeathScreen : Component
     {
         if (_dying) return;
         _dying = true;
+        if (retryButton != null) retryButton.interactable = false;
         var input = keyboardInputProvider != null ? keyboardInputProvider : FPKeyboardInputProvider.Instance;
         if (input != null) input.ToggleLock(true);
         if (deathUI != null) deathUI.SetActive(true);
@@ -59,6 +62,13 @@ public class DeathScreen : Component
         if (SteamIntegration.Instance != null) SteamIntegration.Instance.UnlockAchievement(SteamIntegration.ACH_DEAD);
         // Toward 2: the panel stops at 1, so the text is fully shown before the second is over.
         if (deathText != null) Tween.Alpha(deathText, 2f, 1f);
+    }
+
+    protected override void Update()
+    {
+        // The button is there to press once it can be seen: the text and the button fade in together.
+        if (_dying && retryButton != null && !retryButton.interactable && deathText != null && deathText.Alpha >= 1f)
+            retryButton.interactable = true;
     }
 
     /// <summary>Loads the encounter again; presses while that load runs are ignored.</summary>

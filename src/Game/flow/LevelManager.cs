@@ -16,7 +16,16 @@ public class LevelManager : Component
     public SceneObject? transitionsContainer;
     private SceneTransition[] transitions = Array.Empty<SceneTransition>();
 
-    protected override void Awake() => LongLivedInstance.Claim(ref _instance, this);
+    // The change under way: its routine, its load and its transition. A newer change replaces it.
+    private Routine? _changing;
+    private SceneLoadOperation? _pending;
+    private SceneTransition? _transition;
+
+    protected override void Awake()
+    {
+        LongLivedInstance.Claim(ref _instance, this);
+        if (ReferenceEquals(_instance, this)) SceneManager.SceneLoaded += OnSceneLoaded;
+    }
 
     protected override void Start()
     {
@@ -25,9 +34,21 @@ public class LevelManager : Component
             : Array.Empty<SceneTransition>();
     }
 
-    protected override void OnDestroy() => LongLivedInstance.Release(ref _instance, this);
+    protected override void OnDestroy()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        LongLivedInstance.Release(ref _instance, this);
+    }
 
-    public void LoadScene(string sceneName, string transitionName) => StartRoutine(LoadSceneAsync(sceneName, transitionName));
+    /// <summary>Whether a change of scene is under way, from the screen covering to its uncovering.</summary>
+    public bool IsChanging => _changing != null;
+
+    /// <summary>Starts a change of scene; one still under way is given up, so only the newest one switches in.</summary>
+    public void LoadScene(string sceneName, string transitionName)
+    {
+        if (CancelPending()) Log.Info($"Scene change to '{sceneName}' replaces the one under way");
+        _changing = StartRoutine(LoadSceneAsync(sceneName, transitionName));
+    }
 
     public void LoadScene(string sceneName) => LoadScene(sceneName, DefaultTransition);
 
@@ -46,12 +67,40 @@ public class LevelManager : Component
 
         var scene = SceneManager.LoadSceneAsync(sceneName);
         if (scene == null) yield break; // the scene manager has logged the unknown name
+        _pending = scene;
+        _transition = transition;
 
         yield return transition.AnimateTransitionIn();
         yield return new WaitForSeconds(2f);
         while (scene.Progress < 0.9f) yield return new WaitForSeconds(2f);
         yield return new WaitForSeconds(2f);
         scene.AllowSceneActivation = true;
+        yield return scene;
+        _pending = null;
         yield return transition.AnimateTransitionOut();
+        _transition = null;
+        _changing = null;
+    }
+
+    // Whether something was under way: its routine stops, its load is given up and its fade stops where it is.
+    private bool CancelPending()
+    {
+        bool any = _changing != null;
+        if (_changing != null) StopRoutine(_changing);
+        _changing = null;
+        if (_pending != null) _pending.Cancel();
+        _pending = null;
+        if (_transition != null) _transition.Halt();
+        return any;
+    }
+
+    // A scene switched in without the loader (F1): what the loader had under way belongs to the scene left.
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (_pending == null || _pending.IsDone) return;
+        var transition = _transition;
+        CancelPending();
+        Log.Info($"Scene '{scene.Name}' came in directly; the loader's change is given up");
+        if (transition != null) transition.Clear();
     }
 }

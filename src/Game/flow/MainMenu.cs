@@ -37,9 +37,21 @@ public class MainMenu : Component
     // The player's locks as they were when the pause opened, given back when it closes.
     private bool _heldMovement, _heldLook, _holding;
 
+    /// <summary>The scene's pause menu, if it has one.</summary>
+    public static MainMenu? Pause { get; private set; }
+
+    /// <summary>Whether the scene's pause menu is open (the HUD stands back under it).</summary>
+    public static bool PauseIsOpen => Pause != null && Pause.IsOpen;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Pause, this)) Pause = null;
+    }
+
     protected override void Awake()
     {
         LoadVolume();
+        if (isPauseMenu) Pause = this;
         if (isPauseMenu) return;
         Cursor.lockState = CursorLockMode.None;
         Cursor.visible = true;
@@ -51,23 +63,66 @@ public class MainMenu : Component
 
     protected override void Update()
     {
-        if (!isPauseMenu || !EscapeMayPause) return;
+        bool escape = Input.GetKeyDown(KeyCode.Escape) && !KeyBindings.Capturing;
+        // Escape closes what Back closes: the options or the credits, back to the menu's own buttons.
+        if (escape && IsSubPanelOpen && (!isPauseMenu || IsOpen))
+        {
+            Back();
+            return;
+        }
+        if (!isPauseMenu) return;
+        // The death screen is the last word: a pause open when the death came closes, and none opens over it.
+        if (IsOpen && Dying)
+        {
+            TogglePause();
+            return;
+        }
+        if (!EscapeMayPause)
+        {
+            _pauseWanted = false;
+            return;
+        }
         if (IsOpen)
         {
             Cursor.lockState = CursorLockMode.None;
             Cursor.visible = true;
         }
-        if (Input.GetKeyDown(KeyCode.Escape) && !KeyBindings.Capturing) TogglePause();
+        // A scene's fade runs in game time: the pause asked for during it waits until it is over, rather than
+        // freezing it behind the menu.
+        if (!IsOpen && Fading)
+        {
+            if (escape) _pauseWanted = true;
+            return;
+        }
+        if (_pauseWanted && !IsOpen)
+        {
+            _pauseWanted = false;
+            TogglePause();
+            return;
+        }
+        if (escape) TogglePause();
     }
 
-    // A dialogue or a note takes Escape for itself.
+    private bool _pauseWanted;
+
+    private static bool Fading => LevelManager.Instance != null && LevelManager.Instance.IsChanging;
+
+    private bool IsSubPanelOpen =>
+        (optionsMenu != null && optionsMenu.ActiveInHierarchy) || (creditsMenu != null && creditsMenu.ActiveInHierarchy);
+
+    private static bool Dying => DeathScreen.Instance != null && DeathScreen.Instance.IsRunning;
+
+    // A dialogue or a note takes Escape for itself, and nothing pauses over the death screen.
     private static bool EscapeMayPause =>
-        !(DialogueManager.Instance != null && DialogueManager.Instance.hasActiveDialogue) && !(Note.Instance != null && Note.Instance.IsOpen);
+        !(DialogueManager.Instance != null && DialogueManager.Instance.hasActiveDialogue) && !(Note.Instance != null && Note.Instance.IsOpen)
+        && !Dying;
 
     /// <summary>Opens the pause panel as Escape would, where Escape may; nothing when it is open or this is the title menu.</summary>
     public void PauseIfAllowed()
     {
-        if (isPauseMenu && !IsOpen && EscapeMayPause && IsActiveAndEnabled) TogglePause();
+        if (!isPauseMenu || IsOpen || !EscapeMayPause || !IsActiveAndEnabled) return;
+        if (Fading) _pauseWanted = true;
+        else TogglePause();
     }
 
     /// <summary>Whether the pause panel is shown.</summary>

@@ -9,4 +9,10 @@ public abstract class SceneTransition : Component
 
     /// <summary>Uncovers the screen; ends when it is uncovered.</summary>
     public abstract IEnumerator AnimateTransitionOut();
+
+    /// <summary>Stops where it is (a newer change of scene takes the screen from here).</summary>
+    public virtual void Halt() { }
+
+    /// <summary>Uncovers the screen at once (a change of scene that came without the loader).</summary>
+    public virtual void Clear() { }
 }

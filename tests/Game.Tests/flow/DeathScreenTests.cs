@@ -92,4 +92,29 @@ public class DeathScreenTests : IDisposable
         // once when the test opened it, once for the retry
         Assert.Equal(2, Log.CapturedTexts(LogLevel.Info).Count(l => l == "Scene '3.Encounter' loaded"));
     }
+
+    // The fault: Enter retried 11 frames after the death, through the keys on the still invisible button.
+    [Fact]
+    public void The_real_death_screen_takes_no_press_before_its_button_shows_and_Enter_retries_after()
+    {
+        var screen = DeathScreenPrefab.Build(_input);
+        _host.StepFrames(1);
+        screen.Die();
+        int loads() => Log.CapturedTexts(LogLevel.Info).Count(l => l == "Scene '3.Encounter' loaded");
+        int before = loads();
+        for (int i = 0; i < 9; i++)
+        {
+            _host.StepSeconds(0.5f);
+            _host.Input.Tap(Lamplight.Engine.Input.KeyCode.Enter);
+            _host.StepFrames(1);
+            screen.retryButton!.Press(); // a click on where it will be
+        }
+        Assert.False(screen.retryButton!.interactable);
+        Assert.False(LevelManager.Instance!.IsChanging);
+        _host.StepSeconds(1.2f);
+        Assert.True(screen.retryButton.interactable);
+        _host.Input.Tap(Lamplight.Engine.Input.KeyCode.Enter);
+        _host.StepSeconds(9.5f);
+        Assert.Equal(before + 1, loads());
+    }
 }

@@ -38,6 +38,45 @@ public class LevelManagerTests
         Assert.Equal(0f, Panel().Alpha, 3);
     }
 
+    private static int Loads(string scene) => Log.CapturedTexts(LogLevel.Info).Count(l => l == $"Scene '{scene}' loaded");
+
+    // The fault: F1 (or a second change) during a fade let the earlier load switch in later: the title, then the
+    // intro 6 s after it.
+    [Fact]
+    public void A_new_change_of_scene_gives_up_the_one_under_way_and_only_the_newest_switches_in()
+    {
+        var host = Start();
+        SceneManager.Register("2.Game", _ => new SceneObject("house"));
+        LevelManager.Instance!.LoadScene("1.Intro");
+        host.StepSeconds(1f);
+        LevelManager.Instance.LoadScene("2.Game");
+        host.StepSeconds(20f);
+        Assert.Equal("2.Game", SceneManager.ActiveScene.Name);
+        Assert.Equal(0, Loads("1.Intro"));
+        Assert.Equal(0f, Panel().Alpha, 3);
+    }
+
+    [Theory]
+    [InlineData(1f)]   // while the screen covers
+    [InlineData(5f)]   // covered, the next scene built and waiting
+    public void A_scene_switched_in_directly_as_F1_does_ends_the_loaders_change_and_uncovers_the_screen(float after)
+    {
+        var host = Start();
+        LevelManager.Instance!.LoadScene("1.Intro");
+        host.StepSeconds(after);
+        host.Input.Tap(Lamplight.Engine.Input.KeyCode.F1);
+        host.StepFrames(3);
+        Assert.Equal("0.Menu", SceneManager.ActiveScene.Name);
+        Assert.Equal(0f, Panel().Alpha, 3);
+        host.StepSeconds(15f);
+        Assert.Equal("0.Menu", SceneManager.ActiveScene.Name);
+        Assert.Equal(0, Loads("1.Intro"));
+        // The loader still changes scenes afterwards.
+        LevelManager.Instance!.LoadScene("1.Intro");
+        host.StepSeconds(9.2f);
+        Assert.Equal("1.Intro", SceneManager.ActiveScene.Name);
+    }
+
     [Fact]
     public void A_second_loader_in_a_new_scene_destroys_itself_and_the_first_keeps_its_transitions()
     {

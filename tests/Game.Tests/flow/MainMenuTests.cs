@@ -1,3 +1,4 @@
+using Orvanta.FirstPerson;
 using Lamplight.Content.Prefabs;
 using Lamplight.Engine.Audio;
 using Lamplight.Engine.Core;
@@ -204,6 +205,80 @@ public class MainMenuTests : IDisposable
         titleHost.StepFrames(1);
         Assert.True(title.mainMenu!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    // The fault: Escape did not close the credits; in the pause it left the options by closing the whole pause.
+    [Fact]
+    public void Escape_closes_what_Back_closes_the_credits_and_the_options_of_the_title_and_of_the_pause()
+    {
+        var (host, title) = Start();
+        title.Credits();
+        host.Input.Tap(KeyCode.Escape);
+        host.StepFrames(2);
+        Assert.Equal((true, false, false), (title.mainMenu!.ActiveSelf, title.optionsMenu!.ActiveSelf, title.creditsMenu!.ActiveSelf));
+        title.Options();
+        title.musicSlider!.value = 0.4f;
+        host.Input.Tap(KeyCode.Escape);
+        host.StepFrames(1);
+        Assert.Equal((true, false), (title.mainMenu.ActiveSelf, title.optionsMenu.ActiveSelf));
+        Assert.Equal(0.4f, Prefs.GetFloat(AudioMixer.MusicVolume)); // as Back stores them
+
+        var (pauseHost, pause) = Start(pause: true);
+        pauseHost.Input.Tap(KeyCode.Escape);
+        pauseHost.StepFrames(2);
+        pause.Options();
+        pauseHost.Input.Tap(KeyCode.Escape);
+        pauseHost.StepFrames(2);
+        Assert.True(pause.root!.ActiveSelf && pause.mainMenu!.ActiveSelf && !pause.optionsMenu!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        pauseHost.Input.Tap(KeyCode.Escape);
+        pauseHost.StepFrames(1);
+        Assert.False(pause.root.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    // The fault: the pause menu drew over the death screen.
+    [Fact]
+    public void No_pause_opens_over_the_death_screen_and_one_open_when_the_death_comes_closes()
+    {
+        var (host, pause) = Start(pause: true);
+        new SceneObject("Input").AddComponent<FPKeyboardInputProvider>();
+        var death = DeathScreenPrefab.Build();
+        host.StepFrames(1);
+        host.Input.Tap(KeyCode.Escape);
+        host.StepFrames(1);
+        Assert.True(pause.IsOpen);
+        death.Die();
+        host.StepFrames(2);
+        Assert.False(pause.IsOpen);
+        Assert.True(FPKeyboardInputProvider.Instance!.MovementLocked && FPKeyboardInputProvider.Instance.LookLocked);
+        host.Input.Tap(KeyCode.Escape);
+        host.StepFrames(2);
+        Assert.False(pause.IsOpen);
+        pause.PauseIfAllowed(); // the window losing its focus
+        Assert.False(pause.IsOpen);
+    }
+
+    // The fault: the pause opened during a fade froze the fade behind the menu until resume.
+    [Fact]
+    public void A_pause_asked_for_during_a_fade_waits_until_the_fade_is_over()
+    {
+        var (host, _) = Start(pause: true);
+        MainMenu? next = null;
+        SceneManager.Register("2.Game", _ => { SceneLoaderPrefab.Build(); next = PauseMenuPrefab.Build(); });
+        LevelManager.Instance!.LoadScene("2.Game");
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "2.Game", 10f));
+        host.StepFrames(2);
+        var fade = LevelManager.Instance!.transitionsContainer!.GetComponentInChildren<Lamplight.Engine.UI.FadingPanel>()!;
+        Assert.True(fade.Alpha > 0.5f);
+        host.Input.Tap(KeyCode.Escape);
+        host.StepFrames(2);
+        Assert.False(next!.IsOpen);
+        Assert.Equal(1f, Time.TimeScale);
+        host.StepSeconds(2.6f);
+        Assert.Equal(0f, fade.Alpha, 3);
+        Assert.True(next.IsOpen);
+        Assert.Equal(0f, Time.TimeScale);
     }
 
     [Fact]

@@ -49,8 +49,9 @@ public class PlayerInteraction : Component
     public void HandleStartOfInteraction(Node? player, Node newSelection, RaycastHit hit)
     {
         var interactable = newSelection.SceneObject.GetComponent<IInteractable>();
-        // A press on the dialogue box, a choice or anywhere to go on with a line is the dialogue's, not the world's.
-        if (DialogueHoldsPlayer()) return;
+        // A press on the dialogue box, a choice or anywhere to go on with a line is the dialogue's, not the world's;
+        // a press on the pause menu or the death screen's retry is theirs.
+        if (DialogueHoldsPlayer() || MainMenu.PauseIsOpen || DeathScreenRuns()) return;
         if (Input.IsMobilePlatform)
         {
             if (Input.TouchCount == 0) return;
@@ -208,6 +209,8 @@ public class PlayerInteraction : Component
         var dialogue = COLLOQUO.DialogueManager.Instance;
         return dialogue != null && dialogue.HoldsPlayer;
     }
+
+    private static bool DeathScreenRuns() => DeathScreen.Instance != null && DeathScreen.Instance.IsRunning;
 
     private static bool NoteIsOpen()
     {

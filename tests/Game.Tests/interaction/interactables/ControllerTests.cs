@@ -258,6 +258,27 @@ public class ControllerTests
         Assert.Equal(1, started);
     }
 
+    // The fault: the press on the death screen's retry (or a pause button) also pressed what stood at the view's centre.
+    [Fact]
+    public void A_press_on_the_pause_menu_or_the_death_screen_does_not_reach_what_is_behind_it()
+    {
+        using var rig = new Rig();
+        var door = Held("door");
+        int started = 0;
+        door.GetComponent<InteractableSimple>()!.OnInteractStartedEvent += () => started++;
+        rig.Select(door);
+        var pause = Lamplight.Content.Prefabs.PauseMenuPrefab.Build();
+        var death = Lamplight.Content.Prefabs.DeathScreenPrefab.Build(rig.Provider);
+        rig.Inner.Hold();
+        pause.TogglePause();
+        rig.Inner.Press(); rig.Inner.Release();
+        pause.TogglePause();
+        death.Die();
+        rig.Inner.Press(); rig.Inner.Release();
+        Assert.Equal(0, started);
+        Time.TimeScale = 1f;
+    }
+
     [Fact]
     public void The_rotation_joystick_turns_a_held_object_every_frame_even_at_rest()
     {
