@@ -73,6 +73,8 @@ public class DialogueManager : DialogueGetData
 
     protected override void Update()
     {
+        // A timed choice waits while the window is away: the player cannot answer what they cannot see.
+        if (!Lamplight.Engine.Rendering.Display.IsFocused) return;
         Timer -= Time.DeltaTime;
         if (Timer > 0 && Ui is { } ui && ui.TimerSlider != null) ui.TimerSlider.value = Timer;
     }
@@ -349,6 +351,19 @@ public class DialogueManager : DialogueGetData
         then();
     }
 
+    // The timed choice's own count, in game time, standing still while the window does not have the focus.
+    private IEnumerator TimeOut(float seconds)
+    {
+        float left = seconds;
+        do
+        {
+            yield return null;
+            if (Lamplight.Engine.Rendering.Display.IsFocused) left -= Time.DeltaTime;
+        }
+        while (left > 0f);
+        TimerNode_NextNode();
+    }
+
     private IEnumerator AfterRealtime(float seconds, Action then)
     {
         if (seconds > 0) yield return new WaitForSecondsRealtime(seconds);
@@ -399,7 +414,7 @@ public class DialogueManager : DialogueGetData
 
     private void MakeTimerButtons(List<DialogueNodePort> ports, float time)
     {
-        StartRoutine(AfterScaled(time, TimerNode_NextNode));
+        StartRoutine(TimeOut(time));
         _labels.Clear();
         _actions.Clear();
         var language = Language();

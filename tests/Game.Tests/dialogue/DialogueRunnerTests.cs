@@ -146,6 +146,31 @@ public class DialogueRunnerTests
         Assert.Equal("Too late", w.Shown());
     }
 
+    // The fault: a timed choice ran out while the window was away (a dialogue holds the pause back).
+    [Fact]
+    public void A_timed_choice_waits_while_the_window_does_not_have_the_focus()
+    {
+        var w = new DialogueTestWorld();
+        var display = new Lamplight.Engine.Rendering.HeadlessDisplay();
+        Lamplight.Engine.Rendering.Display.Backend = display;
+        try
+        {
+            w.Runner.StartDialogue(Timed().Graph, true);
+            w.Host.StepSeconds(1.5f); // the choices up, a second of the two gone
+            float left = w.Box.TimerSlider!.value;
+            display.IsFocused = false;
+            w.Host.StepSeconds(10f);
+            Assert.Equal("Quick!", w.Shown());
+            Assert.Equal(left, w.Box.TimerSlider.value, 3);
+            display.IsFocused = true;
+            w.Host.StepSeconds(0.8f);
+            Assert.Equal("Quick!", w.Shown());
+            w.Host.StepSeconds(0.4f);
+            Assert.Equal("Too late", w.Shown());
+        }
+        finally { Lamplight.Engine.Rendering.Display.Backend = new Lamplight.Engine.Rendering.HeadlessDisplay(); }
+    }
+
     [Fact]
     public void Skipping_a_timed_choice_shows_its_buttons_at_once()
     {
