@@ -16,6 +16,8 @@ public class ChaosTests
     [MemberData(nameof(AllScenes))]
     public void Random_play_breaks_nothing(string scene)
     {
+        // The random hands press H too: the developer's jump must break nothing either.
+        StoryController.DeveloperKeys = true;
         try
         {
             foreach (var (seed, touch) in new[] { (11, false), (12, true) })
@@ -28,6 +30,7 @@ public class ChaosTests
         }
         finally
         {
+            StoryController.DeveloperKeys = false;
             Input.IsMobilePlatform = false;
             Screen.SetSize(1280, 720);
         }
