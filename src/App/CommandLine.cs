@@ -64,14 +64,19 @@ public static class CommandLine
         }
         string text = r.Tokens[0].Value;
         string range = max == int.MaxValue ? $"{min} or more" : $"from {min} to {max}";
-        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n))
+        string unsigned = text.Length > 0 && text[0] is '-' or '+' ? text[1..] : text;
+        if (unsigned.Length == 0 || !unsigned.All(char.IsAsciiDigit))
         {
             r.AddError($"{flag} needs {what} ({range}), not '{text}'");
             return null;
         }
+        // Digits too many for a long are still a number: out of range, not "not a number".
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n))
+            n = text[0] == '-' ? long.MinValue : long.MaxValue;
         if (n < min || n > max)
         {
-            r.AddError($"{flag} must be {range} (it was {text})");
+            string limit = n > max && max == int.MaxValue ? $"at most {max}" : range;
+            r.AddError($"{flag} must be {limit} (it was {text})");
             return null;
         }
         return (int)n;

@@ -190,10 +190,12 @@ public static class Program
     {
         var logPath = Log.DefaultFilePath();
         if (logPath != null) Log.OpenFile(logPath);
+        // The game playing itself headless is a check, not the player: it keeps its settings to itself.
+        bool selfCheck = options.Headless && options.Autopilot && options.PrefsPath is null;
         var prefsPath = options.PrefsPath ?? JsonFilePrefsStore.DefaultPath();
-        if (prefsPath != null) Prefs.Store = new JsonFilePrefsStore(prefsPath);
+        if (prefsPath != null && !selfCheck) Prefs.Store = new JsonFilePrefsStore(prefsPath, ownPath: options.PrefsPath is null);
         else Prefs.Store = new MemoryPrefsStore();
-        if (logPath is null || prefsPath is null)
+        if (logPath is null || (prefsPath is null && !selfCheck))
         {
             string lost = prefsPath is null ? (logPath is null ? "preferences and the log file are" : "preferences are") : "the log file is";
             Log.Warning($"No home directory (HOME is unset or relative and the account has none): {lost} not kept this run. Set HOME or XDG_CONFIG_HOME/XDG_STATE_HOME, or pass --prefs FILE");

@@ -17,6 +17,10 @@ public class AppCommandTests
     [InlineData(new[] { "--bogus" }, "usage: lamplight")]
     [InlineData(new[] { "--frames", "many" }, "--frames needs a whole number of frames (0 or more), not 'many'")]
     [InlineData(new[] { "--frames", "-1" }, "--frames must be 0 or more (it was -1)")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames must be at most 2147483647 (it was 99999999999)")]
+    [InlineData(new[] { "--frames", "123456789012345678901234567890" }, "--frames must be at most 2147483647 (it was 123456789012345678901234567890)")]
+    [InlineData(new[] { "--frames=-5" }, "--frames must be 0 or more (it was -5)")]
+    [InlineData(new[] { "--width", "-1" }, "--width must be from 320 to 16384 (it was -1)")]
     [InlineData(new[] { "--width", "100000" }, "--width must be from 320 to 16384 (it was 100000)")]
     [InlineData(new[] { "--height", "200" }, "--height must be from 240 to 16384 (it was 200)")]
     [InlineData(new[] { "--prefs", "" }, "--prefs needs a file name")]
@@ -39,10 +43,12 @@ public class AppCommandTests
     }
 
     [Fact]
-    public void Headless_the_autopilot_plays_the_game_through_and_exits_0()
+    public void Headless_the_autopilot_plays_the_game_through_and_exits_0_leaving_the_players_preferences_alone()
     {
-        var r = AppProcess.Run("--headless", "--autopilot");
+        var config = Path.Combine(AppProcess.RunFolder, "autopilot-config-" + Guid.NewGuid().ToString("N"));
+        var r = AppProcess.Run(new[] { "--headless", "--autopilot" }, new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config });
         Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.False(File.Exists(Path.Combine(config, "lamplight", "prefs.json")), "the headless autopilot wrote the player's preferences");
         Assert.Contains("Autopilot: played through", r.StdErr);
         Assert.Contains("Scene '4.End' loaded", r.StdErr);
         Assert.DoesNotContain("[error]", r.StdErr);
@@ -86,23 +92,71 @@ public class AppCommandTests
         Assert.Contains("use --headless", r.StdErr);
     }
 
-    [Fact]
-    public void A_damaged_preferences_file_does_not_stop_the_game()
+    // A lone surrogate escape in one string stopped every start with exit 134 and no report; --prefs naming a
+    // file that is not preferences overwrote it with empty ones.
+    [Theory]
+    [InlineData("{\"version\":1,\"values\":{\"MusicVolume\":{\"float\":0.25},\"SelectedLocalization\":{\"string\":\"\\udc00\"}}}", "\"SelectedLocalization\" has a string that is not valid text", true)]
+    [InlineData("{\"version\":1,\"values\":{\"MusicVolume\":{\"float\":0.25},\"Sett", "the 1 entries before it are kept", true)]
+    [InlineData("# Lamplight\n\nA short first-person narrative horror game.\n", "is not a preferences file", false)]
+    [InlineData("{ this is not json", "is not a preferences file", false)]
+    public void A_damaged_or_foreign_preferences_file_does_not_stop_the_game(string content, string expected, bool preferences)
     {
-        var file = Path.Combine(Path.GetTempPath(), "lamplight-bad-prefs-" + Guid.NewGuid().ToString("N") + ".json");
-        File.WriteAllText(file, "{ this is not json");
+        var file = Path.Combine(AppProcess.RunFolder, "bad-prefs-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, content);
         try
         {
             var r = AppProcess.Run("--headless", "--frames", "10", "--prefs", file);
-            Assert.Equal(0, r.ExitCode);
-            Assert.Contains("are damaged", r.StdErr);
-            Assert.True(File.Exists(file + ".bad"));
+            Assert.True(r.ExitCode == 0, r.StdErr);
+            Assert.Contains(expected, r.StdErr);
+            Assert.Equal(preferences, File.Exists(file + ".bad"));
+            if (preferences) Assert.Contains("\"MusicVolume\":{\"float\":0.25}", File.ReadAllText(file));
+            else Assert.Equal(content, File.ReadAllText(file));
         }
         finally
         {
             File.Delete(file);
             File.Delete(file + ".bad");
         }
+    }
+
+    // Two copies on one file: the one that exited last wrote its old copy over what the other had saved.
+    [Fact]
+    public async Task Two_copies_of_the_game_on_one_preferences_file_keep_each_others_settings()
+    {
+        var file = Path.Combine(AppProcess.RunFolder, "shared-prefs-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, "{\"version\":1,\"values\":{\"MusicVolume\":{\"float\":0.25}}}");
+        try
+        {
+            using var first = AppProcess.Start(new[] { "--headless", "--frames", "100000000", "--prefs", file });
+            _ = first.StandardOutput.ReadToEndAsync();
+            var err = new System.Text.StringBuilder();
+            string? line;
+            while ((line = await first.StandardError.ReadLineAsync()) != null)
+            {
+                err.AppendLine(line);
+                if (line.Contains("Scene '0.Menu' loaded")) break;
+            }
+            Assert.True(line != null, err.ToString());
+            var rest = first.StandardError.ReadToEndAsync();
+
+            // The second plays the story through, which stores the story's values, and exits first.
+            var second = AppProcess.Run("--headless", "--autopilot", "--prefs", file);
+            Assert.True(second.ExitCode == 0, second.StdErr);
+            Assert.Contains("Bool_MetAnna", File.ReadAllText(file));
+
+            Assert.Equal(0, Kill(first.Id, 15));
+            if (!first.WaitForExit(30_000))
+            {
+                first.Kill(entireProcessTree: true);
+                Assert.Fail("the first copy did not stop on SIGTERM");
+            }
+            err.Append(await rest);
+            Assert.True(first.ExitCode == 0, err.ToString());
+            var saved = File.ReadAllText(file);
+            Assert.Contains("Bool_MetAnna", saved);
+            Assert.Contains("\"MusicVolume\":{\"float\":0.25}", saved);
+        }
+        finally { File.Delete(file); }
     }
 
     [DllImport("libc", EntryPoint = "kill")]

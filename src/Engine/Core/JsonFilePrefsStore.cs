@@ -8,9 +8,11 @@ namespace Lamplight.Engine.Core;
 /// Preferences in a JSON file: <c>{"version":1,"values":{"MusicVolume":{"float":0.5},"SelectedLocalization":{"string":"en"}}}</c>.
 /// Floats that are not finite are written as the texts "NaN", "Infinity" and "-Infinity".
 /// The file is written atomically (temporary file, flush, rename) a moment after a change, gathering a burst
-/// of changes into one write, and again on <see cref="Save"/>. Whatever can be read is kept: a bad entry is
-/// dropped with a warning naming it and the original file is kept aside as <c>.bad</c>; a file that cannot be
-/// read, or a path that is not a regular file, is never written and the defaults are used.
+/// of changes into one write, and again on <see cref="Save"/>. Each write reads the file again and changes only
+/// the keys this run changed, so two copies of the game on one file keep each other's settings. Whatever can be
+/// read is kept: a bad entry is dropped with a warning naming it and the original file is kept aside as
+/// <c>.bad</c>; a file that cannot be read, is not a regular file, or is not a preferences file at all, is never
+/// written and the defaults are used. No fault in reading ever escapes.
 /// </summary>
 public sealed class JsonFilePrefsStore : MemoryPrefsStore
 {
@@ -23,32 +25,51 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
     /// <summary>A temporary file this old beside the preferences was left by a write that never finished (the game was killed).</summary>
     private static readonly TimeSpan StaleTemporary = TimeSpan.FromMinutes(1);
 
-    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = false, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly TimeSpan _saveDelay;
     private readonly ITimer? _timer;
     private readonly object _writeGate = new();
+    private readonly bool _ownPath;
     private bool _dirty, _timerPending; // under Gate
+    // What this run changed since its last write (under Gate): only these are written over the file's own.
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private bool _clearedAll;
+    // The file held damage that a write repairs even when nothing was changed.
+    private bool _repair;
 
     /// <param name="saveDelay">Delay between a change and its write; zero or less writes only on <see cref="Save"/>.</param>
     /// <param name="time">The clock the delay runs on (tests pass their own).</param>
-    public JsonFilePrefsStore(string path, TimeSpan? saveDelay = null, TimeProvider? time = null)
-        : this(path, saveDelay, time, File.ReadAllBytes) { }
+    /// <param name="ownPath">
+    /// The path is the game's own place for its preferences, so whatever is there is its own file, however
+    /// damaged; a file the player named (<c>--prefs</c>) that is not a preferences file is someone else's and is
+    /// never replaced.
+    /// </param>
+    public JsonFilePrefsStore(string path, TimeSpan? saveDelay = null, TimeProvider? time = null, bool ownPath = false)
+        : this(path, saveDelay, time, File.ReadAllBytes, ownPath) { }
 
     /// <param name="read">Reads the file (tests stand in a failing read, which root's tests cannot make otherwise).</param>
-    internal JsonFilePrefsStore(string path, TimeSpan? saveDelay, TimeProvider? time, Func<string, byte[]> read)
+    internal JsonFilePrefsStore(string path, TimeSpan? saveDelay, TimeProvider? time, Func<string, byte[]> read, bool ownPath = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = path;
+        _ownPath = ownPath;
         _saveDelay = saveDelay ?? DefaultSaveDelay;
-        Load(read);
+        try { Load(read); }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the game starts: on the defaults, and without touching the file.
+            lock (Gate) Values.Clear();
+            Writable = false;
+            Log.Warning($"Preferences '{FilePath}' could not be read ({e.GetType().Name}: {e.Message}); the defaults are used and the file is left as it is");
+        }
         if (Writable && _saveDelay > TimeSpan.Zero)
             _timer = (time ?? TimeProvider.System).CreateTimer(_ => SaveIfChanged(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     public string FilePath { get; }
 
-    /// <summary>False when the file was there but could not be read, or is not a regular file: it is left as it is.</summary>
+    /// <summary>False when the file was there but could not be read, is not a regular file or not a preferences file: it is left as it is.</summary>
     public bool Writable { get; private set; } = true;
 
     /// <summary>$XDG_CONFIG_HOME/lamplight/prefs.json; null when there is no home directory to put it in.</summary>
@@ -58,11 +79,17 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
         return config is null ? null : Path.Combine(config, "lamplight", "prefs.json");
     }
 
-    protected override void Changed()
+    protected override void Changed(string? key)
     {
-        if (_timer is null) return;
         lock (Gate)
         {
+            if (key is null)
+            {
+                _clearedAll = true;
+                _changed.Clear();
+            }
+            else _changed.Add(key);
+            if (_timer is null) return;
             _dirty = true;
             if (_timerPending) return;
             _timerPending = true;
@@ -80,29 +107,70 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
         Save();
     }
 
-    /// <summary>Writes the file now. Never throws: a failure is logged and the values stay to be written later.</summary>
+    /// <summary>
+    /// Writes what this run changed now, over what the file holds at this moment. Never throws: a failure is
+    /// logged and the changes stay to be written later.
+    /// </summary>
     public override void Save()
     {
         if (!Writable) return;
         lock (_writeGate)
         {
-            KeyValuePair<string, PrefValue>[] snapshot;
+            string[] changed;
+            bool cleared, repair;
+            Dictionary<string, PrefValue> mine;
             lock (Gate)
             {
-                snapshot = Values.ToArray();
+                changed = _changed.ToArray();
+                cleared = _clearedAll;
+                repair = _repair;
+                if (changed.Length == 0 && !cleared && !repair) return;
+                mine = new Dictionary<string, PrefValue>(Values, StringComparer.Ordinal);
+                _changed.Clear();
+                _clearedAll = false;
+                _repair = false;
                 _dirty = false;
             }
             try
             {
+                var merged = cleared ? new Dictionary<string, PrefValue>(StringComparer.Ordinal) : OnDisk() ?? new Dictionary<string, PrefValue>(mine, StringComparer.Ordinal);
+                foreach (var key in cleared ? mine.Keys.ToArray() : changed)
+                {
+                    if (mine.TryGetValue(key, out var v)) merged[key] = v;
+                    else merged.Remove(key);
+                }
+                var snapshot = merged.ToArray();
                 Array.Sort(snapshot, (a, b) => string.CompareOrdinal(a.Key, b.Key));
-                WriteAtomically(Serialize(snapshot));
+                WriteAtomically(Serialize(snapshot, FilePath));
             }
             catch (Exception e)
             {
-                lock (Gate) _dirty = true;
+                lock (Gate)
+                {
+                    foreach (var key in changed) _changed.Add(key);
+                    _clearedAll |= cleared;
+                    _repair |= repair;
+                    _dirty = true;
+                }
                 Log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
             }
         }
+    }
+
+    /// <summary>
+    /// What the file holds now (another copy of the game may have written it since this one started); null
+    /// when there is nothing there to keep. Throws when what is there is not this game's to replace.
+    /// </summary>
+    private Dictionary<string, PrefValue>? OnDisk()
+    {
+        string target = LinkedTarget(FilePath);
+        if (FileKinds.Of(target) != FileKind.Regular) return null;
+        long length = new FileInfo(target).Length;
+        if (length > MaxBytes) return null;
+        var reading = PrefsFileReader.Read(File.ReadAllBytes(target));
+        if (reading.IsPreferences) return reading.Values;
+        if (_ownPath) return null;
+        throw new IOException("it no longer holds preferences (another program wrote it); left untouched");
     }
 
     // ---- reading ------------------------------------------------------------------------------
@@ -122,7 +190,13 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
         }
         if (TooLarge(out long length))
         {
-            SetAside($"is {length / 1048576.0:F1} MB, far more than preferences take");
+            string why = $"is {length / 1048576.0:F1} MB, far more than preferences take";
+            if (_ownPath) SetAside(why);
+            else
+            {
+                Writable = false;
+                Log.Warning($"Preferences '{FilePath}' {why}, so it is not a preferences file; it is left as it is, the defaults are used and nothing is saved to it this run");
+            }
             return;
         }
         if (IsReadOnly())
@@ -140,14 +214,20 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
             return;
         }
 
-        var problems = new List<string>();
-        var loaded = Parse(bytes, problems, out string? damage);
-        if (damage is null && problems.Count == 0)
+        var reading = PrefsFileReader.Read(bytes);
+        if (!reading.IsPreferences && !_ownPath)
         {
-            foreach (var (k, v) in loaded) Values[k] = v;
+            Writable = false;
+            Log.Warning($"'{FilePath}' is not a preferences file ({reading.Damage ?? "it holds no \"values\""}); it is left as it is, the defaults are used and nothing is saved to it this run");
+            return;
+        }
+        if (reading.Clean)
+        {
+            foreach (var (k, v) in reading.Values) Values[k] = v;
             return;
         }
 
+        _repair = true;
         string bad = FilePath + ".bad";
         try { File.WriteAllBytes(bad, bytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -156,14 +236,17 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
             Writable = false;
             bad = $"(no copy could be kept: {e.Message}; the file is left as it is)";
         }
-        if (damage != null)
+        foreach (var p in reading.Problems) Log.Warning($"Preferences '{FilePath}': {p}");
+        if (reading.Damage != null && reading.Values.Count == 0)
         {
-            Log.Warning($"Preferences '{FilePath}' are damaged ({damage}); kept aside as '{bad}', using defaults");
+            Log.Warning($"Preferences '{FilePath}' are damaged ({reading.Damage}); kept aside as '{bad}', using defaults");
             return;
         }
-        foreach (var p in problems) Log.Warning($"Preferences '{FilePath}': {p}");
-        Log.Warning($"Preferences '{FilePath}': the other entries are kept; the original is kept as '{bad}'");
-        foreach (var (k, v) in loaded) Values[k] = v;
+        if (reading.Damage != null)
+            Log.Warning($"Preferences '{FilePath}' are damaged ({reading.Damage}); the {reading.Values.Count} entries before it are kept; the original is kept as '{bad}'");
+        else
+            Log.Warning($"Preferences '{FilePath}': the other entries are kept; the original is kept as '{bad}'");
+        foreach (var (k, v) in reading.Values) Values[k] = v;
     }
 
     private bool TooLarge(out long length)
@@ -214,103 +297,39 @@ public sealed class JsonFilePrefsStore : MemoryPrefsStore
     /// <summary>The entries that read; a whole-file fault in <paramref name="damage"/>, entry faults in <paramref name="problems"/>.</summary>
     internal static Dictionary<string, PrefValue> Parse(byte[] bytes, List<string> problems, out string? damage)
     {
-        var loaded = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        damage = null;
-        var json = new ReadOnlyMemory<byte>(bytes);
-        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json); }
-        catch (JsonException e)
-        {
-            damage = e.Message;
-            return loaded;
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                damage = "the top level is not an object";
-                return loaded;
-            }
-            JsonElement? values = null;
-            foreach (var p in doc.RootElement.EnumerateObject())
-                if (p.NameEquals("values")) values = p.Value;
-            if (values is not { ValueKind: JsonValueKind.Object } entries)
-            {
-                damage = "\"values\" is missing or not an object";
-                return loaded;
-            }
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var entry in entries.EnumerateObject())
-            {
-                if (!seen.Add(entry.Name)) problems.Add($"\"{entry.Name}\" is written more than once; the last one that reads is kept");
-                if (TryRead(entry.Value, out var value, out var why)) loaded[entry.Name] = value;
-                else problems.Add($"\"{entry.Name}\" {why}; dropped");
-            }
-        }
-        return loaded;
+        var reading = PrefsFileReader.Read(bytes);
+        problems.AddRange(reading.Problems);
+        damage = reading.Damage;
+        return reading.Values;
     }
-
-    private static bool TryRead(JsonElement entry, out PrefValue value, out string why)
-    {
-        value = default;
-        why = "";
-        if (entry.ValueKind != JsonValueKind.Object)
-        {
-            why = "is not an object holding one of int, float or string";
-            return false;
-        }
-        JsonProperty only = default;
-        int count = 0;
-        foreach (var p in entry.EnumerateObject()) { only = p; count++; }
-        if (count != 1)
-        {
-            why = count == 0 ? "is empty" : "holds more than one value";
-            return false;
-        }
-        var v = only.Value;
-        switch (only.Name)
-        {
-            case "int":
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)) { value = PrefValue.Of(i); return true; }
-                why = v.ValueKind != JsonValueKind.Number ? $"has an int that is {Describe(v)}"
-                    : v.TryGetInt64(out _) || v.GetRawText().IndexOfAny(['.', 'e', 'E']) < 0 ? $"has an int out of range ({v.GetRawText()})"
-                    : $"has an int that is not a whole number ({v.GetRawText()})";
-                return false;
-            case "float":
-                if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d)) { value = PrefValue.Of((float)d); return true; }
-                if (v.ValueKind == JsonValueKind.String)
-                {
-                    switch (v.GetString())
-                    {
-                        case "NaN": value = PrefValue.Of(float.NaN); return true;
-                        case "Infinity": value = PrefValue.Of(float.PositiveInfinity); return true;
-                        case "-Infinity": value = PrefValue.Of(float.NegativeInfinity); return true;
-                    }
-                }
-                why = $"has a float that is {Describe(v)}";
-                return false;
-            case "string":
-                if (v.ValueKind == JsonValueKind.String) { value = PrefValue.Of(v.GetString()!); return true; }
-                why = $"has a string that is {Describe(v)}";
-                return false;
-            default:
-                why = $"has the unknown kind \"{only.Name}\" (int, float or string)";
-                return false;
-        }
-    }
-
-    private static string Describe(JsonElement v) => v.ValueKind switch
-    {
-        JsonValueKind.Null => "null",
-        JsonValueKind.String => $"the text {v.GetRawText()}",
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.True or JsonValueKind.False => "true or false",
-        _ => v.GetRawText(),
-    };
 
     // ---- writing ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The file's bytes, compact. What the next start would refuse is never written: past the size a start
+    /// reads, the largest entries are left out (each named in the log) and the rest written.
+    /// </summary>
+    private static byte[] Serialize(KeyValuePair<string, PrefValue>[] entries, string path)
+    {
+        var bytes = Serialize(entries);
+        if (bytes.Length <= MaxBytes) return bytes;
+        var kept = entries.ToList();
+        var largestFirst = entries.OrderByDescending(e => Encoding.UTF8.GetByteCount(e.Key) + Encoding.UTF8.GetByteCount(e.Value.Text ?? "")).ToList();
+        long size = bytes.Length;
+        foreach (var e in largestFirst)
+        {
+            if (size <= MaxBytes) break;
+            kept.Remove(e);
+            size -= Encoding.UTF8.GetByteCount(e.Key) + Encoding.UTF8.GetByteCount(e.Value.Text ?? "") + 16;
+            Log.Error($"Preferences '{path}': \"{e.Key}\" is too large to keep ({bytes.Length} bytes in all, more than the {MaxBytes} a start reads); it is not saved");
+            if (size <= MaxBytes)
+            {
+                bytes = Serialize(kept.ToArray());
+                size = bytes.Length;
+            }
+        }
+        return bytes.Length <= MaxBytes ? bytes : Serialize([]);
+    }
 
     private static byte[] Serialize(KeyValuePair<string, PrefValue>[] entries)
     {

@@ -23,7 +23,7 @@ public class MemoryPrefsStore : IPrefsStore
             if (Values.TryGetValue(key, out var old) && old == value) return;
             Values[key] = value;
         }
-        Changed();
+        Changed(key);
     }
 
     public bool HasKey(string key)
@@ -35,13 +35,13 @@ public class MemoryPrefsStore : IPrefsStore
     {
         bool removed;
         lock (Gate) removed = Values.Remove(key);
-        if (removed) Changed();
+        if (removed) Changed(key);
     }
 
     public void DeleteAll()
     {
         lock (Gate) Values.Clear();
-        Changed();
+        Changed(null);
     }
 
     public virtual void Save() { }
@@ -51,6 +51,6 @@ public class MemoryPrefsStore : IPrefsStore
         get { lock (Gate) return Values.Count; }
     }
 
-    /// <summary>Called after a value was set or deleted (outside the lock).</summary>
-    protected virtual void Changed() { }
+    /// <summary>Called after <paramref name="key"/> was set or deleted, or with null after every key was (outside the lock).</summary>
+    protected virtual void Changed(string? key) { }
 }

@@ -11,7 +11,8 @@ using Orvanta.FirstPerson;
 /// The title menu of the menu scene and, with <see cref="isPauseMenu"/>, the pause menu of the play scenes.
 /// The title menu starts the game (once), shows the options with the two volumes, the credits and the maker's
 /// pages, and quits. The pause menu opens and closes with Escape and stops game time while open. The volumes are
-/// applied whenever a slider moves and stored only when the options are left through <see cref="Back"/>.
+/// applied and stored whenever a slider moves, like every other setting, so a signal, a crash or leaving the
+/// options another way than <see cref="Back"/> keeps them; Back writes them at once.
 /// </summary>
 public class MainMenu : Component
 {
@@ -36,6 +37,7 @@ public class MainMenu : Component
     private WebLinks _links = new();
     // The player's locks as they were when the pause opened, given back when it closes.
     private bool _heldMovement, _heldLook, _holding;
+    private bool _loadingVolume;
 
     /// <summary>The scene's pause menu, if it has one.</summary>
     public static MainMenu? Pause { get; private set; }
@@ -218,11 +220,13 @@ public class MainMenu : Component
     public void UpdateMusicVolume(float volume)
     {
         if (audioMixer != null) audioMixer.SetFloat(AudioMixer.MusicVolume, volume);
+        if (!_loadingVolume) Prefs.SetFloat(AudioMixer.MusicVolume, volume);
     }
 
     public void UpdateSoundVolume(float volume)
     {
         if (audioMixer != null) audioMixer.SetFloat(AudioMixer.SFXVolume, volume);
+        if (!_loadingVolume) Prefs.SetFloat(AudioMixer.SFXVolume, volume);
     }
 
     public void SaveVolume()
@@ -234,6 +238,14 @@ public class MainMenu : Component
     }
 
     public void LoadVolume()
+    {
+        // Putting the stored values into the sliders is not the player moving them: nothing is stored back.
+        _loadingVolume = true;
+        try { LoadVolumeIntoSliders(); }
+        finally { _loadingVolume = false; }
+    }
+
+    private void LoadVolumeIntoSliders()
     {
         // The slider brings a stored value from outside its range (or a broken one) back into it.
         float music = Prefs.GetFloat(AudioMixer.MusicVolume, 1f);

@@ -23,23 +23,73 @@ public sealed class PrefsFaultTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    private JsonFilePrefsStore Open() => new(PrefsFile, TimeSpan.Zero);
+    private JsonFilePrefsStore Open() => new(PrefsFile, TimeSpan.Zero, ownPath: true);
 
+    // A file cut short gave the defaults, losing every entry the cut had left whole.
     [Fact]
-    public void A_file_cut_short_anywhere_gives_the_defaults_and_keeps_the_original_aside()
+    public void A_file_cut_short_anywhere_keeps_every_entry_before_the_cut_and_the_original_aside()
     {
         var whole = System.Text.Encoding.UTF8.GetBytes(Saved);
+        int musicWhole = Saved.IndexOf("0.3}", StringComparison.Ordinal) + 4, languageWhole = Saved.IndexOf("\"en\"}", StringComparison.Ordinal) + 5;
         for (int cut = 1; cut < whole.Length; cut++)
         {
             File.WriteAllBytes(PrefsFile, whole[..cut]);
             File.Delete(PrefsFile + ".bad");
             var store = Open();
-            Assert.False(store.TryGet("MusicVolume", out _), $"cut at {cut}");
+            Assert.True(store.Writable, $"cut at {cut}");
+            Assert.Equal((cut >= musicWhole, cut >= languageWhole), (store.HasKey("MusicVolume"), store.HasKey("SelectedLocalization")));
             Assert.Equal(whole[..cut], File.ReadAllBytes(PrefsFile + ".bad"));
-            store.Set("MusicVolume", PrefValue.Of(0.7f));
+            store.Set("SFXVolume", PrefValue.Of(0.7f));
             store.Save();
-            Assert.True(Open().TryGet("MusicVolume", out var v) && (float)v.Float == 0.7f, $"cut at {cut}");
+            var again = Open();
+            Assert.True(again.TryGet("SFXVolume", out var v) && (float)v.Float == 0.7f, $"cut at {cut}");
+            Assert.Equal(cut >= musicWhole, again.HasKey("MusicVolume"));
         }
+    }
+
+    // One broken byte in a string or key (invalid UTF-8, a lone surrogate escape) threw past the reader and the
+    // game could not start; one entry nested past the reader's depth limit dropped every preference.
+    [Theory]
+    [InlineData("\"Lang\":{\"string\":\"\\udc00\"}", "\"Lang\" has a string that is not valid text")]
+    [InlineData("\"La\\udc00ng\":{\"int\":1}", "\"La\\udc00ng\" has a name that is not valid text")]
+    [InlineData("\"Deep\":{\"int\":⟦1⟧}", "\"Deep\" has an int that is a list")]
+    [InlineData("\"Deep\":⦃1⦄", "\"Deep\" has the unknown kind \"a\"")]
+    public void A_broken_or_deep_entry_costs_only_itself(string entry, string warning)
+    {
+        // Nested 200 deep, far past the 64 levels a JSON reader allows by default.
+        entry = entry.Replace("⟦", new string('[', 200)).Replace("⟧", new string(']', 200))
+            .Replace("⦃", string.Concat(Enumerable.Repeat("{\"a\":", 200))).Replace("⦄", new string('}', 200));
+        var content = System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"MusicVolume\":{\"float\":0.3}," + entry + ",\"SelectedLocalization\":{\"string\":\"en\"}}}");
+        File.WriteAllBytes(PrefsFile, content);
+        var store = Open();
+        Assert.True(store.TryGet("MusicVolume", out var v) && (float)v.Float == 0.3f);
+        Assert.True(store.TryGet("SelectedLocalization", out var l) && l.Text == "en");
+        Assert.Equal(2, store.Count);
+        Assert.Single(Log.CapturedTexts(LogLevel.Warning), w => w.Contains(warning) && w.EndsWith("; dropped"));
+        Assert.Equal(content, File.ReadAllBytes(PrefsFile + ".bad"));
+        store.Save();
+        Assert.Equal(2, Open().Count);
+    }
+
+    [Fact]
+    public void Invalid_utf8_bytes_in_a_string_drop_that_entry_alone()
+    {
+        var head = System.Text.Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"MusicVolume\":{\"float\":0.3},\"Lang\":{\"string\":\"e");
+        var tail = System.Text.Encoding.UTF8.GetBytes("n\"}}}");
+        File.WriteAllBytes(PrefsFile, [.. head, 0xC3, 0x28, 0xFF, .. tail]);
+        var store = Open();
+        Assert.Equal(1, store.Count);
+        Assert.Single(Log.CapturedTexts(LogLevel.Warning), w => w.Contains("\"Lang\" has a string that is not valid text"));
+    }
+
+    [Fact]
+    public void A_hand_edited_file_with_comments_and_trailing_commas_is_read_as_it_is()
+    {
+        File.WriteAllText(PrefsFile, "// my settings\n{\"version\":1, /* louder */ \"values\":{\"MusicVolume\":{\"float\":0.3,},\"SFXVolume\":{\"float\":0.5},},}\n");
+        var store = Open();
+        Assert.Equal(2, store.Count);
+        Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
+        Assert.False(File.Exists(PrefsFile + ".bad"));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class PrefsTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 
-    private JsonFilePrefsStore Open(TimeProvider? time = null) => new(PrefsFile, TimeSpan.FromSeconds(1), time ?? new ManualTimeProvider());
+    private JsonFilePrefsStore Open(TimeProvider? time = null, bool ownPath = true) => new(PrefsFile, TimeSpan.FromSeconds(1), time ?? new ManualTimeProvider(), ownPath);
 
     [Fact]
     public void Values_survive_a_save_and_a_fresh_load()
@@ -118,11 +118,82 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(expected.Length == 0 ? 1 : 2, Open().Count);
     }
 
+    // --prefs naming the README or any JSON of another shape overwrote it with empty preferences.
+    [Theory]
+    [InlineData("# Lamplight\n\nA short first-person narrative horror game.\n")]
+    [InlineData("{\"name\":\"lamplight\",\"version\":\"1.0.0\",\"values\":[1]}")]
+    [InlineData("[{\"version\":1}]")]
+    [InlineData("{not json")]
+    public void A_named_file_that_is_not_a_preferences_file_is_never_replaced(string content)
+    {
+        File.WriteAllText(PrefsFile, content);
+        var time = new ManualTimeProvider();
+        var store = Open(time, ownPath: false);
+        store.Set("MusicVolume", PrefValue.Of(0.5f));
+        time.Advance(TimeSpan.FromSeconds(5));
+        store.Save();
+
+        Assert.Equal(content, File.ReadAllText(PrefsFile));
+        Assert.Single(Directory.GetFiles(_dir));
+        Assert.False(store.Writable);
+        Assert.True(Log.Contains("is not a preferences file", LogLevel.Warning));
+        Assert.True(Log.Contains("nothing is saved to it this run", LogLevel.Warning));
+    }
+
+    // Two copies of the game on one file: the one that exited last wrote its old copy over the other's changes.
+    [Fact]
+    public void Two_copies_on_one_file_each_write_only_what_they_changed()
+    {
+        File.WriteAllText(PrefsFile, "{\"version\":1,\"values\":{\"Shared\":{\"int\":1},\"Gone\":{\"int\":1}}}");
+        var first = Open();
+        var second = Open();
+        first.Set("Settings.Fov", PrefValue.Of(90f));
+        first.DeleteKey("Gone");
+        first.Save();
+        second.Set("MusicVolume", PrefValue.Of(0.2f));
+        second.Save();
+        // The first copy exits later with nothing new: the second's change stays.
+        first.Save();
+
+        var both = Open();
+        Assert.True(both.TryGet("Settings.Fov", out var fov) && (float)fov.Float == 90f);
+        Assert.True(both.TryGet("MusicVolume", out var music) && (float)music.Float == 0.2f);
+        Assert.True(both.HasKey("Shared"));
+        Assert.False(both.HasKey("Gone"));
+
+        // A later change of the same key by the other copy wins over the earlier one.
+        second.Set("Settings.Fov", PrefValue.Of(70f));
+        second.Save();
+        first.Set("SFXVolume", PrefValue.Of(0.4f));
+        first.Save();
+        Assert.True(Open().TryGet("Settings.Fov", out var later) && (float)later.Float == 70f);
+    }
+
+    // The file was written indented, and could grow past the size a start reads, which then threw it all away.
+    [Fact]
+    public void The_file_is_written_compactly_and_never_larger_than_a_start_reads()
+    {
+        var store = Open();
+        store.Set("MusicVolume", PrefValue.Of(0.5f));
+        store.Save();
+        Assert.DoesNotContain("\n", File.ReadAllText(PrefsFile));
+        Assert.DoesNotContain(": ", File.ReadAllText(PrefsFile));
+
+        store.Set("String_Huge", PrefValue.Of(new string('x', (int)JsonFilePrefsStore.MaxBytes)));
+        store.Save();
+        Assert.True(new FileInfo(PrefsFile).Length <= JsonFilePrefsStore.MaxBytes);
+        Assert.True(Log.Contains("\"String_Huge\" is too large to keep", LogLevel.Error));
+        var next = Open();
+        Assert.True(next.TryGet("MusicVolume", out var v) && (float)v.Float == 0.5f);
+        Assert.False(Log.Contains("far more than preferences take", LogLevel.Warning));
+    }
+
     [Fact]
     public void A_float_beyond_range_reads_as_infinity_and_saves_without_a_fault()
     {
         File.WriteAllText(PrefsFile, "{\"version\":1,\"values\":{\"Float_x\":{\"float\":1e39}}}");
         var store = Open();
+        store.Set("Float_y", PrefValue.Of(1f));
         store.Save();
         Assert.Empty(Log.CapturedTexts(LogLevel.Error));
         Assert.Contains("\"Infinity\"", File.ReadAllText(PrefsFile));

@@ -58,12 +58,15 @@ public class MainMenuTests : IDisposable
         Assert.Equal(1, Loads("1.Intro"));
     }
 
+    // The volumes were stored only through Back, so a signal, a crash or Escape from the pause's options lost them.
     [Fact]
-    public void First_start_puts_both_volumes_at_full_and_a_slider_moves_the_mixer_at_once_but_stores_nothing()
+    public void First_start_puts_both_volumes_at_full_and_a_slider_moves_the_mixer_and_is_stored_at_once()
     {
         var (_, menu) = Start();
         Assert.Equal((1f, 1f), (menu.musicSlider!.value, menu.sfxSlider!.value));
         Assert.Equal((1f, 1f), (Mixer.GetFloat(AudioMixer.MusicVolume), Mixer.GetFloat(AudioMixer.SFXVolume)));
+        // Loading them stores nothing: a fresh start leaves the preferences as they were.
+        Assert.False(Prefs.HasKey(AudioMixer.MusicVolume));
 
         menu.Options();
         menu.musicSlider.value = 0.3f;
@@ -71,8 +74,8 @@ public class MainMenuTests : IDisposable
         Assert.Equal(0.3f, Mixer.GetFloat(AudioMixer.MusicVolume));
         Assert.Equal(0.6f, Mixer.GetFloat(AudioMixer.SFXVolume));
         menu.Credits(); // leaving the options another way than Back
-        Assert.False(Prefs.HasKey(AudioMixer.MusicVolume));
-        Assert.False(Prefs.HasKey(AudioMixer.SFXVolume));
+        Assert.Equal(0.3f, Prefs.GetFloat(AudioMixer.MusicVolume));
+        Assert.Equal(0.6f, Prefs.GetFloat(AudioMixer.SFXVolume));
     }
 
     [Fact]
