@@ -101,6 +101,7 @@ public static class Program
                 Log.Error(problem);
                 return ExitUsage;
             }
+            options = WithinScreen(options, WindowCheck.ScreenSize);
             if (!RaylibWindow.Open(options.Width, options.Height, "Lamplight", GameSettings.IsOn(GameSettings.Fullscreen)))
                 return ExitUsage;
             RaylibWindow.SetIcons(IconExport.WindowIcons());
@@ -161,6 +162,7 @@ public static class Program
         }
         finally
         {
+            signals.WindingDown();
             Prefs.Save();
             host.Shutdown();
             RaylibWindow.Close();
@@ -183,6 +185,20 @@ public static class Program
         if (options.SizeGiven) return options;
         int w = (int)GameSettings.Get(GameSettings.WindowWidth), h = (int)GameSettings.Get(GameSettings.WindowHeight);
         return w >= 320 && h >= 240 ? options with { Width = w, Height = h } : options;
+    }
+
+    /// <summary>
+    /// A remembered size larger than the screen the window opens on (a window once dragged beyond it) is cut to
+    /// the screen: a window of thousands of pixels a side turns the game into a slideshow. Sizes the command line
+    /// gave are taken as they are.
+    /// </summary>
+    public static AppOptions WithinScreen(AppOptions options, (int Width, int Height)? screen)
+    {
+        if (options.SizeGiven || screen is not var (sw, sh)) return options;
+        int w = Math.Min(options.Width, Math.Max(sw, CommandLine.MinWidth)), h = Math.Min(options.Height, Math.Max(sh, CommandLine.MinHeight));
+        if (w == options.Width && h == options.Height) return options;
+        Log.Info($"The remembered window size {options.Width}×{options.Height} is larger than the screen ({sw}×{sh}); the window opens at {w}×{h}");
+        return options with { Width = w, Height = h };
     }
 
     /// <summary>The log file and the preferences store, at their XDG places unless --prefs names the file.</summary>
@@ -211,7 +227,7 @@ public static class Program
         // The report first, so its log lines end with what led up to the error and it holds the exception once.
         var report = CrashReport.Write(e, scene, logPath, DateTime.UtcNow);
         Log.Error($"The game stopped on an error it cannot recover from, in scene '{scene}': {e}");
-        string where = report is null ? "no crash report could be written (see the log)" : $"a crash report is at {report}";
+        string where = report is null ? "no crash report could be written, so it is printed above" : $"a crash report is at {report}";
         // Said plainly on standard error as well as in the log, so a player who started it from a shell sees it.
         Console.Error.WriteLine($"Lamplight stopped on an unexpected error ({e.GetType().Name}: {e.Message}); {where}. Your preferences are kept.");
         if (report != null) Log.Info($"Crash report written to {report}");

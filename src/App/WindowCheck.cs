@@ -12,6 +12,9 @@ public static class WindowCheck
     private const string X11 = "libX11.so.6", Gl = "libGL.so.1";
     private const string Fix = "Run under a desktop session, or start Xvfb (Xvfb :99 & export DISPLAY=:99), or use --headless";
 
+    /// <summary>The size of the X screen the window will open on, found by the probe; null when not known.</summary>
+    public static (int Width, int Height)? ScreenSize { get; private set; }
+
     /// <summary>What is missing for a window, in words with what to do; null when a window can be made.</summary>
     public static string? Problem()
     {
@@ -44,6 +47,8 @@ public static class WindowCheck
             if (!glXQueryExtension(dpy, out _, out _))
                 return $"No OpenGL: the X display '{display}' has no GLX extension. Start a server with GLX (Xvfb has it unless started with -extension GLX), or use --headless";
             int screen = XDefaultScreen(dpy);
+            int w = XDisplayWidth(dpy, screen), h = XDisplayHeight(dpy, screen);
+            if (w > 0 && h > 0) ScreenSize = (w, h);
             string extensions = Marshal.PtrToStringUTF8(glXQueryExtensionsString(dpy, screen)) ?? "";
             if (!extensions.Split(' ').Contains("GLX_ARB_create_context"))
                 return NoGl33(display, "GLX_ARB_create_context is not offered");
@@ -103,6 +108,8 @@ public static class WindowCheck
     [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] private static extern int XDefaultScreen(IntPtr display);
+    [DllImport(X11)] private static extern int XDisplayWidth(IntPtr display, int screen);
+    [DllImport(X11)] private static extern int XDisplayHeight(IntPtr display, int screen);
     [DllImport(X11)] private static extern int XSync(IntPtr display, int discard);
     [DllImport(X11)] private static extern int XFree(IntPtr data);
     [DllImport(X11)] private static extern IntPtr XSetErrorHandler(XErrorHandler? handler);

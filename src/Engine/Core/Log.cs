@@ -38,8 +38,21 @@ public static class Log
             if (_file != null)
             {
                 try { _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
-                catch (IOException) { _file = null; }
+                catch (IOException e) { LoseFile(e); }
             }
+        }
+    }
+
+    // Said once, where it can still be seen; from then on the lines go to standard error only.
+    private static void LoseFile(IOException e)
+    {
+        try { _file?.Dispose(); } catch (IOException) { }
+        _file = null;
+        string text = $"The log file can no longer be written ({e.Message}); logging to standard error only from now on";
+        _captured.Add(new LogEntry(LogLevel.Warning, text, 0));
+        if (WriteToStandardError)
+        {
+            try { Console.Error.WriteLine($"[warning] {text}"); } catch (IOException) { }
         }
     }
 

@@ -38,40 +38,53 @@ public static class CrashReport
     }
 
     /// <summary>
-    /// Writes the report into the log's folder (the temporary folder when there is no log or it cannot be
-    /// written there) and returns its path, or null when it could be written nowhere.
+    /// Writes the report into the log's folder, else the temporary folder, else standard error, and returns
+    /// its path (null when it went to standard error). One attempt in each folder: a write that fails (a full
+    /// disk) leaves nothing behind there.
     /// </summary>
     public static string? Write(Exception error, string scene, string? logPath, DateTime utc)
     {
-        string text = Compose(error, scene, utc);
-        string name = $"crash-{utc:yyyyMMdd-HHmmss}";
         var folders = new List<string>();
         if (logPath != null && Path.GetDirectoryName(Path.GetFullPath(logPath)) is { Length: > 0 } dir) folders.Add(dir);
         folders.Add(Path.GetTempPath());
+        return Write(Compose(error, scene, utc), $"crash-{utc:yyyyMMdd-HHmmss}", folders, path => new FileStream(path, FileMode.CreateNew, FileAccess.Write), Console.Error);
+    }
+
+    /// <param name="create">Creates a new file, failing if it exists (tests stand in a full disk).</param>
+    internal static string? Write(string text, string name, IReadOnlyList<string> folders, Func<string, Stream> create, TextWriter fallback)
+    {
         foreach (var folder in folders)
         {
+            string? path = null;
             try
             {
                 Directory.CreateDirectory(folder);
-                for (int n = 0; n < 100; n++)
+                // Earlier reports of the same second keep their names; this one takes the first free one.
+                for (int n = 0; path == null && n < 100; n++)
                 {
-                    var path = Path.Combine(folder, n == 0 ? name + ".txt" : $"{name}-{n}.txt");
-                    try
-                    {
-                        // CreateNew: an earlier report of the same second is never overwritten.
-                        using var f = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-                        using var w = new StreamWriter(f, new UTF8Encoding(false));
-                        w.Write(text);
-                        return path;
-                    }
-                    catch (IOException) when (File.Exists(path)) { }
+                    var candidate = Path.Combine(folder, n == 0 ? name + ".txt" : $"{name}-{n}.txt");
+                    if (!File.Exists(candidate)) path = candidate;
                 }
+                if (path == null) throw new IOException("a hundred reports of this second are there already");
+                using (var f = create(path))
+                using (var w = new StreamWriter(f, new UTF8Encoding(false)))
+                    w.Write(text);
+                return path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                // A file created but not written (the disk is full) would only be an empty report.
+                if (path != null) { try { if (new FileInfo(path).Length < text.Length) File.Delete(path); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { } }
                 Log.Warning($"The crash report cannot be written in '{folder}' ({e.Message})");
             }
         }
+        try
+        {
+            fallback.WriteLine("The crash report could be written nowhere; here it is:");
+            fallback.Write(text);
+            fallback.Flush();
+        }
+        catch (IOException) { }
         return null;
     }
 

@@ -44,6 +44,8 @@ public sealed class TextureCacheTests : IDisposable
     [InlineData("short")]
     [InlineData("wrong size")]
     [InlineData("not ours")]
+    // Damage to the pixels alone was read back and drawn on every start.
+    [InlineData("pixels")]
     public void A_damaged_file_is_painted_again_and_rewritten(string damage)
     {
         int painted = 0;
@@ -53,6 +55,7 @@ public sealed class TextureCacheTests : IDisposable
         if (damage == "short") bytes = bytes[..20];
         if (damage == "wrong size") BitConverter.GetBytes(4000).CopyTo(bytes, 4);
         if (damage == "not ours") bytes[0] ^= 0xFF;
+        if (damage == "pixels") bytes[^3] ^= 0x10;
         File.WriteAllBytes(file, bytes);
         Log.ClearCapture();
 
@@ -64,6 +67,25 @@ public sealed class TextureCacheTests : IDisposable
         // Rewritten whole: the next start reads it without painting.
         TextureCache.GetOrMake("checker", () => Checker("checker", ref painted));
         Assert.Equal(2, painted);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MkFifo(string path, uint mode);
+
+    // A FIFO in the cache held the start for ever, waiting for a writer.
+    [Fact]
+    public async Task A_cache_file_that_is_not_a_regular_file_is_never_opened_and_is_replaced_by_the_painting()
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "checker.rgba");
+        Assert.Equal(0, MkFifo(file, Convert.ToUInt32("600", 8)));
+        int painted = 0;
+        var read = Task.Run(() => TextureCache.GetOrMake("checker", () => Checker("checker", ref painted)));
+        Assert.Same(read, await Task.WhenAny(read, Task.Delay(10_000)));
+        Assert.Equal(1, painted);
+        Assert.Contains(Log.CapturedTexts(LogLevel.Warning), w => w.Contains("checker.rgba") && w.Contains("is not a regular file"));
+        TextureCache.GetOrMake("checker", () => Checker("checker", ref painted));
+        Assert.Equal(1, painted);
     }
 
     [Fact]

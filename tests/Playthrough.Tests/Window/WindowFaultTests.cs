@@ -33,6 +33,25 @@ public class WindowFaultTests
         Assert.True(Lit(shot) > 100, r.StdErr);
     }
 
+    // A window once dragged far beyond the screen was remembered and the next start opened it at 16384², a slideshow.
+    [Fact]
+    public void A_remembered_window_larger_than_the_screen_opens_within_it()
+    {
+        var shot = Shot();
+        var prefs = Path.Combine(AppProcess.RunFolder, "huge-window-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(prefs, "{\"version\":1,\"values\":{\"Settings.WindowWidth\":{\"float\":16384},\"Settings.WindowHeight\":{\"float\":16384}}}");
+        try
+        {
+            var r = AppProcess.Run("--scene", "4.End", "--frames", "5", "--mute", "--prefs", prefs, "--screenshot", shot);
+            Assert.True(r.ExitCode == 0, r.StdErr);
+            var img = PngImage.Load(shot);
+            // ./test's virtual screen is 1280×720.
+            Assert.True(img.Width <= 1280 && img.Height <= 720, $"the window opened at {img.Width}×{img.Height}\n{r.StdErr}");
+            Assert.Contains("larger than the screen", r.StdErr);
+        }
+        finally { File.Delete(prefs); }
+    }
+
     public static TheoryData<string> NoFonts() => new() { "no fontconfig", "fontconfig without fonts" };
 
     [Theory]
