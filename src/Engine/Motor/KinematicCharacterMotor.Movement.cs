@@ -64,6 +64,11 @@ public sealed partial class KinematicCharacterMotor
         var report = Evaluate(hit, pos, rot, BaseVelocity, ctl);
         // Unstable ground counts only when touching it; stable ground within reach is snapped to.
         if (!report.IsStable && hit.distance > ContactOffset + AirGroundProbe) return;
+        // The reach is measured from the body, which may already hang below the edge it rounds as it walks off:
+        // ground more than a step below the ground it stood on is a fall, however short the reach to it.
+        if (snapping && report.IsStable && _lastGroundKnown && hit.distance > ContactOffset + AirGroundProbe
+            && Vector3.Dot(LastGroundingStatus.GroundPoint - hit.point, up) > MaxStepHeight + ContactOffset)
+            return;
         CallGroundHit(ctl, hit, ref report);
 
         GroundingStatus.FoundAnyGround = true;

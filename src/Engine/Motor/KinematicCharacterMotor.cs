@@ -39,6 +39,8 @@ public sealed partial class KinematicCharacterMotor : Component, ISimulationStep
     private CapsuleCollider? _capsule;
     private Rigidbody? _body;
     private float _radius = 0.5f, _height = 2f, _yOffset = 1f;
+    // Whether the last step's ground point is where this body stood (not before a teleport).
+    private bool _lastGroundKnown, _teleported;
     private Vector3 _previousPosition;
     private Quaternion _previousRotation = Quaternion.Identity;
     private Vector3 _bodyPosition = new(float.NaN);
@@ -143,6 +145,7 @@ public sealed partial class KinematicCharacterMotor : Component, ISimulationStep
     {
         TransientPosition = position;
         _hasMoveTarget = false;
+        _teleported = true;
         if (bypassInterpolation)
         {
             _previousPosition = position;
@@ -248,6 +251,8 @@ public sealed partial class KinematicCharacterMotor : Component, ISimulationStep
         Depenetrate(ref pos, TransientRotation, ctl);
 
         LastGroundingStatus = GroundingStatus;
+        _lastGroundKnown = !_teleported;
+        _teleported = false;
         GroundingStatus = default;
         AttachedRigidbody = null;
         if (_mustUngroundTime > 0f)

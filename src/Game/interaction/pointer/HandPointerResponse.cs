@@ -82,6 +82,14 @@ public class HandPointerResponse : Component, IPointerResponse
     protected override void Update()
     {
         var graphic = _selection;
+        if (graphic is not null && graphic == null)
+        {
+            // The selected object was destroyed under the pointer: it goes back to its plain state.
+            _selection = null;
+            StopFollowing();
+            if (onPointerChanged is not null) onPointerChanged.Raise(null);
+            return;
+        }
         if (!_shouldUpdatePointerLocation) return;
         if (graphic == null)
         {

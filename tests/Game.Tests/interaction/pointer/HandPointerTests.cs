@@ -84,6 +84,30 @@ public class HandPointerTests
         Assert.Empty(f.Places);
     }
 
+    // The hand kept its hover picture over nothing once the selected object was destroyed.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_selected_object_destroyed_puts_the_pointer_back_to_plain(bool handled, bool follow)
+    {
+        using var f = new Fixture();
+        var vase = f.Thing(graphic: true, follow: follow);
+        f.Response.OnSelect(vase.Node);
+        if (handled) f.Response.OnInteractStarted(new RaycastHit { point = new Vector3(0, 1, 2) });
+        f.Scope.Host.StepFrames(1);
+        SceneObject.Destroy(vase);
+        f.Scope.Host.StepFrames(2);
+        Assert.Equal("none", f.Shown[^1]);
+        Assert.Single(f.Shown, s => s == "none");
+        f.Places.Clear();
+        f.Scope.Host.StepFrames(2);
+        Assert.Empty(f.Places);
+        // The interaction's end that follows finds nothing selected and leaves the pointer plain.
+        f.Response.OnInteractEnded();
+        Assert.Equal("none", f.Shown[^1]);
+    }
+
     [Fact]
     public void An_object_without_a_graphic_hides_the_pointer_for_its_whole_interaction()
     {
