@@ -9,8 +9,10 @@ public class LockInteractStepComponent : Component
 
     private Lock? _bound;
 
+    /// <summary>Binds to <see cref="lockReference"/>; binding again first lets go of what was bound, so one unbind always ends it.</summary>
     public void BindEvents()
     {
+        UnbindEvents();
         if (lockReference == null)
         {
             Log.Error($"{nameof(LockInteractStepComponent)} on '{Name}' has no lockReference; the door's events are not passed on");

@@ -208,4 +208,25 @@ public class ExplorationStepTests
 
         Assert.Equal(new[] { "failed", "unlocked" }, heard);
     }
+
+    // Bound twice, one unbind left a subscription behind, and each failure was passed on twice while bound.
+    [Fact]
+    public void Binding_the_lock_relay_again_keeps_one_subscription_that_one_unbind_ends()
+    {
+        using var w = new StoryWorld();
+        var door = new SceneObject("Front Door");
+        var doorLock = door.AddComponent<Lock>(l => l._isLocked = true);
+        var relay = door.AddComponent<LockInteractStepComponent>(r => r.lockReference = doorLock);
+        int failed = 0;
+        relay.OnUnlockFailedEvent.AddListener(() => failed++);
+        w.Host.StepFrames(1);
+
+        relay.BindEvents();
+        relay.BindEvents();
+        doorLock.TryUnlock();
+        Assert.Equal(1, failed);
+        relay.UnbindEvents();
+        doorLock.TryUnlock();
+        Assert.Equal(1, failed);
+    }
 }
