@@ -4,7 +4,11 @@ namespace Lamplight.Engine.Tests.Core;
 
 public sealed class ResourcesTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "lamplight-assets-" + Guid.NewGuid().ToString("N"));
+    // A folder of this test's own (inside the run's temporary folder when ./test gives one) holds the assets and,
+    // beside them, the file the refused names would reach: nothing is written where another run could meet it.
+    private readonly string _run = Path.Combine(Environment.GetEnvironmentVariable("LAMPLIGHT_TEST_TMP") is { Length: > 0 } tmp ? tmp : Path.GetTempPath(),
+        "lamplight-assets-" + Guid.NewGuid().ToString("N"));
+    private string Root => Path.Combine(_run, "assets");
     private readonly string _oldRoot = Resources.AssetsRoot;
 
     private sealed record Speaker(string Name);
@@ -12,10 +16,10 @@ public sealed class ResourcesTests : IDisposable
     public ResourcesTests()
     {
         TestHost.Create();
-        Directory.CreateDirectory(Path.Combine(_root, "speakers"));
-        File.WriteAllText(Path.Combine(_root, "speakers", "Mother.json"), "{\"name\":\"Mother\"}");
-        File.WriteAllText(Path.Combine(Path.GetTempPath(), "outside.json"), "{\"name\":\"outside\"}");
-        Resources.AssetsRoot = _root;
+        Directory.CreateDirectory(Path.Combine(Root, "speakers"));
+        File.WriteAllText(Path.Combine(Root, "speakers", "Mother.json"), "{\"name\":\"Mother\"}");
+        File.WriteAllText(Path.Combine(_run, "outside.json"), "{\"name\":\"outside\"}");
+        Resources.AssetsRoot = Root;
         Resources.Clear();
         Resources.RegisterLoader(f => f.Text.Contains("\"name\"") ? new Speaker(f.Name) : null);
     }
@@ -24,7 +28,7 @@ public sealed class ResourcesTests : IDisposable
     {
         Resources.AssetsRoot = _oldRoot;
         Resources.Clear();
-        Directory.Delete(_root, recursive: true);
+        Directory.Delete(_run, recursive: true);
     }
 
     [Fact]
@@ -88,11 +92,12 @@ public sealed class ResourcesTests : IDisposable
     [Theory]
     [InlineData("../outside")]
     [InlineData("speakers/../../outside")]
-    [InlineData("/tmp/outside")]
+    [InlineData("{run}/outside")]
     [InlineData("..\\outside")]
     [InlineData("")]
     public void Names_that_leave_the_assets_folder_are_refused(string name)
     {
+        name = name.Replace("{run}", _run);
         Assert.Null(Resources.Load<Speaker>(name));
         Assert.True(Log.Contains("Resource name refused", LogLevel.Error));
     }
