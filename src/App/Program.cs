@@ -102,8 +102,9 @@ public static class Program
                 return ExitUsage;
             }
             options = WithinScreen(options, WindowCheck.ScreenSize);
-            if (!RaylibWindow.Open(options.Width, options.Height, "Lamplight", GameSettings.IsOn(GameSettings.Fullscreen)))
-                return ExitUsage;
+            bool opened = RaylibWindow.Open(options.Width, options.Height, "Lamplight", GameSettings.IsOn(GameSettings.Fullscreen));
+            WindowCheck.Release();
+            if (!opened) return ExitUsage;
             RaylibWindow.SetIcons(IconExport.WindowIcons());
             DisplayLoss.OnLost(() =>
             {

@@ -6,6 +6,10 @@ namespace Lamplight.App;
 /// Finds out before the window is made whether it can be: raylib carries on after a display it cannot open
 /// and then crashes inside its start. On Linux this opens the X display, looks for GLX and makes (and drops)
 /// an OpenGL 3.3 core context, the one the window will ask for.
+/// An X server resets itself when its last client leaves, and while it resets it refuses new connections (on
+/// a busy machine for long enough to matter); raylib, whose window then cannot reach the display, crashes
+/// inside its start. So the probe's connection stays open until the window has its own (<see cref="Release"/>),
+/// and a display found resetting is asked again for a few seconds before it is called unreachable.
 /// </summary>
 public static class WindowCheck
 {
@@ -37,11 +41,45 @@ public static class WindowCheck
         }
     }
 
+    /// <summary>How long a display that refuses connections is asked again: a server's reset on a busy machine.</summary>
+    private static readonly TimeSpan ResetWait = TimeSpan.FromSeconds(3);
+
+    private static IntPtr _held;
+
+    /// <summary>Closes the probe's connection, once the window has one of its own and the server cannot reset.</summary>
+    public static void Release()
+    {
+        var dpy = Interlocked.Exchange(ref _held, IntPtr.Zero);
+        if (dpy != IntPtr.Zero) XCloseDisplay(dpy);
+    }
+
+    private static IntPtr OpenDisplay()
+    {
+        var until = DateTime.UtcNow + ResetWait;
+        while (true)
+        {
+            IntPtr dpy = XOpenDisplay(IntPtr.Zero);
+            if (dpy != IntPtr.Zero || DateTime.UtcNow > until) return dpy;
+            // A server with no socket at all is not there; one that resets or refuses for a moment is asked again.
+            if (!SocketExists()) return dpy;
+            Thread.Sleep(50);
+        }
+    }
+
+    // The local socket of DISPLAY ":N" or ":N.S"; other forms (a host name, a path) are asked only once.
+    private static bool SocketExists()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        var m = System.Text.RegularExpressions.Regex.Match(display, @"^(?:unix)?:(\d+)(?:\.\d+)?$");
+        return m.Success && File.Exists($"/tmp/.X11-unix/X{m.Groups[1].Value}");
+    }
+
     private static string? Probe(string display)
     {
-        IntPtr dpy = XOpenDisplay(IntPtr.Zero);
+        IntPtr dpy = OpenDisplay();
         if (dpy == IntPtr.Zero)
             return $"No display: the X display '{display}' (from DISPLAY) cannot be reached: no X server there, a malformed value, or no permission (xauth). Check DISPLAY, or start Xvfb (Xvfb :99 & export DISPLAY=:99), or use --headless";
+        bool hold = false;
         try
         {
             if (!glXQueryExtension(dpy, out _, out _))
@@ -52,9 +90,15 @@ public static class WindowCheck
             string extensions = Marshal.PtrToStringUTF8(glXQueryExtensionsString(dpy, screen)) ?? "";
             if (!extensions.Split(' ').Contains("GLX_ARB_create_context"))
                 return NoGl33(display, "GLX_ARB_create_context is not offered");
-            return MakeContext(dpy, screen) ? null : NoGl33(display, "the driver refused a 3.3 core context");
+            if (!MakeContext(dpy, screen)) return NoGl33(display, "the driver refused a 3.3 core context");
+            hold = true;
+            return null;
         }
-        finally { XCloseDisplay(dpy); }
+        finally
+        {
+            if (hold) _held = dpy;
+            else XCloseDisplay(dpy);
+        }
     }
 
     private static string NoGl33(string display, string why) =>

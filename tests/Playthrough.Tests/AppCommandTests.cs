@@ -8,7 +8,7 @@ public class AppCommandTests
     public void Headless_runs_the_given_frames_of_a_scene_and_exits_0()
     {
         var r = AppProcess.Run("--headless", "--frames", "600", "--scene", "2.Game");
-        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.True(r.ExitCode == 0, r.Why());
         Assert.Contains("Scene '2.Game' loaded", r.StdErr);
         Assert.Contains("Stopped after 600 frames", r.StdErr);
     }
@@ -47,7 +47,7 @@ public class AppCommandTests
     {
         var config = Path.Combine(AppProcess.RunFolder, "autopilot-config-" + Guid.NewGuid().ToString("N"));
         var r = AppProcess.Run(new[] { "--headless", "--autopilot" }, new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config });
-        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.True(r.ExitCode == 0, r.Why());
         Assert.False(File.Exists(Path.Combine(config, "lamplight", "prefs.json")), "the headless autopilot wrote the player's preferences");
         Assert.Contains("Autopilot: played through", r.StdErr);
         Assert.Contains("Scene '4.End' loaded", r.StdErr);
@@ -60,7 +60,7 @@ public class AppCommandTests
     public void A_dialogue_can_be_tried_on_its_own(string name)
     {
         var r = AppProcess.Run("--headless", "--frames", "120", "--dialogue", name);
-        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.True(r.ExitCode == 0, r.Why());
         Assert.Contains("Scene 'dialogue-preview' loaded", r.StdErr);
         Assert.DoesNotContain("[error]", r.StdErr);
     }
@@ -106,7 +106,7 @@ public class AppCommandTests
         try
         {
             var r = AppProcess.Run("--headless", "--frames", "10", "--prefs", file);
-            Assert.True(r.ExitCode == 0, r.StdErr);
+            Assert.True(r.ExitCode == 0, r.Why());
             Assert.Contains(expected, r.StdErr);
             Assert.Equal(preferences, File.Exists(file + ".bad"));
             if (preferences) Assert.Contains("\"MusicVolume\":{\"float\":0.25}", File.ReadAllText(file));
@@ -141,7 +141,7 @@ public class AppCommandTests
 
             // The second plays the story through, which stores the story's values, and exits first.
             var second = AppProcess.Run("--headless", "--autopilot", "--prefs", file);
-            Assert.True(second.ExitCode == 0, second.StdErr);
+            Assert.True(second.ExitCode == 0, second.Why());
             Assert.Contains("Bool_MetAnna", File.ReadAllText(file));
 
             Assert.Equal(0, Kill(first.Id, 15));
@@ -247,7 +247,7 @@ public class AppCommandTests
         try
         {
             var r = AppProcess.Run("--frames", "1", "--scene", "showcase", "--mute", "--screenshot", shot);
-            Assert.True(r.ExitCode == 0, r.StdErr);
+            Assert.True(r.ExitCode == 0, r.Why());
             // The lit room's walls are warm and bright; an empty frame is the near-black clear colour.
             var png = PngImage.Load(shot);
             int lit = 0;

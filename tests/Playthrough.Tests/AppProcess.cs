@@ -5,7 +5,43 @@ namespace Lamplight.Playthrough.Tests;
 /// <summary>Runs the built game as a separate process, the way a player's shell would.</summary>
 public static class AppProcess
 {
-    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+    public sealed record Result(int ExitCode, string StdOut, string StdErr, TimeSpan Ran = default)
+    {
+        /// <summary>What a failing test says about the run: exit code or signal, how long it ran, its last lines.</summary>
+        public string Why() => Describe(ExitCode, Ran, StdErr, StdOut);
+    }
+
+    /// <summary>
+    /// A game's end in words: the exit code (and the signal, for 128 and above), how long it ran, the last lines of
+    /// its log (standard error) and of raylib's (standard output), and whether the display still answers.
+    /// </summary>
+    public static string Describe(int exitCode, TimeSpan ran, string stderr, string stdout)
+    {
+        string code = exitCode > 128 && exitCode < 160 ? $"exit {exitCode} (signal {SignalName(exitCode - 128)})" : $"exit {exitCode}";
+        return $"{code} after {ran.TotalSeconds:F2} s; display {DisplayState()}\n"
+            + $"last log lines:\n{Tail(stderr)}\nlast lines of standard output:\n{Tail(stdout)}";
+    }
+
+    private static string SignalName(int n) => n switch
+    {
+        1 => "SIGHUP", 2 => "SIGINT", 6 => "SIGABRT", 9 => "SIGKILL", 11 => "SIGSEGV", 13 => "SIGPIPE", 15 => "SIGTERM",
+        _ => n.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    private static string Tail(string text)
+    {
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return lines.Length == 0 ? "  (none)" : "  " + string.Join("\n  ", lines.TakeLast(25));
+    }
+
+    private static string DisplayState()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "(DISPLAY unset)";
+        var m = System.Text.RegularExpressions.Regex.Match(display, @"^:(\d+)");
+        if (!m.Success) return display;
+        return File.Exists($"/tmp/.X11-unix/X{m.Groups[1].Value}") ? $"{display} (its socket is there)" : $"{display} (no socket: the X server is gone)";
+    }
 
     /// <summary>
     /// This test run's own folder for the games' preferences and logs (./test gives each run one; a run started
@@ -25,6 +61,7 @@ public static class AppProcess
 
     public static Result Run(string[] args, IDictionary<string, string?>? env)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         using var p = Start(args, env);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -33,7 +70,7 @@ public static class AppProcess
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"the game did not stop: {string.Join(' ', args)}");
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return new Result(p.ExitCode, stdout.Result, stderr.Result, clock.Elapsed);
     }
 
     /// <summary>Starts the game with its output redirected; the caller reads it and waits.</summary>

@@ -12,7 +12,7 @@ public class WindowTests
         try
         {
             var r = AppProcess.Run("--frames", "20", "--screenshot", shot);
-            Assert.True(r.ExitCode == 0, r.StdErr);
+            Assert.True(r.ExitCode == 0, r.Why());
             var png = PngImage.Load(shot);
             Assert.Equal((1280, 720), (png.Width, png.Height));
 

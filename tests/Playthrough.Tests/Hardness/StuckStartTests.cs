@@ -19,7 +19,7 @@ public class StuckStartTests
         var cache = Path.Combine(AppProcess.RunFolder, "fifo-cache-" + Guid.NewGuid().ToString("N"));
         var env = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cache };
         var first = AppProcess.Run(new[] { "--headless", "--frames", "5" }, env);
-        Assert.True(first.ExitCode == 0, first.StdErr);
+        Assert.True(first.ExitCode == 0, first.Why());
         var files = Directory.GetFiles(cache, "*.rgba", SearchOption.AllDirectories);
         Assert.NotEmpty(files);
         foreach (var f in files)
@@ -29,7 +29,7 @@ public class StuckStartTests
         }
 
         var r = AppProcess.Run(new[] { "--headless", "--frames", "5" }, env);
-        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.True(r.ExitCode == 0, r.Why());
         Assert.Contains("is not a regular file; the texture is made again", r.StdErr);
         Assert.All(files, f => Assert.True(new FileInfo(f).Length > 24, $"{f} was not painted again"));
     }

@@ -24,7 +24,7 @@ public class DialogueWindowTests
         try
         {
             var r = AppProcess.Run("--scene", "dialogue-preview", "--frames", "120", "--screenshot", shot, "--mute");
-            Assert.True(r.ExitCode == 0, r.StdErr);
+            Assert.True(r.ExitCode == 0, r.Why());
             var png = PngImage.Load(shot);
             // The box's panel: the bottom quarter of the screen, inset from the sides.
             int top = (int)(png.Height * 0.74), bottom = (int)(png.Height * 0.97);

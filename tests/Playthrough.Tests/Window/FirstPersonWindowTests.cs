@@ -13,7 +13,7 @@ public class FirstPersonWindowTests
         try
         {
             var result = AppProcess.Run(new[] { "--scene", "sandbox", "--frames", "20", "--screenshot", shot, "--mute" });
-            Assert.True(result.ExitCode == 0, result.StdErr);
+            Assert.True(result.ExitCode == 0, result.Why());
             png = PngImage.Load(shot);
         }
         finally { File.Delete(shot); }

@@ -11,6 +11,7 @@ internal sealed class GameWindow : IDisposable
 {
     private readonly Process _process;
     private readonly List<string> _lines = new();
+    private readonly List<string> _output = new();
 
     private GameWindow(string[] args)
     {
@@ -20,7 +21,8 @@ internal sealed class GameWindow : IDisposable
         _process = AppProcess.Start(args);
         StartTime = _process.StartTime;
         _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_lines) _lines.Add(e.Data); };
-        _process.OutputDataReceived += (_, _) => { };
+        // raylib writes its own messages (a display it cannot open) to standard output.
+        _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_output) _output.Add(e.Data); };
         _process.BeginErrorReadLine();
         _process.BeginOutputReadLine();
     }
@@ -48,7 +50,20 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Waits for a log line holding <paramref name="text"/>; fails the test with the log when it does not come.</summary>
     public void WaitFor(string text, int seconds = 30)
     {
-        Assert.True(Seen(text, seconds), $"waited {seconds} s for \"{text}\"; the game logged:\n{Log}");
+        if (Seen(text, seconds)) return;
+        Assert.Fail(_process.HasExited
+            ? $"the game stopped before \"{text}\": {Ended()}"
+            : $"waited {seconds} s for \"{text}\"; the game logged:\n{Log}");
+    }
+
+    /// <summary>How the game's process ended, with its last lines (read to their end first).</summary>
+    public string Ended()
+    {
+        _process.WaitForExit();
+        string err, output;
+        lock (_lines) err = string.Join('\n', _lines);
+        lock (_output) output = string.Join('\n', _output);
+        return AppProcess.Describe(_process.ExitCode, _process.ExitTime - StartTime, err, output);
     }
 
     /// <summary>Whether a line holding <paramref name="text"/> is logged within the time.</summary>

@@ -13,7 +13,7 @@ public class InteractionWindowTests
         try
         {
             var result = AppProcess.Run(new[] { "--scene", InteractionSandbox.TourName, "--frames", frames.ToString(), "--screenshot", shot, "--mute" });
-            Assert.True(result.ExitCode == 0, result.StdErr);
+            Assert.True(result.ExitCode == 0, result.Why());
             return PngImage.Load(shot);
         }
         finally { File.Delete(shot); }

@@ -19,7 +19,7 @@ public class KitWindowTests
         try
         {
             var result = AppProcess.Run(new[] { "--scene", KitShowcaseScene.Name, "--frames", "40", "--screenshot", shot, "--mute" });
-            Assert.True(result.ExitCode == 0, result.StdErr);
+            Assert.True(result.ExitCode == 0, result.Why());
             png = PngImage.Load(shot);
         }
         finally { File.Delete(shot); }

@@ -21,7 +21,7 @@ public class ShowcaseWindowTests
         try
         {
             result = AppProcess.Run(new[] { "--scene", scene, "--frames", "30", "--screenshot", shot, "--mute" }, env);
-            Assert.True(result.ExitCode == 0, result.StdErr);
+            Assert.True(result.ExitCode == 0, result.Why());
             return PngImage.Load(shot);
         }
         finally { File.Delete(shot); }

@@ -27,7 +27,7 @@ public class WindowFaultTests
         var shot = Shot();
         // Not muted: the device is really looked for.
         var r = AppProcess.Run("--scene", "showcase", "--frames", "30", "--screenshot", shot);
-        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.True(r.ExitCode == 0, r.Why());
         if (!Directory.Exists("/dev/snd") && Environment.GetEnvironmentVariable("PULSE_SERVER") is null)
             Assert.Contains("the game runs silent", r.StdErr);
         Assert.True(Lit(shot) > 100, r.StdErr);
@@ -43,13 +43,50 @@ public class WindowFaultTests
         try
         {
             var r = AppProcess.Run("--scene", "4.End", "--frames", "5", "--mute", "--prefs", prefs, "--screenshot", shot);
-            Assert.True(r.ExitCode == 0, r.StdErr);
+            Assert.True(r.ExitCode == 0, r.Why());
             var img = PngImage.Load(shot);
             // ./test's virtual screen is 1280×720.
             Assert.True(img.Width <= 1280 && img.Height <= 720, $"the window opened at {img.Width}×{img.Height}\n{r.StdErr}");
             Assert.Contains("larger than the screen", r.StdErr);
         }
         finally { File.Delete(prefs); }
+    }
+
+    // Under load the window tests saw the game die within 200 ms of its start with nothing on stderr: SIGSEGV in
+    // raylib's start, after GLFW could not open the display ("X11: Failed to open display", on stdout). The
+    // display check had just closed the server's only connection, the X server reset itself, and on a busy
+    // machine the window's own connection came while it was still resetting.
+    [Fact]
+    public void The_x_server_keeps_a_client_from_the_display_check_until_the_window_has_its_own()
+    {
+        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "640x480x24", "-nolisten", "tcp", "-audit", "4" }) psi.ArgumentList.Add(a);
+        using var xvfb = Process.Start(psi)!;
+        var audit = new List<string>();
+        xvfb.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (audit) audit.Add(e.Data); };
+        xvfb.BeginErrorReadLine();
+        try
+        {
+            var display = xvfb.StandardOutput.ReadLine();
+            Assert.False(string.IsNullOrEmpty(display), "Xvfb gave no display number");
+            var r = AppProcess.Run(new[] { "--scene", "4.End", "--frames", "3", "--mute" }, new Dictionary<string, string?> { ["DISPLAY"] = ":" + display });
+            Assert.True(r.ExitCode == 0, r.Why());
+            Thread.Sleep(300);
+            string[] lines;
+            lock (audit) lines = audit.Where(l => l.Contains("connected")).ToArray();
+            int clients = 0, connections = 0;
+            foreach (var line in lines)
+            {
+                if (line.Contains("disconnected")) clients--;
+                else { clients++; connections++; }
+                Assert.True(clients > 0 || line == lines[^1], "the server was left without a client, and so reset, before the game's last connection:\n" + string.Join('\n', lines));
+            }
+            Assert.True(connections >= 2, string.Join('\n', lines));
+        }
+        finally
+        {
+            if (!xvfb.HasExited) xvfb.Kill();
+        }
     }
 
     public static TheoryData<string> NoFonts() => new() { "no fontconfig", "fontconfig without fonts" };
@@ -75,7 +112,7 @@ public class WindowFaultTests
             }
             var shot = Path.Combine(dir, "menu.png");
             var r = AppProcess.Run(new[] { "--frames", "30", "--mute", "--screenshot", shot }, env);
-            Assert.True(r.ExitCode == 0, r.StdErr);
+            Assert.True(r.ExitCode == 0, r.Why());
             Assert.Contains("No usable font face was found", r.StdErr);
             Assert.True(File.Exists(shot), r.StdErr);
         }
@@ -110,12 +147,17 @@ public class WindowFaultTests
             // The game writes its window's size a moment after the first frame; the kills land before, during and after.
             for (int i = 0; i < 6; i++)
             {
+                var started = DateTime.Now;
                 using var p = AppProcess.Start(["--mute", "--prefs", file, "--frames", "100000000"]);
                 _ = p.StandardOutput.ReadToEndAsync();
                 var err = new System.Text.StringBuilder();
                 string? line;
                 while ((line = await p.StandardError.ReadLineAsync()) != null && !line.Contains("First frame drawn")) err.AppendLine(line);
-                Assert.True(line != null, $"start {i}: the game stopped before its first frame (exit {(p.HasExited ? p.ExitCode : -1)}):\n{err}");
+                if (line == null)
+                {
+                    p.WaitForExit();
+                    Assert.Fail($"start {i}: the game stopped before its first frame: " + AppProcess.Describe(p.ExitCode, DateTime.Now - started, err.ToString(), ""));
+                }
                 await Task.Delay(600 + i * 200);
                 p.Kill();
                 await p.WaitForExitAsync();
