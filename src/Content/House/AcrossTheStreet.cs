@@ -2,6 +2,7 @@ using System.Numerics;
 using Lamplight.Content.Look;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Rendering;
+using Outside = Lamplight.Content.Look.Outside;
 
 namespace Lamplight.Content.House;
 
@@ -17,18 +18,41 @@ public static class AcrossTheStreet
     /// <summary>What the story uses outside: the point a look at the glowing house aims for, its glow, the street lamp's light.</summary>
     public sealed record Parts(Node GlowingHouse, Material Glow, SceneObject Decals, SceneObject LampLight, Node UnderTheLamp);
 
-    public static readonly Vector3 LampAt = new(-5.5f, 0f, StreetNearZ - 0.6f);
+    /// <summary>
+    /// The street lamp's foot: on this side's pavement just west of the garden gate, so its light falls on the gate,
+    /// the hedge either side and the road, and the way to it is straight out of the gate.
+    /// </summary>
+    public static readonly Vector3 LampAt = new(-1.9f, 0f, StreetNearZ + 0.55f);
+    public const float LampHeight = 5.2f;
+    /// <summary>How far the lamp's arm reaches out over the road (towards −z) from its pole.</summary>
+    public const float LampReach = 1.2f;
+    /// <summary>Half the side of the square under the lamp that ends the night.</summary>
+    public const float EndPlaceHalf = 1.3f;
+
+    /// <summary>Under the lamp's head, where its light falls: the place that ends the night.</summary>
+    public static Vector3 UnderTheHead => LampAt + new Vector3(0f, 0f, -LampReach);
+
+    /// <summary>Street boxes are cut into pieces this long along x, so each piece is lit by the lamps near it rather
+    /// than sharing the few lights of one long mesh with the moon.</summary>
+    public const float PieceLength = 8f;
 
     /// <summary>Builds the street, its lamp and the neighbours' house, whose windows glow in a material of this scene's own.</summary>
     public static Parts Build(HouseMaterials m)
     {
         var glow = MaterialLibrary.Copy(MaterialLibrary.HouseGlow);
         var root = new SceneObject("AcrossTheStreet");
-        var mb = new Dictionary<string, MeshBuilder>();
+        var mb = new Dictionary<(string Material, int Piece), MeshBuilder>();
         void Box(string material, Vector3 centre, Vector3 size)
         {
-            if (!mb.TryGetValue(material, out var b)) mb[material] = b = new MeshBuilder();
-            Shapes.AddBox(b, centre, size);
+            float from = centre.X - size.X / 2f, to = centre.X + size.X / 2f;
+            for (float x = from; x < to - 1e-3f;)
+            {
+                int piece = (int)MathF.Floor(x / PieceLength + 1e-4f);
+                float end = MathF.Min(to, (piece + 1) * PieceLength);
+                if (!mb.TryGetValue((material, piece), out var b)) mb[(material, piece)] = b = new MeshBuilder();
+                Shapes.AddBox(b, new Vector3((x + end) / 2f, centre.Y, centre.Z), new Vector3(end - x, size.Y, size.Z));
+                x = end;
+            }
         }
 
         // Pavement, kerbs and the road.
@@ -52,10 +76,10 @@ public static class AcrossTheStreet
         Box("fabric_green", new Vector3(-8f, 0.5f, StreetFarZ - 3.2f), new Vector3(9f, 1f, 0.7f));
         Box("fabric_green", new Vector3(10.5f, 0.5f, StreetFarZ - 3.2f), new Vector3(8f, 1f, 0.7f));
 
-        foreach (var (name, b) in mb)
+        foreach (var ((name, piece), b) in mb)
         {
-            var o = Child(root, "Street " + name);
-            var mesh = b.ToMesh("Street " + name);
+            var o = Child(root, $"Street {name} {piece}");
+            var mesh = b.ToMesh($"Street {name} {piece}");
             o.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.material = m[name]; });
         }
         var lit = Child(root, "GlowingHouse Windows");
@@ -72,27 +96,21 @@ public static class AcrossTheStreet
             hand.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.material = smear; });
         }
 
-        // The street lamp on this side of the road: a post, its head, and the light it pours down into the fog.
-        var post = Child(root, "StreetLamp");
-        post.Node.Position = LampAt;
-        var pole = Shapes.Cylinder(0.07f, 4.2f, 10);
-        var poleObject = Child(post, "StreetLamp Pole");
-        poleObject.Node.LocalPosition = new Vector3(0, 2.1f, 0);
-        poleObject.AddComponent<MeshRenderer>(r => { r.mesh = pole; r.material = m["black"]; });
-        post.AddComponent<Lamplight.Engine.Physics.BoxCollider>(c => { c.size = new Vector3(0.2f, 4.2f, 0.2f); c.center = new Vector3(0, 2.1f, 0); });
-        var arm = Child(post, "StreetLamp Arm");
-        arm.Node.LocalPosition = new Vector3(0, 4.15f, -0.45f);
-        var armMesh = Shapes.Box(new Vector3(0.08f, 0.08f, 1.0f));
-        arm.AddComponent<MeshRenderer>(r => { r.mesh = armMesh; r.material = m["black"]; });
-        var lampLight = Child(post, "StreetLamp Light");
-        lampLight.Node.LocalPosition = new Vector3(0, 4.0f, -0.9f);
-        lampLight.Node.Rotation = MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
-        lampLight.AddComponent<Light>(l => { l.type = LightType.Spot; l.color = new Color(1f, 0.72f, 0.4f); l.intensity = 2.2f; l.range = 9f; l.spotAngle = 70f; l.innerSpotAngle = 40f; });
-        var bulbMesh = Shapes.Box(new Vector3(0.34f, 0.1f, 0.3f));
-        var bulb = Child(lampLight, "StreetLamp Bulb");
-        bulb.AddComponent<MeshRenderer>(r => { r.mesh = bulbMesh; r.material = m["lampglow"]; });
+        // The street lamp on this side of the road: a pole, an arm out over the road with the head on its end, the
+        // light it pours down and its beam in the fog. The head's glass and the beam go out with the light.
+        var post = Outside.LampPost(root, "StreetLamp", LampAt, -90f, out var lamp, LampHeight, LampReach);
+        lamp.intensity = 4.5f;
+        lamp.range = 13f;
+        lamp.spotAngle = 110f;
+        lamp.innerSpotAngle = 50f;
+        post.AddComponent<Lamplight.Engine.Physics.BoxCollider>(c => { c.size = new Vector3(0.24f, LampHeight, 0.24f); c.center = new Vector3(0, LampHeight / 2f, 0); });
+        // Its glow about the head: the pole and arm stand out of the dark, and whatever stands beneath is seen even
+        // in the moment the lamp itself goes out.
+        var halo = Child(root, "StreetLamp Halo");
+        halo.Node.Position = UnderTheHead + new Vector3(0f, LampHeight - 0.6f, 0f);
+        halo.AddComponent<Light>(l => { l.color = new Color(1f, 0.75f, 0.45f); l.intensity = 0.9f; l.range = 7.5f; });
         var under = Child(root, "UnderTheLamp");
-        under.Node.Position = LampAt + new Vector3(0, 0, -0.9f);
+        under.Node.Position = UnderTheHead;
 
         // The garden's ground ends a few metres past the gate: the road and both pavements need their own under them.
         var ground = Child(root, "StreetGround");
@@ -107,7 +125,7 @@ public static class AcrossTheStreet
 
         var target = Child(root, "GlowingHouse");
         target.Node.Position = front + new Vector3(0, 1.6f, 0.3f);
-        return new Parts(target.Node, glow, decals, lampLight, under.Node);
+        return new Parts(target.Node, glow, decals, lamp.SceneObject, under.Node);
     }
 
     private static void Edge(SceneObject root, string name, Vector3 centre, Vector3 size)

@@ -62,7 +62,8 @@ public static class GameSettings
         new(ChoiceTime, "限时选择的时间", SettingKind.Choice, 1f, choices: new[] { 1f, 1.5f, 2f, 3f },
             choiceCaptions: new[] { "正常", "1.5 倍", "2 倍", "3 倍" }),
         new(ReduceFlashing, "减少闪烁", SettingKind.Toggle, 0f),
-        new(Captions, "声音字幕", SettingKind.Toggle, 0f),
+        // On unless turned off: a player without sound would otherwise have nothing to tell them where the creature is.
+        new(Captions, "声音字幕", SettingKind.Toggle, 1f),
         new(PauseOnFocusLoss, "失去焦点时暂停", SettingKind.Toggle, 1f),
         new(TouchControls, "触屏控制", SettingKind.Toggle, 0f),
     };

@@ -1,9 +1,11 @@
+using System.Numerics;
 using Lamplight.Engine.Audio;
 using Lamplight.Engine.Core;
 
 /// <summary>
 /// Short captions for the sounds that tell the story (a clap in the dark, a knock, steps that are not the
-/// player's own), shown while "sound captions" is on. The same caption is not repeated while it still shows.
+/// player's own), shown while "sound captions" is on. Steps say which side of the player they come from, so a
+/// player without sound knows where to look. The same caption is not repeated while it still shows.
 /// </summary>
 public static class SoundCaptions
 {
@@ -20,6 +22,15 @@ public static class SoundCaptions
     };
 
     public const string Steps = "［脚步声］";
+    public const string StepsAhead = "［前面传来脚步声］";
+    public const string StepsBehind = "［身后传来脚步声］";
+    public const string StepsLeft = "［左边传来脚步声］";
+    public const string StepsRight = "［右边传来脚步声］";
+
+    /// <summary>Nearer than this a step is simply close by: no side is given.</summary>
+    private const float Beside = 0.5f;
+
+    private static AudioListener? _listener;
 
     private static bool _listening;
     private static string _last = "";
@@ -41,8 +52,38 @@ public static class SoundCaptions
     {
         if (source.SceneObject.GetComponent<SoundCaption>() is { } own && own.text.Length > 0 && ByClip.ContainsKey(clip.Name)) return own.text;
         if (ByClip.TryGetValue(clip.Name, out var caption)) return caption;
-        if (clip.Name.StartsWith("footstep", StringComparison.Ordinal) && !IsPlayers(source)) return Steps;
+        if (clip.Name.StartsWith("footstep", StringComparison.Ordinal) && !IsPlayers(source)) return StepsFrom(source);
         return null;
+    }
+
+    /// <summary>The steps' caption with the side they come from, as the one hearing them faces.</summary>
+    private static string StepsFrom(AudioSource source)
+    {
+        if (source.spatialBlend <= 0f) return Steps;
+        if (_listener == null || _listener.IsDestroyed || !_listener.IsActiveAndEnabled) _listener = SceneObject.FindObjectOfType<AudioListener>();
+        // Where no listener is placed, the view is where the player hears from.
+        var ear = _listener != null ? _listener.Node : Lamplight.Engine.Rendering.Camera.Main?.Node;
+        if (ear == null) return Steps;
+        return StepsFrom(ear.Position, ear.Forward, source.Node.Position);
+    }
+
+    /// <summary>
+    /// Which way steps at <paramref name="at"/> sound to someone at <paramref name="ear"/> looking along
+    /// <paramref name="facing"/>: ahead and behind within 45 degrees either side, else left or right.
+    /// </summary>
+    public static string StepsFrom(Vector3 ear, Vector3 facing, Vector3 at)
+    {
+        var to = at - ear;
+        to.Y = 0f;
+        facing.Y = 0f;
+        if (to.Length() < Beside || facing.LengthSquared() < 1e-8f) return Steps;
+        to = Vector3.Normalize(to);
+        facing = Vector3.Normalize(facing);
+        // The view's right, as the screen shows it.
+        var right = Vector3.Cross(Vector3.UnitY, facing);
+        float ahead = Vector3.Dot(to, facing), side = Vector3.Dot(to, right);
+        if (MathF.Abs(ahead) >= MathF.Abs(side)) return ahead >= 0f ? StepsAhead : StepsBehind;
+        return side > 0f ? StepsRight : StepsLeft;
     }
 
     private static bool IsPlayers(AudioSource source)
@@ -70,6 +111,7 @@ public static class SoundCaptions
         if (_listening) AudioSource.Started -= OnStarted;
         _listening = false;
         Shown = null;
+        _listener = null;
         _last = "";
         _lastAt = float.NegativeInfinity;
     }

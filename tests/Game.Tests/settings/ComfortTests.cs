@@ -1,3 +1,5 @@
+using System.Numerics;
+using Lamplight.Engine.Rendering;
 using COLLOQUO;
 using Lamplight.Content.Prefabs;
 using Lamplight.Content.Settings;
@@ -142,7 +144,7 @@ public class ComfortTests : IDisposable
     }
 
     [Fact]
-    public void Captions_name_the_story_sounds_but_not_the_players_own_steps_and_only_while_switched_on()
+    public void Captions_are_on_at_first_and_name_the_story_sounds_but_not_the_players_own_steps_and_only_while_switched_on()
     {
         var host = GameTestHost.Create();
         var module = host.AddModule(new SettingsModule());
@@ -154,6 +156,9 @@ public class ComfortTests : IDisposable
         var clap = AudioClip.Silent("clap", 0.1f);
         var step = AudioClip.Silent("footstep_2", 0.1f);
 
+        // On for a new player: one without sound would otherwise never learn where the creature is.
+        Assert.True(GameSettings.IsOn(GameSettings.Captions));
+        GameSettings.Set(GameSettings.Captions, 0f);
         creature.PlayOneShot(clap);
         host.StepFrames(1);
         Assert.Equal("", module.CaptionShown);
@@ -178,6 +183,34 @@ public class ComfortTests : IDisposable
         chair.AddComponent<AudioSource>().PlayOneShot(AudioClip.Silent("door_creak", 0.1f));
         host.StepFrames(1);
         Assert.Equal("［椅子吱呀作响］", module.CaptionShown);
+    }
+
+    [Fact]
+    public void Steps_are_captioned_with_the_side_of_the_screen_they_come_from()
+    {
+        GameTestHost.Create();
+        var eye = new SceneObject("Eye");
+        var camera = eye.AddComponent<Camera>();
+        // Looking along a slant, so no axis lines up by chance.
+        var facing = Vector3.Normalize(new Vector3(0.6f, 0f, 0.8f));
+        eye.Node.Position = new Vector3(1f, 1.6f, 2f);
+        eye.Node.Rotation = MathUtil.LookRotation(facing, Vector3.UnitY);
+        var right = Vector3.Cross(Vector3.UnitY, facing);
+        foreach (var (offset, expected) in new[]
+        {
+            (facing * 4f, SoundCaptions.StepsAhead),
+            (-facing * 4f, SoundCaptions.StepsBehind),
+            (right * 3f + facing * 1f, SoundCaptions.StepsRight),
+            (-right * 3f + facing * 1f, SoundCaptions.StepsLeft),
+            (facing * 0.2f, SoundCaptions.Steps),
+        })
+        {
+            var at = eye.Node.Position + offset;
+            Assert.Equal(expected, SoundCaptions.StepsFrom(eye.Node.Position, eye.Node.Forward, at));
+            // Right and left as the picture shows them, not by a sign convention of the maths.
+            if (expected == SoundCaptions.StepsRight) Assert.True(camera.WorldToViewportPoint(at).X > 0.5f);
+            if (expected == SoundCaptions.StepsLeft) Assert.True(camera.WorldToViewportPoint(at).X < 0.5f);
+        }
     }
 }
 

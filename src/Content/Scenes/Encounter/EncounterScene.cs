@@ -35,13 +35,22 @@ public static class EncounterScene
         public const string LightsBackOn = "把走廊和卧室的灯重新打开 ";
         public const string LodgersRoom = "去房客的房间看看";
         public const string RunToTheDoor = "快跑！从前门出去！";
-        public const string OutOfTheWindow = "去卧室，从窗户逃出去！";
+        public const string OutOfTheWindow = "前门锁了！去走廊尽头左边的卧室，从窗户逃出去！";
         public const string LookAcross = "看看街对面的房子";
         public const string ToTheLamp = "走到路灯下";
     }
 
     /// <summary>Where a retry after a death in the first chase stands: in the lodger's room, facing the door.</summary>
     public static readonly Vector3 CreatureRetryFeet = new(-3.2f, 0f, 2.5f);
+
+    /// <summary>
+    /// Where the first chase begins: back in the living room, a few strides behind the doorway the creature showed
+    /// itself in, so a player who did not make the front door in time still has a moment to run for it.
+    /// </summary>
+    public static readonly Vector3 FirstChaseStart = new(4.0f, 0f, 3.4f);
+
+    /// <summary>Where the creature stands while the line says run for the window: just inside the living room, facing the hall.</summary>
+    public static readonly Vector3 WindowRunCreature = new(2.0f, 0f, 2.1f);
 
     /// <summary>Where the chase after the locked door begins: by the living room's bookshelf.</summary>
     public static readonly Vector3 SecondChaseStart = new(6.2f, 0f, 3.2f);
@@ -98,8 +107,10 @@ public static class EncounterScene
         var clapper = HousePeople.Creature("Clapper", new Vector3(4.4f, 0f, 8.6f), 200f, clapper: true);
         var lightsOff = clapper.SceneObject.AddComponent<LightsOffStep>(l => l.creature = clapper);
         var doorway = HousePeople.Creature("CreatureInTheDoorway", new Vector3(1.7f, 0f, 2.5f), -90f, clapper: false);
-        var hallEnd = HousePeople.Creature("CreatureAtTheHallEnd", new Vector3(0f, 0f, 6.5f), 180f, clapper: false);
-        var underLamp = HousePeople.Creature("CreatureUnderTheLamp", street.UnderTheLamp.Position + new Vector3(0.6f, 0, -1.2f), 20f, clapper: false);
+        // While the line says run for the window it stands in the living room by the front door, behind the player as
+        // they run up the hall, not at the hall's end where the way out is.
+        var hallEnd = HousePeople.Creature("CreatureAtTheHallEnd", WindowRunCreature, -115f, clapper: false);
+        var underLamp = HousePeople.Creature("CreatureUnderTheLamp", street.UnderTheLamp.Position + new Vector3(0.5f, 0, -0.9f), 10f, clapper: false);
         var chaser = Chaser(stage, house);
         window.MidPointReached.AddPersistentListener(chaser.GiveUp);
 
@@ -171,6 +182,9 @@ public static class EncounterScene
             s.doorHighlight = frontLeaf.GetComponent<Outline>();
         });
         encounter.OnStartEvent.AddPersistentListener(() => EncounterProgress.ReachedCreature = true);
+        // When the line says run, the view swings round to the creature in the doorway across the hall.
+        var viewTurn = stage.Player.Body.AddComponent<ViewTurn>(v => v.view = stage.Player.Camera);
+        encounter.OnStartEvent.AddPersistentListener(() => viewTurn.Toward(doorway.Node.Position + new Vector3(0, 1.6f, 0)));
         steps.Add<DialogueStep>("Locked", Texts.OutOfTheWindow, s => { s.dialogue = StepSequence.Dialogue("NightDoor"); s.autoComplete = true; });
         steps.Add<DelayStep>("Breath", Texts.OutOfTheWindow, d => d.duration = 0.3f);
         var escape = steps.Add<MonsterEncounterStepV2>("Window", Texts.OutOfTheWindow, s =>
@@ -191,6 +205,11 @@ public static class EncounterScene
         // The second chase comes from the far end of the living room, not from its doorway beside the front door
         // where the player stands: a player who freezes there has a moment to run.
         escape.OnStartEvent.AddPersistentListener(() => { if (chaser.spawnPoint is { } at) at.Position = SecondChaseStart; });
+        // Up the hall with the creature at the edge of sight on the right, and the way out lit and knocking ahead.
+        escape.OnStartEvent.AddPersistentListener(() => viewTurn.Toward(WindowRunLook));
+        var signs = WayOutSigns(house);
+        escape.OnStartEvent.AddPersistentListener(() => signs.SetActive(true));
+        window.MidPointReached.AddPersistentListener(() => signs.SetActive(false));
         window.MidPointReached.AddPersistentListener(escape.FinishStep);
         var outsideStep = steps.Add<DelayStep>("Outside", Texts.Listen, d => d.duration = 1.5f);
         outsideStep.OnStartEvent.AddPersistentListener(() => { if (MusicManager.Instance != null) MusicManager.Instance.PlayMusic("house_night", 3f, HouseStage.NightAmbienceVolume, true); });
@@ -207,11 +226,19 @@ public static class EncounterScene
         steps.Add<ExploreStep>("To the lamp", null, s =>
         {
             var at = street.UnderTheLamp.Position;
-            s.TriggerZones = new[] { HouseProps.Zone("LampZone", new Vector2(at.X - 1.6f, at.Z - 1.6f), new Vector2(at.X + 1.6f, at.Z + 1.6f)) };
+            float half = AcrossTheStreet.EndPlaceHalf;
+            s.TriggerZones = new[] { HouseProps.Zone("LampZone", new Vector2(at.X - half, at.Z - half), new Vector2(at.X + half, at.Z + half)) };
             s.objectiveText = Texts.ToTheLamp;
         });
-        var ending = steps.Add<MonsterStreetStep>("Street lamp", Texts.Listen, s => { s.lightCone = street.LampLight; s.creature = underLamp.SceneObject; });
-        ending.OnStartEvent.AddPersistentListener(() => Tween.DelayedCall(3.5f, () =>
+        // The creature stands under the lamp long enough to be seen, lit by the glow about the head while the lamp
+        // itself is out, and the night ends a little after it has gone.
+        var ending = steps.Add<MonsterStreetStep>("Street lamp", Texts.Listen, s =>
+        {
+            s.lightCone = street.LampLight;
+            s.creature = underLamp.SceneObject;
+            s.appearFlickerDelay = StreetCreatureSeconds;
+        });
+        ending.OnStartEvent.AddPersistentListener(() => Tween.DelayedCall(StreetEndSeconds, () =>
         {
             EncounterProgress.PastCheckpoint = false;
             EncounterProgress.ReachedCreature = false;
@@ -281,6 +308,49 @@ public static class EncounterScene
 
     private static AudioClip? Clip(string name) => Resources.IsRegistered(name) ? Resources.Load<AudioClip>(name) : null;
 
+    /// <summary>How long the creature stands under the street lamp, and when after reaching the lamp the night ends.</summary>
+    public const float StreetCreatureSeconds = 1.5f, StreetEndSeconds = 5.5f;
+
+    /// <summary>Where the view turns when the line says run for the window: up the hall, a little to the right.</summary>
+    public static readonly Vector3 WindowRunLook = new(1.2f, 1.6f, 4.6f);
+
+    /// <summary>
+    /// What shows the way to the window once the front door has failed: cold light pouring in through the bedroom
+    /// window, which spills out of the bedroom door into the dark hall, and the draught from it knocking that door
+    /// on its hinges with a creak. Shown from the window run until the player is out.
+    /// </summary>
+    private static SceneObject WayOutSigns(BuiltHouse house)
+    {
+        var signs = new SceneObject("WayOutSigns");
+        var pane = house.Windows["BedroomWindow"];
+        var at = pane.Node.Position;
+        var sky = new SceneObject("BedroomWindow Night Sky");
+        sky.Node.SetParent(signs.Node, worldPositionStays: false);
+        sky.Node.Position = new Vector3(at.X - 0.3f, at.Y, at.Z);
+        var skyMesh = Shapes.Box(new Vector3(0.02f, 1.5f, 1.1f));
+        sky.AddComponent<MeshRenderer>(r => { r.mesh = skyMesh; r.material = Look.MaterialLibrary.Get(Look.MaterialLibrary.Moon); });
+        var pour = new SceneObject("BedroomWindow Pour");
+        pour.Node.SetParent(signs.Node, worldPositionStays: false);
+        pour.Node.Position = new Vector3(at.X - 0.6f, at.Y + 0.6f, at.Z);
+        // Towards the bedroom door, and down a little onto the floor before it.
+        pour.Node.LookAt(new Vector3(-1.1f, 0.4f, 6.0f));
+        pour.AddComponent<Light>(l =>
+        {
+            l.type = LightType.Spot;
+            l.color = new Color(0.7f, 0.8f, 1f);
+            l.intensity = 5f;
+            l.range = 9f;
+            l.spotAngle = 70f;
+            l.innerSpotAngle = 40f;
+        });
+
+        var leaf = house.Doors["BedroomDoor"];
+        var creak = leaf.AddComponent<AudioSource>(a => { a.spatialBlend = 1f; a.volume = 0.55f; a.minDistance = 1.5f; a.maxDistance = 18f; });
+        signs.AddComponent<DoorDraught>(d => { d.door = leaf.GetComponent<Rigidbody>(); d.source = creak; d.clip = Clip("door_creak"); });
+        signs.SetActive(false);
+        return signs;
+    }
+
     /// <summary>The moon low over the back gardens, and its blue on the house through the windows.</summary>
     private static void Moonlight(BuiltHouse house)
     {
@@ -318,11 +388,16 @@ public static class EncounterScene
     private static CreatureChase Chaser(HouseStage stage, BuiltHouse house)
     {
         var spawn = new SceneObject("ChaseStart");
-        spawn.Node.Position = new Vector3(1.8f, 0f, 2.5f);
+        spawn.Node.Position = FirstChaseStart;
         var figure = FigureBuilder.Build(FigureLook.Creature, "ChasingCreature");
         figure.Node.Position = spawn.Node.Position;
-        figure.AddComponent<NavAgent>(a => { a.speed = 3.3f; a.acceleration = 12f; a.stoppingDistance = 0.2f; });
-        var chase = figure.AddComponent<CreatureChase>(c => { c.target = stage.Player.Body.Node; c.spawnPoint = spawn.Node; });
+        figure.AddComponent<NavAgent>(a => { a.acceleration = 12f; a.stoppingDistance = 0.2f; });
+        var chase = figure.AddComponent<CreatureChase>(c => { c.target = stage.Player.Body.Node; c.view = stage.Player.Camera; c.spawnPoint = spawn.Node; });
+        // A faint cold glow about it: in the dark house it is a shape at the edge of sight, and face to face it is seen.
+        var glow = new SceneObject("ChasingCreature Glow");
+        glow.Node.SetParent(figure.Node, worldPositionStays: false);
+        glow.Node.LocalPosition = new Vector3(0f, 1.7f, 0.6f);
+        glow.AddComponent<Light>(l => { l.color = new Color(0.55f, 0.62f, 0.75f); l.intensity = 0.9f; l.range = 2.6f; });
         figure.AddComponent<Audio.StrideSounds>(s => s.plan = HouseLayout.Plan);
         figure.SetActive(false);
         _ = house;

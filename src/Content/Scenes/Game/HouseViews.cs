@@ -44,8 +44,11 @@ public sealed class HouseViews : Component
         new(new Vector3(-0.9f, 0f, 2.2f), 95f, new[] { "LivingRoom" }, Show: "CreatureInTheDoorway", Objective: EncounterScene.Texts.RunToTheDoor),
         new(new Vector3(-1.7f, 0f, 3.4f), -100f, new[] { "LodgerRoom" }),
         new(new Vector3(-8.6f, 0f, 5.0f), 175f, Array.Empty<string>()),
-        new(new Vector3(-2.5f, 0f, -9.0f), -110f, Array.Empty<string>(), Show: "CreatureUnderTheLamp"),
+        new(new Vector3(0.3f, 0f, -6.4f), 200f, Array.Empty<string>(), Show: "CreatureUnderTheLamp"),
         new(new Vector3(0.4f, 0f, -8.0f), 185f, Array.Empty<string>()),
+        // The way to the street lamp: from the front garden round the house, and from the gate.
+        new(new Vector3(-7.5f, 0f, -2.0f), 160f, Array.Empty<string>()),
+        new(new Vector3(0.0f, 0f, -7.6f), 200f, Array.Empty<string>()),
     };
 
     public View[] views = Evening;
