@@ -98,7 +98,7 @@ public static class AcrossTheStreet
 
         // The street lamp on this side of the road: a pole, an arm out over the road with the head on its end, the
         // light it pours down and its beam in the fog. The head's glass and the beam go out with the light.
-        var post = Outside.LampPost(root, "StreetLamp", LampAt, -90f, out var lamp, LampHeight, LampReach);
+        var post = Outside.LampPost(root, "StreetLamp", LampAt, 90f, out var lamp, LampHeight, LampReach);
         lamp.intensity = 4.5f;
         lamp.range = 13f;
         lamp.spotAngle = 110f;

@@ -5,6 +5,7 @@ using Lamplight.Content.Scenes.Encounter;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
 using Lamplight.Engine.Input;
+using Lamplight.Engine.Rendering;
 
 namespace Lamplight.Game.Tests.content;
 
@@ -108,6 +109,55 @@ public class NightTests
             new Vector2(-8.6f, 5f), new Vector2(-8.6f, -3f), new Vector2(0f, -6.5f), new Vector2(0f, -9.5f), new Vector2(lamp.X, lamp.Z - 1.2f));
         Assert.True(out_, $"stuck at ({end.X:0.00}, {end.Z:0.00}) on leg {leg} to the street lamp");
         EncounterProgress.PastCheckpoint = false;
+    }
+
+    [Theory]
+    // Out of the gate and straight on; along the pavement from the east; and from the road's far side.
+    [InlineData(new[] { 0f, -7.5f, 0f, -9.6f })]
+    [InlineData(new[] { 0f, -7.5f, 0f, -9.6f, 4f, -9.8f, 2f, -10.6f })]
+    [InlineData(new[] { 0f, -7.5f, 0f, -12f, -1f, -15.5f })]
+    public void From_the_front_garden_the_walk_keys_alone_reach_the_place_under_the_street_lamp_that_ends_the_night(float[] via)
+    {
+        var host = Load(pastCheckpoint: true);
+        var parts = EncounterScene.Last!;
+        int toTheLamp = parts.Night.Steps.Select((s, i) => (s, i)).First(p => p.s is MonsterStreetStep).i - 1;
+        parts.Night.startStep = toTheLamp;
+        parts.Night.StartStepGraph();
+        host.StepSeconds(2.5f);
+        Assert.Equal(EncounterScene.Texts.ToTheLamp, ObjectiveManager.Instance!.CurrentObjective);
+        // Round the house: standing in the front garden by the path.
+        parts.Stage.Player.Motor.SetPositionAndRotation(new Vector3(-2.5f, 0f, -4f), Quaternion.Identity, bypassInterpolation: true);
+        host.StepFrames(3);
+        var head = AcrossTheStreet.UnderTheHead;
+        var legs = new List<Vector2>();
+        for (int i = 0; i < via.Length; i += 2) legs.Add(new Vector2(via[i], via[i + 1]));
+        var (reached, stop, leg) = HouseWalkTests.Walk(host, parts.Stage.Player, legs.ToArray());
+        Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) on leg {leg}");
+        Assert.Equal(EncounterScene.Texts.ToTheLamp, ObjectiveManager.Instance!.CurrentObjective);
+        // And on to the pool of light under the lamp's head: nothing stops the walk before the night ends.
+        (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, new Vector2(head.X, head.Z));
+        Assert.True(reached, $"stopped at ({stop.X:0.00}, {stop.Z:0.00}), short of the lamp at ({head.X:0.00}, {head.Z:0.00})");
+        Assert.IsType<MonsterStreetStep>(parts.Night.Currentstep);
+        EncounterProgress.PastCheckpoint = false;
+    }
+
+    [Fact]
+    public void The_street_lamps_head_hangs_from_its_arm_over_the_place_that_ends_the_night()
+    {
+        Load(pastCheckpoint: true);
+        EncounterProgress.PastCheckpoint = false;
+        var post = SceneObject.Find("StreetLamp")!;
+        var light = post.GetComponentInChildren<Light>(includeInactive: true)!;
+        // The pole, the arm and the head are one piece: its bounds reach from the ground up over the head.
+        var frame = post.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Select(r => r.bounds).Aggregate((a, b) => Bounds.FromMinMax(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max)));
+        var lamp = light.Node.Position;
+        Assert.True(frame.Contains(lamp + new Vector3(0, 0.08f, 0)), $"the head's light at {lamp} is off the lamp's frame {frame.Min}..{frame.Max}");
+        Assert.True(frame.Min.Y < 0.05f, "the pole stands on the ground");
+        var under = AcrossTheStreet.UnderTheHead;
+        Assert.True(new Vector2(lamp.X - under.X, lamp.Z - under.Z).Length() < 0.1f, $"the head at {lamp} is not over {under}");
+        // And it shines down onto that place.
+        Assert.True(Vector3.Dot(light.Node.Forward, -Vector3.UnitY) > 0.99f, $"the lamp shines along {light.Node.Forward}");
     }
 
     [Fact]

@@ -75,6 +75,7 @@ public sealed class CreatureChase : Component
         _repath = 0f;
         _chasing = 0f;
         if (_agent != null) _agent.speed = SpeedAfter(0f);
+        Log.Info($"{Name} is after the player from ({Node.Position.X:0.0}, {Node.Position.Z:0.0})");
     }
 
     /// <summary>The player got away: the creature stops and is not seen again.</summary>
