@@ -13,6 +13,7 @@ public class DialoguePreviewDirector : Component
 
     private DialogueContainerSO? _graph;
     private LocalizationManager? _languages;
+    private bool _endSaid;
 
     protected override void Start()
     {
@@ -31,6 +32,7 @@ public class DialoguePreviewDirector : Component
         var runner = DialogueManager.Instance;
         if (runner == null || _graph is null) return;
         runner.StartDialogue(_graph, true);
+        _endSaid = false;
         Say("1-9 or arrows and Enter choose · Space or a click goes on · L language");
     }
 
@@ -40,6 +42,8 @@ public class DialoguePreviewDirector : Component
         if (runner == null || _graph is null) return;
         if (!runner.hasActiveDialogue)
         {
+            if (!_endSaid) Log.Info($"Dialogue preview: '{graphName}' has ended");
+            _endSaid = true;
             Say("The dialogue has ended · Enter plays it again · L language");
             if (Input.GetKeyDown(KeyCode.Enter)) Play();
         }

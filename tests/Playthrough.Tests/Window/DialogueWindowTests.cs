@@ -45,4 +45,22 @@ public class DialogueWindowTests
         }
         finally { File.Delete(shot); }
     }
+
+    // The fault: the first conversation's lines waited for the skip button alone; Enter and a click did nothing.
+    [Fact]
+    public void The_first_conversation_goes_on_with_Enter_and_a_click_anywhere_to_its_end()
+    {
+        using var game = GameWindow.OpenWith("dialogue-preview", "--dialogue", "story/FirstConversation");
+        // Enter answers the choice too (the first press marks the first answer, the next takes it).
+        var presses = new[] { new[] { "key", "Return" }, new[] { "mousemove", "60", "200", "click", "1" } };
+        bool ended = false;
+        for (int i = 0; i < 45 && !ended; i++)
+        {
+            game.Do(presses[i % presses.Length]);
+            ended = game.Seen("Dialogue preview: 'dialogue/story/FirstConversation' has ended", 1);
+        }
+        Assert.True(ended, game.Log);
+        Assert.Equal(0, game.Stop());
+        Assert.DoesNotContain("[error]", game.Log);
+    }
 }

@@ -37,6 +37,15 @@ internal sealed class GameWindow : IDisposable
         return w;
     }
 
+    /// <summary>Starts the game with these flags and waits until <paramref name="scene"/> is loaded and its first frames have run.</summary>
+    public static GameWindow OpenWith(string scene, params string[] args)
+    {
+        var w = new GameWindow(args.Append("--mute").ToArray());
+        w.WaitFor($"Scene '{scene}' loaded");
+        Thread.Sleep(700);
+        return w;
+    }
+
     /// <summary>When the game's process started (read while it runs).</summary>
     public DateTime StartTime { get; }
     public DateTime ExitTime => _process.ExitTime;
