@@ -26,6 +26,8 @@ public sealed class ObjectivePanelFade : Component
     // Real time: a line set while the game is paused still appears.
     protected override void LateUpdate()
     {
+        // The plate is made before its text: the label is looked for until it is there.
+        if (_label is null) _label = GetComponentInChildren<Label>(includeInactive: true);
         if (_panel is null || _label is null) return;
         // Under the pause menu and its options, or the death screen, the line would only show through them.
         if (MainMenu.PauseIsOpen || (DeathScreen.Instance != null && DeathScreen.Instance.IsRunning))

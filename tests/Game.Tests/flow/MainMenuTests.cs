@@ -240,6 +240,28 @@ public class MainMenuTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    // The fault: the objective line showed over the top edge of the pause's options.
+    [Fact]
+    public void The_objective_line_stands_back_under_the_pause_and_comes_back_after_it()
+    {
+        var (host, pause) = Start(pause: true);
+        var objective = ObjectivePanel.Build();
+        host.StepFrames(1);
+        ObjectiveManager.UpdateObjective("Go to the kitchen");
+        host.StepSeconds(1f);
+        var plate = objective.Panel.GetComponent<Lamplight.Engine.UI.FadingPanel>()!;
+        Assert.Equal(1f, plate.Alpha, 2);
+        pause.TogglePause();
+        host.StepFrames(2);
+        Assert.Equal(0f, plate.Alpha);
+        pause.Options();
+        host.StepSeconds(1f);
+        Assert.Equal(0f, plate.Alpha);
+        pause.TogglePause();
+        host.StepSeconds(1f);
+        Assert.Equal(1f, plate.Alpha, 2);
+    }
+
     // The fault: the pause menu drew over the death screen.
     [Fact]
     public void No_pause_opens_over_the_death_screen_and_one_open_when_the_death_comes_closes()
