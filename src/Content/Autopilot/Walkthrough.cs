@@ -71,7 +71,7 @@ public static class Walkthrough
         {
             Read("read Mary's note", "MarysNote"),
             Objective(GameScene.Texts.TakeTheCan),
-            WaterFlowers("water the three flowers", "WateringCan", "LivingRoomFlower", "HallFlower", "KitchenFlower"),
+            WaterFlowers("water the three flowers", "WateringCan", "KitchenFlower", "HallFlower", "LivingRoomFlower"),
             Objective(GameScene.Texts.PutTheCanBack),
             Carry("put the watering can back", "WateringCan", "WateringCanSpot"),
             Objective(GameScene.Texts.CheckTheRooms),

@@ -20,7 +20,9 @@ public static class FlowerPrefab
         var pot = props.FlowerPot(name + " Pot", foot, carried: false);
         var plant = props.Plant(pot, bloom);
         plant.Name = name;
-        plant.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.34f, 0.36f, 0.34f); c.center = new Vector3(0, 0.16f, 0); });
+        // What the water lands on: a slab over the whole of the soil, level with the pot's rim, so a stream that
+        // falls anywhere in the pot counts and stops there; the leaves let it through to the soil.
+        plant.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.3f, 0.03f, 0.3f); c.center = new Vector3(0, 0.005f, 0); });
         var outline = plant.AddComponent<Outline>(l => { l.OutlineColor = new Color(0.45f, 0.75f, 1f); l.OutlineWidth = 3f; });
         var meter = WateringMeter.Build(name);
         var flower = plant.AddComponent<Flowers>(f =>

@@ -8,8 +8,10 @@ using Orvanta.FirstPerson.Interactable;
 namespace Lamplight.Content.House;
 
 /// <summary>
-/// The watering can: carried, turned with R, and pouring its water (the particle effect "Shower") from the spout
-/// once tipped past the pour angle. The can's own forward axis is its up, so standing it upright stops the water.
+/// The watering can: carried steadily in the hand (it keeps the turn it is given, goes over the pot looked at, comes
+/// in before what stands in its way, and the wheel brings it nearer or farther), turned with R, and pouring its water
+/// (the particle effect "Shower") from the spout once tipped past the pour angle; the water splashes where it lands.
+/// The can's own forward axis is its up, so standing it upright stops the water.
 /// </summary>
 public static class WateringCanPrefab
 {
@@ -18,7 +20,10 @@ public static class WateringCanPrefab
     /// <summary>The spout's tip in the can model's space (y up, the spout towards +x): where the water leaves.</summary>
     private static readonly Vector3 SpoutTip = new(0.24f, 0.08f, 0f);
 
-    public static SceneObject Build(HouseProps props, Vector3 foot)
+    /// <summary>The can standing with its spout (the can's own right axis) turned to point along the heading.</summary>
+    public static readonly Quaternion SpoutAhead = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f) * WateringCan.Upright;
+
+    public static SceneObject Build(HouseProps props, Vector3 foot, Orvanta.FirstPerson.FPCharacterController? carrier = null)
     {
         var can = new SceneObject(Name) { Layer = Layers.Interactive };
         can.Node.Position = foot + new Vector3(0, 0.13f, 0);
@@ -51,9 +56,6 @@ public static class WateringCanPrefab
         Audio.ImpactSounds.Add(can, 1f);
         can.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
         HousePointer.Add(can);
-        can.AddComponent<VelocityDraggable>();
-        can.AddComponent<Rotatable>();
-        can.AddComponent<Attachable>();
 
         // The water leaves the spout's tip along the spout.
         var shower = new SceneObject(Flowers.ShowerName);
@@ -63,17 +65,31 @@ public static class WateringCanPrefab
         var water = shower.AddComponent<ParticleEffect>(p =>
         {
             p.playOnAwake = false;
-            p.rate = 90f;
-            p.speed = 1.3f;
+            p.rate = 160f;
+            p.speed = 0.9f;
             p.spread = 6f;
             p.lifetime = 1.2f;
-            p.size = 0.022f;
+            p.size = 0.026f;
             p.startColor = new Color(0.7f, 0.85f, 1f, 0.85f);
             p.endColor = new Color(0.6f, 0.75f, 1f, 0.2f);
-            p.maxParticles = 200;
+            p.maxParticles = 500;
+            p.splashCount = 2;
             p.collisionLayers = ~(1 << Layers.IgnoreRaycast);
         });
         shower.AddComponent<FlowerTrigger>();
+        can.AddComponent<SteadyDraggable>(d =>
+        {
+            d.distanceFromCamera = 0.85f;
+            // Upright with the spout ahead: R and the mouse pushed forward tip the spout down, and the water runs before the player.
+            d.takenTurn = SpoutAhead;
+            d.carrier = carrier;
+            // Over the pot the player looks at, its spout above the very point, so the water lands where the eye is.
+            d.hoverHeight = 0.22f;
+            d.aimPoint = shower.Node;
+            d.obstacleLayers = Layers.Mask(Layers.Default, HouseBuilder.GlassLayer);
+        });
+        can.AddComponent<Rotatable>();
+        can.AddComponent<Attachable>();
         var pour = can.AddComponent<AudioSource>(a => { a.spatialBlend = 1f; a.loop = true; a.volume = 0.5f; });
         var clips = HouseProps.Clips("water");
         if (clips.Length > 0) pour.clip = clips[0];

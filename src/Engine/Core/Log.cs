@@ -2,7 +2,8 @@ namespace Lamplight.Engine.Core;
 
 /// <summary>
 /// The engine log: info, warning and error lines to standard error, to the log file once one is opened,
-/// and to an in-memory capture that tests read. Safe to call from any thread.
+/// and to an in-memory capture that tests read; debug lines only to the capture unless asked for. Safe to call
+/// from any thread.
 /// </summary>
 public static class Log
 {
@@ -16,6 +17,11 @@ public static class Log
 
     /// <summary>Lowest level written to standard error.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Lowest level written to the log file.</summary>
+    public static LogLevel FileLevel { get; set; } = LogLevel.Info;
+
+    public static void Debug(string text) => Write(LogLevel.Debug, text);
 
     public static void Info(string text) => Write(LogLevel.Info, text);
     public static void Warning(string text) => Write(LogLevel.Warning, text);
@@ -35,7 +41,7 @@ public static class Log
             {
                 try { Console.Error.WriteLine(line); } catch (IOException) { }
             }
-            if (_file != null)
+            if (_file != null && level >= FileLevel)
             {
                 try { _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
                 catch (IOException e) { LoseFile(e); }
@@ -56,7 +62,7 @@ public static class Log
         }
     }
 
-    private static string Tag(LogLevel l) => l switch { LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
+    private static string Tag(LogLevel l) => l switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warning", _ => "error" };
 
     /// <summary>Appends to a log file from now on. A file that cannot be opened is reported and skipped.</summary>
     public static void OpenFile(string path)

@@ -1,3 +1,3 @@
 namespace Lamplight.Engine.Core;
 
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug = -1, Info, Warning, Error }

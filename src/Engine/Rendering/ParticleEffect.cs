@@ -7,8 +7,9 @@ namespace Lamplight.Engine.Rendering;
 /// An emitter of small bright particles from its node, along the node's forward axis within a cone of
 /// <see cref="spread"/> degrees. Particles fall with <see cref="gravity"/>, fade over their lifetime and die
 /// when they hit something: the physics world's colliders (triggers aside) through <see cref="WorldRayCast"/>,
-/// and every <see cref="ParticlePlane"/>. Hits are reported once per frame per hit object, both to this
-/// object's components and to the hit object's (OnParticleCollision).
+/// and every <see cref="ParticlePlane"/>, never the body the effect sits on. Hits are reported once per frame per
+/// hit object, both to this object's components and to the hit object's (OnParticleCollision). With
+/// <see cref="splashCount"/> each hit throws up droplets where it landed, so the eye can tell where a stream ends.
 /// </summary>
 public class ParticleEffect : Component
 {
@@ -32,6 +33,12 @@ public class ParticleEffect : Component
     public bool collision = true;
     /// <summary>Layers the physics ray cast tests.</summary>
     public int collisionLayers = ~0;
+    /// <summary>Droplets thrown up where a particle hits something (0: none).</summary>
+    public int splashCount;
+    /// <summary>Metres per second the droplets leave the surface at.</summary>
+    public float splashSpeed = 0.7f;
+    /// <summary>Seconds a droplet lives.</summary>
+    public float splashLifetime = 0.3f;
     /// <summary>Seed of the effect's own random numbers, so a scene plays the same each time.</summary>
     public int seed = 1;
 
@@ -115,10 +122,18 @@ public class ParticleEffect : Component
             if (p.Age >= p.Lifetime) { Kill(i--); continue; }
             var next = p.Position + p.Velocity * dt;
             p.Velocity += g * dt;
+            // A droplet falling back on the face it was thrown from ends there, also where the surface is too near
+            // for a ray to find it.
+            if (p.Splash && next.Y < p.Floor) { Kill(i--); continue; }
             if (collision && TryHit(p.Position, next, rayCast, planes!, out var hit))
             {
-                if (!_hitThisFrame.Contains(hit.Object)) _hitThisFrame.Add(hit.Object);
+                // A droplet of a splash only ends where it falls back; it reports nothing and throws up nothing.
+                bool splash = p.Splash;
+                float size = p.Size;
                 Kill(i--);
+                if (splash) continue;
+                if (!_hitThisFrame.Contains(hit.Object)) _hitThisFrame.Add(hit.Object);
+                for (int k = 0; k < splashCount; k++) SpawnSplash(hit.Point, hit.Normal, size);
                 continue;
             }
             p.Position = next;
@@ -136,7 +151,7 @@ public class ParticleEffect : Component
         var d = b - a;
         float len = d.Length();
         if (len < 1e-7f) return false;
-        if (rayCast != null && rayCast(a, d / len, len, collisionLayers, out var h) && h.Object is not null && h.Object != SceneObject)
+        if (rayCast != null && rayCast(a, d / len, len, collisionLayers, out var h) && h.Object is not null && !IsOwnBody(h.Object))
         {
             hit = h;
             found = true;
@@ -152,6 +167,35 @@ public class ParticleEffect : Component
             }
         }
         return found;
+    }
+
+    // The effect's own object and what it is carried on (the can that pours the water) do not stop it.
+    private bool IsOwnBody(SceneObject hit)
+    {
+        for (var n = Node; n != null; n = n.Parent)
+            if (n.SceneObject == hit) return true;
+        return false;
+    }
+
+    private void SpawnSplash(Vector3 point, Vector3 normal, float size)
+    {
+        int max = Math.Max(0, maxParticles);
+        if (_count >= max || _count >= _particles.Length) return;
+        var n = normal.LengthSquared() > 1e-8f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        var side = new Vector3((float)_random.NextDouble() * 2f - 1f, (float)_random.NextDouble() * 2f - 1f, (float)_random.NextDouble() * 2f - 1f);
+        side -= n * Vector3.Dot(side, n);
+        var velocity = (n * (0.6f + 0.4f * (float)_random.NextDouble()) + side) * splashSpeed;
+        _particles[_count++] = new Particle
+        {
+            Position = point + n * 0.01f,
+            Velocity = velocity,
+            Age = 0f,
+            Lifetime = MathF.Max(0.01f, splashLifetime * (0.6f + 0.4f * (float)_random.NextDouble())),
+            Color = startColor,
+            Size = size * 0.7f,
+            Splash = true,
+            Floor = n.Y > 0.5f ? point.Y : float.NegativeInfinity,
+        };
     }
 
     private void Report(SceneObject other)

@@ -131,4 +131,41 @@ public class ParticleEffectTests
         }
         finally { ParticleEffect.WorldRayCast = physics; }
     }
+
+    [Fact]
+    public void A_stream_splashes_where_it_lands_and_the_body_it_is_carried_on_does_not_stop_it()
+    {
+        using var scope = new Kit.HostScope(0.02f);
+        scope.Host.AddModule(new Lamplight.Engine.Physics.PhysicsModule());
+        var crate = new SceneObject("Crate");
+        crate.AddComponent<Lamplight.Engine.Physics.BoxCollider>();
+        // The can the water pours from, its spout inside the can's own box.
+        var can = new SceneObject("Can");
+        can.Node.Position = new Vector3(0f, 1.5f, 0f);
+        can.AddComponent<Lamplight.Engine.Physics.BoxCollider>(c => c.size = new Vector3(0.4f));
+        var effect = Dripping(new Vector3(0f, 1.5f, 0f));
+        effect.Node.SetParent(can.Node, worldPositionStays: true);
+        effect.splashCount = 3;
+        var canLog = can.AddComponent<HitLog>();
+        var crateLog = crate.AddComponent<HitLog>();
+        float highest = float.NegativeInfinity;
+        int droplets = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            scope.Host.StepFrames(1);
+            foreach (var p in effect.Particles)
+            {
+                Assert.True(p.Position.Y > 0.5f - 1e-3f, $"a particle (splash {p.Splash}, age {p.Age}, v {p.Velocity}) went into the crate at {p.Position} in frame {i}");
+                if (!p.Splash) continue;
+                droplets++;
+                highest = MathF.Max(highest, p.Position.Y);
+                Assert.InRange(p.Position.X, -0.5f, 0.5f);
+            }
+        }
+        Assert.Empty(canLog.Hits);
+        Assert.NotEmpty(crateLog.Hits);
+        Assert.All(crateLog.Hits, h => Assert.Equal("Drips", h.Other));
+        Assert.True(droplets > 0, "no splash where the stream lands");
+        Assert.InRange(highest, 0.5f, 0.6f); // thrown up a little from the crate's top, not out of the air
+    }
 }

@@ -183,7 +183,7 @@ public class EveningTests
         can.GetComponent<VelocityDraggable>()!.OnInteractEnded();
         host.StepFrames(2);
         Note();
-        foreach (var name in new[] { "LivingRoomFlower", "HallFlower", "KitchenFlower" })
+        foreach (var name in new[] { "KitchenFlower", "HallFlower", "LivingRoomFlower" })
         {
             var flower = Find<Flowers>(name);
             for (int i = 0; i < 60 * 3 && flower.currentWaterAmount < flower.requiredWater; i++)

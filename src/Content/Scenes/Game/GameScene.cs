@@ -105,13 +105,15 @@ public static class GameScene
         var warningNote = props.NoteOn("WarningNote", props.On("Nightstand", new Vector3(0f, 0.565f, 0f)), -10f, warningPage, reader);
 
         // The watering can on the counter and the three flowers it is for.
-        var can = WateringCanPrefab.Build(props, props.On("Counter", new Vector3(-0.55f, 0.92f, 0.05f)));
+        var can = WateringCanPrefab.Build(props, props.On("Counter", new Vector3(-0.55f, 0.92f, 0.05f)), stage.Player.Controller);
         var canSpot = CanSpot(props.On("Counter", new Vector3(-0.55f, 0.92f + 0.16f, 0.05f)));
+        // Watered in the order the player comes to them with the can: the kitchen's by the sink, then the hall's,
+        // then the living room's.
         var flowers = new[]
         {
-            FlowerPrefab.Build(props, "LivingRoomFlower", props.On("LivingSideTable", new Vector3(0, 0.56f, 0)), "wallpaper_rose"),
-            FlowerPrefab.Build(props, "HallFlower", props.On("HallTable", new Vector3(0.2f, 0.8f, 0)), "lampshade"),
             FlowerPrefab.Build(props, "KitchenFlower", props.On("Sink", new Vector3(-0.5f, 0.92f, 0.1f)), "trim"),
+            FlowerPrefab.Build(props, "HallFlower", props.On("HallTable", new Vector3(0.2f, 0.8f, 0)), "lampshade"),
+            FlowerPrefab.Build(props, "LivingRoomFlower", props.On("LivingSideTable", new Vector3(0, 0.56f, 0)), "wallpaper_rose"),
         };
 
         // The bed, which ends the evening once the story asks for it.
@@ -155,7 +157,11 @@ public static class GameScene
         var pause = steps.Add<DelayStep>("Pause", null, d => d.duration = 1.5f);
         // From now on the lodger can be had with the garbage bag.
         pause.OnStartEvent.AddPersistentListener(() => rista.SetKillable(true));
-        steps.Add<ReadNoteStep>("Mary's note", Texts.ReadMarysNote, s => s.note = marysNote.GetComponent<InteractableSimple>());
+        var readNote = steps.Add<ReadNoteStep>("Mary's note", Texts.ReadMarysNote, s => s.note = marysNote.GetComponent<InteractableSimple>());
+        // The evening's chores start in the kitchen: its light is on for them (the lodger has put it on), so the
+        // note, the can on the counter and the stream of water can be seen without hunting for the switch first.
+        var kitchen = house.Rooms["Kitchen"];
+        readNote.OnStartEvent.AddPersistentListener(() => { if (kitchen.lights is { ActiveSelf: false }) kitchen.ToggleLights(); });
         steps.Add<InteractStep>("Watering can", Texts.TakeTheCan, s => s.item = can.GetComponent<VelocityDraggable>());
         var watered = steps.Add<WaterStep>("Flowers", null, s => s.flowers = flowers);
         // The count on the line says how many; this says how.

@@ -28,6 +28,9 @@ public class VelocityDraggable : Interactable, IScrollable
     // the hand while the button is still down.
     private bool _held;
 
+    /// <summary>Between the start and the end of a hold.</summary>
+    protected bool IsHeld => _held;
+
     public override void OnInteractStarted(RaycastHit hit)
     {
         base.OnInteractStarted(hit);
@@ -54,7 +57,7 @@ public class VelocityDraggable : Interactable, IScrollable
         if (rb != null) rb.angularDamping = ReleasedAngularDamping;
     }
 
-    public void Scroll(float mouseScrollDelta) =>
+    public virtual void Scroll(float mouseScrollDelta) =>
         currentDistanceFromCamera = System.Math.Clamp(currentDistanceFromCamera + scrollSpeed * mouseScrollDelta * Time.DeltaTime,
             0.75f * distanceFromCamera, 1.25f * distanceFromCamera);
 }

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Lamplight.Content.House;
+using Lamplight.Content.Scenes.Game;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
+using Lamplight.Engine.Physics;
+using Lamplight.Engine.Rendering;
+
+namespace Lamplight.Game.Tests.content;
+
+/// <summary>Water poured in the real house: where the stream stops and what fills a pot.</summary>
+public class HouseWateringTests
+{
+    /// <summary>A stream like the can's, falling from a little above a point of the house.</summary>
+    private static ParticleEffect Stream(Vector3 over)
+    {
+        var shower = new SceneObject(Flowers.ShowerName);
+        shower.Node.Position = over + new Vector3(0, 0.35f, 0);
+        shower.Node.Rotation = MathUtil.FromEulerDegrees(90f, 0f, 0f); // forward points down
+        var water = shower.AddComponent<ParticleEffect>(p => { p.rate = 160f; p.speed = 0.6f; p.spread = 2f; p.lifetime = 1.2f; p.splashCount = 2; });
+        shower.AddComponent<FlowerTrigger>();
+        return water;
+    }
+
+    /// <summary>Steps the host and returns the lowest height a particle reached within a hand's width of the stream.</summary>
+    private static float Pour(HeadlessHost host, ParticleEffect water, float seconds)
+    {
+        float lowest = float.PositiveInfinity;
+        var axis = water.Node.Position;
+        for (float t = 0; t < seconds; t += 1f / 60f)
+        {
+            host.StepFrames(1);
+            foreach (var p in water.Particles)
+                if (new Vector2(p.Position.X - axis.X, p.Position.Z - axis.Z).Length() < 0.1f) lowest = MathF.Min(lowest, p.Position.Y);
+        }
+        return lowest;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.11f, 0f)]
+    [InlineData(-0.11f, 0.03f)]
+    [InlineData(0f, -0.11f)]
+    [InlineData(0.08f, 0.08f)] // near the rim, across the soil
+    public void A_pot_fills_while_the_stream_lands_anywhere_on_its_soil_and_the_water_stops_there(float dx, float dz)
+    {
+        var host = GameTestHost.WithScene(GameScene.Name);
+        var flower = SceneObject.Find("KitchenFlower")!.GetComponent<Flowers>()!;
+        flower.ToggleFlower(true);
+        var soil = flower.Node.Position; // the plant stands on the soil
+        var water = Stream(soil + new Vector3(dx, 0, dz));
+        int full = 0;
+        flower.OnWateringComplete.AddListener(() => full++);
+        water.Play();
+        host.StepSeconds(0.25f); // the first drops reach the soil
+        Assert.True(flower.currentWaterAmount > 0f);
+        // Both the flower's own check and the relay on the stream add a second's worth each second, every frame.
+        float lowest = Pour(host, water, flower.requiredWater / 2f + 0.1f);
+        Assert.Equal(1, full);
+        Assert.True(lowest > soil.Y - 0.02f, $"the water went {soil.Y - lowest:0.00} m into the pot");
+    }
+
+    [Theory]
+    [InlineData("HallFlower")] // a pot whose turn it is not: no water taken, but the stream stops on it
+    [InlineData("KitchenTable")]
+    [InlineData("Counter")]
+    public void The_stream_stops_on_what_it_hits_and_splashes_there(string what)
+    {
+        var host = GameTestHost.WithScene(GameScene.Name);
+        var thing = SceneObject.Find(what)!;
+        var top = thing.Node.Position + new Vector3(0, 2f, 0);
+        Assert.True(Physics.Raycast(top, -Vector3.UnitY, out var surface, 3f, Layers.DefaultRaycastMask, QueryTriggerInteraction.Ignore));
+        var water = Stream(surface.point);
+        water.Play();
+        int droplets = 0;
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < 90; i++)
+        {
+            lowest = MathF.Min(lowest, Pour(host, water, 1f / 60f));
+            foreach (var p in water.Particles) if (p.Splash) droplets++;
+        }
+        Assert.True(lowest > surface.point.Y - 0.01f, $"the water went {surface.point.Y - lowest:0.00} m through {what}");
+        Assert.True(droplets > 0, $"no splash on {what}");
+        if (thing.GetComponentInChildren<Flowers>() is { } flower) Assert.Equal(0f, flower.currentWaterAmount);
+    }
+
+    [Fact]
+    public void The_stream_logs_once_a_pour_at_debug_level()
+    {
+        var host = GameTestHost.WithScene(GameScene.Name);
+        var water = Stream(SceneObject.Find("KitchenTable")!.Node.Position + new Vector3(0, 0.8f, 0));
+        int Lines() => Log.Captured.Count(e => e.Text == FlowerTrigger.HitLine);
+        for (int pour = 1; pour <= 2; pour++)
+        {
+            water.Play();
+            host.StepSeconds(1.5f);
+            water.Stop();
+            host.StepSeconds(1.5f);
+            Assert.Equal(pour, Lines());
+        }
+        Assert.All(Log.Captured.Where(e => e.Text == FlowerTrigger.HitLine), e => Assert.Equal(LogLevel.Debug, e.Level));
+    }
+
+    [Fact]
+    public void The_can_comes_into_the_hand_upright_with_its_spout_ahead_and_pours_before_the_player_when_tipped_down()
+    {
+        var host = GameTestHost.WithScene(GameScene.Name);
+        var eye = GameScene.Last!.Stage.Player.View.Node;
+        var can = SceneObject.Find(WateringCanPrefab.Name)!;
+        var carry = can.GetComponent<SteadyDraggable>()!;
+        var spout = FindChild(can.Node, Flowers.ShowerName)!;
+        carry.OnInteractStarted(default);
+        host.StepFrames(2);
+        var ahead = Vector3.Normalize(new Vector3(eye.Forward.X, 0, eye.Forward.Z));
+        var flatSpout = Vector3.Normalize(new Vector3(spout.Position.X - can.Node.Position.X, 0, spout.Position.Z - can.Node.Position.Z));
+        Assert.True(Vector3.Dot(ahead, flatSpout) > 0.9f, $"the spout points {flatSpout}, the player looks along {ahead}");
+        Assert.False(can.GetComponent<WateringCan>()!.IsPouring());
+
+        // R and the mouse forward: the spout goes down and the water leaves it ahead of the player, not back at them.
+        var turn = can.GetComponent<Rotatable>()!;
+        for (int i = 0; i < 20; i++)
+        {
+            carry.OnInteractUpdate();
+            turn.Rotate(0f, 3f); // the mouse pushed forward
+            host.StepFrames(1);
+        }
+        Assert.True(can.GetComponent<WateringCan>()!.IsPouring());
+        Assert.True(Vector3.Dot(spout.Forward, ahead) > 0f && spout.Forward.Y < 0f, $"the water leaves along {spout.Forward}");
+        carry.OnInteractEnded();
+    }
+
+    private static Node? FindChild(Node root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.SceneObject.Name == name) return child;
+            if (FindChild(child, name) is { } found) return found;
+        }
+        return null;
+    }
+}
