@@ -19,6 +19,8 @@ public sealed class GetUpOnKeys : Component
     protected override void Update()
     {
         if (bed == null || bed.getIn || !bed.IsInteractive()) return;
+        // A press on the pause menu, or one that goes on with a conversation, is theirs.
+        if (MainMenu.PauseIsOpen || (COLLOQUO.DialogueManager.Instance is { } talk && talk != null && talk.HoldsPlayer)) return;
         bool pressed = Input.GetMouseButtonDown(0);
         for (int i = 0; i < Keys.Length && !pressed; i++) pressed = Input.GetKeyDown(Keys[i]);
         if (pressed) bed.OnInteractStarted(default);

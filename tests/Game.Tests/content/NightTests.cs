@@ -62,6 +62,29 @@ public class NightTests
         Assert.True(Vector3.Distance(standing, walked) > 1f, $"did not walk from {standing}");
     }
 
+    // The fault: in bed, a click on the pause menu's Resume (or Space for a conversation) also got the player up.
+    [Fact]
+    public void In_bed_the_keys_and_clicks_of_the_pause_menu_do_not_get_the_player_up()
+    {
+        var host = Load(pastCheckpoint: false);
+        var parts = EncounterScene.Last!;
+        host.StepSeconds(2.5f);
+        Assert.Same(parts.Night.Steps[0], parts.Night.Currentstep);
+        MainMenu.Pause!.TogglePause();
+        host.StepFrames(1);
+        host.Input.Tap(KeyCode.Space);
+        host.StepFrames(2);
+        // The freed pointer rests on Resume at the window's centre: the click resumes, and only that.
+        host.Input.ClickMouse(MouseButton.Left);
+        host.StepFrames(2);
+        Assert.False(MainMenu.PauseIsOpen);
+        host.StepSeconds(1f);
+        Assert.Same(parts.Night.Steps[0], parts.Night.Currentstep);
+        host.Input.Tap(KeyCode.W);
+        host.StepSeconds(1.5f);
+        Assert.NotSame(parts.Night.Steps[0], parts.Night.Currentstep);
+    }
+
     [Fact]
     public void A_retry_after_the_window_starts_in_the_hall_at_the_window_step_and_the_way_to_the_window_is_clear()
     {
