@@ -84,6 +84,10 @@ public static class AppProcess
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(RunFolder, "config");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(RunFolder, "state");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(RunFolder, "cache");
+        // A locale that names no language, so a fresh start keeps the game's own (Chinese) whatever the machine's is.
+        psi.Environment["LANG"] = "C.UTF-8";
+        psi.Environment.Remove("LC_ALL");
+        psi.Environment.Remove("LC_MESSAGES");
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return Process.Start(psi)!;
     }

@@ -6,8 +6,8 @@ using Lamplight.Engine.UI;
 namespace Lamplight.Content.Prefabs;
 
 /// <summary>
-/// The pause menu of a play scene: Escape dims the game and stops its time behind resume, options and back to the
-/// title. Place one in each play scene.
+/// The pause menu of a play scene: Escape dims the game and stops its time behind resume, options, back to the
+/// title and quit to the desktop (the preferences written on the way out). Place one in each play scene.
 /// </summary>
 public static class PauseMenuPrefab
 {
@@ -30,10 +30,10 @@ public static class PauseMenuPrefab
         var main = MenuWidgets.Child(root, "Pause buttons");
         var column = main.AddComponent<RectNode>();
         column.anchorMin = column.anchorMax = new Vector2(0.5f, 0.5f);
-        column.sizeDelta = new Vector2(640f, 520f);
+        column.sizeDelta = new Vector2(640f, 608f);
         // Set a little low, so the resume button lies at the window's centre, where the freed pointer appears: the
         // button under the pointer is then the one in focus.
-        column.anchoredPosition = new Vector2(0f, 56f);
+        column.anchoredPosition = new Vector2(0f, 100f);
         var title = MenuWidgets.Text(main, "Title", "已暂停", 72f, MenuWidgets.Ink);
         title.anchorMin = new Vector2(0f, 0f);
         title.anchorMax = new Vector2(1f, 0f);
@@ -51,11 +51,12 @@ public static class PauseMenuPrefab
         br.anchorMin = br.anchorMax = new Vector2(0.5f, 0f);
         br.pivot = new Vector2(0.5f, 0f);
         br.anchoredPosition = new Vector2(0f, 170f);
-        br.sizeDelta = new Vector2(380f, 300f);
+        br.sizeDelta = new Vector2(380f, 388f);
         buttons.AddComponent<VerticalLayoutGroup>(g => { g.spacing = 8f; g.childForceExpandWidth = true; });
         Row(MenuWidgets.Button(buttons, "Resume", "继续游戏", menu.Resume, 46f, TextAlignment.Center));
         Row(MenuWidgets.Button(buttons, "Options", "选项", menu.Options, 46f, TextAlignment.Center));
         Row(MenuWidgets.Button(buttons, "BackToMenu", "返回主菜单", menu.BackToMenu, 46f, TextAlignment.Center));
+        Row(MenuWidgets.Button(buttons, "Quit", "退出游戏", menu.Quit, 46f, TextAlignment.Center));
 
         var options = OptionsPanelPrefab.Build(root, menu);
         options.SetActive(false);
@@ -64,7 +65,7 @@ public static class PauseMenuPrefab
         hint.anchorMin = new Vector2(-0.2f, 0f);
         hint.anchorMax = new Vector2(1.2f, 0f);
         hint.pivot = new Vector2(0.5f, 0f);
-        hint.anchoredPosition = new Vector2(0f, 490f);
+        hint.anchoredPosition = new Vector2(0f, 578f);
         hint.sizeDelta = new Vector2(0f, 40f);
 
         menu.root = root;

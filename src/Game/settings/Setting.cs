@@ -2,8 +2,8 @@ using System.Globalization;
 
 /// <summary>
 /// One of the player's settings: its own key in the preferences, what it holds (a switch, a range or a list of
-/// values), its default and how its value reads on the menu. Switches and listed values are stored as integers,
-/// ranges as floats.
+/// values), its default and how its value reads on the menu. Switches and lists of whole numbers are stored as
+/// integers; ranges, and lists holding a fraction (1.5× the time), as floats, so the value comes back as it was set.
 /// </summary>
 public sealed class Setting
 {
@@ -35,7 +35,8 @@ public sealed class Setting
     public IReadOnlyList<string> ChoiceCaptions { get; }
     private readonly Func<float, string>? _format;
 
-    public bool StoredAsInt => Kind != SettingKind.Range;
+    public bool StoredAsInt => Kind == SettingKind.Toggle
+        || (Kind == SettingKind.Choice && Choices.All(c => c == MathF.Round(c)));
 
     /// <summary>Whether <paramref name="value"/> is one this setting can hold.</summary>
     public bool Accepts(float value)

@@ -363,6 +363,19 @@ public class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_menu_quits_to_the_desktop_from_its_last_button_with_the_keyboard()
+    {
+        var (host, menu) = Start(pause: true);
+        menu.TogglePause();
+        host.StepFrames(1);
+        Assert.Equal("Quit", menu.root!.GetComponentsInChildren<Button>().Last(b => b.SceneObject.ActiveInHierarchy).SceneObject.Name);
+        for (int i = 0; i < 3; i++) { host.Input.Tap(KeyCode.DownArrow); host.StepFrames(2); }
+        host.Input.Tap(KeyCode.Enter);
+        host.StepFrames(2);
+        Assert.True(host.QuitRequested, "Enter on the pause menu's last button did not quit");
+    }
+
+    [Fact]
     public void Web_pages_without_an_address_hide_their_buttons_and_only_http_addresses_open()
     {
         var (_, menu) = Start(beforeMenu: () =>

@@ -43,6 +43,7 @@ public class ComfortTests : IDisposable
         w.Host.StepFrames(1);
         Assert.Equal("Options", title.text);
         Assert.Equal((int)PlatformLanguage.English, Prefs.GetInt(LocalizationManager.PrefsKey, -1));
+        Assert.Equal("en", Prefs.GetString(LanguageSetting.NameKey, ""));
         w.Runner.StartDialogue(DialogueAssets.Load<DialogueContainerSO>("dialogue/story/FirstConversation"), true);
         var line = w.Shown();
         Assert.Contains("Anna", line);
@@ -52,6 +53,7 @@ public class ComfortTests : IDisposable
         Find(options, "Language 中文").Press();
         w.Host.StepFrames(1);
         Assert.Equal("选项", title.text);
+        Assert.Equal("zh", Prefs.GetString(LanguageSetting.NameKey, ""));
         w.Runner.StartDialogue(DialogueAssets.Load<DialogueContainerSO>("dialogue/story/FirstConversation"), true);
         Assert.Contains("安娜", w.Shown());
         w.Runner.ForceEndActiveDialog();
@@ -66,6 +68,47 @@ public class ComfortTests : IDisposable
         LanguageSetting.LoadStored();
         Assert.Equal(PlatformLanguage.English, languages.selectedLang);
         Assert.Contains(Log.CapturedTexts(LogLevel.Warning), t => t.Contains("'SelectedLocalization'") && t.Contains("not a language code"));
+    }
+
+    [Theory]
+    [InlineData(null, null, "zh_CN.UTF-8", PlatformLanguage.ChineseSimplified)]
+    [InlineData(null, null, "zh_TW.UTF-8", PlatformLanguage.ChineseSimplified)]
+    [InlineData(null, null, "en_GB.UTF-8", PlatformLanguage.English)]
+    [InlineData(null, null, "de_DE.UTF-8", PlatformLanguage.English)]
+    [InlineData("zh_CN.UTF-8", null, "en_US.UTF-8", PlatformLanguage.ChineseSimplified)] // LC_ALL outranks LANG
+    [InlineData(null, "fr_FR.UTF-8", "zh_CN.UTF-8", PlatformLanguage.English)]          // so does LC_MESSAGES
+    [InlineData("", "", "zh", PlatformLanguage.ChineseSimplified)]                       // empty values are unset
+    [InlineData(null, null, "C.UTF-8", null)]                                           // C and POSIX name no language
+    [InlineData(null, null, "POSIX", null)]
+    [InlineData("C", null, "en_US.UTF-8", null)]
+    [InlineData(null, null, null, null)]
+    public void The_first_start_reads_the_language_from_the_systems_locale(string? lcAll, string? lcMessages, string? lang, PlatformLanguage? expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
+        Assert.Equal(expected, LanguageSetting.FromLocale(n => env[n]));
+    }
+
+    [Theory]
+    [InlineData("zh", PlatformLanguage.ChineseSimplified)]
+    [InlineData("en", PlatformLanguage.English)]
+    [InlineData("ja", PlatformLanguage.English)]
+    [InlineData("", null)] // the invariant culture
+    public void On_windows_the_accounts_display_language_decides(string twoLetters, PlatformLanguage? expected)
+    {
+        Assert.Equal(expected, LanguageSetting.FromLocale(_ => "zh_CN.UTF-8", twoLetters));
+    }
+
+    [Fact]
+    public void A_listed_value_with_a_fraction_comes_back_as_it_was_set()
+    {
+        // 1.5× the time for timed choices was stored as the whole number 1.
+        var w = new DialogueTestWorld();
+        GameSettings.Set(GameSettings.ChoiceTime, 1.5f);
+        GameSettings.Load();
+        Assert.Equal(1.5f, GameSettings.Get(GameSettings.ChoiceTime));
+        GameSettings.Set(GameSettings.FrameLimit, 30f); // a list of whole numbers stays an integer in the file
+        Assert.True(Prefs.Store.TryGet(GameSettings.FrameLimit, out var stored) && stored.Kind == PrefKind.Int);
+        GC.KeepAlive(w);
     }
 
     [Fact]

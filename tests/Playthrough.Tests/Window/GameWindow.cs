@@ -108,6 +108,29 @@ internal sealed class GameWindow : IDisposable
         Do(args.ToArray());
     }
 
+    /// <summary>The game's window on the X display (the first one its process shows).</summary>
+    public long WindowId()
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (true)
+        {
+            var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "search", "--pid", _process.Id.ToString(), "--name", "^Lamplight$" }) psi.ArgumentList.Add(a);
+            using (var p = Process.Start(psi)!)
+            {
+                var output = p.StandardOutput.ReadToEnd();
+                p.WaitForExit();
+                var first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+                if (first != null && long.TryParse(first.Trim(), out var id)) return id;
+            }
+            Assert.True(DateTime.UtcNow < until && !_process.HasExited, $"the game's window was not found; the game logged:\n{Log}");
+            Thread.Sleep(200);
+        }
+    }
+
+    /// <summary>The exit code once the game has stopped by itself within the time, else null.</summary>
+    public int? ExitedWithin(int seconds) => _process.WaitForExit(seconds * 1000) ? _process.ExitCode : null;
+
     /// <summary>Stops the game as a terminal would (SIGTERM) and waits for it; its exit code.</summary>
     public int Stop()
     {
