@@ -77,7 +77,12 @@ public sealed class HouseStage
             selector.occluderLayers = Layers.Mask(Layers.Default, HouseBuilder.GlassLayer);
         }
         hands.Controller.maxInteractionRange = Reach + 1f;
-        if (Engine.Input.Input.IsMobilePlatform) Settings.TouchControlsPrefab.Build(player, hands.Controller);
+        if (Engine.Input.Input.IsMobilePlatform)
+        {
+            // Nothing in the house answers a clap, so its button is not shown there.
+            var touch = Settings.TouchControlsPrefab.Build(player, hands.Controller);
+            touch.Clap.SceneObject.SetActive(false);
+        }
 
         DialogueBox.Build(numberChoices: true);
         var eyelids = EyelidsPrefab.Build();

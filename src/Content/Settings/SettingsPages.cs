@@ -19,7 +19,8 @@ public static class SettingsPages
     public static readonly (string Tab, Action<SceneObject, MainMenu> Fill)[] Pages =
     {
         ("操作", (page, _) => Rows(page, GameSettings.MouseSensitivity, GameSettings.InvertY, GameSettings.FieldOfView, GameSettings.HeadBob,
-            GameSettings.CameraSway, GameSettings.CameraShake, GameSettings.PadLookSpeed, GameSettings.PadInvertY)),
+            GameSettings.CameraSway, GameSettings.CameraShake, GameSettings.PadLookSpeed, GameSettings.PadInvertY,
+            GameSettings.PadLookCurve)),
         ("按键", (page, _) => Keys(page)),
         ("画面", (page, _) => Display(page)),
         ("语言", (page, _) => Language(page)),
@@ -156,9 +157,10 @@ public static class SettingsPages
         var status = Plain(page, "Status", "", 32f, MenuWidgets.Amber, TextAlignment.Left);
         Place(status.SceneObject, 6);
         status.offsetMin = new Vector2(28f, status.offsetMin.Y);
-        var actions = KeyBindings.Actions;
-        int perColumn = (actions.Count + 1) / 2;
-        for (int i = 0; i < actions.Count; i++)
+        // The clap is a sandbox's; nothing in the game answers it, so the game's key page does not offer it.
+        var actions = KeyBindings.Actions.Where(a => a.Id != "Clap").ToArray();
+        int perColumn = (actions.Length + 1) / 2;
+        for (int i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
             var button = MenuWidgets.Button(page, "Key " + action.Id, action.Caption, () => { }, CaptionSize);

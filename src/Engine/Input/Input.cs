@@ -73,6 +73,65 @@ public static class Input
     public static float PadLookSpeed { get; set; } = 1f;
     /// <summary>Whether pushing the right stick up looks down.</summary>
     public static bool PadInvertY { get; set; }
+    /// <summary>
+    /// The right stick's response: 1 turns in proportion to the tilt, 2 (a gentle curve) turns slowly near the
+    /// centre for fine aim and as fast as ever at full tilt.
+    /// </summary>
+    public static float PadLookCurve { get; set; } = 1f;
+
+    /// <summary>The pad's buttons that stand for the game's keys while playing, as the game comes with them.</summary>
+    public static readonly IReadOnlyList<KeyValuePair<PadButton, KeyCode>> DefaultPadKeys = new KeyValuePair<PadButton, KeyCode>[]
+    {
+        new(PadButton.FaceLeft, KeyCode.E), new(PadButton.FaceUp, KeyCode.Q), new(PadButton.FaceRight, KeyCode.Space),
+        new(PadButton.RightShoulder, KeyCode.R), new(PadButton.LeftShoulder, KeyCode.LeftShift),
+    };
+
+    /// <summary>
+    /// The buttons that keep their meaning whatever the player binds: A presses (Enter in menus), B goes back in
+    /// menus, Start pauses, the cross moves through menus.
+    /// </summary>
+    public static bool IsFixedPadButton(PadButton b) =>
+        b is PadButton.FaceDown or PadButton.Start or PadButton.DpadUp or PadButton.DpadDown or PadButton.DpadLeft or PadButton.DpadRight or PadButton.Home;
+
+    // For each pad button, the game's key it stands for (None: nothing).
+    private static readonly KeyCode[] _padMap = new KeyCode[(int)PadButton.Count];
+    private static bool _padMapSet;
+
+    /// <summary>
+    /// The player's pad bindings: each pair makes a pad button stand for one of the game's keys. Null gives the
+    /// default buttons. Fixed buttons (<see cref="IsFixedPadButton"/>) are left as they are.
+    /// </summary>
+    public static void SetPadMap(IEnumerable<KeyValuePair<PadButton, KeyCode>>? map)
+    {
+        Array.Clear(_padMap);
+        foreach (var (button, key) in map ?? DefaultPadKeys)
+        {
+            if (button <= PadButton.None || button >= PadButton.Count || IsFixedPadButton(button)) continue;
+            if (key <= KeyCode.None || key >= KeyCode.Count) continue;
+            _padMap[(int)button] = key;
+        }
+        _padMapSet = true;
+    }
+
+    /// <summary>The pad button that stands for the game's <paramref name="key"/> now, or None.</summary>
+    public static PadButton PadButtonFor(KeyCode key)
+    {
+        if (!_padMapSet) SetPadMap(null);
+        if (key == KeyCode.Escape) return PadButton.Start;
+        for (int i = 1; i < _padMap.Length; i++) if (_padMap[i] == key) return (PadButton)i;
+        return PadButton.None;
+    }
+
+    /// <summary>Whether the pad's own <paramref name="button"/> went down this frame (rebinding listens to this).</summary>
+    public static bool GetPadButtonDown(PadButton b) =>
+        b > PadButton.None && b < PadButton.Count && _now.PadConnected && _now.PadButtons[(int)b] && !_padBefore[(int)b];
+
+    /// <summary>What the player last pressed, moved or touched.</summary>
+    public static InputDevice LastDevice { get; private set; }
+
+    // The left stick as the menus' arrows: the direction held, and when it next repeats (unscaled seconds).
+    private static KeyCode _stickArrow;
+    private static float _stickRepeatAt;
 
     // Keys held by on-screen buttons (the phone's use and clap), merged into the keyboard's at each poll.
     private static readonly bool[] _virtualHeld = new bool[(int)KeyCode.Count];
@@ -119,6 +178,8 @@ public static class Input
         Array.Clear(_virtualHeld);
         Array.Clear(_virtualBefore);
         _padMove = _padLook = System.Numerics.Vector2.Zero;
+        _stickArrow = KeyCode.None;
+        LastDevice = InputDevice.KeyboardMouse;
         // The bindings are the player's, kept across worlds like the pointer's sensitivity.
     }
 
@@ -151,6 +212,7 @@ public static class Input
         Array.Clear(_now.MouseButtonsPressed);
         Backend.Poll(_now);
         ApplyKeyMap();
+        NoteDevice();
         ApplyGamepad();
         ApplyVirtualKeys();
         _keyEdges.Apply(_now.Keys, _now.KeysPressed, _before.Keys);
@@ -175,9 +237,10 @@ public static class Input
 
     /// <summary>
     /// The pad plays through the game's own keys and axes: A is the primary press while playing (the pointer
-    /// locked) and Enter in menus, X use (E), Y clap (Q), B jump (Space), the right shoulder turn (R), the left
-    /// shoulder run (Left Shift), Start pause (Escape), the pad's cross the arrows; the left stick walks and the
-    /// right stick looks.
+    /// locked) and Enter in menus, B goes back in menus (Escape), Start pauses (Escape), the cross and the left
+    /// stick move through menus as the arrows; the other buttons stand for the keys the player bound them to (X
+    /// use, Y clap, B jump, the right shoulder turn, the left shoulder run, as the game comes); the left stick
+    /// walks and the right stick looks.
     /// </summary>
     private static void ApplyGamepad()
     {
@@ -185,20 +248,25 @@ public static class Input
         if (!f.PadConnected)
         {
             _padMove = _padLook = System.Numerics.Vector2.Zero;
+            _stickArrow = KeyCode.None;
             Array.Clear(_padBefore);
             return;
         }
-        Pad(PadButton.FaceDown, _cursorLocked ? KeyCode.None : KeyCode.Enter);
-        if (_cursorLocked && f.PadButtons[(int)PadButton.FaceDown])
+        if (!_padMapSet) SetPadMap(null);
+        bool inMenus = !_cursorLocked;
+        Pad(PadButton.FaceDown, inMenus ? KeyCode.Enter : KeyCode.None);
+        if (!inMenus && f.PadButtons[(int)PadButton.FaceDown])
         {
             f.MouseButtons[0] = true;
             if (!_padBefore[(int)PadButton.FaceDown]) f.MouseButtonsPressed[0] = true;
         }
-        Pad(PadButton.FaceLeft, KeyCode.E);
-        Pad(PadButton.FaceUp, KeyCode.Q);
-        Pad(PadButton.FaceRight, KeyCode.Space);
-        Pad(PadButton.RightShoulder, KeyCode.R);
-        Pad(PadButton.LeftShoulder, KeyCode.LeftShift);
+        for (int i = 1; i < _padMap.Length; i++)
+        {
+            // In menus B is back, whatever it stands for while playing.
+            if (inMenus && i == (int)PadButton.FaceRight) continue;
+            if (_padMap[i] != KeyCode.None) Pad((PadButton)i, _padMap[i]);
+        }
+        if (inMenus) Pad(PadButton.FaceRight, KeyCode.Escape);
         Pad(PadButton.Start, KeyCode.Escape);
         Pad(PadButton.DpadUp, KeyCode.UpArrow);
         Pad(PadButton.DpadDown, KeyCode.DownArrow);
@@ -209,8 +277,68 @@ public static class Input
         var left = DeadZoned(new System.Numerics.Vector2(f.PadAxes[0], f.PadAxes[1]));
         var right = DeadZoned(new System.Numerics.Vector2(f.PadAxes[2], f.PadAxes[3]));
         _padMove = new System.Numerics.Vector2(left.X, -left.Y);
+        if (inMenus) StickAsArrows(left);
+        else _stickArrow = KeyCode.None;
         float turn = PadLookDegreesPerSecond * PadLookSpeed * Time.UnscaledDeltaTime;
+        right = Curved(right, PadLookCurve);
         _padLook = new System.Numerics.Vector2(right.X, PadInvertY ? right.Y : -right.Y) * turn;
+    }
+
+    /// <summary>A stick's position with its length raised to <paramref name="exponent"/> (1 leaves it as it is).</summary>
+    public static System.Numerics.Vector2 Curved(System.Numerics.Vector2 stick, float exponent)
+    {
+        float length = stick.Length();
+        if (length <= 0f || exponent == 1f || !(exponent > 0f)) return stick;
+        return stick * (MathF.Pow(Math.Min(length, 1f), exponent) / length);
+    }
+
+    /// <summary>How far the left stick must lean to step through a menu, and back to let go.</summary>
+    public const float StickStepTilt = 0.6f, StickReleaseTilt = 0.35f;
+    /// <summary>A stick held over keeps stepping: first after this long, then at this interval (seconds).</summary>
+    public const float StickRepeatDelay = 0.45f, StickRepeatInterval = 0.15f;
+
+    // The stick's lean as a press of the arrow it points along, held while it leans, pressed again as it repeats.
+    private static void StickAsArrows(System.Numerics.Vector2 stick)
+    {
+        float ax = MathF.Abs(stick.X), ay = MathF.Abs(stick.Y);
+        KeyCode want = _stickArrow;
+        float lean = MathF.Max(ax, ay);
+        if (_stickArrow == KeyCode.None ? lean >= StickStepTilt : lean < StickReleaseTilt)
+            want = lean < StickReleaseTilt ? KeyCode.None
+                : ax > ay ? (stick.X > 0 ? KeyCode.RightArrow : KeyCode.LeftArrow)
+                : (stick.Y > 0 ? KeyCode.DownArrow : KeyCode.UpArrow); // the pad's Y axis points down
+        float now = Time.UnscaledTimeSinceStart;
+        if (want != _stickArrow)
+        {
+            _stickArrow = want;
+            if (want == KeyCode.None) return;
+            _now.KeysPressed[(int)want] = true;
+            _stickRepeatAt = now + StickRepeatDelay;
+        }
+        else if (want != KeyCode.None && now >= _stickRepeatAt)
+        {
+            _now.KeysPressed[(int)want] = true;
+            _stickRepeatAt = now + StickRepeatInterval;
+        }
+        if (want != KeyCode.None) _now.Keys[(int)want] = true;
+    }
+
+    // The device of this frame's input: a press, a lean of a stick or a touch moves it; resting ones leave it.
+    private static void NoteDevice()
+    {
+        var f = _now;
+        if (f.Touches.Count > 0 || (IsMobilePlatform && f.MouseButtons[0])) { LastDevice = InputDevice.Touch; return; }
+        if (f.PadConnected)
+        {
+            for (int i = 1; i < f.PadButtons.Length; i++)
+                if (f.PadButtons[i]) { LastDevice = InputDevice.Gamepad; return; }
+            for (int i = 0; i < f.PadAxes.Length; i++)
+                if (MathF.Abs(f.PadAxes[i]) > 0.5f) { LastDevice = InputDevice.Gamepad; return; }
+        }
+        for (int i = 1; i < f.KeysPressed.Length; i++)
+            if (f.KeysPressed[i]) { LastDevice = IsMobilePlatform ? LastDevice : InputDevice.KeyboardMouse; return; }
+        if (f.MouseButtonsPressed[0] || f.MouseButtonsPressed[1] || f.MouseButtons[1] || f.MouseDelta.LengthSquared() > 16f || f.Scroll != Vector2.Zero)
+            if (!IsMobilePlatform) LastDevice = InputDevice.KeyboardMouse;
     }
 
     private static void ApplyVirtualKeys()

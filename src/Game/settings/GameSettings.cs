@@ -34,6 +34,7 @@ public static class GameSettings
     public const string TouchControls = "Settings.TouchControls";
     public const string PadInvertY = "Settings.PadInvertY";
     public const string PadLookSpeed = "Settings.PadLookSpeed";
+    public const string PadLookCurve = "Settings.PadLookCurve";
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
     private static string PercentOrOff(float v) => v <= 0f ? "关" : Percent(v);
@@ -49,6 +50,7 @@ public static class GameSettings
         new(CameraShake, "画面震动", SettingKind.Range, 1f, 0f, 1f, 0.1f, format: PercentOrOff),
         new(PadLookSpeed, "手柄视角速度", SettingKind.Range, 1f, 0.2f, 3f, 0.1f, format: v => v.ToString("0.0", CultureInfo.InvariantCulture) + "×"),
         new(PadInvertY, "反转手柄 Y 轴", SettingKind.Toggle, 0f),
+        new(PadLookCurve, "手柄视角响应", SettingKind.Choice, 1f, choices: new[] { 1f, 2f }, choiceCaptions: new[] { "线性", "平缓曲线" }),
         new(Fullscreen, "全屏", SettingKind.Toggle, 0f),
         new(FrameLimit, "帧率", SettingKind.Choice, 0f, choices: new[] { 0f, 30f, 60f, 120f, 144f, -1f },
             choiceCaptions: new[] { "垂直同步", "30 帧", "60 帧", "120 帧", "144 帧", "不限" }),
@@ -165,6 +167,7 @@ public static class GameSettings
             // The scenes build the phone's controls as they load, so they come or go from the next scene on.
             case TouchControls: Lamplight.Engine.Input.Input.IsMobilePlatform = v != 0f; break;
             case PadLookSpeed: Lamplight.Engine.Input.Input.PadLookSpeed = v; break;
+            case PadLookCurve: Lamplight.Engine.Input.Input.PadLookCurve = v; break;
             // The view turns the other way for the mouse's invert too, so the pad's own undoes it unless both are on.
             case PadInvertY:
             case InvertY: Lamplight.Engine.Input.Input.PadInvertY = IsOn(PadInvertY) != IsOn(InvertY); break;
@@ -180,6 +183,7 @@ public static class GameSettings
         KeyBindings.Reset();
         CameraShaker.Intensity = 1f;
         Lamplight.Engine.Input.Input.PadLookSpeed = 1f;
+        Lamplight.Engine.Input.Input.PadLookCurve = 1f;
         Lamplight.Engine.Input.Input.PadInvertY = false;
         PostEffects.Reset();
     }

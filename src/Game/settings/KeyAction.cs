@@ -4,4 +4,5 @@ using Lamplight.Engine.Input;
 public sealed record KeyAction(string Id, string Caption, KeyCode GameKey)
 {
     public string PrefsKey => "Settings.Key." + Id;
+    public string PadPrefsKey => "Settings.Pad." + Id;
 }

@@ -4,13 +4,13 @@ using Lamplight.Engine.Input;
 using Lamplight.Engine.UI;
 
 /// <summary>
-/// A row of the key page: shows the action's key; a press waits for the next key on the keyboard and binds it,
-/// or says on the page's status line why it cannot. Backspace gives up waiting (Escape too, unless it is the pause
-/// that is being bound).
+/// A row of the key page: shows the action's key and its pad button; a press waits for the next key on the
+/// keyboard or button on the pad and binds it, or says on the page's status line why it cannot. Backspace gives up
+/// waiting (Escape too, unless it is the pause that is being bound; B on the pad likewise, unless it is bound).
 /// </summary>
 public class KeyBindRow : Component
 {
-    public const string Waiting = "按下一个键…";
+    public const string Waiting = "按下一个键或手柄按键…";
 
     public string actionId = "";
     public Label? keyLabel;
@@ -49,8 +49,16 @@ public class KeyBindRow : Component
     protected override void LateUpdate()
     {
         var action = KeyBindings.Find(actionId);
-        string text = _waiting ? GameText.Localize(Waiting) : KeyBindings.KeyName(KeyBindings.KeyFor(action));
+        string text = _waiting ? GameText.Localize(Waiting) : Shown(action);
         if (keyLabel != null && text != _shown) keyLabel.text = _shown = text;
+    }
+
+    /// <summary>The key, and the pad's button beside it where the action has one.</summary>
+    public static string Shown(KeyAction action)
+    {
+        string key = KeyBindings.KeyName(KeyBindings.KeyFor(action));
+        var pad = KeyBindings.PadFor(action);
+        return pad == PadButton.None ? key : $"{key}  ·  {KeyBindings.PadName(pad)}";
     }
 
     private void Listen()
@@ -59,6 +67,16 @@ public class KeyBindRow : Component
         if (Input.GetPhysicalKeyDown(KeyCode.Backspace) || (Input.GetPhysicalKeyDown(KeyCode.Escape) && action.GameKey != KeyCode.Escape))
         {
             Stop();
+            return;
+        }
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++)
+        {
+            if (!Input.GetPadButtonDown(b)) continue;
+            // B gives up waiting like Escape, unless it is the button being chosen for a pad action.
+            if (b == PadButton.FaceRight && !KeyBindings.PadBindable(action)) { Stop(); return; }
+            var refusedPad = KeyBindings.TryBindPad(action, b);
+            Say(refusedPad ?? "");
+            if (refusedPad == null) Stop();
             return;
         }
         for (var k = KeyCode.None + 1; k < KeyCode.Count; k++)

@@ -6,7 +6,8 @@ using Lamplight.Engine.Input;
 /// The player's keys for moving, running, jumping, using, turning, clapping and pausing. The game goes on reading
 /// its own keys (W, E, Escape...); a binding makes another key on the keyboard stand for one. A key another action
 /// has is refused with a message, as are the keys the menus and the game keep for themselves (the arrows, Enter,
-/// Tab, Backspace, F1, F12 and H). Each binding is stored by the key's name under a key of its own.
+/// Tab, Backspace, F1, F12 and H). Each binding is stored by the key's name under a key of its own. The pad's
+/// buttons are bound the same way (A, Start and the cross keep their menu meanings, the stick walks).
 /// </summary>
 public static class KeyBindings
 {
@@ -32,6 +33,7 @@ public static class KeyBindings
     };
 
     private static readonly Dictionary<string, KeyCode> Bound = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, PadButton> PadBound = new(StringComparer.Ordinal);
 
     private static bool _capturing;
     private static int _capturingEndedAt = -1;
@@ -71,10 +73,48 @@ public static class KeyBindings
         return null;
     }
 
+    /// <summary>The pad button an action is on (None: the action has none, walking is the stick's).</summary>
+    public static PadButton PadFor(KeyAction action)
+    {
+        if (PadBound.TryGetValue(action.Id, out var b)) return b;
+        if (action.GameKey == KeyCode.Escape) return PadButton.Start;
+        foreach (var (button, key) in Input.DefaultPadKeys) if (key == action.GameKey) return button;
+        return PadButton.None;
+    }
+
+    /// <summary>Whether the action can go on a pad button of the player's choice (walking is the stick's, the pause is Start).</summary>
+    public static bool PadBindable(KeyAction action) =>
+        action.GameKey is not (KeyCode.W or KeyCode.A or KeyCode.S or KeyCode.D or KeyCode.Escape);
+
+    /// <summary>Puts <paramref name="action"/> on the pad's <paramref name="button"/>; null when done, else why not (in the player's language).</summary>
+    public static string? TryBindPad(KeyAction action, PadButton button)
+    {
+        bool english = GameText.IsEnglish();
+        if (!PadBindable(action))
+            return english ? $"{GameText.Localize(action.Caption)} stays on the pad's {(action.GameKey == KeyCode.Escape ? "Start" : "left stick")}"
+                : $"「{action.Caption}」固定在手柄的{(action.GameKey == KeyCode.Escape ? " Start 键" : "左摇杆")}上";
+        if (button <= PadButton.None || button >= PadButton.Count || Input.IsFixedPadButton(button))
+            return english ? $"{PadName(button)} is kept for the menus; choose another button" : $"{PadName(button)} 留给菜单使用，请换一个按键";
+        foreach (var other in Actions)
+            if (other.Id != action.Id && PadFor(other) == button)
+                return english
+                    ? $"{PadName(button)} is already used for {GameText.Localize(other.Caption)}"
+                    : $"{PadName(button)} 已经用于「{other.Caption}」";
+        SetPad(action, button);
+        Prefs.SetString(action.PadPrefsKey, button.ToString());
+        Apply();
+        return null;
+    }
+
     public static void ResetToDefaults()
     {
         Bound.Clear();
-        foreach (var a in Actions) Prefs.DeleteKey(a.PrefsKey);
+        PadBound.Clear();
+        foreach (var a in Actions)
+        {
+            Prefs.DeleteKey(a.PrefsKey);
+            Prefs.DeleteKey(a.PadPrefsKey);
+        }
         Apply();
     }
 
@@ -101,7 +141,27 @@ public static class KeyBindings
             }
             Set(a, key);
         }
+        PadBound.Clear();
+        foreach (var a in Actions)
+        {
+            if (!Prefs.HasKey(a.PadPrefsKey)) continue;
+            string name = Prefs.GetString(a.PadPrefsKey, "");
+            if (!PadBindable(a) || !Enum.TryParse<PadButton>(name, ignoreCase: false, out var button) || !Enum.IsDefined(button)
+                || button <= PadButton.None || button >= PadButton.Count || Input.IsFixedPadButton(button)
+                || Actions.Any(o => o.Id != a.Id && PadFor(o) == button))
+            {
+                Log.Warning($"Pad binding '{a.PadPrefsKey}' in the preferences ('{name}') names no free pad button; {PadName(PadFor(a))} is used");
+                continue;
+            }
+            SetPad(a, button);
+        }
         Apply();
+    }
+
+    private static void SetPad(KeyAction action, PadButton button)
+    {
+        PadBound.Remove(action.Id);
+        if (PadFor(action) != button) PadBound[action.Id] = button;
     }
 
     private static void Set(KeyAction action, KeyCode key)
@@ -114,8 +174,8 @@ public static class KeyBindings
     /// <summary>Counts the changes of the bindings, so what shows them knows when to write them again.</summary>
     public static int Version { get; private set; }
 
-    /// <summary>Whether every action has its default key.</summary>
-    public static bool AllDefault => Bound.Count == 0;
+    /// <summary>Whether every action has its default key and pad button.</summary>
+    public static bool AllDefault => Bound.Count == 0 && PadBound.Count == 0;
 
     private static void Apply()
     {
@@ -123,7 +183,48 @@ public static class KeyBindings
         var map = new List<KeyValuePair<KeyCode, KeyCode>>();
         foreach (var a in Actions) map.Add(new(a.GameKey, KeyFor(a)));
         Input.SetKeyMap(map);
+        var pad = new List<KeyValuePair<PadButton, KeyCode>>();
+        foreach (var a in Actions)
+            if (PadBindable(a) && PadFor(a) is var b and not PadButton.None) pad.Add(new(b, a.GameKey));
+        Input.SetPadMap(pad);
     }
+
+    /// <summary>
+    /// The name of what the player presses for an action on the device they last played with: the bound key, the
+    /// pad's button, or the on-screen button with the phone's controls (null where there is none).
+    /// </summary>
+    public static string? ControlName(string actionId)
+    {
+        var action = Find(actionId);
+        return Input.LastDevice switch
+        {
+            InputDevice.Gamepad => PadFor(action) is var b and not PadButton.None ? PadName(b) : null,
+            _ => KeyName(KeyFor(action)),
+        };
+    }
+
+    /// <summary>The name a pad button is shown by (the usual pad's letters).</summary>
+    public static string PadName(PadButton button) => button switch
+    {
+        PadButton.FaceDown => "A",
+        PadButton.FaceRight => "B",
+        PadButton.FaceLeft => "X",
+        PadButton.FaceUp => "Y",
+        PadButton.LeftShoulder => "LB",
+        PadButton.RightShoulder => "RB",
+        PadButton.LeftTrigger => "LT",
+        PadButton.RightTrigger => "RT",
+        PadButton.Select => "Back",
+        PadButton.Start => "Start",
+        PadButton.LeftStick => "L3",
+        PadButton.RightStick => "R3",
+        PadButton.DpadUp => "↑",
+        PadButton.DpadDown => "↓",
+        PadButton.DpadLeft => "←",
+        PadButton.DpadRight => "→",
+        PadButton.None => "—",
+        _ => button.ToString(),
+    };
 
     /// <summary>The name a key is shown by.</summary>
     public static string KeyName(KeyCode key) => key switch
@@ -147,6 +248,8 @@ public static class KeyBindings
     public static void Reset()
     {
         Bound.Clear();
+        PadBound.Clear();
+        Input.SetPadMap(null);
         _capturing = false;
         _capturingEndedAt = -1;
         Input.SetKeyMap(null);

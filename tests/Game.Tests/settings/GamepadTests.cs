@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lamplight.Content.Prefabs;
 using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
 using Lamplight.Engine.Input;
 using Lamplight.Engine.UI;
 using Lamplight.Game.Tests.first_person;
@@ -109,5 +110,108 @@ public class GamepadTests : IDisposable
         host.Input.ReleasePad(PadButton.FaceDown);
         host.StepFrames(1);
         Assert.True(pause.optionsMenu!.ActiveSelf);
+    }
+
+    private static void Press(HeadlessHost host, PadButton b)
+    {
+        host.Input.PressPad(b);
+        host.StepFrames(1);
+        host.Input.ReleasePad(b);
+        host.StepFrames(1);
+    }
+
+    [Fact]
+    public void B_goes_back_in_menus_closing_the_options_then_the_pause_and_jumps_while_playing()
+    {
+        var host = GameTestHost.Create();
+        host.AddModule(new UISystem());
+        var pause = PauseMenuPrefab.Build();
+        host.StepFrames(2);
+        Press(host, PadButton.Start);
+        Assert.True(pause.IsOpen);
+        Press(host, PadButton.DpadDown);
+        Press(host, PadButton.FaceDown);
+        Assert.True(pause.optionsMenu!.ActiveSelf);
+        Press(host, PadButton.FaceRight);
+        Assert.False(pause.optionsMenu!.ActiveSelf);
+        Assert.True(pause.IsOpen);
+        Press(host, PadButton.FaceRight);
+        Assert.False(pause.IsOpen);
+
+        Input.SetCursorLocked(true);
+        host.Input.PressPad(PadButton.FaceRight);
+        host.StepFrames(1);
+        Assert.True(Input.GetKeyDown(KeyCode.Space), "B jumps while playing");
+        Assert.False(Input.GetKey(KeyCode.Escape));
+    }
+
+    [Fact]
+    public void The_left_stick_steps_through_menus_once_a_lean_and_again_while_held()
+    {
+        var host = GameTestHost.Create(0.05f);
+        int downs = 0;
+        void Step(int frames) { for (int i = 0; i < frames; i++) { host.StepFrames(1); if (Input.GetKeyDown(KeyCode.DownArrow)) downs++; } }
+        host.Input.SetSticks(0f, 0.3f, 0f, 0f); // a small lean: nothing
+        Step(4);
+        Assert.Equal(0, downs);
+        host.Input.SetSticks(0f, 0.9f, 0f, 0f);
+        Step(2);
+        Assert.Equal(1, downs);
+        Step(6); // 0.3 s more: still before the repeat
+        Assert.Equal(1, downs);
+        Step(10); // past 0.45 s, then every 0.15 s
+        Assert.InRange(downs, 3, 4);
+        host.Input.SetSticks(0f, 0f, 0f, 0f);
+        Step(2);
+        host.Input.SetSticks(-0.9f, 0f, 0f, 0f);
+        host.StepFrames(1);
+        Assert.True(Input.GetKeyDown(KeyCode.LeftArrow));
+        Input.SetCursorLocked(true); // while playing the stick only walks
+        host.Input.SetSticks(0f, 0.9f, 0f, 0f);
+        host.StepFrames(3);
+        Assert.False(Input.GetKey(KeyCode.DownArrow));
+    }
+
+    [Fact]
+    public void The_gentle_look_curve_turns_slowly_near_the_centre_and_as_fast_at_full_tilt()
+    {
+        var half = new Vector2(0.5f, 0f);
+        Assert.Equal(half, Input.Curved(half, 1f));
+        Assert.Equal(0.25f, Input.Curved(half, 2f).X, 4);
+        Assert.Equal(1f, Input.Curved(new Vector2(1f, 0f), 2f).X, 4);
+        GameSettings.Set(GameSettings.PadLookCurve, 2f);
+        Assert.Equal(2f, Input.PadLookCurve);
+    }
+
+    [Fact]
+    public void A_pad_button_rebound_on_the_key_page_stands_for_its_action_and_the_hints_name_it()
+    {
+        var host = GameTestHost.Create();
+        try
+        {
+            var use = KeyBindings.Find("Use");
+            Assert.Null(KeyBindings.TryBindPad(use, PadButton.RightTrigger));
+            host.Input.PressPad(PadButton.RightTrigger);
+            host.StepFrames(1);
+            Assert.True(Input.GetKeyDown(KeyCode.E));
+            host.Input.ReleasePad(PadButton.RightTrigger);
+            host.Input.PressPad(PadButton.FaceLeft); // X no longer uses
+            host.StepFrames(1);
+            Assert.False(Input.GetKey(KeyCode.E));
+            Assert.Equal("RT", KeyBindings.ControlName("Use")); // the pad was the last thing pressed
+            Assert.Contains("RT 使用", ControlsLine.PadLine(english: false));
+            host.Input.ReleasePad(PadButton.FaceLeft);
+            host.Input.Tap(KeyCode.W);
+            host.StepFrames(1);
+            Assert.Equal("E", KeyBindings.ControlName("Use"));
+
+            Assert.NotNull(KeyBindings.TryBindPad(KeyBindings.Find("Rotate"), PadButton.RightTrigger)); // taken by use
+            Assert.NotNull(KeyBindings.TryBindPad(KeyBindings.Find("Jump"), PadButton.FaceDown));      // A is the menus'
+            Assert.NotNull(KeyBindings.TryBindPad(KeyBindings.Find("Forward"), PadButton.LeftTrigger)); // walking is the stick's
+            Assert.Equal(nameof(PadButton.RightTrigger), Prefs.GetString(use.PadPrefsKey, ""));
+            KeyBindings.Load();
+            Assert.Equal(PadButton.RightTrigger, KeyBindings.PadFor(use));
+        }
+        finally { KeyBindings.ResetToDefaults(); }
     }
 }

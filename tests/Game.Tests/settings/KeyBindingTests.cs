@@ -103,30 +103,32 @@ public class KeyBindingTests : IDisposable
         pages.ShowPage(2);
         host.StepFrames(2);
         var rows = pages.pages[2].GetComponentsInChildren<KeyBindRow>();
-        Assert.Equal(KeyBindings.Actions.Count, rows.Length);
-        var clap = rows.Single(r => r.actionId == "Clap");
-        var shown = clap.keyLabel!;
-        Assert.Equal("Q", shown.text);
+        // Every action but the clap, which nothing in the game answers.
+        Assert.Equal(KeyBindings.Actions.Count - 1, rows.Length);
+        Assert.DoesNotContain(rows, r => r.actionId == "Clap");
+        var turn = rows.Single(r => r.actionId == "Rotate");
+        var shown = turn.keyLabel!;
+        Assert.Equal("R  ·  RB", shown.text);
 
-        clap.GetComponent<Button>()!.Press();
+        turn.GetComponent<Button>()!.Press();
         host.StepFrames(1);
-        Assert.True(clap.IsWaiting);
+        Assert.True(turn.IsWaiting);
         host.Input.Tap(KeyCode.Escape); // not the pause's row: gives up, and the pause stays open
         host.StepFrames(2);
-        Assert.False(clap.IsWaiting);
+        Assert.False(turn.IsWaiting);
         Assert.True(pause.IsOpen);
 
-        clap.GetComponent<Button>()!.Press();
+        turn.GetComponent<Button>()!.Press();
         host.StepFrames(1);
         host.Input.Tap(KeyCode.E); // Use's: refused, still waiting
         host.StepFrames(1);
-        Assert.True(clap.IsWaiting);
-        Assert.Contains("E", clap.status!.text);
+        Assert.True(turn.IsWaiting);
+        Assert.Contains("E", turn.status!.text);
         host.Input.Tap(KeyCode.C);
         host.StepFrames(2);
-        Assert.False(clap.IsWaiting);
-        Assert.Equal("C", shown.text);
-        Assert.Equal(KeyCode.C, KeyBindings.KeyFor(Action("Clap")));
+        Assert.False(turn.IsWaiting);
+        Assert.Equal("C  ·  RB", shown.text);
+        Assert.Equal(KeyCode.C, KeyBindings.KeyFor(Action("Rotate")));
         Assert.True(pause.IsOpen);
         Time.TimeScale = 1f;
     }
