@@ -81,8 +81,8 @@ public sealed class InteractionHud
         // The panel grows upwards with the rows shown; a hidden row leaves no gap.
         hud.HintPanel.AddComponent<VerticalLayoutGroup>(g => { g.padding = new Padding(18f, 18f, 12f, 12f); g.spacing = 6f; });
         hud.HintPanel.AddComponent<ContentSizeFitter>(f => f.verticalFit = FitMode.PreferredSize);
-        hud.RotateHint = Hint(hud.HintPanel, "Hold R + mouse: turn it", "按住 R 移动鼠标：旋转");
-        hud.UseHint = Hint(hud.HintPanel, "E: use", global::UseHint.Default);
+        hud.RotateHint = Hint(hud.HintPanel, "Hold R + mouse: turn it", "按住 R 移动鼠标：旋转", "Rotate", "R", PadRotateHint);
+        hud.UseHint = Hint(hud.HintPanel, "E: use", global::UseHint.Default, "Use", "E");
         hud.ZoomHint = Hint(hud.HintPanel, "Scroll: nearer / farther", "滚轮：拉近 / 推远");
         hud.ThrowHint = Hint(hud.HintPanel, "Let go: drop", "松开：放下");
         hud.HintPanel.SetActive(false);
@@ -142,8 +142,14 @@ public sealed class InteractionHud
     /// <summary>The line of controls at the top left, in the game's own language (the table has its English).</summary>
     public const string Controls = "WASD 移动，Shift 跑，鼠标环顾，按住左键拿取，R 旋转，E 使用，滚轮调远近，Esc 暂停";
 
-    /// <summary>A hint row, named in English (what tests and tools find it by) and showing its text in the player's language.</summary>
-    private static SceneObject Hint(SceneObject panel, string name, string text)
+    /// <summary>The turn row while the pad is in use: its stick, not the mouse (R names the pad's button).</summary>
+    public const string PadRotateHint = "按住 R 推右摇杆：旋转";
+
+    /// <summary>
+    /// A hint row, named in English (what tests and tools find it by) and showing its text in the player's language;
+    /// one that names an action's key by its default (<paramref name="keyToken"/>) shows the player's key or pad button.
+    /// </summary>
+    private static SceneObject Hint(SceneObject panel, string name, string text, string keyAction = "", string keyToken = "", string padText = "")
     {
         var o = new SceneObject(name);
         o.Node.SetParent(panel.Node, worldPositionStays: false);
@@ -156,7 +162,7 @@ public sealed class InteractionHud
             l.color = new Lamplight.Engine.Core.Color(0.95f, 0.92f, 0.82f);
             l.raycastTarget = false;
         });
-        o.AddComponent<LocalizedLabel>(t => t.text = text);
+        o.AddComponent<LocalizedLabel>(t => { t.text = text; t.keyAction = keyAction; t.keyToken = keyToken; t.padText = padText; });
         return o;
     }
 }

@@ -62,6 +62,10 @@ public static class PauseMenuPrefab
         options.SetActive(false);
 
         var hint = MenuWidgets.Text(main, "Keys", "Esc  继续      ↑ ↓  选择      Enter  确认", 28f, MenuWidgets.Dim);
+        // The key that resumes is the player's pause key (Start on the pad).
+        var keys = hint.SceneObject.GetComponent<LocalizedLabel>()!;
+        keys.keyAction = "Pause";
+        keys.keyToken = "Esc";
         hint.anchorMin = new Vector2(-0.2f, 0f);
         hint.anchorMax = new Vector2(1.2f, 0f);
         hint.pivot = new Vector2(0.5f, 0f);

@@ -134,6 +134,40 @@ public class KeyBindingTests : IDisposable
     }
 
     [Fact]
+    public void The_hints_name_the_players_key_or_the_pads_button()
+    {
+        var host = GameTestHost.Create();
+        var hud = InteractionHud.Build();
+        hud.HintPanel.SetActive(true);
+        host.StepFrames(1);
+        var use = hud.UseHint.GetComponent<Label>()!;
+        var turn = hud.RotateHint.GetComponent<Label>()!;
+        Assert.Equal("E：使用", use.text);
+        KeyBindings.TryBind(Action("Use"), KeyCode.F);
+        KeyBindings.TryBind(Action("Rotate"), KeyCode.T);
+        host.StepFrames(1);
+        Assert.Equal("F：使用", use.text);
+        Assert.Equal("按住 T 移动鼠标：旋转", turn.text);
+        host.Input.PressPad(PadButton.FaceDown);
+        host.StepFrames(1);
+        host.Input.ReleasePad(PadButton.FaceDown);
+        host.StepFrames(1);
+        Assert.Equal("X：使用", use.text);
+        Assert.Equal("按住 RB 推右摇杆：旋转", turn.text);
+        KeyBindings.ResetToDefaults();
+    }
+
+    [Theory]
+    [InlineData("E：使用", "E", "F", "F：使用")]
+    [InlineData("按住 R 移动鼠标：旋转", "R", "Left Shift", "按住 Left Shift 移动鼠标：旋转")]
+    [InlineData("Esc  Resume", "E", "F", "Esc  Resume")] // a letter inside another key's name stays
+    [InlineData("Hold R + mouse: turn it", "R", "RB", "Hold RB + mouse: turn it")]
+    public void A_hint_swaps_only_the_key_that_stands_as_a_word(string text, string token, string key, string expected)
+    {
+        Assert.Equal(expected, LocalizedLabel.WithKey(text, token, key));
+    }
+
+    [Fact]
     public void The_controls_line_on_the_screen_shows_the_players_keys()
     {
         var host = GameTestHost.Create();
