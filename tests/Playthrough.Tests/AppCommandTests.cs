@@ -235,6 +235,14 @@ public class AppCommandTests
         finally
         {
             if (!xvfb.HasExited) xvfb.Kill();
+            xvfb.WaitForExit();
+            // A killed X server leaves its lock and socket; left behind, every run takes one display number more.
+            var lockFile = $"/tmp/.X{n}-lock";
+            if (File.Exists(lockFile) && File.ReadAllText(lockFile).Trim() == xvfb.Id.ToString())
+            {
+                File.Delete(lockFile);
+                File.Delete($"/tmp/.X11-unix/X{n}");
+            }
             File.Delete(file);
             File.Delete(file + ".bad");
         }
