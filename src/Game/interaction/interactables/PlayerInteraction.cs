@@ -103,24 +103,28 @@ public class PlayerInteraction : Component
             return;
         }
 
+        // While a dialogue holds the player the keys and the wheel are the dialogue's: what is held is carried on,
+        // and only letting go of a key that was down before still counts.
+        bool held = DialogueHoldsPlayer();
+
         var scrollable = so.GetComponent<IScrollable>();
-        if (scrollable is not null) scrollable.Scroll(Input.MouseScrollDelta.Y);
+        if (scrollable is not null && !held) scrollable.Scroll(Input.MouseScrollDelta.Y);
 
         var rotatable = so.GetComponent<IRotatable>();
         if (rotatable is not null)
         {
-            if (Input.GetKeyDown(InputKey.R)) RotateDownEvent();
+            if (Input.GetKeyDown(InputKey.R) && !held) RotateDownEvent();
             else if (Input.GetKeyUp(InputKey.R)) RotateUpEvent();
-            else if (Input.GetKey(InputKey.R)) rotatable.Rotate(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
-            RotateEvent(rotatable);
+            else if (Input.GetKey(InputKey.R) && !held) rotatable.Rotate(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y"));
+            if (!held) RotateEvent(rotatable);
         }
 
         var usable = so.GetComponent<IUsable>();
         if (usable is not null)
         {
-            if (Input.GetKeyDown(InputKey.E)) usable.StartUse();
+            if (Input.GetKeyDown(InputKey.E) && !held) usable.StartUse();
             else if (Input.GetKeyUp(InputKey.E)) usable.EndUse();
-            else if (Input.GetKey(InputKey.E)) usable.UpdateUse();
+            else if (Input.GetKey(InputKey.E) && !held) usable.UpdateUse();
         }
 
         if (CameraJoystick.IsUp) UpEvent();

@@ -211,6 +211,26 @@ public class ControllerTests
     }
 
     [Fact]
+    public void While_a_dialogue_holds_the_player_E_does_not_use_what_is_held_and_after_it_does()
+    {
+        var world = new Lamplight.Game.Tests.dialogue.DialogueTestWorld();
+        using var rig = new Rig(world.Host);
+        var states = new List<bool>();
+        rig.Select(Held("lamp", o => o.AddComponent<UsableToggle>(u => u.onStart.AddPersistentListener(states.Add))));
+        rig.Inner.Press();
+        var graph = new Lamplight.Game.Tests.dialogue.TestGraph().Start("s", "a").Line("a", "Wait.", "e", 0.5f).End("e").Graph;
+        world.Runner.StartDialogue(graph, true);
+        rig.Inner.Input.Tap(KeyCode.E);
+        rig.Inner.Hold(2);
+        Assert.Empty(states);
+        rig.Inner.Hold(40);
+        Assert.False(world.Runner.hasActiveDialogue);
+        rig.Inner.Input.Tap(KeyCode.E);
+        rig.Inner.Hold(2);
+        Assert.Equal(new[] { true }, states);
+    }
+
+    [Fact]
     public void A_dialogue_that_locks_input_keeps_the_look_lock_and_the_channel_hears_false_once()
     {
         var world = new Lamplight.Game.Tests.dialogue.DialogueTestWorld();
