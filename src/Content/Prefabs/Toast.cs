@@ -22,6 +22,13 @@ public sealed class Toast : Component
     public float fadeSeconds = 0.25f;
 
     private string _text = "";
+    // A message that names an action's key by its default: the action, the key as written, and the shown text
+    // with the player's key in it, made again only when the text, the bindings or the device change.
+    private string _keyAction = "", _keyToken = "";
+    private string? _localized;
+    private string _shown = "";
+    private int _bindings = -1;
+    private Lamplight.Engine.Input.InputDevice _device;
     private float _shownFor;
     private float _seconds;
 
@@ -56,17 +63,23 @@ public sealed class Toast : Component
     }
 
     /// <summary>Shows the message on the scene's toast; without one it goes to the log, so nothing is lost.</summary>
-    public static void Say(string text, float seconds = DefaultSeconds)
+    public static void Say(string text, float seconds = DefaultSeconds, string keyAction = "", string keyToken = "")
     {
         var toast = Current;
-        if (toast != null) toast.Show(text, seconds);
+        if (toast != null) toast.Show(text, seconds, keyAction, keyToken);
         else Log.Info($"(no toast in this scene) {text}");
     }
 
-    /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/>, in place of any message shown.</summary>
-    public void Show(string text, float seconds = DefaultSeconds)
+    /// <summary>
+    /// Shows <paramref name="text"/> for <paramref name="seconds"/>, in place of any message shown; a text naming
+    /// an action's default key (<paramref name="keyToken"/>) shows the key the player bound, or the pad's button.
+    /// </summary>
+    public void Show(string text, float seconds = DefaultSeconds, string keyAction = "", string keyToken = "")
     {
         _text = text ?? "";
+        _keyAction = keyAction ?? "";
+        _keyToken = keyToken ?? "";
+        _localized = null;
         _seconds = float.IsFinite(seconds) && seconds > 0f ? seconds : DefaultSeconds;
         // A message replacing one already up does not fade in again.
         _shownFor = fade != null && fade.SceneObject.ActiveSelf && fade.Alpha > 0.5f ? fadeSeconds : 0f;
@@ -102,7 +115,23 @@ public sealed class Toast : Component
 
     private void Present()
     {
-        if (label != null) label.text = GameText.Localize(_text);
+        if (label != null)
+        {
+            var localized = GameText.Localize(_text);
+            if (_keyAction.Length == 0 || _keyToken.Length == 0) label.text = localized;
+            else
+            {
+                var device = Lamplight.Engine.Input.Input.LastDevice;
+                if (!ReferenceEquals(localized, _localized) || _bindings != KeyBindings.Version || _device != device)
+                {
+                    _localized = localized;
+                    _bindings = KeyBindings.Version;
+                    _device = device;
+                    _shown = LocalizedLabel.WithKey(localized, _keyToken, KeyBindings.ControlName(_keyAction) ?? _keyToken);
+                }
+                label.text = _shown;
+            }
+        }
         if (fade == null) return;
         float edge = fadeSeconds > 0f ? MathF.Min(_shownFor, _seconds - _shownFor) / fadeSeconds : 1f;
         fade.Alpha = MathF.Min(1f, edge);

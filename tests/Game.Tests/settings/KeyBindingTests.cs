@@ -157,6 +157,21 @@ public class KeyBindingTests : IDisposable
         KeyBindings.ResetToDefaults();
     }
 
+    [Fact]
+    public void A_message_that_names_a_key_shows_the_players_key()
+    {
+        var host = GameTestHost.Create();
+        var toast = Toast.Build();
+        host.StepFrames(1);
+        KeyBindings.TryBind(Action("Rotate"), KeyCode.T);
+        Toast.Say("拿着浇水壶走到每盆花上方，按住 R 移动鼠标把壶倾斜，直到水流出来", 5f, keyAction: "Rotate", keyToken: "R");
+        host.StepFrames(1);
+        Assert.Contains("按住 T 移动鼠标", toast.label!.text);
+        KeyBindings.ResetToDefaults();
+        host.StepFrames(1);
+        Assert.Contains("按住 R 移动鼠标", toast.label!.text);
+    }
+
     [Theory]
     [InlineData("E：使用", "E", "F", "F：使用")]
     [InlineData("按住 R 移动鼠标：旋转", "R", "Left Shift", "按住 Left Shift 移动鼠标：旋转")]

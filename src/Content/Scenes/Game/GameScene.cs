@@ -165,7 +165,7 @@ public static class GameScene
         steps.Add<InteractStep>("Watering can", Texts.TakeTheCan, s => s.item = can.GetComponent<VelocityDraggable>());
         var watered = steps.Add<WaterStep>("Flowers", null, s => s.flowers = flowers);
         // The count on the line says how many; this says how.
-        watered.OnStartEvent.AddPersistentListener(() => Toast.Say(Texts.HowToWater, 8f));
+        watered.OnStartEvent.AddPersistentListener(() => Toast.Say(Texts.HowToWater, 8f, keyAction: "Rotate", keyToken: "R"));
         // A word on the flowers as the player walks the can back (the soil was wet already).
         var flowersRemark = StepSequence.Dialogue("Flowers");
         watered.OnEndEvent.AddPersistentListener(() =>
