@@ -66,6 +66,7 @@ public class TextFitTests
             var ui = dialogue.GetComponent<DialogueUIManager>()!;
             ui.dialogueCanvas!.SetActive(true); // as the runner shows it for a line
             var hud = InteractionHud.Build();
+            var controls = hud.NotePage.Node.Parent!.Find("Controls")!.SceneObject;
             var note = HouseProps.NotePage(hud, "Fit", texts.Notes[0]);
             var noteLabel = note.Node.Find("Fit Text")!.SceneObject.GetComponent<Label>()!;
             var noteText = note.Node.Find("Fit Text")!.SceneObject.GetComponent<Lamplight.Content.House.LocalizedLabel>()!;
@@ -86,6 +87,11 @@ public class TextFitTests
                         ObjectiveManager.UpdateObjective(line);
                         host.StepFrames(3);
                         Check("objective", line, objective.Text, objective.Panel, at);
+                        // The plate stands clear of the controls in the top left corner.
+                        var plate = objective.Panel.GetComponent<RectNode>()!.ScreenRect;
+                        var corner = controls.GetComponent<RectNode>()!.ScreenRect;
+                        if (plate.X < corner.X + corner.Width && corner.X < plate.X + plate.Width && plate.Y < corner.Y + corner.Height && corner.Y < plate.Y + plate.Height)
+                            faults.Add($"objective \"{Short(line)}\" at {at}: the plate {plate} covers the controls {corner}");
                     }
 
                     foreach (var (prefix, line) in texts.Lines)

@@ -48,8 +48,9 @@ public static class ObjectivePanel
             l.enableWordWrapping = true;
             l.raycastTarget = false;
         });
-        // The plate's padding and mark (92) and a margin of 60 each side.
-        text.SceneObject.AddComponent<ScreenWidthLimit>(w => w.margin = 92f + 120f);
+        // The plate's padding and mark (92), and on each side the controls block in the top left corner (300)
+        // with a gap: the plate, centred, stays clear of it.
+        text.SceneObject.AddComponent<ScreenWidthLimit>(w => w.margin = 92f + 2f * 330f);
         panel.SetActive(false);
 
         var sound = canvas.AddComponent<AudioSource>(a =>
