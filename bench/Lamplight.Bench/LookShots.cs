@@ -20,13 +20,13 @@ internal static class LookShots
 
     private static readonly Shot[] Shots =
     {
-        new("living-room-lit.png", "2.Game", new(1.7f, 1.6f, 4.3f), new(6.3f, 0.7f, 1.2f), new[] { "LivingRoom", "Kitchen", "Hallway" }),
-        new("kitchen-with-rista.png", "2.Game", new(2.3f, 1.62f, 9.1f), new(6.4f, 1.0f, 5.8f), new[] { "Kitchen", "LivingRoom" }),
-        new("night-house-bedroom.png", "3.Encounter", new(-1.6f, 1.6f, 5.0f), new(-5.2f, 0.7f, 8.6f), Array.Empty<string>()),
-        new("night-house-hall.png", "3.Encounter", new(0f, 1.6f, 8.4f), new(0.2f, 1.1f, 0.5f), Array.Empty<string>()),
-        new("house-from-the-path.png", "2.Game", Vector3.Zero, Vector3.Zero, Array.Empty<string>()),
-        new("showcase.png", ShowcaseScene.Name, ShowcaseScene.CameraPosition, ShowcaseScene.CameraTarget, Array.Empty<string>()),
-        new("night-street.png", StreetShowcaseScene.Name, Vector3.Zero, Vector3.Zero, Array.Empty<string>()),
+        new("living-room-lit.jpg", "2.Game", new(1.7f, 1.6f, 4.3f), new(6.3f, 0.7f, 1.2f), new[] { "LivingRoom", "Kitchen", "Hallway" }),
+        new("kitchen-with-rista.jpg", "2.Game", new(2.3f, 1.62f, 9.1f), new(6.4f, 1.0f, 5.8f), new[] { "Kitchen", "LivingRoom" }),
+        new("night-house-bedroom.jpg", "3.Encounter", new(-1.6f, 1.6f, 5.0f), new(-5.2f, 0.7f, 8.6f), Array.Empty<string>()),
+        new("night-house-hall.jpg", "3.Encounter", new(0f, 1.6f, 8.4f), new(0.2f, 1.1f, 0.5f), Array.Empty<string>()),
+        new("house-from-the-path.jpg", "2.Game", Vector3.Zero, Vector3.Zero, Array.Empty<string>()),
+        new("showcase.jpg", ShowcaseScene.Name, ShowcaseScene.CameraPosition, ShowcaseScene.CameraTarget, Array.Empty<string>()),
+        new("night-street.jpg", StreetShowcaseScene.Name, Vector3.Zero, Vector3.Zero, Array.Empty<string>()),
     };
 
     /// <summary>Every shot, or those whose file name contains <paramref name="only"/>.</summary>

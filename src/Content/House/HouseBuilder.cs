@@ -19,6 +19,8 @@ public sealed class HouseBuilder
     /// <summary>Metres of picture per texture repeat on walls and floors.</summary>
     public const float TextureScale = 1f;
     public const float SwitchHeight = 1.25f;
+    /// <summary>How much of a room's lamplight the walls throw back onto the sides of things turned away from the lamp.</summary>
+    public const float RoomLampFill = 0.3f;
     /// <summary>How far the outside walls rise above the ceilings, up under the eaves.</summary>
     public const float OutsideWallRise = 0.35f;
     /// <summary>The layer of the window panes: they stop the player and the hands, not a look across the street.</summary>
@@ -426,16 +428,13 @@ public sealed class HouseBuilder
             l.range = MathF.Max(room.Size.X, room.Size.Y) * 1.15f + 1f;
             l.group = group;
             l.area = area;
+            l.fill = RoomLampFill;
         });
         // A flared shade, open underneath, with its bulb; the glow inside lives under the lights object, so a dark
         // room keeps a shade that reads as a lamp and not a slab hanging in the air.
         var shade = Child(o, room.Name + " Lamp Shade");
         shade.Node.Position = lampAt + new Vector3(0, -0.06f, 0);
-        // Its outside is lit only by the light the room throws back, which the lamp inside it cannot give: while
-        // the lamp is on the shade shows a little of its own warmth, its room's alone.
-        var shadeMaterial = new Material(_materials["lampshade"]) { name = room.Name + " lamp shade", emissionColor = new Color(0.45f, 0.34f, 0.22f) };
-        shadeMaterial.DisableKeyword(Material.EmissionKeyword);
-        shade.AddComponent<MeshRenderer>(r => { r.mesh = LampShadeMesh; r.material = shadeMaterial; });
+        shade.AddComponent<MeshRenderer>(r => { r.mesh = LampShadeMesh; r.material = _materials["lampshade"]; });
         var lampBulb = Child(o, room.Name + " Lamp Bulb");
         lampBulb.Node.Position = lampAt + new Vector3(0, 0.06f, 0);
         lampBulb.AddComponent<MeshRenderer>(r => { r.mesh = LampBulbMesh; r.material = _materials["porcelain"]; });
@@ -449,13 +448,11 @@ public sealed class HouseBuilder
             if (!room.Contains(new Vector2(item.At.X, item.At.Z))) continue;
             var lamp = Child(lights, item.Name + " Light");
             lamp.Node.Position = Vector3.Transform(at, _house.Piece(item.Name).Node.LocalToWorldMatrix);
-            lamp.AddComponent<Light>(l => { l.color = new Color(1f, 0.75f, 0.45f); l.intensity = intensity; l.range = range; l.group = group; l.area = area; });
+            lamp.AddComponent<Light>(l => { l.color = new Color(1f, 0.75f, 0.45f); l.intensity = intensity; l.range = range; l.group = group; l.area = area; l.fill = RoomLampFill; });
             // A lit cloth shade just over the dark one, shown with the lamp's light: the shade itself glows.
             Renderer(lamp, item.Name + " Glow", new Vector3(0, 0.1f, 0), new Vector3(0.43f, 0.33f, 0.43f), "lampshade_lit");
         }
         lights.SetActive(room.LitAtStart);
-        var ceilingLight = lights.GetComponent<Light>();
-        shade.AddComponent<GlowWithLight>(g => { g.light = ceilingLight; g.material = shadeMaterial; });
 
         // The switch plate, with the little bulb that glows beside it while the room is dark.
         var plate = new SceneObject(room.Name + " Switch") { Layer = Layers.Interactive };
@@ -490,11 +487,11 @@ public sealed class HouseBuilder
     }
 
     /// <summary>
-    /// Where a room's lamps reach what moves: the room to its walls' centre lines and a little past them, so a
-    /// door leaf shut in its frame is lit from either side.
+    /// Where a room's lamps reach what moves: the room to its walls' centre lines and a hair past them, so a door
+    /// leaf shut in its frame is lit from either side, but a switch on the next room's face of the wall is not.
     /// </summary>
     public static Bounds RoomArea(RoomPlan room) =>
-        Bounds.FromMinMax(new Vector3(room.Min.X - 0.15f, -0.3f, room.Min.Y - 0.15f), new Vector3(room.Max.X + 0.15f, room.Height + 0.3f, room.Max.Y + 0.15f));
+        Bounds.FromMinMax(new Vector3(room.Min.X - 0.04f, -0.3f, room.Min.Y - 0.04f), new Vector3(room.Max.X + 0.04f, room.Height + 0.3f, room.Max.Y + 0.04f));
 
     // ---- meshes and bodies --------------------------------------------------------------------------
 

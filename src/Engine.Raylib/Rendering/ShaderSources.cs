@@ -92,7 +92,7 @@ internal static class ShaderSources
             #define LIGHTS {{lights}}
             uniform vec3 lightPosition[LIGHTS];
             uniform vec3 lightColor[LIGHTS];
-            uniform float lightRange[LIGHTS];
+            uniform vec2 lightRange[LIGHTS]; // the range, and the share of the light that reaches faces turned away
             uniform vec3 lightDirection[LIGHTS];
             uniform vec2 lightCone[LIGHTS];
             """;
@@ -102,12 +102,12 @@ internal static class ShaderSources
                     vec3 toLight = lightPosition[i] - fragPosition;
                     float d2 = dot(toLight, toLight);
                     vec3 l = toLight * inversesqrt(max(d2, 1e-8));
-                    float x = clamp(1.0 - d2 / (lightRange[i] * lightRange[i]), 0.0, 1.0);
+                    float x = clamp(1.0 - d2 / (lightRange[i].x * lightRange[i].x), 0.0, 1.0);
                     // A point light's cone is (-2, -1): always fully lit.
                     float cone = smoothstep(lightCone[i].x, lightCone[i].y, dot(-l, lightDirection[i]));
                     vec3 c = lightColor[i] * (x * x * cone);
                     float ndl = dot(n, l);
-                    light += c * max(ndl, 0.0);
+                    light += c * mix(max(ndl, 0.0), 1.0, lightRange[i].y);
                     // Highlights from the two strongest lights only (they come first): a third one's barely shows.
                     {{(specular ? "if (i < 2) shine += c * (pow(max(dot(n, normalize(l + v)), 0.0), power) * step(0.0, ndl));" : "")}}
                 }

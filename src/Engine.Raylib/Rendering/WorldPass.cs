@@ -45,10 +45,10 @@ internal sealed unsafe class WorldPass : IDisposable
 
     private readonly LightPicker _picker = new();
     private Vector3[] _glPos = new Vector3[16], _glColor = new Vector3[16], _glDir = new Vector3[16];
-    private float[] _glRange = new float[16];
+    private Vector2[] _glRange = new Vector2[16];
     private Vector2[] _glCone = new Vector2[16];
     private readonly Vector3[] _objPos = new Vector3[LightPicker.MaxPerObject], _objColor = new Vector3[LightPicker.MaxPerObject], _objDir = new Vector3[LightPicker.MaxPerObject];
-    private readonly float[] _objRange = new float[LightPicker.MaxPerObject];
+    private readonly Vector2[] _objRange = new Vector2[LightPicker.MaxPerObject];
     private readonly Vector2[] _objCone = new Vector2[LightPicker.MaxPerObject];
     private readonly int[] _picked = new int[LightPicker.MaxPerObject];
     private readonly List<Light> _lights = new();
@@ -277,7 +277,7 @@ internal sealed unsafe class WorldPass : IDisposable
             });
             _glPos[i] = ToGl(l.Node.Position);
             _glColor[i] = linear;
-            _glRange[i] = range;
+            _glRange[i] = new Vector2(range, float.IsFinite(l.fill) ? Math.Clamp(l.fill, 0f, 1f) : 0f);
             _glDir[i] = ToGl(forward);
             _glCone[i] = new Vector2(cosOuter, cosInner);
         }
@@ -322,7 +322,7 @@ internal sealed unsafe class WorldPass : IDisposable
             }
             RL.SetShaderValueV<Vector3>(s.Shader, s.LightPos, _objPos.AsSpan(0, count), ShaderUniformDataType.Vec3, count);
             RL.SetShaderValueV<Vector3>(s.Shader, s.LightColor, _objColor.AsSpan(0, count), ShaderUniformDataType.Vec3, count);
-            RL.SetShaderValueV<float>(s.Shader, s.LightRange, _objRange.AsSpan(0, count), ShaderUniformDataType.Float, count);
+            RL.SetShaderValueV<Vector2>(s.Shader, s.LightRange, _objRange.AsSpan(0, count), ShaderUniformDataType.Vec2, count);
             RL.SetShaderValueV<Vector3>(s.Shader, s.LightDir, _objDir.AsSpan(0, count), ShaderUniformDataType.Vec3, count);
             RL.SetShaderValueV<Vector2>(s.Shader, s.LightCone, _objCone.AsSpan(0, count), ShaderUniformDataType.Vec2, count);
         }

@@ -27,6 +27,11 @@ public class Light : Component
     public int group;
     /// <summary>Where a light shut in a <see cref="group"/> reaches what moves (the room's box).</summary>
     public Bounds area;
+    /// <summary>
+    /// 0 to 1: the share of the light that reaches surfaces turned away from it, as if thrown back by the walls
+    /// round it (a room's lamp lights the far side of a table a little). 0, the default, lights the near side only.
+    /// </summary>
+    public float fill;
 
     /// <summary>Lights now: enabled and on an object active in hierarchy.</summary>
     public bool IsLighting => !IsDestroyed && IsActiveAndEnabled && intensity > 0f && range > 0f;
