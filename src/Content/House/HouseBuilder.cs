@@ -21,6 +21,8 @@ public sealed class HouseBuilder
     public const float SwitchHeight = 1.25f;
     /// <summary>How much of a room's lamplight the walls throw back onto the sides of things turned away from the lamp.</summary>
     public const float RoomLampFill = 0.3f;
+    /// <summary>How much of a room's lamplight goes on through an open doorway into the next room.</summary>
+    public const float SpillShare = 0.22f;
     /// <summary>How far the outside walls rise above the ceilings, up under the eaves.</summary>
     public const float OutsideWallRise = 0.35f;
     /// <summary>The layer of the window panes: they stop the player and the hands, not a look across the street.</summary>
@@ -37,6 +39,7 @@ public sealed class HouseBuilder
     private readonly Node? _player;
     private readonly Dictionary<(string Zone, string Material), MeshBuilder> _batches = new();
     private readonly List<(WallPiece Piece, Vector3 Normal)> _ends = new();
+    private readonly Dictionary<string, Quaternion> _shut = new();
     private BuiltHouse _house = null!;
     private SceneObject _walls = null!;
     private SceneObject _props = null!;
@@ -261,6 +264,7 @@ public sealed class HouseBuilder
         float sign = (o.HingeAtStart ? -1f : 1f) * MathF.Sign(localOpenZ);
         // A door left standing open is built turned about its hinge; the hinge's angles count from the pose it is made in.
         float ajar = Math.Clamp(o.Ajar, 0f, 100f);
+        _shut[o.Name] = rotation;
         if (ajar > 0f)
         {
             var hinge = centre + Vector3.Transform(anchor, rotation);
@@ -452,6 +456,7 @@ public sealed class HouseBuilder
             // A lit cloth shade just over the dark one, shown with the lamp's light: the shade itself glows.
             Renderer(lamp, item.Name + " Glow", new Vector3(0, 0.1f, 0), new Vector3(0.43f, 0.33f, 0.43f), "lampshade_lit");
         }
+        Spills(room, lights);
         lights.SetActive(room.LitAtStart);
 
         // The switch plate, with the little bulb that glows beside it while the room is dark.
@@ -487,11 +492,55 @@ public sealed class HouseBuilder
     }
 
     /// <summary>
-    /// Where a room's lamps reach what moves: the room to its walls' centre lines and a hair past them, so a door
-    /// leaf shut in its frame is lit from either side, but a switch on the next room's face of the wall is not.
+    /// The light of a lit room that goes on through each doorway and door into the next room: a weaker lamp just
+    /// past the opening, shut in the room beyond, switched with this room's lamps, and through a door only as far as
+    /// its leaf stands open. So the next room is lit about its door, and not through its walls.
+    /// </summary>
+    private void Spills(RoomPlan room, SceneObject lights)
+    {
+        foreach (var wall in _plan.Walls)
+        {
+            var normal = Normal(wall);
+            foreach (var o in wall.Openings)
+            {
+                if (o.Kind == OpeningKind.Window) continue;
+                var mid = wall.PointAt(o.At);
+                float side = wall.Thickness / 2f + 0.3f;
+                var plus = _plan.RoomAt(mid + normal * side);
+                var minus = _plan.RoomAt(mid - normal * side);
+                RoomPlan? beyond = ReferenceEquals(plus, room) ? minus : ReferenceEquals(minus, room) ? plus : null;
+                if (beyond is null || ReferenceEquals(beyond, room)) continue;
+                float into = ReferenceEquals(beyond, plus) ? 1f : -1f;
+                var at = mid + normal * into * (wall.Thickness / 2f + 0.25f);
+                var spill = Child(lights, $"{room.Name} Light Through {o.Name}");
+                spill.Node.Position = new Vector3(at.X, o.Top * 0.85f, at.Y);
+                float strength = room.LampIntensity * SpillShare;
+                var light = spill.AddComponent<Light>(l =>
+                {
+                    l.color = new Color(1f, 0.8f, 0.55f);
+                    l.intensity = strength;
+                    l.range = 3.5f;
+                    l.group = RoomCulling.GroupOf(_plan, beyond.Name);
+                    l.area = RoomArea(beyond);
+                    // Light come through a doorway is thrown back less: the room beyond stays dark away from its door.
+                    l.fill = RoomLampFill / 2f;
+                });
+                if (o.Kind == OpeningKind.Door && _house.Doors.TryGetValue(o.Name, out var leaf))
+                {
+                    var shut = _shut[o.Name];
+                    spill.AddComponent<SpillThroughDoor>(d => { d.light = light; d.leaf = leaf.Node; d.shut = shut; d.open = strength; });
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Where a room's lamps reach what moves: the room to its walls' centre lines and on through an inside wall's
+    /// thickness, so a door leaf shut in its frame, or a thing carried through a doorway, is lit from either side,
+    /// but a switch on the next room's face of the wall is not.
     /// </summary>
     public static Bounds RoomArea(RoomPlan room) =>
-        Bounds.FromMinMax(new Vector3(room.Min.X - 0.04f, -0.3f, room.Min.Y - 0.04f), new Vector3(room.Max.X + 0.04f, room.Height + 0.3f, room.Max.Y + 0.04f));
+        Bounds.FromMinMax(new Vector3(room.Min.X - 0.07f, -0.3f, room.Min.Y - 0.07f), new Vector3(room.Max.X + 0.07f, room.Height + 0.3f, room.Max.Y + 0.07f));
 
     // ---- meshes and bodies --------------------------------------------------------------------------
 

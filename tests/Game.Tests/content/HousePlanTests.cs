@@ -170,9 +170,34 @@ public class HousePlanTests
             for (int i = 0; i < n; i++)
                 Assert.True(lights[picked[i]].group == r.cullGroup, $"{lights[picked[i]].SceneObject.Name} lights {r.SceneObject.Name}");
         }
-        // What moves is lit by the room it stands in: a point in the kitchen by the hall wall takes the kitchen's lamp only.
-        int k = picker.Pick(new Vector3(1.4f, 1f, 6f), 0.1f, picked);
-        Assert.Equal(new[] { "Kitchen Lights" }, picked[..k].ToArray().Select(i => lights[i].SceneObject.Name));
+        // What moves is lit by the room it stands in: by the sink, the kitchen's lamp only; just inside the doorway
+        // from the hall, the kitchen's and the light the hall and the living room send through their openings.
+        string[] At(Vector3 p)
+        {
+            var into = new int[LightPicker.MaxPerObject];
+            int k = picker.Pick(p, 0.1f, into);
+            return into[..k].Select(i => lights[i].SceneObject.Name).OrderBy(n => n).ToArray();
+        }
+        Assert.Equal(new[] { "Kitchen Lights" }, At(new Vector3(6.5f, 1f, 9f)));
+        Assert.Equal(new[] { "Hallway Light Through KitchenDoorway", "Kitchen Lights", "LivingRoom Light Through KitchenArch" }, At(new Vector3(1.4f, 1f, 6f)));
+    }
+
+    [Fact]
+    public void The_light_a_lit_hall_sends_through_a_door_goes_out_as_the_door_shuts()
+    {
+        var host = Build(HouseLayout.Plan, out var house);
+        house.Rooms["Hallway"].lights!.SetActive(true);
+        host.StepFrames(1);
+        var spill = house.Rooms["Hallway"].lights!.GetComponentsInChildren<Light>().Single(l => l.SceneObject.Name == "Hallway Light Through BedroomDoor");
+        Assert.Equal(RoomCulling.GroupOf(HouseLayout.Plan, "Bedroom"), spill.group);
+        Assert.True(spill.IsLighting, "the door stands open: the hall's light should reach into the bedroom");
+        var leaf = house.Doors["BedroomDoor"];
+        var body = leaf.GetComponent<Rigidbody>()!;
+        body.isKinematic = true;
+        // Shut in the hall's west wall, the leaf lies along the wall (the way a leaf faces in a wall running north).
+        leaf.Node.Rotation = MathUtil.LookRotation(-Vector3.UnitX, Vector3.UnitY);
+        host.StepFrames(1);
+        Assert.False(spill.IsLighting, $"the door is shut but the hall's light still reaches through it at {spill.intensity}");
     }
 
     [Fact]
