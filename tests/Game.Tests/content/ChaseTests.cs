@@ -72,6 +72,29 @@ public class ChaseTests
     }
 
     [Fact]
+    public void A_lodgers_door_brushed_half_shut_stands_open_again_when_the_line_says_run()
+    {
+        EncounterProgress.PastCheckpoint = false;
+        EncounterProgress.ReachedCreature = false;
+        var host = GameTestHost.WithScene(EncounterScene.Name);
+        var parts = EncounterScene.Last!;
+        var leaf = parts.Stage.House.Doors["LodgerDoor"];
+        var built = leaf.Node.Rotation;
+        var body = leaf.GetComponent<Rigidbody>()!;
+        parts.Night.startStep = parts.Night.Steps.Select((st, i) => (st, i)).First(p => p.st is MonsterEncounterStep).i;
+        // Swung towards shut during the lead-in, as a player walking in with the door in the way leaves it.
+        for (int i = 0; i < 40; i++) { body.angularVelocity = new Vector3(0, 3f, 0); host.StepFrames(1); }
+        if (MathUtil.Angle(built, leaf.Node.Rotation) < 20f)
+            for (int i = 0; i < 60; i++) { body.angularVelocity = new Vector3(0, -3f, 0); host.StepFrames(1); }
+        Assert.True(MathUtil.Angle(built, leaf.Node.Rotation) > 20f, "the door should have swung");
+        Assert.Null(parts.Night.Currentstep);
+        Assert.True(host.StepUntil(() => parts.Night.Currentstep is MonsterEncounterStep, 5f));
+        host.StepFrames(5);
+        Assert.True(MathUtil.Angle(built, leaf.Node.Rotation) < 10f, $"the door stands {MathUtil.Angle(built, leaf.Node.Rotation):0} degrees from open");
+        Forget();
+    }
+
+    [Fact]
     public void The_creature_is_slower_than_a_run_and_faster_than_a_walk_once_it_is_going_and_slow_to_start()
     {
         var (_, parts, _) = AtTheCreature(EncounterScene.CreatureRetryFeet, 90f);

@@ -182,8 +182,11 @@ public static class EncounterScene
             s.doorHighlight = frontLeaf.GetComponent<Outline>();
         });
         encounter.OnStartEvent.AddPersistentListener(() => EncounterProgress.ReachedCreature = true);
-        // When the line says run, the view swings round to the creature in the doorway across the hall.
+        // When the line says run, the lodger's door swings wide (whatever the player did to it) and the view swings
+        // round to the creature in the doorway across the hall.
+        var openLodgerDoor = SwingsOpenAgain(house.Doors["LodgerDoor"]);
         var viewTurn = stage.Player.Body.AddComponent<ViewTurn>(v => v.view = stage.Player.Camera);
+        encounter.OnStartEvent.AddPersistentListener(openLodgerDoor);
         encounter.OnStartEvent.AddPersistentListener(() => viewTurn.Toward(doorway.Node.Position + new Vector3(0, 1.6f, 0)));
         steps.Add<DialogueStep>("Locked", Texts.OutOfTheWindow, s => { s.dialogue = StepSequence.Dialogue("NightDoor"); s.autoComplete = true; });
         steps.Add<DelayStep>("Breath", Texts.OutOfTheWindow, d => d.duration = 0.3f);
@@ -208,6 +211,8 @@ public static class EncounterScene
         // Up the hall with the creature at the edge of sight on the right, and the way out lit and knocking ahead.
         escape.OnStartEvent.AddPersistentListener(() => viewTurn.Toward(WindowRunLook));
         var signs = WayOutSigns(house);
+        var openBedroomDoor = SwingsOpenAgain(house.Doors["BedroomDoor"]);
+        escape.OnStartEvent.AddPersistentListener(openBedroomDoor);
         escape.OnStartEvent.AddPersistentListener(() => signs.SetActive(true));
         window.MidPointReached.AddPersistentListener(() => signs.SetActive(false));
         window.MidPointReached.AddPersistentListener(escape.FinishStep);
@@ -307,6 +312,33 @@ public static class EncounterScene
     }
 
     private static AudioClip? Clip(string name) => Resources.IsRegistered(name) ? Resources.Load<AudioClip>(name) : null;
+
+    /// <summary>
+    /// Puts a room door back as the house was built, standing open, so a door the player brushed half shut does not
+    /// hide the creature or bar the way out when the chase starts. Read now, before anything has moved it.
+    /// </summary>
+    private static Action SwingsOpenAgain(SceneObject leaf)
+    {
+        var at = leaf.Node.Position;
+        var turned = leaf.Node.Rotation;
+        var body = leaf.GetComponent<Rigidbody>();
+        return () =>
+        {
+            if (MathUtil.Angle(leaf.Node.Rotation, turned) < 10f) return;
+            if (body != null)
+            {
+                body.linearVelocity = Vector3.Zero;
+                body.angularVelocity = Vector3.Zero;
+                body.position = at;
+                body.rotation = turned;
+            }
+            else
+            {
+                leaf.Node.Position = at;
+                leaf.Node.Rotation = turned;
+            }
+        };
+    }
 
     /// <summary>How long the creature stands under the street lamp, and when after reaching the lamp the night ends.</summary>
     public const float StreetCreatureSeconds = 1.5f, StreetEndSeconds = 5.5f;
