@@ -44,10 +44,10 @@ public static class EncounterScene
     public static readonly Vector3 CreatureRetryFeet = new(-3.2f, 0f, 2.5f);
 
     /// <summary>
-    /// Where the first chase begins: back in the living room, a few strides behind the doorway the creature showed
-    /// itself in, so a player who did not make the front door in time still has a moment to run for it.
+    /// Where the first chase begins: in the kitchen, so it comes down the dark hall from its far end, and a player
+    /// still fumbling at the front door when it sets off has a few seconds yet.
     /// </summary>
-    public static readonly Vector3 FirstChaseStart = new(4.0f, 0f, 3.4f);
+    public static readonly Vector3 FirstChaseStart = new(5.5f, 0f, 6.3f);
 
     /// <summary>Where the creature stands while the line says run for the window: just inside the living room, facing the hall.</summary>
     public static readonly Vector3 WindowRunCreature = new(2.0f, 0f, 2.1f);
