@@ -49,8 +49,11 @@ public static class EncounterScene
     /// </summary>
     public static readonly Vector3 FirstChaseStart = new(5.5f, 0f, 6.3f);
 
-    /// <summary>Where the creature stands while the line says run for the window: just inside the living room, facing the hall.</summary>
-    public static readonly Vector3 WindowRunCreature = new(2.0f, 0f, 2.1f);
+    /// <summary>
+    /// Where the creature stands while the line says run for the window: in the living room's doorway, seen from the
+    /// front door at the edge of the view as the player turns up the hall, and looking at them.
+    /// </summary>
+    public static readonly Vector3 WindowRunCreature = new(1.7f, 0f, 3.0f);
 
     /// <summary>Where the chase after the locked door begins: by the living room's bookshelf.</summary>
     public static readonly Vector3 SecondChaseStart = new(6.2f, 0f, 3.2f);
@@ -109,7 +112,7 @@ public static class EncounterScene
         var doorway = HousePeople.Creature("CreatureInTheDoorway", new Vector3(1.7f, 0f, 2.5f), -90f, clapper: false);
         // While the line says run for the window it stands in the living room by the front door, behind the player as
         // they run up the hall, not at the hall's end where the way out is.
-        var hallEnd = HousePeople.Creature("CreatureAtTheHallEnd", WindowRunCreature, -115f, clapper: false);
+        var hallEnd = HousePeople.Creature("CreatureAtTheHallEnd", WindowRunCreature, -141f, clapper: false);
         var underLamp = HousePeople.Creature("CreatureUnderTheLamp", street.UnderTheLamp.Position + new Vector3(0.5f, 0, -0.9f), 10f, clapper: false);
         var chaser = Chaser(stage, house);
         window.MidPointReached.AddPersistentListener(chaser.GiveUp);
@@ -364,16 +367,16 @@ public static class EncounterScene
         var pour = new SceneObject("BedroomWindow Pour");
         pour.Node.SetParent(signs.Node, worldPositionStays: false);
         pour.Node.Position = new Vector3(at.X - 0.6f, at.Y + 0.6f, at.Z);
-        // Towards the bedroom door, and down a little onto the floor before it.
-        pour.Node.LookAt(new Vector3(-1.1f, 0.4f, 6.0f));
+        // Out through the bedroom door and onto the hall's floor and far wall, so the end of the dark hall shows it.
+        pour.Node.LookAt(new Vector3(0.6f, 0.3f, 5.8f));
         pour.AddComponent<Light>(l =>
         {
             l.type = LightType.Spot;
             l.color = new Color(0.7f, 0.8f, 1f);
-            l.intensity = 5f;
-            l.range = 9f;
-            l.spotAngle = 70f;
-            l.innerSpotAngle = 40f;
+            l.intensity = 7f;
+            l.range = 10f;
+            l.spotAngle = 45f;
+            l.innerSpotAngle = 25f;
         });
 
         var leaf = house.Doors["BedroomDoor"];

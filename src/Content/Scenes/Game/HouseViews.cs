@@ -43,6 +43,8 @@ public sealed class HouseViews : Component
         new(new Vector3(-4.2f, 0f, 7.9f), 124f, new[] { "Hallway" }, Objective: EncounterScene.Texts.GetUp),
         new(new Vector3(-0.9f, 0f, 2.2f), 95f, new[] { "LivingRoom" }, Show: "CreatureInTheDoorway", Objective: EncounterScene.Texts.RunToTheDoor),
         new(new Vector3(-1.7f, 0f, 3.4f), -100f, new[] { "LodgerRoom" }),
+        // The run for the window: up the dark hall from the front door, the bedroom's light and knocking door ahead.
+        new(new Vector3(0.1f, 0f, 0.9f), 8f, new[] { "Bedroom" }, Show: "CreatureAtTheHallEnd+WayOutSigns", Objective: EncounterScene.Texts.OutOfTheWindow),
         new(new Vector3(-8.6f, 0f, 5.0f), 175f, Array.Empty<string>()),
         new(new Vector3(0.3f, 0f, -6.4f), 200f, Array.Empty<string>(), Show: "CreatureUnderTheLamp"),
         new(new Vector3(0.4f, 0f, -8.0f), 185f, Array.Empty<string>()),
@@ -94,8 +96,14 @@ public sealed class HouseViews : Component
         if (view.Dialogue != null) DialogueManager.Instance?.StartDialogue(House.StepSequence.Dialogue(view.Dialogue), lockInput: true);
         if (view.Show != null)
         {
-            foreach (var o in FindObjectsOfTypeAll<Creature>())
-                if (o.Name == view.Show) o.SceneObject.SetActive(true);
+            // One name or several joined by '+': a creature, or any object of the scene (the way-out signs).
+            foreach (var name in view.Show.Split('+'))
+            {
+                foreach (var o in FindObjectsOfTypeAll<Creature>())
+                    if (o.Name == name) o.SceneObject.SetActive(true);
+                foreach (var o in FindObjectsOfTypeAll<Component>())
+                    if (o.SceneObject.Name == name) o.SceneObject.SetActive(true);
+            }
         }
     }
 
