@@ -162,6 +162,9 @@ public static class Walkthrough
             Talk("take in the street", "Street"),
             Objective(NightTexts.ToTheLamp),
             WalkTo("walk to the street lamp", Target("UnderTheLamp"), until: q => q.Objective != NightTexts.ToTheLamp),
+            // The lamp flickers, steadies, and goes to its glow with the creature standing in it: look at it.
+            Watch("watch what stands under the lamp", Scenes.Encounter.EncounterScene.StreetCreatureAt + new Vector3(0f, 1.6f, 0f),
+                0.75f + Scenes.Encounter.EncounterScene.StreetCreatureSeconds + 0.6f),
             Moment("under the street lamp"),
             WaitUntil("wait for the end", _ => false, 30f),
         });

@@ -104,11 +104,11 @@ public static class AcrossTheStreet
         lamp.spotAngle = 110f;
         lamp.innerSpotAngle = 50f;
         post.AddComponent<Lamplight.Engine.Physics.BoxCollider>(c => { c.size = new Vector3(0.24f, LampHeight, 0.24f); c.center = new Vector3(0, LampHeight / 2f, 0); });
-        // Its glow about the head: the pole and arm stand out of the dark, and whatever stands beneath is seen even
-        // in the moment the lamp itself goes out.
+        // Its glow about the head, which stays when the lamp flickers out (the way a hot lamp dims rather than
+        // dies): the pole and arm stand out of the dark, and whatever stands beneath is seen in its light.
         var halo = Child(root, "StreetLamp Halo");
-        halo.Node.Position = UnderTheHead + new Vector3(0f, LampHeight - 0.6f, 0f);
-        halo.AddComponent<Light>(l => { l.color = new Color(1f, 0.75f, 0.45f); l.intensity = 0.9f; l.range = 7.5f; });
+        halo.Node.Position = UnderTheHead + new Vector3(0f, LampHeight - 1.2f, 0f);
+        halo.AddComponent<Light>(l => { l.color = new Color(1f, 0.72f, 0.42f); l.intensity = 2.4f; l.range = 8f; });
         var under = Child(root, "UnderTheLamp");
         under.Node.Position = UnderTheHead;
 

@@ -113,7 +113,7 @@ public static class EncounterScene
         // While the line says run for the window it stands in the living room by the front door, behind the player as
         // they run up the hall, not at the hall's end where the way out is.
         var hallEnd = HousePeople.Creature("CreatureAtTheHallEnd", WindowRunCreature, -141f, clapper: false);
-        var underLamp = HousePeople.Creature("CreatureUnderTheLamp", street.UnderTheLamp.Position + new Vector3(0.5f, 0, -0.9f), 10f, clapper: false);
+        var underLamp = HousePeople.Creature("CreatureUnderTheLamp", StreetCreatureAt, 10f, clapper: false);
         var chaser = Chaser(stage, house);
         window.MidPointReached.AddPersistentListener(chaser.GiveUp);
 
@@ -342,6 +342,9 @@ public static class EncounterScene
             }
         };
     }
+
+    /// <summary>Where the creature stands at the end: in the lamp's pool, on the road side of it, facing the gate.</summary>
+    public static Vector3 StreetCreatureAt => AcrossTheStreet.UnderTheHead + new Vector3(0.5f, 0f, -0.9f);
 
     /// <summary>How long the creature stands under the street lamp, and when after reaching the lamp the night ends.</summary>
     public const float StreetCreatureSeconds = 1.5f, StreetEndSeconds = 5.5f;
