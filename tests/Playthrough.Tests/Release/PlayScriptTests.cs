@@ -37,12 +37,12 @@ public class PlayScriptTests
             var stamp = Path.Combine(clone, "src/App/bin/Release/net10.0/.play-built");
             DateTime Built() => File.GetLastWriteTimeUtc(stamp);
 
-            var first = Run(clone, "./play", "--version");
+            var first = Run(clone, Path.Combine(clone, "play"), "--version");
             Assert.True(first.Code == 0, first.Output);
             Assert.True(File.Exists(stamp), "the first start did not build");
             var once = Built();
 
-            var second = Run(clone, "./play", "--version");
+            var second = Run(clone, Path.Combine(clone, "play"), "--version");
             Assert.True(second.Code == 0, second.Output);
             Assert.Equal(once, Built()); // the first build's own bin/ and obj/ count as no change
 
@@ -50,7 +50,7 @@ public class PlayScriptTests
             var moved = Path.Combine(clone, "src/Engine/Rendering/IcnsWriter.cs");
             File.Move(moved, Path.Combine(clone, "src/Engine/Rendering/IcnsFile.cs"));
             File.SetLastWriteTimeUtc(Path.Combine(clone, "src/Engine/Rendering/IcnsFile.cs"), once.AddHours(-1));
-            var fourth = Run(clone, "./play", "--version");
+            var fourth = Run(clone, Path.Combine(clone, "play"), "--version");
             Assert.True(fourth.Code == 0, fourth.Output);
             Assert.NotEqual(once, Built());
         }
