@@ -18,8 +18,9 @@ public static class HeadlessPlaythrough
     /// <param name="maxGameSeconds">Gives up after this much game time.</param>
     /// <param name="onMoment">Called at each key moment with its name, while the world is as the autopilot saw it then.</param>
     /// <param name="onFrame">Called after every frame with the autopilot and the frame's number, to look at the screen as it is.</param>
+    /// <param name="captions">Shows the sound captions, as the game in a window does (through its settings module).</param>
     public static PlaythroughRecord Run(AutopilotRoute? route = null, bool english = false, float maxGameSeconds = 1200f, Action<string>? onMoment = null,
-        Action<Autopilot, int>? onFrame = null)
+        Action<Autopilot, int>? onFrame = null, bool captions = false)
     {
         var record = new PlaythroughRecord();
         var clock = Stopwatch.StartNew();
@@ -32,6 +33,8 @@ public static class HeadlessPlaythrough
         GameSettings.Reset();
         Resources.Clear();
         GameContent.Load();
+        // After the settings' reset, which forgets who listens for captions.
+        if (captions) host.AddModule(new Settings.SettingsModule());
         var languages = COLLOQUO.DialogueAssets.Load<COLLOQUO.LocalizationManager>(COLLOQUO.LocalizationManager.ResourceName);
         var before = languages?.selectedLang;
         if (languages != null) languages.selectedLang = english ? COLLOQUO.PlatformLanguage.English : COLLOQUO.PlatformLanguage.ChineseSimplified;

@@ -111,23 +111,41 @@ public class ComfortTests : IDisposable
         GC.KeepAlive(w);
     }
 
-    [Fact]
-    public void Every_option_page_reads_in_english_without_a_missing_translation()
+    // Words a Chinese player may read on the options: the other language's own name, and the keys and the pad's
+    // buttons as they are printed on them.
+    private static readonly HashSet<string> LatinOnChinesePages = new(StringComparer.Ordinal)
+    {
+        "English", "W", "A", "S", "D", "Q", "E", "R", "Left", "Right", "Up", "Down", "Shift", "Space", "Escape", "Esc", "Enter", "Backspace", "Tab",
+        "B", "X", "Y", "LB", "RB", "Start",
+    };
+
+    [Theory]
+    [InlineData(PlatformLanguage.English)]
+    [InlineData(PlatformLanguage.ChineseSimplified)]
+    public void Every_option_page_reads_in_the_players_language_without_a_missing_translation(PlatformLanguage language)
     {
         var w = new DialogueTestWorld();
         Resources.Clear();
         var menu = TitleMenuPrefab.Build();
-        LanguageSetting.Choose(PlatformLanguage.English);
+        LanguageSetting.Choose(language);
         menu.Options();
         var pages = menu.optionsMenu!.GetComponent<OptionsPages>()!;
+        var wrong = new List<string>();
         for (int i = 0; i < pages.pages.Length; i++)
         {
             pages.ShowPage(i);
             w.Host.StepFrames(2);
-            foreach (var label in pages.pages[i].GetComponentsInChildren<Label>())
-                Assert.False(GameText.HasChinese(label.text) && label.text != "中文", $"page {i}: '{label.text}'");
+            foreach (var label in menu.optionsMenu.GetComponentsInChildren<Label>())
+            {
+                if (language == PlatformLanguage.English && GameText.HasChinese(label.text) && label.text != "中文") wrong.Add($"page {i}: '{label.text}'");
+                if (language != PlatformLanguage.English)
+                    foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(label.text, "[A-Za-z][A-Za-z0-9]*"))
+                        if (!LatinOnChinesePages.Contains(m.Value)) wrong.Add($"page {i}: '{m.Value}' in '{label.text}'");
+            }
         }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong.Distinct()));
         Assert.DoesNotContain(Log.CapturedTexts(LogLevel.Warning), t => t.Contains("No English"));
+        LanguageSetting.Choose(PlatformLanguage.ChineseSimplified);
     }
 
     [Fact]

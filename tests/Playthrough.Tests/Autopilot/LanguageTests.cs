@@ -9,7 +9,8 @@ using Xunit.Abstractions;
 namespace Lamplight.Playthrough.Tests.Autopilot;
 
 /// <summary>
-/// The whole game played headless in each language while every label on the screen is read every few frames:
+/// The whole game played headless in each language, caught once by the creature, with the sound captions on, while
+/// every label on the screen is read every few frames:
 /// a word of the other language's script anywhere, at any moment from the title to the ending, fails the run,
 /// named with its line and when it was seen.
 /// </summary>
@@ -41,12 +42,17 @@ public class LanguageTests
         // grows: the finding keeps the longest form of its line and the moment it first showed.
         var seen = new List<(string Word, string Line, string Moment)>();
         var labels = new List<string>();
+        var captions = new HashSet<string>();
         int samples = 0;
-        var record = HeadlessPlaythrough.Run(english: english, onFrame: (pilot, frame) =>
+        // Caught once, so the death screen and the retry are read too; with the sound captions on, so are they.
+        var record = HeadlessPlaythrough.Run(new AutopilotRoute { CaughtOnce = true }, english, captions: true, onFrame: (pilot, frame) =>
         {
+            if (frame == 0) GameSettings.Set(GameSettings.Captions, 1f);
             if (frame % EveryFrames != 0) return;
             samples++;
             VisibleTexts(labels);
+            foreach (var line in labels)
+                if (line.StartsWith(english ? "[" : "［", StringComparison.Ordinal)) captions.Add(line);
             foreach (var line in labels)
                 foreach (var word in WrongScript(line, english))
                 {
@@ -56,7 +62,9 @@ public class LanguageTests
                 }
         });
         Assert.True(record.Finished, record.ToString());
-        _out.WriteLine($"{samples} samples of the screen in {record.GameSeconds:0} s of game");
+        Assert.Equal(1, record.Deaths);
+        Assert.True(captions.Count > 0, "no sound caption was shown");
+        _out.WriteLine($"{samples} samples of the screen in {record.GameSeconds:0} s of game; captions seen: {string.Join(" ", captions)}");
         Assert.True(samples > 1000, $"only {samples} samples were taken");
         var report = new StringBuilder();
         foreach (var (word, line, moment) in seen)
