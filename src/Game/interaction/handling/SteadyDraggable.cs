@@ -38,7 +38,10 @@ public class SteadyDraggable : VelocityDraggable
     /// at, so it goes where the player looks (0: it only stops before what it meets).
     /// </summary>
     public float hoverHeight;
-    /// <summary>The part of the object that goes over the point looked at (the can's spout); none: its middle.</summary>
+    /// <summary>
+    /// The part of the object held at the hover height over the point looked at (the can's spout, wherever the tilt
+    /// has taken it, so the water never starts inside the pot it is for); none: its middle.
+    /// </summary>
     public Node? aimPoint;
     /// <summary>The player who carries it, so the player's own body never walks into it; may be none.</summary>
     public FPCharacterController? carrier;
@@ -89,7 +92,7 @@ public class SteadyDraggable : VelocityDraggable
         var eye = camera.Node.Position;
         var forward = Direction.Normalise(camera.Node.Forward);
         var rotation = Quaternion.Normalize(_heading * _turn);
-        var at = HoldPoint(eye, forward, rotation);
+        var at = HoldPoint(eye, forward, Direction.Normalise(camera.Node.Up), rotation);
         if (rb != null) rb.isKinematic = true;
         if (_placed && Time.DeltaTime > 0f) _velocity = (at - _lastPosition) / Time.DeltaTime;
         Node.SetPositionAndRotation(at, rotation);
@@ -139,7 +142,7 @@ public class SteadyDraggable : VelocityDraggable
 
     // As far as asked along the line of sight, or over what the player looks at, and never past what stands in the
     // way for the object's room.
-    private Vector3 HoldPoint(Vector3 eye, Vector3 forward, Quaternion rotation)
+    private Vector3 HoldPoint(Vector3 eye, Vector3 forward, Vector3 viewUp, Quaternion rotation)
     {
         float want = currentDistanceFromCamera;
         if (forward == Vector3.Zero) return eye;
@@ -151,7 +154,7 @@ public class SteadyDraggable : VelocityDraggable
             {
                 // Where the aim point will be once the object has its new turn.
                 var lead = Vector3.Transform(Vector3.Transform(aimPoint.Position - Node.Position, Quaternion.Inverse(Node.Rotation)), rotation);
-                target -= new Vector3(lead.X, 0f, lead.Z);
+                target -= lead;
             }
         }
         var way = target - eye;
@@ -168,7 +171,10 @@ public class SteadyDraggable : VelocityDraggable
             if (hit.distance <= 0f || hit.distance >= clear || IsOwn(hit.collider)) continue;
             clear = hit.distance;
         }
-        return eye + direction * MathF.Max(MathF.Min(nearest, length), clear);
+        clear = MathF.Max(MathF.Min(nearest, length), clear);
+        // Brought in close by a wall, it sinks below the middle of the view, so the player still sees where they go.
+        float sink = MathF.Max(0f, MathF.Min(minDistance, length) - clear);
+        return eye + direction * clear - viewUp * sink;
     }
 
     // The top of what the player looks at within reach: the face looked at when it faces up, else the top of the

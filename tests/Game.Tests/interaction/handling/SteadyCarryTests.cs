@@ -152,7 +152,7 @@ public class SteadyCarryTests
         var hand = new Hand(scope);
         var spout = new SceneObject("spout");
         spout.Node.SetParent(hand.Can, worldPositionStays: false);
-        spout.Node.LocalPosition = new Vector3(0.2f, 0.05f, 0f);
+        spout.Node.LocalPosition = new Vector3(0f, 0.05f, 0.2f); // ahead, where tipping the can forward lowers it
         hand.Carry.hoverHeight = 0.2f;
         hand.Carry.aimPoint = spout.Node;
         foreach (var (yaw, pitch) in new[] { (0f, 60f), (20f, 55f), (-15f, 50f) })
@@ -162,15 +162,21 @@ public class SteadyCarryTests
             Assert.True(Physics.Raycast(hand.Eye.Position, hand.Eye.Forward, out var looked, 3f, Layers.Mask(Layers.Default)));
             var over = spout.Node.Position - looked.point;
             Assert.True(new Vector2(over.X, over.Z).Length() < 0.01f, $"looking at {looked.point}, the spout is at {spout.Node.Position}");
-            Assert.Equal(0.2f, hand.Can.Position.Y - looked.point.Y, 2);
+            Assert.Equal(0.2f, spout.Node.Position.Y - looked.point.Y, 2);
         }
+        // Tipped till the spout is below the can's middle, the spout still stays over the table, not in it.
+        hand.Look(0f, 55f);
+        hand.Carry.GetComponent<Rotatable>()!.Rotate(0f, 45f);
+        hand.Frames(2);
+        Assert.True(spout.Node.Position.Y < hand.Can.Position.Y, "the spout should hang below the can's middle here");
+        Assert.Equal(1f + 0.2f, spout.Node.Position.Y, 2);
         // A pot on the table looked at from beside it: the can goes over its top, not into its side.
         var pot = new SceneObject("pot");
         pot.Node.Position = new Vector3(0, 1.13f, 0.6f);
         pot.AddComponent<BoxCollider>(c => c.size = new Vector3(0.26f));
         hand.Look(0f, 44f);
         hand.Frames(2);
-        Assert.Equal(1.26f + 0.2f, hand.Can.Position.Y, 2);
+        Assert.Equal(1.26f + 0.2f, spout.Node.Position.Y, 2);
         Assert.InRange(spout.Node.Position.X, -0.13f, 0.13f);
         Assert.InRange(spout.Node.Position.Z, 0.6f - 0.13f, 0.6f + 0.13f);
         pot.SetActive(false);
