@@ -86,6 +86,8 @@ public static class WateringCanPrefab
             // Over the pot the player looks at, its spout above the very point, so the water lands where the eye is.
             d.hoverHeight = 0.22f;
             d.aimPoint = shower.Node;
+            // The stream's speed carries it about this far on as it falls the hover height.
+            d.aimLead = 0.15f;
             d.obstacleLayers = Layers.Mask(Layers.Default, HouseBuilder.GlassLayer);
         });
         can.AddComponent<Rotatable>();

@@ -129,6 +129,51 @@ public class HouseWateringTests
         carry.OnInteractEnded();
     }
 
+    [Theory]
+    [InlineData(0.0f, 60f)]   // looking at the soil, tipped just past pouring
+    [InlineData(0.0f, 100f)]  // tipped far, the spout pointing down
+    [InlineData(-0.12f, 80f)] // looking at the pot's side below its rim
+    [InlineData(-0.12f, 125f)] // and tipped so far the spout turns back towards the player
+    public void A_player_who_looks_at_a_pot_and_tips_the_can_waters_it(float belowRim, float tilt)
+    {
+        var host = GameTestHost.WithScene(GameScene.Name);
+        var stage = GameScene.Last!.Stage;
+        var flower = SceneObject.Find("KitchenFlower")!.GetComponent<Flowers>()!;
+        flower.ToggleFlower(true);
+        var soil = flower.Node.Position;
+        var table = SceneObject.Find("KitchenTable")!.Node.Position;
+        var away = Vector3.Normalize(new Vector3(soil.X - table.X, 0, soil.Z - table.Z));
+        var feet = new Vector3(soil.X, 0f, soil.Z) - away * 0.9f;
+        var yaw = MathF.Atan2(away.X, away.Z) * 180f / MathF.PI;
+        stage.Player.Motor.SetPositionAndRotation(feet, MathUtil.FromEulerDegrees(0, yaw, 0), bypassInterpolation: true);
+        stage.Player.Camera.PlanarDirection = away;
+        host.StepFrames(3);
+        var look = SceneObject.FindObjectOfType<Orvanta.FirstPerson.LookAtController>()!;
+        look.LookAt(soil - away * (belowRim < 0f ? 0.14f : 0f) + new Vector3(0, belowRim, 0));
+        host.StepSeconds(1.5f);
+
+        var can = SceneObject.Find(WateringCanPrefab.Name)!;
+        var carry = can.GetComponent<SteadyDraggable>()!;
+        var turn = can.GetComponent<Rotatable>()!;
+        carry.OnInteractStarted(default);
+        host.StepFrames(2);
+        // R and the mouse pushed forward, a little each frame, till the can is tipped that far.
+        for (int i = 0; i < 200 && WateringCan.TiltDegrees(can.Node.Forward) < tilt; i++)
+        {
+            carry.OnInteractUpdate();
+            turn.Rotate(0f, 0.5f);
+            host.StepFrames(1);
+        }
+        for (float t = 0; t < 3f && flower.currentWaterAmount < flower.requiredWater; t += 1f / 60f)
+        {
+            carry.OnInteractUpdate();
+            host.StepFrames(1);
+        }
+        Assert.True(flower.currentWaterAmount >= flower.requiredWater,
+            $"tipped {WateringCan.TiltDegrees(can.Node.Forward):0}°, the pot took {flower.currentWaterAmount:0.00} of {flower.requiredWater}");
+        carry.OnInteractEnded();
+    }
+
     private static Node? FindChild(Node root, string name)
     {
         foreach (var child in root.Children)

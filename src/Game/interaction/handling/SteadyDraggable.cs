@@ -43,6 +43,11 @@ public class SteadyDraggable : VelocityDraggable
     /// has taken it, so the water never starts inside the pot it is for); none: its middle.
     /// </summary>
     public Node? aimPoint;
+    /// <summary>
+    /// Metres ahead of the aim point, along its forward laid flat, that what it lets go of lands (the water carried
+    /// on by its speed as it falls): the object is held back by as much, so that lands on the point looked at.
+    /// </summary>
+    public float aimLead;
     /// <summary>The player who carries it, so the player's own body never walks into it; may be none.</summary>
     public FPCharacterController? carrier;
 
@@ -155,6 +160,10 @@ public class SteadyDraggable : VelocityDraggable
                 // Where the aim point will be once the object has its new turn.
                 var lead = Vector3.Transform(Vector3.Transform(aimPoint.Position - Node.Position, Quaternion.Inverse(Node.Rotation)), rotation);
                 target -= lead;
+                var ahead = aimPoint.Forward;
+                ahead = Vector3.Transform(Vector3.Transform(ahead, Quaternion.Inverse(Node.Rotation)), rotation);
+                ahead.Y = 0f;
+                if (aimLead > 0f && ahead.LengthSquared() > 1e-6f) target -= Vector3.Normalize(ahead) * (aimLead * MathF.Min(1f, ahead.Length() * 2f));
             }
         }
         var way = target - eye;
@@ -186,7 +195,7 @@ public class SteadyDraggable : VelocityDraggable
         if (looked.normal.Y > 0.5f) { top = looked.point; return true; }
         var flat = new Vector3(forward.X, 0f, forward.Z);
         if (flat.LengthSquared() < 1e-6f) return false;
-        var above = looked.point + Vector3.Normalize(flat) * 0.05f + Vector3.UnitY * SideReach;
+        var above = looked.point + Vector3.Normalize(flat) * SideInset + Vector3.UnitY * SideReach;
         if (!Physics.Raycast(above, -Vector3.UnitY, out var lid, SideReach + 0.05f, obstacleLayers, QueryTriggerInteraction.Ignore) || lid.normal.Y <= 0.5f) return false;
         top = lid.point;
         return true;
@@ -194,6 +203,8 @@ public class SteadyDraggable : VelocityDraggable
 
     /// <summary>How far above the point looked at on a thing's side its top may be and still count as looked at.</summary>
     private const float SideReach = 0.35f;
+    /// <summary>How far past the face looked at its top is taken: about to the middle of a pot.</summary>
+    private const float SideInset = 0.12f;
 
     private bool IsOwn(Collider? collider)
     {
