@@ -59,6 +59,8 @@ public sealed class Toast : Component
             l.raycastTarget = false;
         });
         plate.SetActive(false);
+        // The story's own messages (a step that cannot run) come up here too.
+        StoryNotice.Show = t => Say(t, 4f);
         return canvas.AddComponent<Toast>(t => { t.label = text; t.fade = fade; });
     }
 

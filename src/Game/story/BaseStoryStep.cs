@@ -22,13 +22,20 @@ public class BaseStoryStep : StoryStep
     }
 
     /// <summary>
-    /// Whether an authored reference is there. A missing one is logged once per start, naming the step's object,
-    /// and the step then simply waits, as a step that never gets its event would.
+    /// Whether an authored reference is there. A missing one (a dialogue or asset that did not load, an object
+    /// the scene lacks) means the step cannot run: it is logged, naming the step's object, the player is told
+    /// in a short message, and the step finishes, so the story goes on to the next step rather than waiting for
+    /// ever on something that cannot come.
     /// </summary>
     protected bool Require(object? reference, string field)
     {
         if (reference is not null && !(reference is EngineObject o && o.IsDestroyed)) return true;
-        Log.Error($"{GetType().Name} on '{Name}' has no {field}; the story waits here");
+        Log.Error($"{GetType().Name} on '{Name}' has no {field}; the step is passed over and the story goes on");
+        if (SceneObject.ActiveInHierarchy && state == StepState.Running)
+        {
+            StoryNotice.Say(StoryNotice.StepSkipped);
+            state = StepState.Finished;
+        }
         return false;
     }
 

@@ -54,10 +54,14 @@ public class Story : Component
     {
         if (_frontDoorLock is not null) _frontDoorLock.OnUnlockFailed -= OnUnlockFailed;
         ObjectiveManager.UpdateObjective(null);
-        Talk(frontDoorDialogue, false, nameof(frontDoorDialogue));
+        // A remark that cannot start is no end to wait for: the chain goes on at once.
+        if (!Talk(frontDoorDialogue, false, nameof(frontDoorDialogue)))
+        {
+            FindTheKey();
+            return;
+        }
         // After the start, so a remark this dialogue cut off is not taken for its end.
-        var manager = DialogueManager.Instance;
-        if (Has(manager, "dialogue manager in the scene", nameof(OnUnlockFailed))) manager!.EndDialogueEvent.AddListener(FindTheKey);
+        DialogueManager.Instance!.EndDialogueEvent.AddListener(FindTheKey);
     }
 
     public void FindTheKey()
@@ -119,9 +123,12 @@ public class Story : Component
         Log.Info($"Starting dialogue in {duration} seconds");
         yield return new WaitForSeconds(duration);
         Log.Info($"Dialogue started after {duration} seconds");
-        Talk(dialogue, true, nameof(dialogue));
-        var manager = DialogueManager.Instance;
-        if (Has(manager, "dialogue manager in the scene", nameof(DelayedObjective))) manager!.EndDialogueEvent.AddListener(OnDialogueFinished);
+        if (!Talk(dialogue, true, nameof(dialogue)))
+        {
+            OnDialogueFinished();
+            yield break;
+        }
+        DialogueManager.Instance!.EndDialogueEvent.AddListener(OnDialogueFinished);
     }
 
     public void OnDialogueFinished()
@@ -168,11 +175,18 @@ public class Story : Component
         if (cerealAttachPoint != null) cerealAttachPoint.Enabled = on;
     }
 
-    private void Talk(DialogueContainerSO? graph, bool lockInput, string field)
+    /// <summary>Starts a dialogue of the opening; one that cannot start is logged and the player told, and the opening goes on without it.</summary>
+    private bool Talk(DialogueContainerSO? graph, bool lockInput, string field)
     {
         var manager = DialogueManager.Instance;
-        if (Has(graph, field, "the opening") && Has(manager, "dialogue manager in the scene", "the opening"))
-            manager!.StartDialogue(graph, lockInput);
+        if (graph is not null && manager != null)
+        {
+            manager.StartDialogue(graph, lockInput);
+            return true;
+        }
+        Log.Error($"Story on '{Name}' has no {(graph is null ? field : "dialogue manager in the scene")}; the opening goes on without that dialogue");
+        StoryNotice.Say(StoryNotice.StepSkipped);
+        return false;
     }
 
     private bool Has(object? reference, string what, string link)

@@ -12,17 +12,18 @@ public class ExplorationStepTests
     [InlineData("empty", "has no trigger zones")]
     [InlineData("none", "has no trigger zones")]
     [InlineData("gap", "has no trigger zone 1")]
-    public void An_explore_step_with_a_missing_zone_names_it_and_waits(string list, string logged)
+    public void An_explore_step_with_a_missing_zone_names_it_and_the_story_goes_on(string list, string logged)
     {
         using var w = new StoryWorld();
         StoryWorld.Zone("Room 0", out var first);
         TriggerZone[]? zones = list switch { "empty" => System.Array.Empty<TriggerZone>(), "none" => null, _ => new[] { first, null! } };
         var step = w.Step<ExploreStep>("explore", s => s.TriggerZones = zones!);
-        w.Step<BaseStoryStep>("next");
+        var next = w.Step<BaseStoryStep>("next");
         w.Run();
         w.Host.StepFrames(3);
         Assert.Contains(StoryWorld.Errors(), e => e.Contains("'explore'") && e.Contains(logged));
-        Assert.NotEqual(StepState.Finished, step.state);
+        Assert.Equal(StepState.Finished, step.state);
+        Assert.Same(next, w.Controller!.Currentstep);
     }
 
     [Fact]

@@ -201,18 +201,26 @@ public class InteractionStepTests
     [InlineData(nameof(ExploreStep), "trigger zones")]
     [InlineData(nameof(ExploreRoomStep), "room 1")]
     [InlineData(nameof(VisibilityCheckerStep), "target")]
-    public void A_step_missing_its_reference_logs_one_error_naming_its_object_and_the_story_waits(string kind, string field)
+    // A step whose dialogue or object did not load waited for ever with nothing on screen.
+    public void A_step_missing_its_reference_logs_one_error_naming_its_object_tells_the_player_and_the_story_goes_on(string kind, string field)
     {
         using var w = new StoryWorld();
-        var step = WithoutItsReference(w, kind);
-        w.Step<BaseStoryStep>("next");
-        w.Run();
-        w.Host.StepSeconds(1f);
+        var told = new List<string>();
+        StoryNotice.Show = told.Add;
+        try
+        {
+            var step = WithoutItsReference(w, kind);
+            var next = w.Step<BaseStoryStep>("next");
+            w.Run();
+            w.Host.StepSeconds(1f);
 
-        var error = Assert.Single(StoryWorld.Errors());
-        Assert.Contains("'Broken Step'", error);
-        Assert.Contains(field, error);
-        Assert.Equal(StepState.Running, step.state);
-        Assert.Same(step, w.Controller!.Currentstep);
+            var error = Assert.Single(StoryWorld.Errors());
+            Assert.Contains("'Broken Step'", error);
+            Assert.Contains(field, error);
+            Assert.Equal(StepState.Finished, step.state);
+            Assert.Same(next, w.Controller!.Currentstep);
+            Assert.Equal(new[] { StoryNotice.StepSkipped }, told);
+        }
+        finally { StoryNotice.Show = null; }
     }
 }

@@ -67,6 +67,37 @@ public class OpeningStoryTests
         }
     }
 
+    // A remark of the opening that did not load left the chain waiting for its end for ever.
+    [Fact]
+    public void A_dialogue_of_the_opening_that_cannot_start_is_passed_over_with_a_message()
+    {
+        using var w = new StoryWorld();
+        var told = new List<string>();
+        StoryNotice.Show = told.Add;
+        try
+        {
+            var o = new Opening(w);
+            o.Story.frontDoorDialogue = null;
+            o.Story.dialogue = null;
+            w.Host.StepSeconds(2.5f);
+            o.Lock.TryUnlock();
+            Assert.Equal("Grab the key", w.Key);
+            Assert.True(o.Key.SceneObject.ActiveSelf);
+            o.Key.OnInteractStarted(default);
+            o.GiveKey();
+            o.Lock.TryUnlock();
+            o.House.SendTriggerEnter(StoryWorld.Walker());
+            o.Switch.OnInteractStarted(default);
+            o.Tv.StartUse();
+            w.Host.StepSeconds(3.5f);
+            Assert.Equal("Go to the kitchen", w.Key);
+            Assert.True(o.Kitchen.SceneObject.ActiveSelf);
+            Assert.Equal(new[] { StoryNotice.StepSkipped, StoryNotice.StepSkipped }, told);
+            Assert.Equal(2, StoryWorld.Errors().Count(e => e.Contains("the opening goes on without that dialogue")));
+        }
+        finally { StoryNotice.Show = null; }
+    }
+
     [Fact]
     public void The_opening_runs_its_fourteen_links_in_order_with_their_objectives_dialogues_and_log_lines()
     {
