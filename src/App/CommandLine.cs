@@ -47,6 +47,7 @@ public static class CommandLine
             ("--fullscreen", Fullscreen.Description!), ("--mute", Mute.Description!), ("--touch", Touch.Description!),
             ("--prefs FILE", Prefs.Description!), ("--dialogue NAME", Dialogue.Description!), ("--dev-keys", DevKeys.Description!),
             ("--autopilot", Autopilot.Description!), ("--autopilot-shots DIR", AutopilotShots.Description!),
+            ("--lint", "check the content (every data asset, every name the scenes ask for) and exit, 3 on a finding"),
             ("--version", "print the version and exit"), ("--export-icons DIR", "write the game's icon (PNG at 16 to 512 px, .ico, .icns) into DIR and exit"),
             ("--help", "show this help"),
         })

@@ -33,6 +33,15 @@ public static class Program
             Console.Out.WriteLine($"Lamplight {CrashReport.Version()}");
             return ExitOk;
         }
+        if (args.Contains("--lint"))
+        {
+            if (args.Length != 1)
+            {
+                Console.Error.WriteLine("--lint checks the content and takes nothing else: --lint");
+                return ExitUsage;
+            }
+            return LintRun.Run();
+        }
         int icons = Array.IndexOf(args, "--export-icons");
         if (icons >= 0)
         {

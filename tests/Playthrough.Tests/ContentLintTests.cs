@@ -1,5 +1,6 @@
 using COLLOQUO;
 using Lamplight.Content;
+using Lamplight.Content.Lint;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
 
@@ -7,15 +8,15 @@ namespace Lamplight.Playthrough.Tests;
 
 /// <summary>
 /// Every data asset the game ships loads through its own loader with the game's made assets in place,
-/// and says nothing: no broken reference, no missing picture or sound, no text without its languages.
-/// Findings are reported with the asset's name.
+/// and says nothing: no broken reference, no missing picture or sound, no text without its languages; and
+/// every name a scene and its story ask for loads. Findings are reported with their place.
 /// </summary>
 public class ContentLintTests
 {
     public static TheoryData<string> AssetNames()
     {
         var data = new TheoryData<string>();
-        foreach (var name in Resources.List("")) data.Add(name);
+        foreach (var name in ContentLint.AssetNames()) data.Add(name);
         return data;
     }
 
@@ -24,50 +25,86 @@ public class ContentLintTests
     public void A_data_asset_loads_cleanly(string name)
     {
         Log.WriteToStandardError = false;
-        new HeadlessHost();
-        GameModules.AddSimulation(GameHost.Current!);
-        GameContent.Load();
-        Resources.ClearLoaded();
-        Log.ClearCapture();
-
-        object? asset = Load(name);
-
-        var findings = Log.Captured.Where(e => e.Level >= LogLevel.Warning).Select(e => $"{e.Level}: {e.Text}").ToArray();
-        Assert.True(asset != null && findings.Length == 0, $"{name}:\n  " + string.Join("\n  ", findings));
+        var findings = ContentLint.CheckAsset(name);
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
     }
 
     [Fact]
     public void Every_asset_folder_has_a_known_kind()
     {
-        var all = Resources.List("");
+        var all = ContentLint.AssetNames();
         Assert.Contains("dialogue/Sample", all);
-        var unknown = all.Where(n => KindOf(n) == null).ToArray();
+        var unknown = all.Where(n => ContentLint.KindOf(n) == null).ToArray();
         Assert.True(unknown.Length == 0, "assets of no known kind: " + string.Join(", ", unknown));
     }
 
-    private static object? Load(string name) => KindOf(name) switch
+    public static TheoryData<string> SceneNames()
     {
-        "graph" => Resources.Load<DialogueContainerSO>(name),
-        "speaker" => Resources.Load<DialogueCharacterSO>(name),
-        "event" => Resources.Load<DialogueEventSO>(name),
-        "values" => Resources.Load<GlobalValueManager>(name),
-        "languages" => Resources.Load<LocalizationManager>(name),
-        "translations" => Resources.Load<TranslationTable>(name),
-        "pointer" => Resources.Load<PointerType>(name),
-        "weblinks" => Resources.Load<WebLinks>(name),
-        _ => null,
-    };
+        new HeadlessHost();
+        return new TheoryData<string>(ContentLint.SceneNames());
+    }
 
-    private static string? KindOf(string name) => name switch
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void Every_name_a_scene_asks_for_loads(string scene)
     {
-        "GlobalValue" => "values",
-        "Languages" => "languages",
-        WebLinks.ResourceName => "weblinks",
-        TranslationTable.ResourceName => "translations",
-        _ when name.StartsWith("dialogue/characters/", StringComparison.Ordinal) => "speaker",
-        _ when name.StartsWith("dialogue/events/", StringComparison.Ordinal) => "event",
-        _ when name.StartsWith("dialogue/", StringComparison.Ordinal) => "graph",
-        _ when name.StartsWith("pointers/", StringComparison.Ordinal) => "pointer",
-        _ => null,
-    };
+        Log.WriteToStandardError = false;
+        var findings = ContentLint.CheckScene(scene);
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
+    }
+
+    // The lint read only the files that exist: a dialogue a scene named but that was missing passed it, and the
+    // story waited for it with nothing on screen.
+    [Fact]
+    public void A_dialogue_a_scene_names_but_that_is_missing_is_a_finding_naming_both()
+    {
+        Log.WriteToStandardError = false;
+        var findings = ContentLint.CheckScene("lint-fixture", build: _ =>
+        {
+            var steps = new Lamplight.Content.House.StepSequence("Story");
+            steps.Add<DialogueStep>("Talk", null, s => s.dialogue = Lamplight.Content.House.StepSequence.Dialogue("NoSuchTalk"));
+            steps.Add<DialogueStep>("Known", null, s => s.dialogue = Lamplight.Content.House.StepSequence.Dialogue("KeyFound"));
+            steps.Finish(startOnAwake: true);
+        });
+        Assert.Contains(findings, f => f.Contains("scene 'lint-fixture': asks for 'dialogue/story/NoSuchTalk' (DialogueContainerSO), which is missing or broken"));
+        Assert.DoesNotContain(findings, f => f.Contains("'dialogue/story/KeyFound'"));
+    }
+
+    // ./play --lint: the same checks outside the tests; a content folder with a story dialogue taken away fails.
+    [Fact]
+    public void Play_lint_passes_on_the_game_and_names_a_missing_story_dialogue()
+    {
+        var ok = AppProcess.Run("--lint");
+        Assert.True(ok.ExitCode == 0, ok.Why());
+        Assert.Contains("lint: no findings", ok.StdErr);
+
+        var copy = Path.Combine(AppProcess.RunFolder, "lint-copy-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(AppContext.BaseDirectory, copy);
+        try
+        {
+            File.Delete(Path.Combine(copy, "assets", "dialogue", "story", "Goodnight.json"));
+            var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = copy };
+            psi.ArgumentList.Add(Path.Combine(copy, "Lamplight.dll"));
+            psi.ArgumentList.Add("--lint");
+            psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(copy, "config");
+            psi.Environment["XDG_STATE_HOME"] = Path.Combine(copy, "state");
+            psi.Environment["XDG_CACHE_HOME"] = Path.Combine(copy, "cache");
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            Assert.True(p.ExitCode == 3, $"exit {p.ExitCode}\n{stderr}");
+            Assert.Contains("scene '2.Game': asks for 'dialogue/story/Goodnight' (DialogueContainerSO), which is missing or broken", stderr);
+        }
+        finally { Directory.Delete(copy, recursive: true); }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
 }

@@ -62,8 +62,46 @@ public static class Resources
     public static void RegisterLoader<T>(Func<ResourceFile, T?> loader) where T : class =>
         Loaders[typeof(T)] = f => loader(f);
 
+    private static Dictionary<(string Kind, string Name), bool>? _requests;
+    private static readonly object RequestsGate = new();
+
+    /// <summary>
+    /// From now on remembers every name asked for through <see cref="Load{T}"/> and whether it gave an asset, for
+    /// the content lint (<see cref="StopRecording"/> hands the list over). Off by default: nothing is kept.
+    /// </summary>
+    public static void StartRecording()
+    {
+        lock (RequestsGate) _requests = new();
+    }
+
+    /// <summary>The names asked for since <see cref="StartRecording"/>, each with its kind and whether it loaded.</summary>
+    public static IReadOnlyList<(string Kind, string Name, bool Loaded)> StopRecording()
+    {
+        lock (RequestsGate)
+        {
+            var list = _requests?.Select(r => (r.Key.Kind, r.Key.Name, r.Value)).OrderBy(r => r.Name, StringComparer.Ordinal).ToArray()
+                ?? Array.Empty<(string, string, bool)>();
+            _requests = null;
+            return list;
+        }
+    }
+
     /// <summary>An asset by name: a registered one first, then a data asset file. Unknown names log an error and give null.</summary>
     public static T? Load<T>(string name) where T : class
+    {
+        var asset = Find<T>(name);
+        if (_requests is not null)
+        {
+            lock (RequestsGate)
+            {
+                // A name that failed once stays failed, whatever a later request of it gave.
+                if (_requests is { } r) r[(typeof(T).Name, name ?? "")] = asset is not null && (!r.TryGetValue((typeof(T).Name, name ?? ""), out var before) || before);
+            }
+        }
+        return asset;
+    }
+
+    private static T? Find<T>(string name) where T : class
     {
         if (Registered.TryGetValue(name, out var reg))
         {
