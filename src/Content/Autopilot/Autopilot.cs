@@ -22,6 +22,7 @@ public sealed class Autopilot
     private List<Move> _plan = new();
     private int _index = -1;
     private float _moveTime;
+    private int _moveFrames;
     private int _titleVisits;
     private int _scenesPlayed;
 
@@ -72,9 +73,11 @@ public sealed class Autopilot
         if (Finished) return;
         if (COLLOQUO.DialogueManager.Instance is { hasActiveDialogue: true, dialogueContainer: { } running }) HeardHere.Add(running.name);
         _moveTime += Time.UnscaledDeltaTime;
+        _moveFrames++;
         while (Current is { } move)
         {
-            if (_moveTime > move.LimitSeconds)
+            // Out of time only when the frames a game at 30 a second would draw in it have been drawn as well.
+            if (_moveTime > move.LimitSeconds && _moveFrames > Moves.FramesFor(move.LimitSeconds))
             {
                 Stop($"'{move.What}' in {scene.Name} was not done in {move.LimitSeconds:0} s ({Situation()})");
                 return;
@@ -125,6 +128,7 @@ public sealed class Autopilot
     {
         _index++;
         _moveTime = 0f;
+        _moveFrames = 0;
         _running.Clear();
         if (Current is { } move)
         {

@@ -19,13 +19,15 @@ public static class HeadlessPlaythrough
     /// <param name="onMoment">Called at each key moment with its name, while the world is as the autopilot saw it then.</param>
     /// <param name="onFrame">Called after every frame with the autopilot and the frame's number, to look at the screen as it is.</param>
     /// <param name="captions">Shows the sound captions, as the game in a window does (through its settings module).</param>
+    /// <param name="frameTime">The frame time, as a busy machine's slow frames would have it.</param>
+    /// <param name="hands">Wraps the scripted hands (a test's late hands, as input through a busy X server comes).</param>
     public static PlaythroughRecord Run(AutopilotRoute? route = null, bool english = false, float maxGameSeconds = 1200f, Action<string>? onMoment = null,
-        Action<Autopilot, int>? onFrame = null, bool captions = false)
+        Action<Autopilot, int>? onFrame = null, bool captions = false, float frameTime = FrameTime, Func<IAutopilotHands, IAutopilotHands>? hands = null)
     {
         var record = new PlaythroughRecord();
         var clock = Stopwatch.StartNew();
         Log.ClearCapture();
-        var host = new HeadlessHost(FrameTime);
+        var host = new HeadlessHost(frameTime);
         GameModules.AddSimulation(host);
         // Every run plays as a first start: the settings at their defaults (whatever an earlier run in this
         // process turned, e.g. random input on the options pages) and the shipped assets, not ones left
@@ -39,17 +41,18 @@ public static class HeadlessPlaythrough
         var before = languages?.selectedLang;
         if (languages != null) languages.selectedLang = english ? COLLOQUO.PlatformLanguage.English : COLLOQUO.PlatformLanguage.ChineseSimplified;
         COLLOQUO.GameText.Reset();
-        var pilot = new Autopilot(new ScriptedHands(host.Input), route);
+        IAutopilotHands scripted = new ScriptedHands(host.Input);
+        var pilot = new Autopilot(hands?.Invoke(scripted) ?? scripted, route);
         if (onMoment != null) pilot.Moment += onMoment;
         var watcher = new PlaythroughWatcher(record);
         host.AddModule(new AutopilotModule(pilot));
         try
         {
             host.LoadScene(SceneCatalog.GameScenes[0]);
-            int limit = (int)(maxGameSeconds / FrameTime);
+            int limit = (int)(maxGameSeconds / frameTime);
             while (!pilot.Finished && pilot.Failure == null && record.Frames < limit && !host.QuitRequested)
             {
-                host.Frame(FrameTime);
+                host.Frame(frameTime);
                 watcher.Look();
                 onFrame?.Invoke(pilot, record.Frames);
                 if (++record.Frames % 600 == 0) record.TakeLog();
@@ -63,7 +66,7 @@ public static class HeadlessPlaythrough
             record.Finished = pilot.Finished;
             record.Failure ??= pilot.Failure;
             record.Moves.AddRange(pilot.Played);
-            record.GameSeconds = record.Frames * FrameTime;
+            record.GameSeconds = record.Frames * frameTime;
             record.WallSeconds = clock.Elapsed.TotalSeconds;
             host.Shutdown();
             if (languages != null && before.HasValue) languages.selectedLang = before.Value;

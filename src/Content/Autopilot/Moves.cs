@@ -378,20 +378,23 @@ public static class Moves
     /// <summary>Presses on a note to read it, reads it for a while, and presses again to put it down.</summary>
     public static Move Read(string what, string note, float seconds = 2.5f) => new(what, p => ReadNote(p, Require(note), seconds));
 
+    private static IEnumerator AimAt(Autopilot p, SceneObject thing)
+    {
+        yield return ReachAndSettle(p, thing);
+        if (Cursor.lockState != CursorLockMode.Locked) yield return Centre(p);
+    }
+
     private static IEnumerator ReadNote(Autopilot p, SceneObject note, float seconds)
     {
-        yield return Press(p, note, 0.1f, letGo: true);
-        yield return Until(p, _ => Note.Instance is { IsOpen: true }, 4f);
+        // One click at a time, each judged only once the game has read it: a press sent again while the first is
+        // still on its way would put the page straight back down.
+        yield return ClickUntil(p, MouseButton.Left, _ => Note.Instance is { IsOpen: true }, 4f, () => AimAt(p, note));
         if (Note.Instance is not { IsOpen: true }) { p.Fail($"{note.Name} did not open"); yield break; }
         yield return Seconds(seconds);
         p.Note("reading " + note.Name);
         // The page holds the view still and frees the pointer: put back over the middle, where the note still lies.
-        for (int attempt = 0; attempt < 3 && Note.Instance is { IsOpen: true }; attempt++)
-        {
-            yield return Centre(p);
-            p.Hands.Click(MouseButton.Left);
-            yield return Until(p, _ => Note.Instance is not { IsOpen: true }, 4f);
-        }
+        yield return Centre(p);
+        yield return ClickUntil(p, MouseButton.Left, _ => Note.Instance is not { IsOpen: true }, 4f);
         if (Note.Instance is { IsOpen: true }) p.Fail($"{note.Name} did not close");
     }
 
@@ -406,11 +409,12 @@ public static class Moves
 
     private static IEnumerator SeeThrough(Autopilot p, string dialogue, float startWithin)
     {
-        for (float t = 0; !Running(p, dialogue); t += Time.DeltaTime)
+        int frames = 0;
+        for (float t = 0; !Running(p, dialogue); t += Time.DeltaTime, frames++)
         {
             // Heard through already, while the move before still went on (a short remark).
             if (p.HeardHere.Contains("dialogue/story/" + dialogue) || p.HeardHere.Any(h => h.EndsWith("/" + dialogue, StringComparison.Ordinal))) yield break;
-            if (t > startWithin) { p.Fail($"the dialogue '{dialogue}' did not start within {startWithin:0} s"); yield break; }
+            if (t > startWithin && frames > FramesFor(startWithin)) { p.Fail($"the dialogue '{dialogue}' did not start within {startWithin:0} s"); yield break; }
             yield return null;
         }
         string? line = null;
@@ -585,9 +589,18 @@ public static class Moves
     /// <summary>Brings a free pointer over the middle of the screen, where the hands reach.</summary>
     public static IEnumerator Centre(Autopilot p)
     {
+        var centre = new Vector2(Lamplight.Engine.Rendering.Screen.Width / 2f, Lamplight.Engine.Rendering.Screen.Height / 2f);
         for (int i = 0; i < 4; i++)
         {
-            p.Hands.PointAt(new Vector2(Lamplight.Engine.Rendering.Screen.Width / 2f, Lamplight.Engine.Rendering.Screen.Height / 2f));
+            p.Hands.PointAt(centre);
+            yield return null;
+        }
+        // Done when the game itself sees the pointer there: where it does not (a pointer the window still holds
+        // reports where its motion added up to), the hand moves it by what is left.
+        int least = FramesFor(2f);
+        for (int i = 0; i < least && Vector2.Distance(Input.MousePosition, centre) > 8f; i++)
+        {
+            if (i % 4 == 0) p.Hands.Move(centre - Input.MousePosition);
             yield return null;
         }
     }
@@ -604,11 +617,50 @@ public static class Moves
         while (!done(p)) yield return null;
     }
 
-    /// <summary>Waits until the condition holds or the time is up (at least a few frames, however long they take).</summary>
+    /// <summary>
+    /// The frames a limit of <paramref name="seconds"/> lasts at least: as many as a game at 30 frames a second
+    /// draws in that time. On a busy machine, where frames come slowly and input through the X server later, a
+    /// limit stretches with the frames actually drawn instead of running out on the clock alone.
+    /// </summary>
+    public static int FramesFor(float seconds) => Math.Max(4, (int)MathF.Ceiling(seconds * 30f));
+
+    /// <summary>Waits until the condition holds or the time is up, and at least <see cref="FramesFor"/> frames have passed.</summary>
     public static IEnumerator Until(Autopilot p, Func<Autopilot, bool> done, float seconds)
     {
-        int frames = 0;
-        for (float t = 0; !done(p) && (t < seconds || frames < 4); t += Time.DeltaTime, frames++) yield return null;
+        int frames = 0, least = FramesFor(seconds);
+        for (float t = 0; !done(p) && (t < seconds || frames < least); t += Time.DeltaTime, frames++) yield return null;
+    }
+
+    /// <summary>
+    /// Clicks and waits for the game to read the press before judging it, then for <paramref name="done"/>: a click
+    /// sent again before the first came through would undo what the first does (a note put down and picked up).
+    /// Up to three clicks, each sent only after the one before was read and did nothing.
+    /// </summary>
+    public static IEnumerator ClickUntil(Autopilot p, MouseButton button, Func<Autopilot, bool> done, float seconds, Func<IEnumerator>? before = null)
+    {
+        for (int attempt = 0; attempt < 3 && !done(p); attempt++)
+        {
+            if (before != null) yield return before();
+            p.Hands.Click(button);
+            bool seen = false;
+            yield return Until(p, q => done(q) || (seen |= Input.GetMouseButtonDown((int)button)), seconds);
+            if (!done(p))
+                p.Note($"click {attempt + 1}: {(seen ? "read by the game" : "not read by the game")}, the pointer at {Input.MousePosition.X:0},{Input.MousePosition.Y:0} of {Lamplight.Engine.Rendering.Screen.Width}×{Lamplight.Engine.Rendering.Screen.Height}, marked '{p.Marked?.Name ?? "nothing"}'");
+            if (!seen && !done(p)) continue;
+            yield return Until(p, done, seconds);
+        }
+    }
+
+    /// <summary>Reaches a thing and holds the view on it until the pointer has marked it for a few frames running, so moves still on their way have landed.</summary>
+    private static IEnumerator ReachAndSettle(Autopilot p, SceneObject thing)
+    {
+        for (int tries = 0; tries < 5; tries++)
+        {
+            yield return Reach(p, thing);
+            int still = 0;
+            for (int i = 0; i < 8 && IsOrUnder(p.Marked, thing); i++, still++) yield return null;
+            if (still >= 8) yield break;
+        }
     }
 
     private static IEnumerator Once(Action act)
