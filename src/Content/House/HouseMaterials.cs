@@ -35,6 +35,7 @@ public sealed class HouseMaterials
         Add("bedding", MaterialLibrary.Fabric, new Color(0.9f, 0.86f, 0.78f));
         Add("metal", MaterialLibrary.PaintedMetal, new Color(0.6f, 0.6f, 0.62f));
         Add("porcelain", MaterialLibrary.Porcelain);
+        Add("porcelain_blue", MaterialLibrary.Porcelain, new Color(0.32f, 0.45f, 0.82f));
         Add("paper", MaterialLibrary.Paper);
         Add("grass", MaterialLibrary.Grass);
         Add("path", MaterialLibrary.Kerb);

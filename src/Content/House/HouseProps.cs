@@ -266,6 +266,47 @@ public sealed class HouseProps
         return box;
     }
 
+    /// <summary>A letter for the house, half out of the mailbox's slot on the house side: clicking it opens its page.</summary>
+    public SceneObject LetterIn(SceneObject mailbox, SceneObject page, Note reader)
+    {
+        var letter = Fixed("MailboxLetterEnvelope", mailbox.Node.Position + new Vector3(0, 0.01f, 0.25f), new Vector3(0.18f, 0.008f, 0.12f), "paper");
+        letter.AddComponent<InteractableSimple>();
+        letter.AddComponent<InteractableEvents>(e => e.OnInteractStart.AddPersistentListener(() => reader.ToggleNote(page)));
+        return letter;
+    }
+
+    /// <summary>A bowl on a surface: a shallow turned shape, its rim a little wider than its foot.</summary>
+    public SceneObject Bowl(string name, Vector3 at, string material)
+    {
+        var bowl = new SceneObject(name);
+        bowl.Node.Position = at;
+        Mesh(bowl, name + " Body", Vector3.Zero, Shapes.Cone(0.05f, 0.085f, 0.07f, 20), material);
+        Mesh(bowl, name + " Hollow", new Vector3(0, 0.068f, 0), Shapes.Cylinder(0.078f, 0.006f, 20), "black");
+        return bowl;
+    }
+
+    /// <summary>
+    /// The dustbin inside the garden gate, open at the top: a rubbish bag dropped or thrown into it goes in and stays.
+    /// </summary>
+    public SceneObject RubbishBin(Vector3 foot)
+    {
+        const float radius = 0.3f, height = 0.85f;
+        var bin = new SceneObject("RubbishBin");
+        bin.Node.Position = foot;
+        Mesh(bin, "RubbishBin Body", Vector3.Zero, Shapes.Cylinder(radius, height, 20), "metal");
+        Mesh(bin, "RubbishBin Rim", new Vector3(0, height - 0.015f, 0), Shapes.Cylinder(radius + 0.02f, 0.03f, 20), "metal");
+        Mesh(bin, "RubbishBin Rubbish", new Vector3(0, height - 0.02f, 0), Shapes.Cylinder(radius - 0.02f, 0.01f, 20), "black");
+        bin.AddComponent<BoxCollider>(c => { c.size = new Vector3(radius * 1.8f, height, radius * 1.8f); c.center = new Vector3(0, height / 2f, 0); });
+        // The mouth: a bag that comes down into it (thrown, or dropped from the hands over it) is taken.
+        var mouth = new SceneObject("RubbishBin Mouth") { Layer = Layers.IgnoreRaycast };
+        mouth.Node.SetParent(bin.Node, worldPositionStays: false);
+        mouth.Node.LocalPosition = new Vector3(0, height + 0.25f, 0);
+        mouth.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(radius * 2.2f, 0.5f, radius * 2.2f); });
+        var speaker = mouth.AddComponent<AudioSource>(a => { a.spatialBlend = 1f; a.clip = Clips("thud").FirstOrDefault(); });
+        mouth.AddComponent<RubbishBin>(b => b.audioSource = speaker);
+        return bin;
+    }
+
     /// <summary>The fridge's door, hinged on its left edge, pulled open like a room door.</summary>
     public SceneObject FridgeDoor()
     {

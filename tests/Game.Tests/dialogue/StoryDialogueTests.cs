@@ -32,7 +32,9 @@ public class StoryDialogueTests
     [InlineData("KeyFound")]
     [InlineData("Flowers")]
     [InlineData("BedroomNote")]
+    [InlineData("BedroomNoteHarold")]
     [InlineData("NightWake")]
+    [InlineData("NightHall")]
     [InlineData("NightChair")]
     [InlineData("NightChairBag")]
     [InlineData("NightDoor")]
@@ -43,7 +45,7 @@ public class StoryDialogueTests
         Start(w, name, false);
         Assert.True(w.Runner.hasActiveDialogue);
         Assert.False(w.SkipShown);
-        w.Host.StepSeconds(15f);
+        w.Host.StepSeconds(20f);
         Assert.False(w.Runner.hasActiveDialogue);
         Assert.Empty(Log.CapturedTexts(LogLevel.Error));
     }

@@ -144,7 +144,8 @@ public class TypewriterTests
         var (host, label) = Scene("4.End", t => t.SceneObject.AddComponent<TypewriterOutro>(o => o.typewriter = t));
         Assert.True(host.StepUntil(() => label.text.EndsWith("案件仍未解决，留下了一个令人不安的谜团。"), 25f));
         Assert.StartsWith("我一直跑", label.text);
-        Assert.Equal(5, label.text.Split("\n\n").Length);
+        Assert.Equal(6, label.text.Split("\n\n").Length);
+        Assert.Contains(TypewriterOutro.RistaAlive, label.text);
         host.StepSeconds(4.9f); // its 5-second pause
         Assert.StartsWith("我一直跑", label.text);
         Assert.True(host.StepUntil(() => label.text.StartsWith("感谢您玩我的第一款独立恐怖游戏。"), 1f));

@@ -53,7 +53,7 @@ public class PlaythroughTests
     private static readonly string[] Dialogues =
     {
         "Eerie", "FrontDoor", "KeyFound", "FirstConversation", "Flowers", "BedroomNote", "Neighbours", "Goodnight",
-        "NightWake", "NightChair", "NightDoor", "Street",
+        "NightWake", "NightHall", "NightChair", "NightDoor", "Street",
     };
 
     /// <summary>Drops a repeat of the line just before (a line set again, as "……" steps do one after another).</summary>

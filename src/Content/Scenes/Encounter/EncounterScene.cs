@@ -103,6 +103,7 @@ public static class EncounterScene
 
         var bed = BedPrefab.Build(props, stage, getIn: false);
         HousePeople.Portrait(props);
+        Scratches(props);
         var street = AcrossTheStreet.Build(house.Materials);
 
         // The clapper in the kitchen, the one seen in the living-room doorway, the one at the end of the hall, the
@@ -152,6 +153,13 @@ public static class EncounterScene
         });
         var clap = steps.Add<DelayStep>("Clap on", Texts.Listen, d => d.duration = 3f);
         clap.OnStartEvent.AddPersistentListener(lightsOff.LightsOff);
+        // In the hall, with the living room's doorway beside it: Anna's armchair stands empty tonight.
+        var emptyChair = StepSequence.Dialogue("NightHall");
+        clap.OnStartEvent.AddPersistentListener(() =>
+        {
+            var talk = COLLOQUO.DialogueManager.Instance;
+            if (talk != null && !talk.hasActiveDialogue) talk.StartDialogue(emptyChair, lockInput: false);
+        });
         var clapOff = steps.Add<DelayStep>("Clap off", Texts.Listen, d => d.duration = 2.5f);
         clapOff.OnEndEvent.AddPersistentListener(() =>
         {
@@ -388,6 +396,31 @@ public static class EncounterScene
         signs.SetActive(false);
         return signs;
     }
+
+    /// <summary>
+    /// Claw marks down the hall's walls at night, in fours, from shoulder height towards the floor: what the police
+    /// would find on the walls, seen by the player who lights the hall again.
+    /// </summary>
+    private static void Scratches(HouseProps props)
+    {
+        var marks = new SceneObject("HallScratches");
+        // (wall side, along the hall, top of the marks, slant)
+        var sets = new (float Side, float Z, float Top, float Slant)[] { (-1f, 1.0f, 1.7f, 12f), (1f, 4.1f, 1.55f, -18f), (-1f, 4.85f, 1.3f, 25f), (1f, 6.75f, 1.8f, 8f) };
+        int n = 0;
+        foreach (var (side, z, top, slant) in sets)
+            for (int i = 0; i < 4; i++)
+            {
+                var mark = new SceneObject("HallScratch " + n++);
+                mark.Node.SetParent(marks.Node, worldPositionStays: false);
+                float x = side * (HallHalfWidth - 0.005f);
+                mark.Node.Position = new Vector3(x, top - 0.3f - i * 0.03f, z + i * 0.07f);
+                mark.Node.Rotation = MathUtil.FromEulerDegrees(slant, 0, 0);
+                props.Box(mark, "HallScratch Groove " + n, Vector3.Zero, new Vector3(0.012f, 0.6f - i * 0.05f, 0.012f), "darkwood");
+            }
+    }
+
+    /// <summary>Half the hall's width, to the face of its walls.</summary>
+    private const float HallHalfWidth = 1.04f;
 
     /// <summary>The moon low over the back gardens, and its blue on the house through the windows.</summary>
     private static void Moonlight(BuiltHouse house)

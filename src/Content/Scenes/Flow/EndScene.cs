@@ -16,6 +16,7 @@ public static class EndScene
         RunManagersPrefab.Build();
         MusicCuePrefab.Play(Music, 3f, MusicVolume);
         var typewriter = TypewriterPrefab.Build(top: 0.1f);
-        typewriter.SceneObject.AddComponent<TypewriterOutro>(o => o.typewriter = typewriter);
+        // The epilogue tells what became of the lodger as the evening left him.
+        typewriter.SceneObject.AddComponent<TypewriterOutro>(o => { o.typewriter = typewriter; o.lodgerKilled = Encounter.EncounterProgress.LodgerDead; });
     }
 }

@@ -34,6 +34,7 @@ public static class GameScene
         public const string CheckTheRooms = "按一下客厅、房客房间、浴室和卧室的电灯开关 ";
         public const string Wait = "……";
         public const string MarysNote = "亲爱的管家：\n\n欢迎你来。我得出门几天。\n安娜会照顾自己，你只要把房子收拾干净就好。\n\n请每天傍晚给三盆花浇水：客厅、走廊和厨房各一盆。浇水壶在厨房台面上。\n\n别忘了关灯。\n\n——玛丽";
+        public const string MailboxLetter = "韦斯林先生、太太 收\n\n哈罗德：\n\n你从春天起就没来过俱乐部了，玛丽也不肯说为什么。如果又是夜里那些声音，我的话还算数：把房子卖了吧。\n\n你的朋友 汤姆";
         public const string Warning = "不管你听到什么，晚上都不要离开这个房间。\n\n不要开灯。\n\n如果听到拍手声，就从窗户出去。\n\n别相信安娜说的话。\n\n——H.W.";
     }
 
@@ -63,7 +64,8 @@ public static class GameScene
         // On the path beside the step, clear of the flower bed's soil, where a look down finds it.
         props.FlowerPot("DoorstepPot", new Vector3(0.6f, 0.01f, -0.5f), carried: true);
         var key = props.Key(new Vector3(0.4f, 0.02f, -0.4f));
-        props.Mailbox(new Vector3(1.45f, 0f, HouseGrounds.FrontHedgeZ + 0.45f));
+        var mailbox = props.Mailbox(new Vector3(1.45f, 0f, HouseGrounds.FrontHedgeZ + 0.45f));
+        props.RubbishBin(new Vector3(-1.55f, 0f, HouseGrounds.FrontHedgeZ + 0.5f));
         key.SceneObject.AddComponent<Audio.PropSounds>();
         key.SceneObject.SetActive(false);
         Porch(props);
@@ -101,6 +103,13 @@ public static class GameScene
         var reader = stage.Hud.Reader;
         var marysPage = HouseProps.NotePage(stage.Hud, "MarysNote", Texts.MarysNote);
         var marysNote = props.NoteOn("MarysNote", props.On("KitchenTable", new Vector3(0.35f, 0.765f, 0.1f)), 15f, marysPage, reader);
+        // A letter for the house sticking out of the mailbox: the name on it is the one the warning is signed with.
+        var letterPage = HouseProps.NotePage(stage.Hud, "MailboxLetter", Texts.MailboxLetter);
+        var letter = props.LetterIn(mailbox, letterPage, reader);
+        bool haroldKnown = false;
+        letter.GetComponent<InteractableEvents>()!.OnInteractStart.AddPersistentListener(() => haroldKnown = true);
+        // Anna's father's blue bowl, which she asks the player not to use, on the kitchen table.
+        props.Bowl("BlueBowl", props.On("KitchenTable", new Vector3(-0.05f, 0.765f, -0.2f)), "porcelain_blue");
         var warningPage = HouseProps.NotePage(stage.Hud, "WarningNote", Texts.Warning);
         var warningNote = props.NoteOn("WarningNote", props.On("Nightstand", new Vector3(0f, 0.565f, 0f)), -10f, warningPage, reader);
 
@@ -182,7 +191,11 @@ public static class GameScene
             s.objectiveText = Texts.CheckTheRooms;
         });
         steps.Add<ReadNoteStep>("Warning", Texts.ReadTheWarning, s => s.note = warningNote.GetComponent<InteractableSimple>());
-        steps.Add<DialogueStep>("Warning remark", Texts.Wait, s => s.dialogue = StepSequence.Dialogue("BedroomNote"));
+        // The initials on the warning are read as a name only by a player who has read the letter in the mailbox.
+        var noteRemark = StepSequence.Dialogue("BedroomNote");
+        var haroldRemark = StepSequence.Dialogue("BedroomNoteHarold");
+        var remark = steps.Add<DialogueStep>("Warning remark", Texts.Wait, s => s.dialogue = noteRemark);
+        remark.OnStartEvent.AddPersistentListener(() => remark.dialogue = haroldKnown ? haroldRemark : noteRemark);
         var look = steps.Add<VisibilityCheckerStep>("Across the street", Texts.LookAcross, s =>
         {
             s.target = across;

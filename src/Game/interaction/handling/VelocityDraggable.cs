@@ -29,7 +29,7 @@ public class VelocityDraggable : Interactable, IScrollable
     private bool _held;
 
     /// <summary>Between the start and the end of a hold.</summary>
-    protected bool IsHeld => _held;
+    public bool IsHeld => _held;
 
     public override void OnInteractStarted(RaycastHit hit)
     {

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Lamplight.Content.Scenes.Game;
+using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
+using Lamplight.Engine.Physics;
+using Lamplight.Engine.UI;
+using Orvanta.FirstPerson.Interactable;
+
+namespace Lamplight.Game.Tests.content;
+
+/// <summary>What the evening sets up and later pays off: the bin by the gate, the letter in the mailbox.</summary>
+public class StoryPromisesTests
+{
+    private static HeadlessHost Load()
+    {
+        var host = GameTestHost.WithScene(GameScene.Name);
+        Log.ClearCapture();
+        return host;
+    }
+
+    private static Vector3 OverTheBin() => SceneObject.Find("RubbishBin")!.Node.Position + new Vector3(0, 1.4f, 0);
+
+    [Fact]
+    public void A_bag_dropped_into_the_bin_by_the_gate_goes_in_earning_the_achievement_once_but_not_out_of_the_hands()
+    {
+        var host = Load();
+        var bags = SceneObject.FindObjectsOfType<Throwable>().Select(t => t.SceneObject).Where(o => o.Name == "GarbageBag" && o.ActiveSelf).ToList();
+        var bag = bags[0];
+        var hands = bag.GetComponent<VelocityDraggable>()!;
+
+        // Held over the bin's mouth, it stays in the hands.
+        hands.OnInteractStarted(default);
+        bag.GetComponent<Rigidbody>()!.position = OverTheBin() - new Vector3(0, 0.3f, 0);
+        host.StepFrames(3);
+        Assert.True(bag.ActiveSelf);
+        // Let go there, it is taken.
+        hands.OnInteractEnded();
+        host.StepFrames(3);
+        Assert.False(bag.ActiveSelf);
+        Assert.Single(Log.CapturedTexts(LogLevel.Info), t => t.Contains(SteamIntegration.ACH_DUMPSTER));
+
+        // A second bag, dropped from above, falls in as well; the achievement is not asked for again.
+        var second = SceneObject.Instantiate(bag, OverTheBin(), Quaternion.Identity);
+        second.SetActive(true);
+        Assert.True(host.StepUntil(() => !second.ActiveSelf, 3f), "a bag falling into the bin goes in");
+        Assert.Single(Log.CapturedTexts(LogLevel.Info), t => t.Contains(SteamIntegration.ACH_DUMPSTER));
+
+        // Something that is not rubbish lands on it and stays.
+        var cereal = SceneObject.Find("Cereal")!;
+        cereal.GetComponent<Rigidbody>()!.position = OverTheBin();
+        host.StepSeconds(1.5f);
+        Assert.True(cereal.ActiveSelf);
+        Assert.Empty(Log.CapturedTexts(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(false, "BedroomNote")]
+    [InlineData(true, "BedroomNoteHarold")]
+    public void The_warnings_initials_are_read_as_Harold_only_after_the_letter_in_the_mailbox(bool readTheLetter, string remark)
+    {
+        var host = Load();
+        var envelope = SceneObject.Find("MailboxLetterEnvelope")!;
+        if (readTheLetter)
+        {
+            envelope.GetComponent<InteractableEvents>()!.OnInteractStart.Invoke();
+            host.StepFrames(2);
+            var page = SceneObject.FindObjectsOfType<Label>().Single(l => l.Name == "MailboxLetter Text");
+            Assert.True(page.SceneObject.ActiveInHierarchy);
+            Assert.Contains("哈罗德", page.text);
+        }
+        var step = GameScene.Last!.Evening.Steps.OfType<DialogueStep>().Single(s => s.Name.EndsWith("Warning remark"));
+        step.OnStart();
+        Assert.EndsWith(remark, step.dialogue!.name);
+        Assert.DoesNotContain("Harold", BedroomNoteEnglish("BedroomNote"));
+        Assert.Contains("Harold", BedroomNoteEnglish("BedroomNoteHarold"));
+    }
+
+    private static string BedroomNoteEnglish(string name) =>
+        string.Join(" ", COLLOQUO.DialogueAssets.Load<COLLOQUO.DialogueContainerSO>("dialogue/story/" + name)!.DialogueNodeDatas.Select(n => n.TextType[1].LanguageGenericType));
+}
