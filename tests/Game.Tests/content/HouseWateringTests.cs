@@ -130,20 +130,22 @@ public class HouseWateringTests
     }
 
     [Theory]
-    [InlineData(0.0f, 60f)]   // looking at the soil, tipped just past pouring
-    [InlineData(0.0f, 100f)]  // tipped far, the spout pointing down
-    [InlineData(-0.12f, 80f)] // looking at the pot's side below its rim
-    [InlineData(-0.12f, 125f)] // and tipped so far the spout turns back towards the player
-    public void A_player_who_looks_at_a_pot_and_tips_the_can_waters_it(float belowRim, float tilt)
+    [InlineData("KitchenFlower", 0.9f, 0.0f, 60f)]   // looking at the soil, tipped just past pouring
+    [InlineData("KitchenFlower", 0.9f, 0.0f, 100f)]  // tipped far, the spout pointing down
+    [InlineData("KitchenFlower", 0.9f, -0.12f, 80f)] // looking at the pot's side below its rim
+    [InlineData("KitchenFlower", 0.9f, -0.12f, 125f)] // and tipped so far the spout turns back towards the player
+    [InlineData("LivingRoomFlower", 1.1f, -0.3f, 90f)] // the low table's pot, seen from a step farther off below its rim
+    public void A_player_who_looks_at_a_pot_and_tips_the_can_waters_it(string name, float standing, float belowRim, float tilt)
     {
         var host = GameTestHost.WithScene(GameScene.Name);
         var stage = GameScene.Last!.Stage;
-        var flower = SceneObject.Find("KitchenFlower")!.GetComponent<Flowers>()!;
+        var flower = SceneObject.Find(name)!.GetComponent<Flowers>()!;
         flower.ToggleFlower(true);
         var soil = flower.Node.Position;
-        var table = SceneObject.Find("KitchenTable")!.Node.Position;
-        var away = Vector3.Normalize(new Vector3(soil.X - table.X, 0, soil.Z - table.Z));
-        var feet = new Vector3(soil.X, 0f, soil.Z) - away * 0.9f;
+        // Standing a step from the pot, on the side of the room's middle.
+        var middle = SceneObject.Find(name == "KitchenFlower" ? "KitchenTable" : "CoffeeTable")!.Node.Position;
+        var away = Vector3.Normalize(new Vector3(soil.X - middle.X, 0, soil.Z - middle.Z));
+        var feet = new Vector3(soil.X, 0f, soil.Z) - away * standing;
         var yaw = MathF.Atan2(away.X, away.Z) * 180f / MathF.PI;
         stage.Player.Motor.SetPositionAndRotation(feet, MathUtil.FromEulerDegrees(0, yaw, 0), bypassInterpolation: true);
         stage.Player.Camera.PlanarDirection = away;

@@ -34,7 +34,7 @@ public class SteadyDraggable : VelocityDraggable
     /// </summary>
     public Quaternion? takenTurn;
     /// <summary>
-    /// Metres above a floor, a table or a pot the player looks at within the hold distance that the object is held
+    /// Metres above a floor, a table or a pot the player looks at within the farthest hold that the object is held
     /// at, so it goes where the player looks (0: it only stops before what it meets).
     /// </summary>
     public float hoverHeight;
@@ -59,9 +59,6 @@ public class SteadyDraggable : VelocityDraggable
     private Vector3 _velocity;
     private readonly RaycastHit[] _hits = new RaycastHit[16];
     private readonly List<Collider> _own = new();
-
-    /// <summary>The object's turn in the hand: its rotation relative to the player's heading.</summary>
-    public Quaternion HeldTurn => _turn;
 
     public override void OnInteractStarted(RaycastHit hit)
     {
@@ -196,13 +193,15 @@ public class SteadyDraggable : VelocityDraggable
         var flat = new Vector3(forward.X, 0f, forward.Z);
         if (flat.LengthSquared() < 1e-6f) return false;
         var above = looked.point + Vector3.Normalize(flat) * SideInset + Vector3.UnitY * SideReach;
-        if (!Physics.Raycast(above, -Vector3.UnitY, out var lid, SideReach + 0.05f, obstacleLayers, QueryTriggerInteraction.Ignore) || lid.normal.Y <= 0.5f) return false;
+        // The top must be above the point looked at: a probe that starts inside a tall thing finds the floor instead.
+        if (!Physics.Raycast(above, -Vector3.UnitY, out var lid, SideReach + 0.05f, obstacleLayers, QueryTriggerInteraction.Ignore)
+            || lid.normal.Y <= 0.5f || lid.point.Y < looked.point.Y) return false;
         top = lid.point;
         return true;
     }
 
     /// <summary>How far above the point looked at on a thing's side its top may be and still count as looked at.</summary>
-    private const float SideReach = 0.35f;
+    private const float SideReach = 0.6f;
     /// <summary>How far past the face looked at its top is taken: about to the middle of a pot.</summary>
     private const float SideInset = 0.12f;
 
