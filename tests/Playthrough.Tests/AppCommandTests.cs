@@ -172,6 +172,7 @@ public class AppCommandTests
         File.WriteAllText(file, "{\"version\":1,\"values\":{\"MusicVolume\":{\"float\":0.25},\"Broken\":{\"int\":\"x\"}}}");
         try
         {
+            // The game gets the signal at its default disposition even when ./test runs with it ignored (nohup).
             using var p = AppProcess.Start(new[] { "--headless", "--frames", "100000000", "--prefs", file });
             _ = p.StandardOutput.ReadToEndAsync();
             var err = new System.Text.StringBuilder();
@@ -182,6 +183,7 @@ public class AppCommandTests
                 if (line.Contains("Scene '0.Menu' loaded")) break;
             }
             Assert.True(line != null, err.ToString());
+            Assert.False(AppProcess.Ignores(p.Id, signal), $"the game was started with {name} ignored");
             Assert.Equal(0, Kill(p.Id, signal));
             var rest = p.StandardError.ReadToEndAsync();
             if (!p.WaitForExit(30_000))

@@ -73,11 +73,21 @@ public static class AppProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result, clock.Elapsed);
     }
 
-    /// <summary>Starts the game with its output redirected; the caller reads it and waits.</summary>
+    /// <summary>
+    /// Starts the game with its output redirected; the caller reads it and waits. The game gets Ctrl+C, SIGTERM and
+    /// SIGHUP at their default dispositions (through GNU env), as from a terminal, even when the tests themselves were
+    /// started with them ignored (nohup, a detached runner): a child inherits an ignored signal, and the game, like any
+    /// program, leaves an ignored Ctrl+C ignored.
+    /// </summary>
     public static Process Start(string[] args, IDictionary<string, string?>? env = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Lamplight.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+        var psi = new ProcessStartInfo(EnvResetsSignals ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+        if (EnvResetsSignals)
+        {
+            psi.ArgumentList.Add("--default-signal=INT,TERM,HUP");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Keep the player's own preferences, log and texture cache out of the tests (one cache a run: painted by the first start).
@@ -90,5 +100,32 @@ public static class AppProcess
         psi.Environment.Remove("LC_MESSAGES");
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return Process.Start(psi)!;
+    }
+
+    // env execs the game in its own process, so the game's pid is the one started.
+    private static readonly bool EnvResetsSignals = Probe();
+
+    private static bool Probe()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("env", "--default-signal=INT true") { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            p.WaitForExit(10_000);
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    /// <summary>Whether the running process <paramref name="pid"/> ignores <paramref name="signal"/> (from /proc; false where it cannot tell).</summary>
+    public static bool Ignores(int pid, int signal)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                    return (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+        }
+        catch (IOException) { }
+        return false;
     }
 }
