@@ -82,11 +82,12 @@ public static class AppProcess
     public static Process Start(string[] args, IDictionary<string, string?>? env = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Lamplight.dll");
-        var psi = new ProcessStartInfo(EnvResetsSignals ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+        var psi = new ProcessStartInfo(EnvResetsSignals ? "/usr/bin/env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
         if (EnvResetsSignals)
         {
             psi.ArgumentList.Add("--default-signal=INT,TERM,HUP");
-            psi.ArgumentList.Add("dotnet");
+            // By its full path: a test may give the game a PATH without it.
+            psi.ArgumentList.Add(DotnetPath);
         }
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -105,11 +106,16 @@ public static class AppProcess
     // env execs the game in its own process, so the game's pid is the one started.
     private static readonly bool EnvResetsSignals = Probe();
 
+    // The dotnet that runs the tests runs the game.
+    private static readonly string DotnetPath =
+        Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet";
+
     private static bool Probe()
     {
+        if (!File.Exists("/usr/bin/env")) return false;
         try
         {
-            using var p = Process.Start(new ProcessStartInfo("env", "--default-signal=INT true") { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            using var p = Process.Start(new ProcessStartInfo("/usr/bin/env", "--default-signal=INT true") { RedirectStandardError = true, RedirectStandardOutput = true })!;
             p.WaitForExit(10_000);
             return p.ExitCode == 0;
         }
