@@ -429,7 +429,7 @@ public sealed class HouseBuilder
         {
             l.color = new Color(1f, 0.8f, 0.55f);
             l.intensity = room.LampIntensity;
-            l.range = MathF.Max(room.Size.X, room.Size.Y) * 1.15f + 1f;
+            l.range = LampRange(room);
             l.group = group;
             l.area = area;
             l.fill = RoomLampFill;
@@ -515,11 +515,13 @@ public sealed class HouseBuilder
                 var spill = Child(lights, $"{room.Name} Light Through {o.Name}");
                 spill.Node.Position = new Vector3(at.X, o.Top * 0.85f, at.Y);
                 float strength = room.LampIntensity * SpillShare;
+                float lampRange = LampRange(room);
                 var light = spill.AddComponent<Light>(l =>
                 {
                     l.color = new Color(1f, 0.8f, 0.55f);
                     l.intensity = strength;
-                    l.range = 3.5f;
+                    // It reaches across the next room dimly, as the lamp's own light would through the open door.
+                    l.range = lampRange * 0.75f;
                     l.group = RoomCulling.GroupOf(_plan, beyond.Name);
                     l.area = RoomArea(beyond);
                     // Light come through a doorway is thrown back less: the room beyond stays dark away from its door.
@@ -533,6 +535,8 @@ public sealed class HouseBuilder
             }
         }
     }
+
+    private static float LampRange(RoomPlan room) => MathF.Max(room.Size.X, room.Size.Y) * 1.15f + 1f;
 
     /// <summary>
     /// Where a room's lamps reach what moves: the room to its walls' centre lines and on through an inside wall's
