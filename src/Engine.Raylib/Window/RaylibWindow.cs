@@ -38,8 +38,11 @@ public static class RaylibWindow
         return true;
     }
 
-    /// <summary>Frames a second when the display's rate is not known.</summary>
-    public const int FallbackFrameRate = 144;
+    /// <summary>
+    /// Frames a second when the display's rate is not known: a frame more than most screens show would only keep
+    /// the cores busy (the options still offer more).
+    /// </summary>
+    public const int FallbackFrameRate = 60;
 
     /// <summary>The frame rate the window holds to without vertical sync (0: none, the display paces frames).</summary>
     public static int FrameCap { get; private set; }

@@ -52,12 +52,12 @@ public class InputWindowTests
     {
         // A virtual screen never holds vertical sync and reports no display rate. The title screen is cheap to draw.
         using var game = GameWindow.Open("0.Menu");
-        game.WaitFor("frames are capped at 144 a second");
+        game.WaitFor("frames are capped at 60 a second");
         game.Do("sleep", "2");
         Assert.Equal(0, game.Stop());
         double seconds = (game.ExitTime - game.StartTime).TotalSeconds;
         var frames = System.Text.RegularExpressions.Regex.Match(game.Log, @"Stopped after (\d+) frames");
         Assert.True(frames.Success, game.Log);
-        Assert.True(int.Parse(frames.Groups[1].Value) <= 144 * seconds, $"{frames.Value} in {seconds:F2} s");
+        Assert.True(int.Parse(frames.Groups[1].Value) <= 60 * seconds, $"{frames.Value} in {seconds:F2} s");
     }
 }
