@@ -17,6 +17,21 @@ public static class DeathScreenPrefab
     public const string DeathLine = "它一直在等你。";
     public const string RetryCaption = "重试";
 
+    private static readonly Color Wash = new(0.3f, 0f, 0.015f, 0.6f);
+    private static readonly Color Dark = new(0.06f, 0f, 0f, 0.07f);
+
+    /// <summary>
+    /// The death screen's colour from the top (0) to the bottom (1): a red wash, and over it ten faint dark layers
+    /// from each edge, reaching 6% to 27.6% of the height, thinning out smoothly.
+    /// </summary>
+    public static Color ShadeAt(float v)
+    {
+        float edge = MathF.Min(v, 1f - v);
+        float layers = Math.Clamp(10f - (edge - 0.06f) / 0.024f, 0f, 10f);
+        float keep = MathF.Pow(1f - Dark.A, layers);
+        return ShadeTexture.Over(Wash, Dark with { A = 1f - keep });
+    }
+
     public static DeathScreen Build(FPKeyboardInputProvider? input = null)
     {
         var o = new SceneObject("DeathScreen");
@@ -28,17 +43,10 @@ public static class DeathScreenPrefab
         });
 
         var ui = MenuWidgets.Child(o, "DeathUI");
-        ui.AddComponent<Image>(i => { i.color = new Color(0.3f, 0f, 0.015f, 0.6f); i.raycastTarget = true; });
-        // Darker towards the top and the bottom, so the middle reads: bands that each reach a little further in.
-        const int bands = 10;
-        for (int i = 0; i < bands; i++)
-        {
-            float reach = 0.06f + 0.024f * i;
-            var top = MenuWidgets.Rect(ui, "Top " + i, new Color(0.06f, 0f, 0f, 0.07f));
-            top.anchorMax = new Vector2(1f, reach);
-            var bottom = MenuWidgets.Rect(ui, "Bottom " + i, new Color(0.06f, 0f, 0f, 0.07f));
-            bottom.anchorMin = new Vector2(0f, 1f - reach);
-        }
+        // Darker towards the top and the bottom, so the middle reads: baked into one picture over the screen
+        // rather than a wash under twenty see-through bands.
+        var shade = ShadeTexture.Bake("Death shade", 1, 64, (_, v) => ShadeAt(v));
+        ui.AddComponent<Image>(i => { i.sprite = shade; i.color = Color.White; i.raycastTarget = true; });
 
         var textGroup = MenuWidgets.Child(ui, "DeathText");
         var fade = textGroup.AddComponent<FadingPanel>(p => p.Alpha = 0f);

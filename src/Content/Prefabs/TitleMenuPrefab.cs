@@ -22,6 +22,17 @@ public static class TitleMenuPrefab
         "引擎 · raylib 与 Jitter2",
     };
 
+    /// <summary>
+    /// How dark the title's shade is across the screen (0 the left edge, 1 the right): a light dimming everywhere,
+    /// and from the left sixteen faint layers of shade that give out one after another between 30% and 60% of the
+    /// width, smoothly rather than at sixteen edges.
+    /// </summary>
+    public static float ShadeAt(float u)
+    {
+        float layers = 16f * Math.Clamp((0.6f - u) / 0.3f, 0f, 1f);
+        return 1f - (1f - 0.3f) * MathF.Pow(1f - 0.045f, layers);
+    }
+
     public static MainMenu Build()
     {
         var canvasObject = new SceneObject("Title Menu");
@@ -33,16 +44,10 @@ public static class TitleMenuPrefab
             m.audioMixer = AudioModule.Ensure().Mixer;
         });
 
-        // The view behind is kept dim, and darker towards the left where the words are: overlapping bands that
-        // each reach a little further, so the shade fades out with no edge.
-        MenuWidgets.Rect(canvasObject, "Shade", new Color(0f, 0f, 0.01f, 0.3f));
-        const int bands = 16;
-        for (int i = 0; i < bands; i++)
-        {
-            var band = MenuWidgets.Rect(canvasObject, "Side shade " + i, new Color(0f, 0f, 0.01f, 0.045f));
-            band.anchorMin = new Vector2(0f, 0f);
-            band.anchorMax = new Vector2(0.3f + 0.3f * i / bands, 1f);
-        }
+        // The view behind is kept dim, and darker towards the left where the words are, fading out with no edge:
+        // one picture over the screen, so the shade costs a single screenful of blended pixels.
+        var shade = MenuWidgets.Rect(canvasObject, "Shade", Color.White);
+        shade.sprite = ShadeTexture.Bake("Title shade", 128, 1, (u, _) => new Color(0f, 0f, 0.01f, ShadeAt(u)));
 
         var main = MenuWidgets.Child(canvasObject, "Main");
         main.AddComponent<RectNode>();

@@ -12,22 +12,32 @@ public static class TypewriterPrefab
     public const string SpaceSound = "typewriter_space";
     public const string ReturnSound = "typewriter_return";
 
+    private static readonly Color Paper = new(0.018f, 0.016f, 0.02f);
+    private static readonly Color LampLight = new(0.1f, 0.075f, 0.04f, 0.05f);
+
+    /// <summary>
+    /// The page's colour at (u, v): twelve nested layers of faint lamplight, each a little further in (2.2% of the
+    /// screen's width at a time, and 1.4 times that from the top and the bottom), thinning out smoothly at its edge.
+    /// </summary>
+    public static Color PageAt(float u, float v)
+    {
+        float edge = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v) / 1.4f);
+        float layers = Math.Clamp((edge - 0.04f) / 0.018f + 1f, 0f, 12f);
+        float keep = MathF.Pow(1f - LampLight.A, layers);
+        return new Color(Paper.R * keep + LampLight.R * (1f - keep), Paper.G * keep + LampLight.G * (1f - keep),
+            Paper.B * keep + LampLight.B * (1f - keep));
+    }
+
     /// <summary>The page with its text starting at <paramref name="top"/> (a share of the screen's height from the top).</summary>
     public static Typewriter Build(float top = 0.26f)
     {
         var page = new SceneObject("Page");
         page.AddComponent<Canvas>();
-        page.AddComponent<Image>(i => { i.color = new Color(0.018f, 0.016f, 0.02f); i.raycastTarget = false; });
-        // A faint warm pool of light where the words are, as from a desk lamp: nested bands, each a little
-        // warmer, so it brightens towards the middle with no edge to see.
-        const int bands = 12;
-        for (int i = 0; i < bands; i++)
-        {
-            float inset = 0.04f + 0.018f * i;
-            var band = MenuWidgets.Rect(page, "Lamp light " + i, new Color(0.1f, 0.075f, 0.04f, 0.05f));
-            band.anchorMin = new Vector2(inset, inset * 1.4f);
-            band.anchorMax = new Vector2(1f - inset, 1f - inset * 1.4f);
-        }
+        // A faint warm pool of light where the words are, as from a desk lamp, brightening towards the middle with
+        // no edge to see: baked into the page, which is then one opaque picture rather than a page under a stack
+        // of see-through bands.
+        var lit = ShadeTexture.Bake("Typed page", 320, 180, PageAt, dither: true);
+        page.AddComponent<Image>(i => { i.sprite = lit; i.color = Color.White; i.raycastTarget = false; });
 
         var text = MenuWidgets.Child(page, "Text").AddComponent<Label>(l =>
         {
