@@ -86,7 +86,7 @@ internal sealed unsafe class SceneFloor : IDisposable
         Span<int> picked = stackalloc int[LightPicker.MaxPerObject];
         foreach (var r in Renderer.All)
         {
-            if (r is not MeshRenderer m || !m.IsActiveAndEnabled || cam.Hides(m.cullGroup)) continue;
+            if (r is not MeshRenderer m || !m.IsActiveAndEnabled || cam.Hides(m)) continue;
             var world = m.LocalToWorld;
             var b = m.DrawnMesh.bounds;
             var centre = Vector3.Transform(b.Center, world);

@@ -632,8 +632,10 @@ public sealed class HouseBuilder
 
     /// <summary>
     /// Gives every still part of a room its room's cull group, so <see cref="RoomCulling"/> can leave the room
-    /// out while it is out of sight: the merged walls, floor and ceiling, the lamp and switch, the furniture.
-    /// Doors, windows and what can be carried stay drawn.
+    /// out while it is out of sight: the merged walls, floor and ceiling, the lamp, the furniture. The switches
+    /// are seen with their room, and each door and window with the places on its two sides (hidden once both
+    /// are), without taking a room's group, which would shut them off from the other side's lamplight. What
+    /// can be carried stays drawn.
     /// </summary>
     private void CullGroups(SceneObject root)
     {
@@ -656,8 +658,31 @@ public sealed class HouseBuilder
             int group = room == null ? 0 : RoomCulling.GroupOf(_plan, room.Name);
             foreach (var r in o.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.cullGroup = group;
         }
+        foreach (var wall in _plan.Walls)
+        {
+            var dir = Vector2.Normalize(wall.To - wall.From);
+            var normal = new Vector2(-dir.Y, dir.X);
+            float side = wall.Thickness / 2f + 0.05f;
+            foreach (var o in wall.Openings)
+            {
+                var things = o.Kind == OpeningKind.Door ? _house.Doors : o.Kind == OpeningKind.Window ? _house.Windows : null;
+                if (things == null || !things.TryGetValue(o.Name, out var thing)) continue;
+                var p = wall.PointAt(o.At);
+                ulong seen = SeenBit(_plan.RoomAt(p + normal * side)) | SeenBit(_plan.RoomAt(p - normal * side));
+                foreach (var r in thing.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.seenWith = seen;
+            }
+        }
+        foreach (var (name, button) in _house.Switches)
+        {
+            ulong seen = SeenBit(_plan.Rooms.FirstOrDefault(r => r.Name == name));
+            foreach (var r in button.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.seenWith = seen;
+        }
         root.AddComponent<RoomCulling>(c => c.plan = _plan);
     }
+
+    // A place's bit among a renderer's seen-with groups: a room's group, or the outside's (never hidden).
+    private ulong SeenBit(RoomPlan? room) =>
+        1UL << (room == null ? RoomCulling.OutsideGroupOf(_plan) : RoomCulling.GroupOf(_plan, room.Name));
 
     // The ceiling lamp's parts, one mesh each for every room.
     private static readonly Mesh LampShadeMesh = Shapes.Lathe(new Vector2[]

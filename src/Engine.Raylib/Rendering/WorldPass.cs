@@ -210,7 +210,7 @@ internal sealed unsafe class WorldPass : IDisposable
         var all = Renderer.All;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is not MeshRenderer r || !r.IsActiveAndEnabled || cam.Hides(r.cullGroup)) continue;
+            if (all[i] is not MeshRenderer r || !r.IsActiveAndEnabled || cam.Hides(r)) continue;
             Sphere(r, out var centre, out float radius);
             if (!cam.IsVisible(worldToCamera, centre, radius)) continue;
             float depth = Vector3.Transform(centre, worldToCamera).Z;
@@ -371,7 +371,7 @@ internal sealed unsafe class WorldPass : IDisposable
             for (int k = 0; k < list.Count; k++)
             {
                 var r = list[k];
-                if (r.IsDestroyed || !r.IsActiveAndEnabled || cam.Hides(r.cullGroup)) continue;
+                if (r.IsDestroyed || !r.IsActiveAndEnabled || cam.Hides(r)) continue;
                 RL.DrawMesh(meshes.Get(r.DrawnMesh), _outlineMaterial, ModelToGl(r.LocalToWorld));
             }
         }
@@ -386,7 +386,7 @@ internal sealed unsafe class WorldPass : IDisposable
             for (int k = 0; k < list.Count; k++)
             {
                 var r = list[k];
-                if (r.IsDestroyed || !r.IsActiveAndEnabled || cam.Hides(r.cullGroup)) continue;
+                if (r.IsDestroyed || !r.IsActiveAndEnabled || cam.Hides(r)) continue;
                 var mat = r.DrawnMaterial;
                 if (mat.additive || mat.color.A < 0.999f) continue;
                 DrawRenderer(r, mat, meshes, textures);

@@ -44,6 +44,12 @@ public class Camera : Component
     /// <summary>Whether this camera leaves out a renderer of <paramref name="group"/>.</summary>
     public bool Hides(int group) => group is > 0 and < 64 && (hiddenGroups >> group & 1UL) != 0;
 
+    /// <summary>
+    /// Whether this camera leaves <paramref name="r"/> out: by its <see cref="Renderer.seenWith"/> groups when it
+    /// has any (out only when every one of them is hidden), else by its <see cref="Renderer.cullGroup"/>.
+    /// </summary>
+    public bool Hides(Renderer r) => r.seenWith != 0 ? (r.seenWith & ~hiddenGroups) == 0 : Hides(r.cullGroup);
+
     /// <summary>The camera tagged "MainCamera" (the first one enabled), else the first enabled camera; none without any.</summary>
     public static Camera? Main
     {

@@ -20,6 +20,13 @@ public abstract class Renderer : Component
     /// </summary>
     public int cullGroup;
 
+    /// <summary>
+    /// Bit n set: drawn while group n is in view, and left out once every such group is hidden, whatever
+    /// <see cref="cullGroup"/> says (which still decides what lights it). For what stands between places or may
+    /// move within them: a door is seen from either room beside it. 0, the default, leaves it to the cull group.
+    /// </summary>
+    public ulong seenWith;
+
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds bounds { get; }
 

@@ -68,9 +68,9 @@ public class RoomCullingTests
     }
 
     [Fact]
-    public void The_still_parts_of_a_room_carry_its_group_and_doors_are_always_drawn()
+    public void The_still_parts_of_a_room_carry_its_group_and_doors_windows_and_switches_go_with_the_places_beside_them()
     {
-        Build(Plan, out var house, out _);
+        Build(Plan, out var house, out var cam);
         int bedroom = RoomCulling.GroupOf(Plan, "Bedroom");
         Assert.True(bedroom > 0);
         Assert.Contains(house.StaticMeshes, r => r.cullGroup == bedroom);
@@ -79,7 +79,31 @@ public class RoomCullingTests
         Assert.True(outside > Plan.Rooms.Length);
         Assert.All(house.StaticMeshes.Where(r => r.SceneObject.Name.StartsWith("Outside ")), r => Assert.Equal(outside, r.cullGroup));
         Assert.All(house.Furniture["Wardrobe"].GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(bedroom, r.cullGroup));
-        Assert.All(house.Doors["BedroomDoor"].GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(0, r.cullGroup));
+        // A door keeps no room's group (both sides' lamps light it) but is left out only once both rooms are.
+        int hall = RoomCulling.GroupOf(Plan, "Hallway"), lodger = RoomCulling.GroupOf(Plan, "LodgerRoom");
+        var door = house.Doors["BedroomDoor"].GetComponentsInChildren<MeshRenderer>();
+        var window = house.Windows.Values.SelectMany(w => w.GetComponentsInChildren<MeshRenderer>())
+            .Where(r => (r.seenWith & 1UL << bedroom) != 0).ToList();
+        var plate = house.Switches["Bedroom"].GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(window);
+        Assert.Equal(3, plate.Length);
+        Assert.All(door, r => Assert.Equal(0, r.cullGroup));
+        foreach (var (hidden, doorOut, windowOut, plateOut) in new[]
+        {
+            (0UL, false, false, false),
+            (1UL << bedroom, false, false, true),
+            (1UL << hall, false, false, false),
+            (1UL << bedroom | 1UL << hall | 1UL << lodger, true, false, true),
+        })
+        {
+            cam.hiddenGroups = hidden;
+            Assert.All(door, r => Assert.Equal(doorOut, cam.Hides(r)));
+            Assert.All(plate, r => Assert.Equal(plateOut, cam.Hides(r)));
+            // The bedroom's window looks out on the yard, which is never left out.
+            Assert.All(window, r => Assert.Equal(windowOut, cam.Hides(r)));
+        }
+        Assert.DoesNotContain(house.Doors.Values.Concat(house.Windows.Values).SelectMany(o => o.GetComponentsInChildren<MeshRenderer>()),
+            r => r.seenWith == 0);
     }
 
     /// <summary>
