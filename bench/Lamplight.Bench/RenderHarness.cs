@@ -121,7 +121,7 @@ public static unsafe class RenderHarness
 
         Scene("showcase, every effect on", ShowcaseScene.Name);
         Scene("showcase, finishing pass off", ShowcaseScene.Name, () => PostEffects.Enabled = false);
-        Scene("showcase, edge smoothing off", ShowcaseScene.Name, () => PostEffects.Antialiasing = false);
+        Scene("showcase, edge smoothing on", ShowcaseScene.Name, () => PostEffects.Antialiasing = true);
         Scene("showcase, still parts not merged", "bench-showcase-unmerged");
         // What a shadow map's own pass adds, alternated with the plain room so a busy machine weighs on both alike.
         var pendant = new Vector3(0.2f, 2.75f, 2.2f);

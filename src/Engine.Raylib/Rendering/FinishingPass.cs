@@ -7,9 +7,11 @@ using RL = Raylib_cs.Raylib;
 namespace Lamplight.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The world is drawn into a picture the size of the window, then laid over the screen through the
-/// finishing shader (<see cref="PostEffects"/>: edge smoothing, shock, vignette, grain); the UI goes on top
-/// afterwards, untouched. Without a working shader or picture the world is drawn straight to the screen.
+/// The finishing touches over the drawn world (<see cref="PostEffects"/>); the UI goes on top afterwards,
+/// untouched. Only the edge smoothing and the shock need to read the world's pixels: for them the world is drawn
+/// into a picture the size of the window and laid over the screen through the finishing shader. Otherwise the
+/// world is drawn straight to the screen and the vignette and grain are laid over it as one blended quad, which
+/// spares copying a screenful twice. Without a working shader or picture the world is drawn plainly.
 /// </summary>
 internal sealed class FinishingPass : IDisposable
 {
@@ -24,8 +26,13 @@ internal sealed class FinishingPass : IDisposable
     // Indexed by (smooth ? 1 : 0) + (shock ? 2 : 0); each is built the first time it is wanted.
     private readonly Build?[] _builds = new Build?[4];
     private RenderTexture2D _target;
-    private int _w, _h;
+    private int _w, _h, _screenW, _screenH;
     private bool _broken;
+    private Shader _overlay;
+    private bool _overlayOk;
+    private int _overlaySize, _overlayVignette, _overlayGrain, _overlayTime;
+    // What this frame's End does: lay the picture over the screen, or the overlay over the world drawn to it.
+    private bool _throughPicture;
 
     public FinishingPass()
     {
@@ -33,7 +40,23 @@ internal sealed class FinishingPass : IDisposable
         // frame, and the encounter's scare does not wait on a compile. The other pair waits for the setting.
         if (Get(PostEffects.Antialiasing, false) == null) _broken = true;
         Get(PostEffects.Antialiasing, true);
+        _overlay = RL.LoadShaderFromMemory(null, ShaderSources.OverlayFragment);
+        _overlayOk = RL.IsShaderValid(_overlay);
+        if (!_overlayOk) Log.Error("The vignette and grain over the screen could not be built; they are drawn through the whole finishing pass instead");
+        else
+        {
+            _overlaySize = RL.GetShaderLocation(_overlay, "screenSize");
+            _overlayVignette = RL.GetShaderLocation(_overlay, "vignette");
+            _overlayGrain = RL.GetShaderLocation(_overlay, "grain");
+            _overlayTime = RL.GetShaderLocation(_overlay, "time");
+        }
     }
+
+    private static float VignetteNow => PostEffects.VignetteEnabled ? Math.Clamp(PostEffects.Vignette, 0f, 1f) : 0f;
+    private static float GrainNow => PostEffects.GrainEnabled ? Math.Clamp(PostEffects.Grain, 0f, 1f) : 0f;
+
+    /// <summary>Whether this frame's effects need the world's own pixels (the edge smoothing, a shock playing).</summary>
+    public static bool NeedsPicture => PostEffects.Antialiasing || PostEffects.ShockAmount > 0f;
 
     private Build? Get(bool smooth, bool shock)
     {
@@ -58,10 +81,21 @@ internal sealed class FinishingPass : IDisposable
 
     private Build? Current => _broken ? null : Get(PostEffects.Antialiasing, PostEffects.ShockAmount > 0f);
 
-    /// <summary>Starts drawing the world into the picture; false when the world should go straight to the screen.</summary>
+    /// <summary>
+    /// Readies the frame's finishing: the world then goes into the picture, or straight to the screen with the
+    /// overlay to come. False when there is nothing to lay over the world at all.
+    /// </summary>
     public bool Begin(int width, int height)
     {
-        if (!PostEffects.Enabled || width <= 0 || height <= 0 || Current == null) return false;
+        if (!PostEffects.Enabled || width <= 0 || height <= 0) return false;
+        _throughPicture = NeedsPicture || !_overlayOk;
+        if (!_throughPicture)
+        {
+            _screenW = width;
+            _screenH = height;
+            return VignetteNow > 0f || GrainNow > 0f;
+        }
+        if (Current == null) return false;
         if (_target.Id == 0 || width != _w || height != _h)
         {
             if (_target.Id != 0) RL.UnloadRenderTexture(_target);
@@ -82,11 +116,16 @@ internal sealed class FinishingPass : IDisposable
     /// </summary>
     public void End()
     {
+        if (!_throughPicture)
+        {
+            Overlay();
+            return;
+        }
         RL.EndTextureMode();
         var b = Current!;
         RL.SetShaderValue(b.Shader, b.Texel, new Vector2(1f / _w, 1f / _h), ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(b.Shader, b.Vignette, PostEffects.VignetteEnabled ? Math.Clamp(PostEffects.Vignette, 0f, 1f) : 0f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(b.Shader, b.Grain, PostEffects.GrainEnabled ? Math.Clamp(PostEffects.Grain, 0f, 1f) : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(b.Shader, b.Vignette, VignetteNow, ShaderUniformDataType.Float);
+        RL.SetShaderValue(b.Shader, b.Grain, GrainNow, ShaderUniformDataType.Float);
         RL.SetShaderValue(b.Shader, b.Shock, PostEffects.ShockAmount, ShaderUniformDataType.Float);
         RL.SetShaderValue(b.Shader, b.Time, Engine.Core.Time.UnscaledTimeSinceStart % 1000f, ShaderUniformDataType.Float);
         Rlgl.DisableColorBlend();
@@ -97,8 +136,22 @@ internal sealed class FinishingPass : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    private void Overlay()
+    {
+        RL.SetShaderValue(_overlay, _overlaySize, new Vector2(_screenW, _screenH), ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(_overlay, _overlayVignette, VignetteNow, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_overlay, _overlayGrain, GrainNow, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_overlay, _overlayTime, Engine.Core.Time.UnscaledTimeSinceStart % 1000f, ShaderUniformDataType.Float);
+        RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+        RL.BeginShaderMode(_overlay);
+        RL.DrawRectangle(0, 0, _screenW, _screenH, Raylib_cs.Color.White);
+        RL.EndShaderMode();
+        RL.EndBlendMode();
+    }
+
     public void Dispose()
     {
+        if (_overlayOk) RL.UnloadShader(_overlay);
         if (_target.Id != 0) RL.UnloadRenderTexture(_target);
         foreach (var b in _builds)
             if (b is { Ok: true }) RL.UnloadShader(b.Shader);

@@ -204,6 +204,40 @@ internal static class ShaderSources
         """;
 
     /// <summary>
+    /// The vignette and the grain as one see-through layer over a world drawn straight to the screen, laid on
+    /// with premultiplied blending (the screen's colour times one minus alpha, plus the colour): alpha darkens
+    /// towards the corners and on the grain's dark specks, the colour adds its light specks. Nothing of the world
+    /// is read back, so it costs one blended screenful. The grain is weighted for the dark and mid-tones the game
+    /// mostly shows, where the picture's own pass weighs it by each pixel's brightness.
+    /// </summary>
+    public const string OverlayFragment = """
+        #version 330
+        uniform vec2 screenSize;
+        uniform float vignette;
+        uniform float grain;
+        uniform float time;
+        out vec4 finalColor;
+
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(443.897, 441.423));
+            p += dot(p, p.yx + 19.19);
+            return fract((p.x + p.y) * p.x);
+        }
+
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy / screenSize;
+            vec2 d = (uv - 0.5) * vec2(1.0, 0.8);
+            float keep = 1.0 - vignette * smoothstep(0.2, 0.75, length(d) * 1.3);
+            float g = (hash(uv * vec2(1280.0, 720.0) + fract(time * 7.13) * 97.0) - 0.5) * grain * 0.9;
+            // Dark specks take a share of what is there (a dark pixel has little to lose), light ones add light.
+            keep *= 1.0 - max(-g, 0.0) * 2.0;
+            finalColor = vec4(vec3(max(g, 0.0)), 1.0 - keep);
+        }
+        """;
+
+    /// <summary>
     /// The finishing pass over the drawn world: edge smoothing (the well-known luma-directed blur along
     /// edges), a shock's wave and colour split, the vignette and a moving grain. Smoothing and the shock are
     /// built in or left out, not switched by a uniform: software GL runs both sides of every branch, so a

@@ -12,8 +12,12 @@ public static class PostEffects
 {
     /// <summary>Draw through the finishing pass at all; off draws the world straight to the screen.</summary>
     public static bool Enabled { get; set; } = true;
-    /// <summary>Smooths stair-stepped edges in the finishing pass (in place of multisampling, which costs more here).</summary>
-    public static bool Antialiasing { get; set; } = true;
+    /// <summary>
+    /// Smooths stair-stepped edges in the finishing pass (in place of multisampling, which costs more here). Off by
+    /// default: it needs the world drawn into a picture and copied back, which cost the night house's frame about a
+    /// fifth of its CPU time on software GL, where the vignette and grain alone are laid over the screen in one quad.
+    /// </summary>
+    public static bool Antialiasing { get; set; }
     /// <summary>A filmic curve that keeps bright lamps from clipping and deepens the shadows; off clamps.</summary>
     public static bool ToneMapping { get; set; } = true;
     /// <summary>Brightness before tone mapping (1 = as lit).</summary>
@@ -61,7 +65,7 @@ public static class PostEffects
     public static void Reset()
     {
         Enabled = true;
-        Antialiasing = true;
+        Antialiasing = false;
         ToneMapping = true;
         Exposure = 1f;
         Vignette = 0.45f;
