@@ -10,7 +10,8 @@ namespace Lamplight.Content.House;
 /// doors, windows), so the rooms reached from the camera's own room through openings in view are drawn and
 /// the rest are not. Each opening narrows the view to the part of the screen it covers, so a room two
 /// openings away is drawn only when it shows through both. Each room's still parts carry its cull group (room n of the plan is group n + 1); what
-/// moves (people, doors, things carried) stays in group 0 and is always drawn, and so is the house's outside, in the group after the last room's. When the camera stands where no
+/// moves stays in group 0, with doors and windows seen from the rooms on their two sides, people (<see cref="RoomSeen"/>)
+/// from the rooms they stand in, and things carried always drawn; so is the house's outside, in the group after the last room's. When the camera stands where no
 /// room and no outside is (in a wall's thickness, a doorway) every room is drawn.
 /// </summary>
 public sealed class RoomCulling : Component
@@ -66,6 +67,7 @@ public sealed class RoomCulling : Component
         if (plan == null) { cam.hiddenGroups = 0; return; }
         if (!ReferenceEquals(_portalsOf, plan)) { _portals = Portals(plan); _portalsOf = plan; }
         cam.hiddenGroups = HiddenGroups(plan, _portals, cam);
+        for (int i = 0; i < RoomSeen.All.Count; i++) RoomSeen.All[i].Place(plan);
     }
 
     /// <summary>

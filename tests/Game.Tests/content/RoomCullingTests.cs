@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lamplight.Content;
+using Lamplight.Content.Figures;
 using Lamplight.Content.House;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
@@ -104,6 +105,37 @@ public class RoomCullingTests
         }
         Assert.DoesNotContain(house.Doors.Values.Concat(house.Windows.Values).SelectMany(o => o.GetComponentsInChildren<MeshRenderer>()),
             r => r.seenWith == 0);
+    }
+
+    [Fact]
+    public void A_figure_is_left_out_with_the_room_it_stands_in_and_drawn_where_it_stands_in_a_doorway()
+    {
+        Build(Plan, out _, out var cam);
+        var figure = FigureBuilder.Build(FigureLook.Rista);
+        var parts = figure.GetComponentsInChildren<MeshRenderer>();
+        Assert.True(parts.Length > 10);
+        int lodger = RoomCulling.GroupOf(Plan, "LodgerRoom");
+        // From the bedroom looking at its west wall: the lodger's room, through the wall, is out of sight.
+        cam.Node.Position = new Vector3(-3.8f, 1.6f, 7.25f);
+        float away = Enumerable.Range(0, 4).Select(i => i * 90f).First(yaw =>
+        {
+            cam.Node.Rotation = MathUtil.FromEulerDegrees(0f, yaw, 0f);
+            cam.OnPreCull();
+            return cam.Hides(lodger) && cam.Hides(RoomCulling.GroupOf(Plan, "Hallway"));
+        });
+        cam.Node.Rotation = MathUtil.FromEulerDegrees(0f, away, 0f);
+        foreach (var (at, hidden) in new[]
+        {
+            (new Vector3(-3.8f, 0f, 2.25f), true),   // in the lodger's room
+            (new Vector3(-3.8f, 0f, 8.5f), false),   // in the bedroom
+            (new Vector3(-1.1f, 0f, 2.5f), false),   // in the lodger's doorway, half in the hall
+            (new Vector3(-3.8f, 0f, 4.3f), false),   // against the lodger's side of the bedroom wall, a shoulder over it
+        })
+        {
+            figure.Node.Position = at;
+            cam.OnPreCull();
+            Assert.All(parts, r => Assert.Equal(hidden, cam.Hides(r)));
+        }
     }
 
     /// <summary>
