@@ -125,6 +125,8 @@ public static class AcrossTheStreet
 
         var target = Child(root, "GlowingHouse");
         target.Node.Position = front + new Vector3(0, 1.6f, 0.3f);
+        // Seen from the house only through an opening to the outside.
+        root.AddComponent<RoomSeen>(r => r.outside = true);
         return new Parts(target.Node, glow, decals, lamp.SceneObject, under.Node);
     }
 

@@ -63,6 +63,8 @@ public static class HouseGrounds
             var mesh = b.ToMesh("Grounds " + name);
             o.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.material = m[name]; });
         }
+        // Seen from inside only through an opening to the outside.
+        root.AddComponent<RoomSeen>(r => r.outside = true);
         return root;
     }
 

@@ -11,7 +11,8 @@ namespace Lamplight.Content.House;
 /// the rest are not. Each opening narrows the view to the part of the screen it covers, so a room two
 /// openings away is drawn only when it shows through both. Each room's still parts carry its cull group (room n of the plan is group n + 1); what
 /// moves stays in group 0, with doors and windows seen from the rooms on their two sides, people (<see cref="RoomSeen"/>)
-/// from the rooms they stand in, and things carried always drawn; so is the house's outside, in the group after the last room's. When the camera stands where no
+/// from the rooms they stand in, and things carried always drawn. The house's outside, in the group after the last
+/// room's, with the grounds and the street, is drawn while an opening to it shows. When the camera stands where no
 /// room and no outside is (in a wall's thickness, a doorway) every room is drawn.
 /// </summary>
 public sealed class RoomCulling : Component
@@ -30,8 +31,9 @@ public sealed class RoomCulling : Component
     private Camera? _camera;
 
     /// <summary>
-    /// The group of the house's own outside (its outer faces, the roof): after every room's, so it is never
-    /// hidden, and apart from them, so no room's lamp lights it through the wall (0 when the plan has no room to spare).
+    /// The group of the house's own outside (its outer faces, the roof): after every room's, apart from them, so
+    /// no room's lamp lights it through the wall, and hidden only while no opening to the outside is in view (0
+    /// when the plan has no room to spare).
     /// </summary>
     public static int OutsideGroupOf(HousePlan plan) => plan.Rooms.Length < MaxRooms ? plan.Rooms.Length + 1 : 0;
 
@@ -160,8 +162,8 @@ public sealed class RoomCulling : Component
         alongZ ? (new Vector2(c, from), new Vector2(c, to)) : (new Vector2(from, c), new Vector2(to, c));
 
     /// <summary>
-    /// The cull groups of the rooms this camera cannot see: everything not reached from the camera's place
-    /// through openings in its view. 0 (nothing hidden) when the camera is in no room but inside the house's
+    /// The cull groups of the rooms this camera cannot see, and the outside's when it cannot see out: everything
+    /// not reached from the camera's place through openings in its view. 0 (nothing hidden) when the camera is in no room but inside the house's
     /// outline, where it may be looking along a wall's thickness into two rooms at once.
     /// </summary>
     public static ulong HiddenGroups(HousePlan plan, Portal[] portals, Camera cam)
@@ -182,6 +184,9 @@ public sealed class RoomCulling : Component
         ulong hidden = 0;
         for (int i = 0; i < rooms; i++)
             if (!seen[i + 1]) hidden |= 1UL << (i + 1);
+        // From a room with no opening to the outside in view, nothing outside shows either.
+        int outside = OutsideGroupOf(plan);
+        if (!seen[0] && outside > 0) hidden |= 1UL << outside;
         return hidden;
     }
 

@@ -8,7 +8,8 @@ namespace Lamplight.Content.House;
 /// Keeps what walks about (a person, the creature) drawn only while a room it stands in is in sight: each frame
 /// <see cref="RoomCulling"/> gives its renderers the rooms under its feet and round it, so a figure behind a wall
 /// costs no draws. Anywhere that is no room (a doorway, a wall's thickness, the yard) it is always drawn.
-/// Lighting is left alone: its renderers keep no room's group.
+/// Lighting is left alone: its renderers keep no room's group. With <see cref="outside"/> it stands round the
+/// house (the grounds, the street) and is drawn only while the outside shows through an opening.
 /// </summary>
 public sealed class RoomSeen : Component
 {
@@ -16,6 +17,9 @@ public sealed class RoomSeen : Component
 
     /// <summary>How far round its feet (metres) a room counts as one it stands in: an arm or a shoulder across a doorway.</summary>
     public float reach = 0.6f;
+
+    /// <summary>Stays outside the house: seen with the outside, wherever its object's own position is.</summary>
+    public bool outside;
 
     private MeshRenderer[]? _renderers;
     private ulong _seenWith;
@@ -33,6 +37,12 @@ public sealed class RoomSeen : Component
     {
         // Taken at the first frame drawn, once the figure has all its parts.
         _renderers ??= SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        if (outside)
+        {
+            int group = RoomCulling.OutsideGroupOf(plan);
+            Show(group > 0 ? 1UL << group : 1UL);
+            return;
+        }
         var p = SceneObject.Node.Position;
         var at = new Vector2(p.X, p.Z);
         ulong seen = Bit(plan, at) | Bit(plan, at + new Vector2(reach, reach)) | Bit(plan, at + new Vector2(-reach, reach))

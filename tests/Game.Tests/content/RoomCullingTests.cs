@@ -140,7 +140,7 @@ public class RoomCullingTests
 
     /// <summary>
     /// The first surface each ray from the eye meets (a wall piece as drawn, the floor, a ceiling), and the
-    /// place just before it: the room that surface belongs to is a room in sight.
+    /// place just before it: the room that surface belongs to is a room in sight, or the outside.
     /// </summary>
     private static int? SeenPlace(BuiltHouse house, Ray ray)
     {
@@ -152,7 +152,10 @@ public class RoomCullingTests
         if (best >= 60f) return null;
         var p = ray.Origin + ray.Direction * MathF.Max(0f, best - 0.03f);
         int i = Array.FindIndex(Plan.Rooms, r => r.Contains(new Vector2(p.X, p.Z)));
-        return i >= 0 ? i : null;
+        if (i >= 0) return i;
+        // Beyond the outer walls' thickness: the outside (the grounds, the house's outer faces) is in sight.
+        bool beyond = Plan.Rooms.All(r => p.X < r.Min.X - 0.3f || p.X > r.Max.X + 0.3f || p.Z < r.Min.Y - 0.3f || p.Z > r.Max.Y + 0.3f);
+        return beyond ? RoomCulling.Outside : null;
     }
 
     private static bool Hit(Bounds b, Ray ray, out float t)
@@ -190,7 +193,8 @@ public class RoomCullingTests
         // The front path and the yard round the house.
         eyes.AddRange(new[] { new Vector3(6.5f, 1.6f, -3f), new Vector3(0f, 1.6f, -6f), new Vector3(-9f, 1.6f, 7f), new Vector3(10f, 1.6f, 5f), new Vector3(0f, 1.6f, 13f) });
 
-        int views = 0, leaving = 0;
+        int views = 0, leaving = 0, indoors = 0;
+        int outside = RoomCulling.OutsideGroupOf(Plan);
         foreach (var eye in eyes)
             for (int yaw = 0; yaw < 360; yaw += 30)
                 foreach (float pitch in new[] { -25f, 0f, 20f })
@@ -200,15 +204,19 @@ public class RoomCullingTests
                     ulong hidden = RoomCulling.HiddenGroups(Plan, portals, cam);
                     views++;
                     if (System.Numerics.BitOperations.PopCount(hidden) >= 2) leaving++;
+                    if ((hidden >> outside & 1UL) != 0) indoors++;
                     for (int gy = 0; gy <= 16; gy++)
                         for (int gx = 0; gx <= 28; gx++)
                         {
                             var ray = cam.ViewportPointToRay(new Vector2(gx / 28f, gy / 16f));
-                            if (SeenPlace(house, ray) is int seen && (hidden >> (seen + 1) & 1UL) != 0)
-                                Assert.Fail($"from {eye} turned {yaw}° and {pitch}° the {Plan.Rooms[seen].Name} shows along {ray.Direction} but is left out");
+                            if (SeenPlace(house, ray) is not int seen) continue;
+                            int group = seen == RoomCulling.Outside ? outside : seen + 1;
+                            if ((hidden >> group & 1UL) != 0)
+                                Assert.Fail($"from {eye} turned {yaw}° and {pitch}° the {(seen == RoomCulling.Outside ? "outside" : Plan.Rooms[seen].Name)} shows along {ray.Direction} but is left out");
                         }
                 }
         Assert.True(leaving * 2 > views, $"only {leaving} of {views} views leave two rooms or more out");
+        Assert.True(indoors * 5 > views, $"only {indoors} of {views} views leave the outside out");
     }
 
     [Theory]
@@ -226,7 +234,9 @@ public class RoomCullingTests
     public void The_camera_hides_what_the_house_leaves_out_each_frame_and_nothing_once_the_house_is_gone()
     {
         var host = Build(Plan, out var house, out var cam);
-        // In the bedroom, facing the wall it shares with the lodger's room: only the bedroom is in sight.
+        var lawn = HouseGrounds.Build(house.Materials, new Vector2(-3, -3), new Vector2(12, 8)).GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(lawn);
+        // In the bedroom, facing the wall it shares with the lodger's room: only the bedroom is in sight, not even the outside.
         cam.Node.Position = new Vector3(-4f, 1.6f, 6f);
         cam.Node.Rotation = MathUtil.FromEulerDegrees(0f, 180f, 0f);
         host.StepFrames(1);
@@ -234,11 +244,13 @@ public class RoomCullingTests
         Assert.False(cam.Hides(RoomCulling.GroupOf(Plan, "Bedroom")));
         ulong expected = 0;
         foreach (var room in Plan.Rooms) if (room.Name != "Bedroom") expected |= 1UL << RoomCulling.GroupOf(Plan, room.Name);
-        Assert.Equal(expected, cam.hiddenGroups);
+        Assert.Equal(expected | 1UL << RoomCulling.OutsideGroupOf(Plan), cam.hiddenGroups);
+        Assert.All(lawn, r => Assert.True(cam.Hides(r)));
 
         house.Root.GetComponent<RoomCulling>()!.Enabled = false;
         Assert.Equal(0UL, cam.hiddenGroups);
         cam.OnPreCull();
         Assert.Equal(0UL, cam.hiddenGroups);
+        Assert.All(lawn, r => Assert.False(cam.Hides(r)));
     }
 }
