@@ -21,7 +21,7 @@ public sealed class HouseStage
     /// <summary>How far the hands reach: the selector marks within this and the hands keep hold a little farther.</summary>
     public const float Reach = 2.2f;
     /// <summary>The house's ambience under everything, by day and by night.</summary>
-    public const float DayAmbienceVolume = 0.35f, NightAmbienceVolume = 0.45f;
+    public const float DayAmbienceVolume = 1f, NightAmbienceVolume = 1f;
 
     public static readonly Vector2 PlotMin = new(-11f, HouseGrounds.FrontHedgeZ);
     public static readonly Vector2 PlotMax = new(12f, 15f);
@@ -37,7 +37,8 @@ public sealed class HouseStage
     {
         GameContent.MakeAssets();
         RunManagersPrefab.Build();
-        MusicCuePrefab.Play(night ? "house_night" : "house_ambience", 3f, night ? NightAmbienceVolume : DayAmbienceVolume);
+        // The house's air is the ambience's, not the music's: the music (the chase) comes and goes over it.
+        AmbienceCuePrefab.Play(night ? "house_night" : "house_ambience", night ? NightAmbienceVolume : DayAmbienceVolume, 3f, nightSounds: night);
 
         var look = new SceneObject("Look");
         var lighting = look.AddComponent<SceneLighting>(l =>

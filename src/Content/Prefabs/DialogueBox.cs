@@ -34,7 +34,7 @@ public static class DialogueBox
     public static readonly Color TrackColor = new(0.2f, 0.18f, 0.18f, 0.9f);
 
     /// <summary>The typing sounds, by resource name; any that are not registered are left out.</summary>
-    public static readonly string[] TypingSounds = { "typewriter_key_1", "typewriter_key_2", "typewriter_key_3", "typewriter_key_4" };
+    public static readonly string[] TypingSounds = { "dialogue_blip", "dialogue_blip_2", "dialogue_blip_3", "dialogue_blip_4" };
 
     /// <param name="numberChoices">Number the choices "1. ", "2. " … where the keys choose them (the game's scenes).</param>
     public static SceneObject Build(bool numberChoices = false)

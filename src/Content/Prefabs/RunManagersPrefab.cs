@@ -1,4 +1,5 @@
 using Lamplight.Engine.Audio;
+using Lamplight.Content.Audio;
 using Lamplight.Engine.Core;
 
 namespace Lamplight.Content.Prefabs;
@@ -17,8 +18,26 @@ public static class RunManagersPrefab
     {
         SceneLoaderPrefab.Build();
         BuildMusic();
+        BuildAmbience();
         new SceneObject("SteamIntegration").AddComponent<SteamIntegration>();
         new SceneObject("BrillAd").AddComponent<BrillAd>();
+    }
+
+    /// <summary>The ambience player: two sources for its cross-fades and one for the house's small sounds, on "Ambience".</summary>
+    public static AmbiencePlayer BuildAmbience()
+    {
+        var o = new SceneObject("AmbiencePlayer");
+        var group = AudioModule.Ensure().Mixer.FindGroup("Ambience");
+        AudioSource Bed() => o.AddComponent<AudioSource>(s => { s.volume = 0f; s.loop = true; s.outputGroup = group; });
+        var a = Bed();
+        var b = Bed();
+        var scatter = new SceneObject("Small sounds");
+        scatter.Node.SetParent(o.Node);
+        var scatterSource = scatter.AddComponent<AudioSource>(s => { s.outputGroup = group; s.spatialBlend = 0.8f; s.minDistance = 2.5f; });
+        var sounds = new List<AudioClip>();
+        foreach (var name in GameSounds.NightSounds)
+            if (Resources.IsRegistered(name) && Resources.Load<AudioClip>(name) is { } clip) sounds.Add(clip);
+        return o.AddComponent<AmbiencePlayer>(p => { p.bedA = a; p.bedB = b; p.scatterSource = scatterSource; p.nightSounds = sounds.ToArray(); });
     }
 
     public static MusicManager BuildMusic()

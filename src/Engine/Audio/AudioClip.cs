@@ -68,7 +68,7 @@ public sealed class AudioClip
     }
 
     /// <summary>A clip of silence (by default empty), for sounds that could not be made.</summary>
-    public static AudioClip Silent(string name, float seconds = 0f, int frequency = 22050)
+    public static AudioClip Silent(string name, float seconds = 0f, int frequency = AudioModule.OutputRate)
     {
         int frames = Math.Max(0, (int)(seconds * frequency));
         return new AudioClip(name ?? "", new float[frames], 1, frequency);

@@ -114,6 +114,10 @@ public sealed class AudioModule : EngineModule
         source.Module = null;
     }
 
+    /// <summary>Where the ears are (the active listener's place), or none without one.</summary>
+    public System.Numerics.Vector3? ListenerPosition =>
+        _listener is not null && EngineObject.IsAlive(_listener) && _listener.IsActiveAndEnabled ? _listener.Node.Position : null;
+
     internal void SetListener(AudioListener listener) => _listener = listener;
 
     internal void ClearListener(AudioListener listener)

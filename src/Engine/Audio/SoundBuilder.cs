@@ -11,7 +11,7 @@ public sealed class SoundBuilder
     private float[] _samples;
     private uint _noise;
 
-    public SoundBuilder(float seconds, int rate = 22050, uint seed = 1)
+    public SoundBuilder(float seconds, int rate = AudioModule.OutputRate, uint seed = 1)
     {
         if (rate < 1) throw new ArgumentOutOfRangeException(nameof(rate));
         Rate = rate;
@@ -82,6 +82,35 @@ public sealed class SoundBuilder
         int from = Index(start), to = Index(Math.Min(start + length, Length));
         float y = from > 0 ? _samples[from - 1] : 0f;
         for (int i = from; i < to; i++) { y += a * (_samples[i] - y); _samples[i] = y; }
+        return this;
+    }
+
+    /// <summary>
+    /// A steep low-pass (Butterworth, <paramref name="order"/> poles, rounded up to even): flat below the cutoff,
+    /// then falling by 6 dB an octave per pole, for sounds that must keep nothing above their band.
+    /// </summary>
+    public SoundBuilder LowPassSteep(float cutoff, int order = 8)
+    {
+        int sections = Math.Max(1, (order + 1) / 2);
+        float w = 2f * MathF.PI * Math.Clamp(cutoff, 1f, Rate * 0.45f) / Rate;
+        float cos = MathF.Cos(w), sin = MathF.Sin(w);
+        for (int k = 0; k < sections; k++)
+        {
+            // Each section's Q places its pair of poles on the Butterworth circle.
+            float q = 1f / (2f * MathF.Sin((2 * k + 1) * MathF.PI / (4 * sections)));
+            float alpha = sin / (2f * q);
+            float a0 = 1f + alpha;
+            float b0 = (1f - cos) / 2f / a0, b1 = (1f - cos) / a0, b2 = b0;
+            float a1 = -2f * cos / a0, a2 = (1f - alpha) / a0;
+            float x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+            for (int i = 0; i < _samples.Length; i++)
+            {
+                float x = _samples[i];
+                float y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
+                x2 = x1; x1 = x; y2 = y1; y1 = y;
+                _samples[i] = y;
+            }
+        }
         return this;
     }
 

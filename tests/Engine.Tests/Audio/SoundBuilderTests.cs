@@ -61,6 +61,17 @@ public class SoundBuilderTests
         Assert.True(Through(100f) > 3 * Through(5000f));
     }
 
+    [Theory]
+    [InlineData(3000f, -1f, 0.5f)]
+    [InlineData(6500f, -4f, -2f)]
+    [InlineData(11000f, -300f, -50f)]
+    public void Steep_low_pass_keeps_its_band_and_leaves_nothing_an_octave_above(float freq, float minDb, float maxDb)
+    {
+        float rms = Rms(new SoundBuilder(0.5f, 44100).Tone(0f, 0.5f, freq).LowPassSteep(6500f, 12).Samples[4000..]);
+        float db = 20f * MathF.Log10(rms / (0.5f / MathF.Sqrt(2f)) + 1e-12f);
+        Assert.InRange(db, minDb, maxDb);
+    }
+
     [Fact]
     public void Loopable_clip_joins_its_end_to_its_start()
     {

@@ -67,10 +67,12 @@ public class HouseSoundsTests
         }
         Assert.Equal(1, sounds.Creaks);
 
-        // Every source the scene built sounds through a mixer group; all but the music's through the effects.
+        // Every source the scene built sounds through a mixer group; all but the music's through the effects
+        // (or the ambience and voice groups under them).
         var effects = AudioModule.Ensure().EffectsGroup;
+        bool UnderEffects(AudioMixerGroup g) { for (AudioMixerGroup? p = g; p is not null; p = p.Parent) if (p == effects) return true; return false; }
         var unrouted = SceneObject.FindObjectsOfType<AudioSource>()
-            .Where(s => s.outputGroup is null || (s.outputGroup != effects && s.outputGroup.Name != "Music"))
+            .Where(s => s.outputGroup is null || (!UnderEffects(s.outputGroup) && s.outputGroup.Name != "Music"))
             .Select(s => s.SceneObject.Name).ToList();
         Assert.Empty(unrouted);
     }

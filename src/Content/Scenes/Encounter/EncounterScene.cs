@@ -228,7 +228,8 @@ public static class EncounterScene
         window.MidPointReached.AddPersistentListener(() => signs.SetActive(false));
         window.MidPointReached.AddPersistentListener(escape.FinishStep);
         var outsideStep = steps.Add<DelayStep>("Outside", Texts.Listen, d => d.duration = 1.5f);
-        outsideStep.OnStartEvent.AddPersistentListener(() => { if (MusicManager.Instance != null) MusicManager.Instance.PlayMusic("house_night", 3f, HouseStage.NightAmbienceVolume, true); });
+        // Out of the window the chase music dies away; the night's air goes on under the street.
+        outsideStep.OnStartEvent.AddPersistentListener(() => { if (MusicManager.Instance != null) MusicManager.Instance.StopMusic(3f); });
         var look = steps.Add<VisibilityCheckerStep>("Across the street", Texts.LookAcross, s =>
         {
             s.target = street.GlowingHouse;

@@ -15,6 +15,7 @@ public static class EndScene
         GameContent.MakeAssets();
         RunManagersPrefab.Build();
         MusicCuePrefab.Play(Music, 3f, MusicVolume);
+        AmbienceCuePrefab.Play(AmbienceCuePrefab.RoomTone, 1f, 3f);
         var typewriter = TypewriterPrefab.Build(top: 0.1f);
         // The epilogue tells what became of the lodger as the evening left him.
         typewriter.SceneObject.AddComponent<TypewriterOutro>(o => { o.typewriter = typewriter; o.lodgerKilled = Encounter.EncounterProgress.LodgerDead; });

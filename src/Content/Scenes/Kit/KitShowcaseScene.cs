@@ -177,7 +177,7 @@ public static class KitShowcaseScene
     }
 
     private static AudioClip Tone() =>
-        new SoundBuilder(4f, 22050, 5)
+        new SoundBuilder(4f, AudioModule.OutputRate, 5)
             .Tone(0f, 4f, 220f, Waveform.Sine, 0.4f)
             .Tone(0f, 4f, 330.5f, Waveform.Sine, 0.15f)
             .Tone(0f, 4f, 110f, Waveform.Triangle, 0.1f)

@@ -19,5 +19,6 @@ public static class MenuScene
         MenuBackdrop.Build();
         TitleMenuPrefab.Build();
         MusicCuePrefab.Play(Theme, 2f, ThemeVolume);
+        AmbienceCuePrefab.Quiet();
     }
 }
