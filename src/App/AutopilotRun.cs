@@ -51,7 +51,10 @@ public sealed class AutopilotRun : IDisposable
                 return null;
             }
         }
-        var run = new AutopilotRun(new Autopilot(hands), x);
+        // The route the player takes where there is a choice; the sound test has it caught once at night.
+        var route = Environment.GetEnvironmentVariable("LAMPLIGHT_AUTOPILOT_ROUTE") == "caught-once"
+            ? new AutopilotRoute { CaughtOnce = true } : AutopilotRoute.Straight;
+        var run = new AutopilotRun(new Autopilot(hands, route), x);
         if (shots != null && renderer != null)
             run.Pilot.Moment += moment => renderer.RequestScreenshot(Path.Combine(shots, $"{++run._shots:00}-{Slug(moment)}.png"));
         host.AddModule(new AutopilotModule(run.Pilot));

@@ -135,6 +135,8 @@ public static class Program
         }
         Engine.Rendering.Screen.SetSize(options.Width, options.Height);
         CrashTestModule.AddIfAsked(host);
+        StallTestModule.AddIfAsked(host);
+        SoundCheckModule.AddIfAsked(host);
 
         using var pilot = options.Autopilot ? AutopilotRun.Start(host, renderer, options.AutopilotShots) : null;
         if (options.Autopilot && pilot == null) return ExitUsage;

@@ -17,9 +17,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
     // raylib's stream pan law takes 3.25 dB off both sides at the centre (0.6875 each); the stream's volume gives
     // it back, so a full-scale mix leaves the device at full scale.
     private const float CentrePanLoss = 0.6875f;
+    public const int ServerBufferMs = 40;
 
     private static AudioRenderer? s_renderer;
     private static int s_failed;
+    private static int s_raised;
     private readonly AudioStream _stream;
     private bool _disposed;
 
@@ -36,6 +38,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
             Log.Warning("No sound device found (no /dev/snd and no sound server); the game runs silent");
             return new SilentAudioBackend();
         }
+        // A sound server keeps this much ready on its side, out of reach of anything that holds up the game's
+        // process (the collector above all): enough to ride out a long pause, still well under a frame's delay
+        // from a play call to the ear. A player's own setting wins.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC")))
+            Environment.SetEnvironmentVariable("PULSE_LATENCY_MSEC", ServerBufferMs.ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
             Raylib_cs.Raylib.InitAudioDevice();
@@ -52,6 +59,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
                 return new SilentAudioBackend();
             }
             Raylib_cs.Raylib.SetAudioStreamVolume(stream, 1f / CentrePanLoss);
+            // The device's thread mixes in managed code, so a collection that stops every thread stops the sound:
+            // full collections run beside the game instead.
+            System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
             Log.Info("Sound device opened");
             return new RaylibAudioBackend(stream);
         }
@@ -91,6 +101,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private static unsafe void Fill(void* buffer, uint frames)
     {
         var output = new Span<float>(buffer, (int)frames * 2);
+        if (s_raised == 0) RaiseThisThread();
         var renderer = Volatile.Read(ref s_renderer);
         if (renderer is null) { output.Clear(); return; }
         try { renderer.Render(output); }
@@ -102,10 +113,37 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    // The device's thread must never wait behind the drawing threads of a busy machine: it asks for the real-time
+    // policy sound programs use, or failing that (an unprivileged player) a higher priority; failing both it stays.
+    private static void RaiseThisThread()
+    {
+        s_raised = 1;
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            var param = new SchedParam { Priority = 10 };
+            if (SchedSetScheduler(0, SchedFifo, ref param) != 0) SetPriority(0, 0, -11);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    private const int SchedFifo = 1;
+
+    private struct SchedParam { public int Priority; }
+
+    // With 0 for the thread, both act on the calling thread alone on Linux.
+    [DllImport("libc", EntryPoint = "sched_setscheduler")]
+    private static extern int SchedSetScheduler(int pid, int policy, ref SchedParam param);
+
+    [DllImport("libc", EntryPoint = "setpriority")]
+    private static extern int SetPriority(int which, int who, int priority);
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        if (Volatile.Read(ref s_renderer) is { } r && r.Requests > 0)
+            Log.Info($"Sound device: asked {r.Requests} times, for up to {r.LargestRequest} frames ({r.LargestRequest * 1000.0 / AudioModule.OutputRate:0.0} ms) at once");
         Raylib_cs.Raylib.StopAudioStream(_stream);
         Raylib_cs.Raylib.UnloadAudioStream(_stream);
         Raylib_cs.Raylib.CloseAudioDevice();

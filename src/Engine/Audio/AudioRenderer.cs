@@ -62,11 +62,19 @@ public sealed class AudioRenderer
     /// <summary>The master limiter's lowest gain since <see cref="ResetMeters"/>: 1 when it never had to act.</summary>
     public float LimiterLowestGain => _limiter.LowestGain;
 
+    /// <summary>Times the device asked for sound.</summary>
+    public long Requests { get; private set; }
+
+    /// <summary>The most frames the device asked for at once: with its buffer, how far ahead it plays.</summary>
+    public int LargestRequest { get; private set; }
+
     /// <summary>Fills <paramref name="stereo"/> (interleaved left, right) with the next frames of the mix.</summary>
     public void Render(Span<float> stereo)
     {
         if (_exchange.Acquire()) Merge(_exchange.Front);
         int frames = stereo.Length / 2;
+        Requests++;
+        if (frames > LargestRequest) LargestRequest = frames;
         for (int done = 0; done < frames; done += Chunk)
         {
             int n = Math.Min(Chunk, frames - done);

@@ -30,6 +30,7 @@ public class MusicManager : Component
         if (!SceneObject.ActiveInHierarchy) return;
         var clip = musicLibrary != null ? musicLibrary.GetClipFromName(trackName) : null;
         if (clip is null) Log.Warning($"Music track '{trackName}' is not in the music library; the music fades to silence");
+        else Log.Info($"Music: '{trackName}' cued");
         StartRoutine(AnimateMusicCrossfade(clip, fadeDuration, volume, loop));
     }
 
