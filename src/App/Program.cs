@@ -124,6 +124,11 @@ public static class Program
             Engine.Input.Input.Backend = new RaylibInput();
             host.AddModule(new InputModule());
             GameModules.AddSimulation(host, options.Mute ? null : RaylibAudioBackend.OpenOrSilent(), options.Mute);
+            // The stored volumes hold from the first frame, whichever scene the game opens on (the menus set
+            // them again, through their sliders, when they open).
+            var mixer = host.GetModule<Engine.Audio.AudioModule>()!.Mixer;
+            mixer.SetFloat(Engine.Audio.AudioMixer.MusicVolume, Math.Clamp(Prefs.GetFloat(Engine.Audio.AudioMixer.MusicVolume, 1f), 0f, 1f));
+            mixer.SetFloat(Engine.Audio.AudioMixer.SFXVolume, Math.Clamp(Prefs.GetFloat(Engine.Audio.AudioMixer.SFXVolume, 1f), 0f, 1f));
             renderer = host.AddModule(new RaylibRenderer());
             Engine.Rendering.Display.Backend = new RaylibDisplay(renderer);
             GameSettings.ApplyAll();

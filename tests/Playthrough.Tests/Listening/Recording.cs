@@ -31,6 +31,19 @@ internal sealed class Recording(float[] samples, int rate)
         return longest * 1000.0 / Rate;
     }
 
+    /// <summary>The longest stretch of exact silence between the first and the last sound, as frames (from, to).</summary>
+    public (int From, int To) LongestSilence()
+    {
+        var (first, last) = Sounding();
+        int best = 0, bestFrom = 0, run = 0;
+        for (int i = Math.Max(0, first); i <= last; i++)
+        {
+            run = Silent(i) ? run + 1 : 0;
+            if (run > best) { best = run; bestFrom = i - run + 1; }
+        }
+        return (bestFrom, bestFrom + best);
+    }
+
     /// <summary>The longest run of samples (either side) at or above <paramref name="level"/>: a hard clip holds the ceiling.</summary>
     public int LongestRunAtOrAbove(float level)
     {
