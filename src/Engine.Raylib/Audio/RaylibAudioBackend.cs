@@ -17,7 +17,6 @@ public sealed class RaylibAudioBackend : IAudioBackend
     // raylib's stream pan law takes 3.25 dB off both sides at the centre (0.6875 each); the stream's volume gives
     // it back, so a full-scale mix leaves the device at full scale.
     private const float CentrePanLoss = 0.6875f;
-    public const int ServerBufferMs = 40;
 
     private static AudioRenderer? s_renderer;
     private static int s_failed;
@@ -38,11 +37,6 @@ public sealed class RaylibAudioBackend : IAudioBackend
             Log.Warning("No sound device found (no /dev/snd and no sound server); the game runs silent");
             return new SilentAudioBackend();
         }
-        // A sound server keeps this much ready on its side, out of reach of anything that holds up the game's
-        // process (the collector above all): enough to ride out a long pause, still well under a frame's delay
-        // from a play call to the ear. A player's own setting wins.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC")))
-            Environment.SetEnvironmentVariable("PULSE_LATENCY_MSEC", ServerBufferMs.ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
             Raylib_cs.Raylib.InitAudioDevice();
