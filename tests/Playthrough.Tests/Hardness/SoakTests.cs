@@ -32,7 +32,9 @@ public class SoakTests
         Assert.True(soak.Switches >= 10, soak.Report());
     }
 
-    // Each visit leaves an object behind that outlives the scene, runs a routine that never ends and holds memory.
+    // Each visit leaves an object behind that outlives the scene, runs a routine that never ends and holds memory:
+    // a twentieth of what the process already holds (at least 4 MB), so the growth passes the soak's tolerance
+    // however much the tests run before it left in this process.
     private sealed class Leaves : Component
     {
         public static readonly List<byte[]> Held = new();
@@ -42,7 +44,8 @@ public class SoakTests
             var left = new SceneObject("Left behind");
             SceneObject.DontDestroyOnLoad(left);
             left.AddComponent<Forever>();
-            Held.Add(new byte[4 << 20]);
+            long share = Math.Max(4L << 20, GC.GetTotalMemory(forceFullCollection: false) / 20);
+            Held.Add(new byte[Math.Min(share, 256L << 20)]);
         }
     }
 
