@@ -145,6 +145,7 @@ public static class Program
         // A replay sets up what the recorded run had: the settings of a window, the crash it was asked for.
         replay?.UseBackends(renderer != null ? Engine.Rendering.Display.Backend : null);
         if (replay?.Header.Windowed ?? renderer != null) GameStart.AddWindowSettings(host);
+        host.AddModule(new ProblemReportModule(writes: replay == null));
         CrashTestModule.AddIfAsked(host, replay != null ? replay.Header.CrashAtFrame : CrashTestModule.Asked());
 
         using var pilot = options.Autopilot ? AutopilotRun.Start(host, renderer, options.AutopilotShots) : null;

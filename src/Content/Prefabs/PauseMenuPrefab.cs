@@ -55,6 +55,7 @@ public static class PauseMenuPrefab
         buttons.AddComponent<VerticalLayoutGroup>(g => { g.spacing = 8f; g.childForceExpandWidth = true; });
         Row(MenuWidgets.Button(buttons, "Resume", "继续游戏", menu.Resume, 46f, TextAlignment.Center));
         Row(MenuWidgets.Button(buttons, "Options", "选项", menu.Options, 46f, TextAlignment.Center));
+        Row(MenuWidgets.Button(buttons, "ReportProblem", "报告问题", Engine.Replay.ProblemReport.Request, 46f, TextAlignment.Center));
         Row(MenuWidgets.Button(buttons, "BackToMenu", "返回主菜单", menu.BackToMenu, 46f, TextAlignment.Center));
         Row(MenuWidgets.Button(buttons, "Quit", "退出游戏", menu.Quit, 46f, TextAlignment.Center));
 

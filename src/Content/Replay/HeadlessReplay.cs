@@ -25,6 +25,7 @@ public static class HeadlessReplay
             GameStart.Prepare(header.Seed, header.Fullscreen, header.Touch, GameStart.LanguageOf(header), fresh: true, header.DevKeys);
             GameModules.AddSimulation(host, null, mute: true);
             if (header.Windowed) GameStart.AddWindowSettings(host);
+            host.AddModule(new ProblemReportModule(writes: false));
             player.UseBackends(null);
             player.AddTo(host);
             if (header.Dialogue.Length > 0) DialoguePreviewScene.TryRegister(header.Dialogue, out _);

@@ -52,6 +52,7 @@ public static class RecordedRuns
         {
             GameStart.Prepare(seed, fullscreen: false, touch, language, fresh: true);
             GameModules.AddSimulation(host, null, mute: true);
+            host.AddModule(new ProblemReportModule());
             setUp(host);
             var header = GameStart.Header(seed, windowed: false, scene, new[] { "(recorded in process)" }, touch);
             var recorder = new SessionRecorder(header, wholeSession: true);
