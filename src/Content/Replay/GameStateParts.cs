@@ -13,7 +13,7 @@ public static class GameStateParts
     {
         WorldState.AddPart(new StatePart("the story's step", HashSteps, DescribeSteps));
         WorldState.AddPart(new StatePart("the objective", (_, h) => h.Add(Objective()), () => $"\"{Objective()}\""));
-        WorldState.AddPart(new StatePart("the dialogue's node", (_, h) => h.Add(DialogueNode()), () => DialogueNode() ?? "no dialogue"));
+        WorldState.AddPart(new StatePart("the dialogue's node", HashDialogue, () => DialogueNode() ?? "no dialogue"));
     }
 
     private static string? Objective() => ObjectiveManager.Instance is { } m && m != null ? m.CurrentObjective : null;
@@ -23,6 +23,14 @@ public static class GameStateParts
         var m = DialogueManager.Instance;
         if (m is null || m == null || m.currentDialogueNodeData is not { } node) return null;
         return $"{node.GetType().Name} {node.NodeGuid}";
+    }
+
+    private static void HashDialogue(WorldState _, StateHasherBox h)
+    {
+        var m = DialogueManager.Instance;
+        var node = m is null || m == null ? null : m.currentDialogueNodeData;
+        h.Add(node?.GetType().Name);
+        h.Add(node?.NodeGuid);
     }
 
     private static void HashSteps(WorldState state, StateHasherBox h)
