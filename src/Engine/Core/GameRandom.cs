@@ -36,6 +36,13 @@ public sealed class GameRandom
         return random;
     }
 
+    /// <summary>The current world's one generator of this name, made at the first ask (for code without an object of its own).</summary>
+    public static GameRandom Shared(string name)
+    {
+        foreach (var r in World.Current.Randoms) if (r.Name == name) return r;
+        return Named(name);
+    }
+
     public string Name { get; }
 
     /// <summary>The generator's whole state.</summary>
