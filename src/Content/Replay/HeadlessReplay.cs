@@ -56,6 +56,9 @@ public static class HeadlessReplay
         {
             host.Shutdown();
             Display.Backend = new HeadlessDisplay();
+            // The sounds a whole game made are let go: a test process keeps only what the next run asks for.
+            Resources.Clear();
+            GameContent.Load();
         }
     }
 }

@@ -65,6 +65,12 @@ public static class RecordedRuns
             recorder.WriteTo(bytes);
             return Recording.Read(bytes.ToArray());
         }
-        finally { host.Shutdown(); }
+        finally
+        {
+            host.Shutdown();
+            // The sounds a whole game made are let go: a test process keeps only what the next run asks for.
+            Resources.Clear();
+            GameContent.Load();
+        }
     }
 }
