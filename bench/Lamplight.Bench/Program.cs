@@ -20,6 +20,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "render") return RenderHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "chaos") return ChaosCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "soak") return SoakCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "recordings") return RecordingsCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "replay") return ReplayBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "game") return GameHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "levels") return LevelsCommand.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -22,4 +22,14 @@ public sealed record AppOptions
     public bool Autopilot { get; init; }
     /// <summary>Where the autopilot's window run writes a screenshot at each key moment.</summary>
     public string? AutopilotShots { get; init; }
+    /// <summary>Writes the whole session's recording to this file at the end.</summary>
+    public string? Record { get; init; }
+    /// <summary>Plays this recording back instead of the player's input.</summary>
+    public string? Replay { get; init; }
+    /// <summary>With --replay: stop at this frame (and keep the window open for a look).</summary>
+    public int? Until { get; init; }
+    /// <summary>With --replay: this many times the recorded speed.</summary>
+    public double? ReplaySpeed { get; init; }
+    /// <summary>The command line as given (a recording keeps it).</summary>
+    public string[] Arguments { get; init; } = Array.Empty<string>();
 }

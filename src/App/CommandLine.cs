@@ -27,10 +27,31 @@ public static class CommandLine
     private static readonly Option<bool> Autopilot = new("--autopilot") { Description = "the game plays itself from the title (or --scene) to the ending and back (in a window through xdotool)" };
     private static readonly Option<string?> AutopilotShots = new("--autopilot-shots") { Description = "with --autopilot in a window: a screenshot at each key moment into this folder", HelpName = "DIR" };
 
+    private static readonly Option<string?> Record = new("--record") { Description = "write the whole session's recording to FILE when the game stops", HelpName = "FILE" };
+    private static readonly Option<string?> Replay = new("--replay") { Description = "play a recording back, frame for frame (in a window, or with --headless); exits 5 where it goes another way", HelpName = "FILE" };
+    private static readonly Option<int?> Until = new("--until") { Description = "with --replay: stop at frame N (a window stays open for a look)", HelpName = "N", CustomParser = r => Number(r, "--until", "a frame number", 1, int.MaxValue) };
+    private static readonly Option<double?> ReplaySpeed = new("--replay-speed") { Description = "with --replay: play K times as fast (default 1 in a window, as fast as it goes headless)", HelpName = "K", CustomParser = Speed };
+
+    private static double? Speed(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double k) || !double.IsFinite(k))
+        {
+            r.AddError($"--replay-speed needs a speed such as 2 or 0.5, not '{text}'");
+            return null;
+        }
+        if (k < 0.05 || k > 1000)
+        {
+            r.AddError($"--replay-speed must be from 0.05 to 1000 (it was {text})");
+            return null;
+        }
+        return k;
+    }
+
     public static RootCommand Build()
     {
         var root = new RootCommand("Lamplight: a first-person horror story in a house, 1984.");
-        foreach (var o in new Option[] { Scene, Headless, Frames, Screenshot, Width, Height, Fullscreen, Mute, Touch, Prefs, Dialogue, DevKeys, Autopilot, AutopilotShots })
+        foreach (var o in new Option[] { Scene, Headless, Frames, Screenshot, Width, Height, Fullscreen, Mute, Touch, Prefs, Dialogue, DevKeys, Autopilot, AutopilotShots, Record, Replay, Until, ReplaySpeed })
             root.Options.Add(o);
         return root;
     }
@@ -48,6 +69,8 @@ public static class CommandLine
             ("--prefs FILE", Prefs.Description!), ("--dialogue NAME", Dialogue.Description!), ("--dev-keys", DevKeys.Description!),
             ("--autopilot", Autopilot.Description!), ("--autopilot-shots DIR", AutopilotShots.Description!),
             ("--lint", "check the content (every data asset, every name the scenes ask for) and exit, 3 on a finding"),
+            ("--record FILE", Record.Description!), ("--replay FILE", Replay.Description!), ("--until N", Until.Description!),
+            ("--replay-speed K", ReplaySpeed.Description!),
             ("--version", "print the version and exit"), ("--export-icons DIR", "write the game's icon (PNG at 16 to 512 px, .ico, .icns) into DIR and exit"),
             ("--help", "show this help"),
         })
@@ -83,6 +106,26 @@ public static class CommandLine
         return (int)n;
     }
 
+    // A replay takes its scene, size, flags and preferences from the recording; flags that would change them are refused.
+    private static string? ReplayProblem(AppOptions o, ParseResult result)
+    {
+        if (o.Record is { Length: 0 }) return "--record needs a file name (it was empty)";
+        if (o.Replay is { Length: 0 }) return "--replay needs a file name (it was empty)";
+        if (o.Replay == null)
+        {
+            if (o.Until != null) return "--until goes with --replay";
+            if (o.ReplaySpeed != null) return "--replay-speed goes with --replay";
+            return null;
+        }
+        foreach (var (option, name) in new (Option, string)[]
+        {
+            (Scene, "--scene"), (Frames, "--frames"), (Width, "--width"), (Height, "--height"), (Fullscreen, "--fullscreen"),
+            (Touch, "--touch"), (Prefs, "--prefs"), (Dialogue, "--dialogue"), (DevKeys, "--dev-keys"), (Autopilot, "--autopilot"), (AutopilotShots, "--autopilot-shots"), (Record, "--record"),
+        })
+            if (result.GetResult(option) is { Implicit: false }) return $"--replay plays the recording as it was made (its scene, size, flags and preferences); leave out {name}";
+        return null;
+    }
+
     /// <summary>Parses the arguments; on failure returns the messages to print.</summary>
     public static (AppOptions? Options, IReadOnlyList<string> Errors) Parse(string[] args)
     {
@@ -107,7 +150,13 @@ public static class CommandLine
             DevKeys = result.GetValue(DevKeys),
             Autopilot = result.GetValue(Autopilot),
             AutopilotShots = result.GetValue(AutopilotShots),
+            Record = result.GetValue(Record),
+            Replay = result.GetValue(Replay),
+            Until = result.GetValue(Until),
+            ReplaySpeed = result.GetValue(ReplaySpeed),
+            Arguments = args,
         };
+        if (ReplayProblem(o, result) is { } replayProblem) return (null, new[] { replayProblem });
         if (o.Dialogue != null && o.Scene != null) return (null, new[] { "--dialogue opens its own scene; leave out --scene" });
         if (o.PrefsPath is { Length: 0 }) return (null, new[] { "--prefs needs a file name (it was empty)" });
         if (o.Screenshot is { Length: 0 }) return (null, new[] { "--screenshot needs a file name (it was empty)" });

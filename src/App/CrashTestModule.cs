@@ -22,10 +22,13 @@ public sealed class CrashTestModule : EngineModule
         _stall = stall;
     }
 
-    public static void AddIfAsked(GameHost host)
+    /// <summary>The frame the variable names, if it names one.</summary>
+    public static int? Asked() => int.TryParse(Environment.GetEnvironmentVariable(Variable), out int frame) && frame >= 0 ? frame : null;
+
+    /// <summary>Adds the module for <paramref name="frame"/> (the variable's, or a recording's when it is replayed).</summary>
+    public static void AddIfAsked(GameHost host, int? frame)
     {
-        if (int.TryParse(Environment.GetEnvironmentVariable(Variable), out int frame) && frame >= 0)
-            host.AddModule(new CrashTestModule(frame, stall: false));
+        if (frame is >= 0) host.AddModule(new CrashTestModule(frame.Value, stall: false));
         if (int.TryParse(Environment.GetEnvironmentVariable(StallVariable), out int stall) && stall >= 0)
             host.AddModule(new CrashTestModule(stall, stall: true));
     }

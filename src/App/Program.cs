@@ -1,5 +1,7 @@
 using Lamplight.Content;
+using Lamplight.Content.Replay;
 using Lamplight.Content.Scenes;
+using Lamplight.Engine.Replay;
 using Lamplight.Content.Settings;
 using Lamplight.Engine.Raylib.Audio;
 using Lamplight.Engine.Core;
@@ -20,6 +22,8 @@ public static class Program
     public const int ExitBrokenContent = 3;
     /// <summary>An exception escaped the frame loop; a crash report was written.</summary>
     public const int ExitCrashed = 4;
+    /// <summary>A replay went another way than its recording (or did not fail where the recording failed).</summary>
+    public const int ExitReplayDiffers = 5;
 
     public static int Main(string[] args)
     {
@@ -65,20 +69,26 @@ public static class Program
     public static int Run(AppOptions options)
     {
         using var signals = new StopSignals();
-        var logPath = OpenFiles(options);
+        ReplayRun? replay = null;
+        if (options.Replay != null)
+        {
+            replay = ReplayRun.Load(options, out var refused);
+            if (replay == null)
+            {
+                Console.Error.WriteLine(refused);
+                return ExitUsage;
+            }
+            options = replay.Options;
+        }
+        var logPath = OpenFiles(options, replay);
         var started = DateTime.UtcNow;
+        // A fresh seed each run, as the game always played differently; a replay plays the recorded one.
+        int seed = replay?.Header.Seed ?? Random.Shared.Next();
 
         GameHost host = options.Headless ? new HeadlessHost(1f / 60f, memoryPrefs: false) : new GameHost();
         // The display is probed while the content is made; both come before the window.
         var windowCheck = options.Headless ? null : Task.Run(WindowCheck.Problem);
-        GameContent.Load();
-        GameSettings.Load();
-        KeyBindings.Load();
-        LanguageSetting.LoadStored();
-        if (options.Fullscreen) GameSettings.Override(GameSettings.Fullscreen, 1f);
-        if (options.Touch) GameSettings.Override(GameSettings.TouchControls, 1f);
-        StoryController.DeveloperKeys = options.DevKeys;
-        Engine.Input.Input.IsMobilePlatform = GameSettings.IsOn(GameSettings.TouchControls);
+        GameStart.Prepare(seed, options.Fullscreen, options.Touch, replay != null ? GameStart.LanguageOf(replay.Header) : null, devKeys: options.DevKeys);
         options = WithRememberedSize(options);
         // Sounds needed later (the chase, the endings) are made on a worker while the window opens.
         if (!options.Headless) Resources.MakeDeferredInBackground();
@@ -131,25 +141,30 @@ public static class Program
             mixer.SetFloat(Engine.Audio.AudioMixer.SFXVolume, Math.Clamp(Prefs.GetFloat(Engine.Audio.AudioMixer.SFXVolume, 1f), 0f, 1f));
             renderer = host.AddModule(new RaylibRenderer());
             Engine.Rendering.Display.Backend = new RaylibDisplay(renderer);
-            GameSettings.ApplyAll();
-            host.AddModule(new SettingsModule());
         }
         else
         {
             GameModules.AddSimulation(host, null, options.Mute);
         }
         Engine.Rendering.Screen.SetSize(options.Width, options.Height);
-        CrashTestModule.AddIfAsked(host);
+        // A replay sets up what the recorded run had: the settings of a window, the crash it was asked for.
+        replay?.UseBackends(renderer != null ? Engine.Rendering.Display.Backend : null);
+        if (replay?.Header.Windowed ?? renderer != null) GameStart.AddWindowSettings(host);
+        host.AddModule(new ProblemReportModule(writes: replay == null));
+        CrashTestModule.AddIfAsked(host, replay != null ? replay.Header.CrashAtFrame : CrashTestModule.Asked());
         StallTestModule.AddIfAsked(host);
         SoundCheckModule.AddIfAsked(host);
 
         using var pilot = options.Autopilot ? AutopilotRun.Start(host, renderer, options.AutopilotShots) : null;
         if (options.Autopilot && pilot == null) return ExitUsage;
+        // Every run keeps its last minutes for a crash report or a problem report; --record keeps all of it.
+        var recorder = replay == null ? StartRecorder(host, options, seed, first, renderer != null) : null;
+        replay?.AddTo(host);
 
         // Opened before the first frame, so that frame already shows it.
         SceneManager.LoadFirstScene(first);
         int frames = 0;
-        int? limit = options.Frames ?? (options.Headless && pilot == null ? 600 : null);
+        int? limit = options.Frames ?? (options.Headless && pilot == null && replay == null ? 600 : null);
         bool crashed = false;
         try
         {
@@ -160,9 +175,11 @@ public static class Program
                 bool last = limit.HasValue && frames == limit.Value - 1;
                 if (last && renderer != null && options.Screenshot != null) renderer.RequestScreenshot(options.Screenshot);
                 float dt = options.Headless ? ((HeadlessHost)host).FrameTime : RaylibWindow.FrameTime;
+                if (replay != null && !replay.Next(renderer, out dt)) break;
                 host.Frame(dt);
                 if (frames++ == 0 && renderer != null) LogStartTime();
-                if (host.QuitRequested) break;
+                if (replay != null && replay.Stopped) break;
+                if (host.QuitRequested && replay == null) break;
                 if (pilot != null && pilot.Over) break;
             }
             // A window closed before the frame limit still leaves its screenshot.
@@ -175,17 +192,23 @@ public static class Program
         catch (Exception e)
         {
             crashed = true;
-            ReportCrash(e, logPath);
+            var report = ReportCrash(e, logPath);
+            recorder?.Crashed(Engine.Core.Time.FrameCount, $"{e.GetType().Name}: {e.Message}");
+            if (recorder != null && report != null) SaveBeside(recorder, report);
+            replay?.Crashed(Engine.Core.Time.FrameCount, e);
         }
         finally
         {
             signals.WindingDown();
+            if (recorder != null && options.Record != null) SaveRecording(recorder, options.Record);
+            recorder?.Detach();
             Prefs.Save();
             host.Shutdown();
             RaylibWindow.Close();
             Log.Info(signals.Name is null ? $"Stopped after {frames} frames" : $"Stopped after {frames} frames ({signals.Name})");
             Log.CloseFile();
         }
+        if (replay != null) return replay.Report(crashed);
         if (crashed) return ExitCrashed;
         if (pilot != null && !pilot.Report()) return ExitFailed;
         if (options.Screenshot != null && !WrittenSince(options.Screenshot, started))
@@ -218,11 +241,46 @@ public static class Program
         return options with { Width = w, Height = h };
     }
 
-    /// <summary>The log file and the preferences store, at their XDG places unless --prefs names the file.</summary>
-    private static string? OpenFiles(AppOptions options)
+    private static SessionRecorder StartRecorder(GameHost host, AppOptions options, int seed, string first, bool windowed)
+    {
+        var header = GameStart.Header(seed, windowed, first, options.Arguments, options.Touch, options.Fullscreen, options.Dialogue ?? "", CrashTestModule.Asked(), options.DevKeys);
+        var recorder = new SessionRecorder(header, wholeSession: options.Record != null);
+        recorder.Attach(host);
+        return recorder;
+    }
+
+    private static void SaveRecording(SessionRecorder recorder, string path)
+    {
+        if (recorder.Save(path, out var problem)) Log.Info($"The recording of this session ({recorder.FramesRecorded} frames) is at {Path.GetFullPath(path)}");
+        else
+        {
+            Log.Error($"--record: the recording could not be written to '{path}' ({problem})");
+            Console.Error.WriteLine($"The recording could not be written to '{path}' ({problem})");
+        }
+    }
+
+    // The last minutes of play, beside the crash report and named like it, so a replay can show how it came about.
+    private static void SaveBeside(SessionRecorder recorder, string report)
+    {
+        var path = Path.ChangeExtension(report, ".lrec");
+        if (recorder.Save(path, out var problem))
+        {
+            Log.Info($"The recording of the last minutes before the crash is at {path} (./play --replay {path})");
+            Console.Error.WriteLine($"The last minutes of play are recorded at {path}; ./play --replay {path} plays them again.");
+        }
+        else Log.Warning($"The recording could not be saved beside the crash report ({problem})");
+    }
+
+    /// <summary>The log file and the preferences store, at their XDG places unless --prefs names the file; a replay keeps the recording's preferences in memory.</summary>
+    private static string? OpenFiles(AppOptions options, ReplayRun? replay)
     {
         var logPath = Log.DefaultFilePath();
         if (logPath != null) Log.OpenFile(logPath);
+        if (replay != null)
+        {
+            Prefs.Store = GameStart.PrefsOf(replay.Header);
+            return logPath;
+        }
         // The game playing itself headless is a check, not the player: it keeps its settings to itself.
         bool selfCheck = options.Headless && options.Autopilot && options.PrefsPath is null;
         var prefsPath = options.PrefsPath ?? JsonFilePrefsStore.DefaultPath();
@@ -236,8 +294,8 @@ public static class Program
         return logPath;
     }
 
-    /// <summary>An exception escaped a frame: the report goes next to the log and the player is told where.</summary>
-    private static void ReportCrash(Exception e, string? logPath)
+    /// <summary>An exception escaped a frame: the report goes next to the log and the player is told where; the report's path.</summary>
+    private static string? ReportCrash(Exception e, string? logPath)
     {
         string scene = "(none)";
         try { scene = SceneManager.ActiveScene.Name; } catch { /* the world itself is broken */ }
@@ -248,6 +306,7 @@ public static class Program
         // Said plainly on standard error as well as in the log, so a player who started it from a shell sees it.
         Console.Error.WriteLine($"Lamplight stopped on an unexpected error ({e.GetType().Name}: {e.Message}); {where}. Your preferences are kept.");
         if (report != null) Log.Info($"Crash report written to {report}");
+        return report;
     }
 
     private static void LogStartTime()

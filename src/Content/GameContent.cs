@@ -14,6 +14,7 @@ public static class GameContent
     public static void Load()
     {
         SceneCatalog.RegisterAll();
+        Replay.GameStateParts.Register();
         MakeAssets();
     }
 

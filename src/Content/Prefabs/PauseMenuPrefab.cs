@@ -30,7 +30,7 @@ public static class PauseMenuPrefab
         var main = MenuWidgets.Child(root, "Pause buttons");
         var column = main.AddComponent<RectNode>();
         column.anchorMin = column.anchorMax = new Vector2(0.5f, 0.5f);
-        column.sizeDelta = new Vector2(640f, 608f);
+        column.sizeDelta = new Vector2(640f, 696f);
         // Set a little low, so the resume button lies at the window's centre, where the freed pointer appears: the
         // button under the pointer is then the one in focus.
         column.anchoredPosition = new Vector2(0f, 100f);
@@ -51,10 +51,11 @@ public static class PauseMenuPrefab
         br.anchorMin = br.anchorMax = new Vector2(0.5f, 0f);
         br.pivot = new Vector2(0.5f, 0f);
         br.anchoredPosition = new Vector2(0f, 170f);
-        br.sizeDelta = new Vector2(380f, 388f);
+        br.sizeDelta = new Vector2(380f, 476f);
         buttons.AddComponent<VerticalLayoutGroup>(g => { g.spacing = 8f; g.childForceExpandWidth = true; });
         Row(MenuWidgets.Button(buttons, "Resume", "继续游戏", menu.Resume, 46f, TextAlignment.Center));
         Row(MenuWidgets.Button(buttons, "Options", "选项", menu.Options, 46f, TextAlignment.Center));
+        Row(MenuWidgets.Button(buttons, "ReportProblem", "报告问题", Engine.Replay.ProblemReport.Request, 46f, TextAlignment.Center));
         Row(MenuWidgets.Button(buttons, "BackToMenu", "返回主菜单", menu.BackToMenu, 46f, TextAlignment.Center));
         Row(MenuWidgets.Button(buttons, "Quit", "退出游戏", menu.Quit, 46f, TextAlignment.Center));
 
@@ -69,7 +70,7 @@ public static class PauseMenuPrefab
         hint.anchorMin = new Vector2(-0.2f, 0f);
         hint.anchorMax = new Vector2(1.2f, 0f);
         hint.pivot = new Vector2(0.5f, 0f);
-        hint.anchoredPosition = new Vector2(0f, 578f);
+        hint.anchoredPosition = new Vector2(0f, 666f);
         hint.sizeDelta = new Vector2(0f, 40f);
 
         menu.root = root;

@@ -94,6 +94,9 @@ public sealed class RaylibInput : IInputBackend
             frame.MouseDelta = Vector2.Zero;
         }
         frame.Scroll = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        frame.Text.Clear();
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+            if (c <= char.MaxValue) frame.Text.Add((char)c);
         PollPad(frame);
         frame.Touches.Clear();
         int n = Raylib_cs.Raylib.GetTouchPointCount();

@@ -138,6 +138,9 @@ public static class RaylibWindow
 
     public static bool ShouldClose => IsOpen && Raylib_cs.Raylib.WindowShouldClose();
 
+    /// <summary>Whether Escape went down on the real keyboard since the last frame (a replay stops on it).</summary>
+    public static bool EscapePressed => IsOpen && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape);
+
     public static float FrameTime => Raylib_cs.Raylib.GetFrameTime();
 
     public static void Close()

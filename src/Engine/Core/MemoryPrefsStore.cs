@@ -46,6 +46,15 @@ public class MemoryPrefsStore : IPrefsStore
 
     public virtual void Save() { }
 
+    /// <summary>Every stored value now, by key in ordinal order (what a recording keeps of the preferences).</summary>
+    public KeyValuePair<string, PrefValue>[] Snapshot()
+    {
+        KeyValuePair<string, PrefValue>[] all;
+        lock (Gate) all = Values.ToArray();
+        Array.Sort(all, (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return all;
+    }
+
     public int Count
     {
         get { lock (Gate) return Values.Count; }

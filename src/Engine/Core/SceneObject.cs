@@ -23,6 +23,7 @@ public sealed class SceneObject : EngineObject
     internal SceneObject(string name, Scene scene)
     {
         Name = name;
+        Serial = World.Current.NextSerial();
         Node = new Node(this);
         Scene = scene;
         scene.AddRoot(this);
@@ -30,6 +31,9 @@ public sealed class SceneObject : EngineObject
     }
 
     public Node Node { get; }
+
+    /// <summary>This object's number in its world, in the order objects were made (recordings name objects by it).</summary>
+    public int Serial { get; }
 
     /// <summary>The scene the object belongs to (the root's scene).</summary>
     public Scene Scene { get; internal set; }

@@ -60,6 +60,14 @@ public sealed class World
     internal Clock Clock { get; }
     internal SceneRegistry Scenes { get; }
 
+    /// <summary>The named random generators made in this world, in the order they were made.</summary>
+    internal List<GameRandom> Randoms { get; } = new();
+
+    private int _nextSerial;
+
+    /// <summary>Numbers the world's objects in the order they are made; the same play makes the same numbers.</summary>
+    internal int NextSerial() => ++_nextSerial;
+
     public IEnumerable<Scene> LoadedScenes()
     {
         yield return ActiveScene;

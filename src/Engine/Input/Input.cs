@@ -467,6 +467,9 @@ public static class Input
     /// <summary>Scroll of this frame; +y is away from the player.</summary>
     public static Vector2 MouseScrollDelta => _now.Scroll;
 
+    /// <summary>The characters typed this frame, in order.</summary>
+    public static IReadOnlyList<char> TypedText => _now.Text;
+
     public static IReadOnlyList<Touch> Touches => _now.Touches;
     public static int TouchCount => _now.Touches.Count;
     public static Touch GetTouch(int index) => _now.Touches[index];

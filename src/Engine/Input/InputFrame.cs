@@ -25,6 +25,8 @@ public sealed class InputFrame
     /// <summary>Its sticks, -1..1: left x, left y, right x, right y (y positive downwards, as the pad reports it).</summary>
     public readonly float[] PadAxes = new float[4];
     public readonly bool[] PadButtons = new bool[(int)PadButton.Count];
+    /// <summary>The characters typed since the last poll, in order (as the keyboard's layout made them).</summary>
+    public readonly List<char> Text = new();
 
     public void CopyTo(InputFrame other)
     {
@@ -40,5 +42,7 @@ public sealed class InputFrame
         other.PadConnected = PadConnected;
         Array.Copy(PadAxes, other.PadAxes, PadAxes.Length);
         Array.Copy(PadButtons, other.PadButtons, PadButtons.Length);
+        other.Text.Clear();
+        other.Text.AddRange(Text);
     }
 }

@@ -46,6 +46,11 @@ public sealed class ScriptedInput : IInputBackend
 
     public void ScrollBy(Vector2 delta) => _scroll += delta;
 
+    /// <summary>Characters typed before the next poll.</summary>
+    public void Type(string text) => _text.AddRange(text);
+
+    private readonly List<char> _text = new();
+
     /// <summary>The touches of the next frame (replacing any set before).</summary>
     public void SetTouches(params Touch[] touches) { _touches.Clear(); _touches.AddRange(touches); }
 
@@ -106,6 +111,9 @@ public sealed class ScriptedInput : IInputBackend
         _touches.Clear();
         for (int i = 0; i < _heldTouches.Count; i++)
             if (FindFinger(frame.Touches, _heldTouches[i].FingerId) < 0) frame.Touches.Add(_heldTouches[i]);
+        frame.Text.Clear();
+        frame.Text.AddRange(_text);
+        _text.Clear();
         frame.PadConnected = PadConnected;
         Array.Copy(_padButtons, frame.PadButtons, _padButtons.Length);
         Array.Copy(_padAxes, frame.PadAxes, _padAxes.Length);

@@ -37,7 +37,7 @@ public class DialogueManager : DialogueGetData
     private bool _hasActiveDialogue;
 
     /// <summary>Random choices of start nodes and random nodes; tests seed it.</summary>
-    internal Random random = new();
+    internal GameRandom random = GameRandom.Named("dialogue branches");
     private int _depth;
     // Counts starts, so what a start or a choice made answers only while its own dialogue runs.
     private int _run;

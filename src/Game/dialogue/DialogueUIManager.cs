@@ -48,7 +48,7 @@ public class DialogueUIManager : Component
     public float smallestFontShare = 0.5f;
 
     /// <summary>Picks the typing sounds; tests seed it.</summary>
-    internal Random random = new();
+    internal GameRandom random = GameRandom.Named("dialogue typing sounds");
 
     // The label always holds the whole line and draws only its first characters (visibleTextLength), so a
     // reveal step changes a number and allocates nothing. _stepEnds[k] is how far into the line step k shows.

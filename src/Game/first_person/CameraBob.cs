@@ -27,7 +27,7 @@ public class CameraBob : Component
 
     private bool _running;
     private FPKeyboardInputProvider? _subscribed;
-    private static readonly Random Pick = new();
+    private readonly GameRandom Pick = GameRandom.Named("footstep sounds");
 
     public bool Running => _running;
 

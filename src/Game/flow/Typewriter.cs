@@ -19,7 +19,7 @@ public class Typewriter : Component
     public float typingSpeed = 50f;
     [RuntimeOnly] public bool isTyping;
 
-    private readonly Random _random = new();
+    private readonly GameRandom _random = GameRandom.Named("typewriter sounds");
 
     public void Write(string text, Action? onComplete) => Write(text, 2f, onComplete);
 

@@ -32,9 +32,9 @@ internal sealed class DialogueTestWorld
         {
             DialogueBox.Build();
             Host.StepFrames(1);
-            Runner.random = new Random(1);
+            Runner.random = new GameRandom(1);
             Box.EnableTypeWriting = typing;
-            Box.random = new Random(1);
+            Box.random = new GameRandom(1);
             Runner.StartDialogueEvent.AddListener(() => Events.Add("start"));
             Runner.EndDialogueEvent.AddListener(() => Events.Add("end"));
             Runner.StartDialogueLineEvent.AddListener(i => Events.Add("line " + i));

@@ -368,8 +368,9 @@ public class MainMenuTests : IDisposable
         var (host, menu) = Start(pause: true);
         menu.TogglePause();
         host.StepFrames(1);
-        Assert.Equal("Quit", menu.root!.GetComponentsInChildren<Button>().Last(b => b.SceneObject.ActiveInHierarchy).SceneObject.Name);
-        for (int i = 0; i < 3; i++) { host.Input.Tap(KeyCode.DownArrow); host.StepFrames(2); }
+        var shown = menu.root!.GetComponentsInChildren<Button>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal("Quit", shown.Last().SceneObject.Name);
+        for (int i = 0; i < shown.Count - 1; i++) { host.Input.Tap(KeyCode.DownArrow); host.StepFrames(2); }
         host.Input.Tap(KeyCode.Enter);
         host.StepFrames(2);
         Assert.True(host.QuitRequested, "Enter on the pause menu's last button did not quit");

@@ -10,7 +10,7 @@ public class Impactor : Component
     public float maxVolume = 1f;
     public AudioSource? audioSource;
 
-    private static readonly System.Random Pick = new();
+    private readonly GameRandom Pick = GameRandom.Named("impact sounds");
 
     protected override void OnCollisionEnter(Collision collision)
     {
