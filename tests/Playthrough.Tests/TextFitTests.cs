@@ -194,7 +194,7 @@ public class TextFitTests
         var intro = new StringBuilder();
         foreach (var (text, _) in TypewriterIntro.Lines) intro.Append(GameText.Localize(text));
         var pages = new List<string> { intro.ToString() };
-        foreach (var ending in new[] { TypewriterOutro.Lines, TypewriterOutro.LinesLodgerKilled })
+        foreach (var ending in new[] { TypewriterOutro.Lines, TypewriterOutro.LinesLodgerKilled, TypewriterOutro.LinesByTheNote })
             for (int i = 0; i < ending.Length; i++)
                 if (i == 0 || ending[i - 1].Text == null) pages.Add(TypewriterOutro.Page(ending, i));
         return new Texts(objectives, lines, choices, notes, pages);

@@ -48,6 +48,7 @@ public static class GameScene
         Encounter.EncounterProgress.PastCheckpoint = false;
         Encounter.EncounterProgress.ReachedCreature = false;
         Encounter.EncounterProgress.LodgerDead = false;
+        Encounter.EncounterProgress.LeftByTheNote = false;
         var stage = HouseStage.Build(StartFeet, 0f, night: false);
         var house = stage.House;
         var props = new HouseProps(house);
