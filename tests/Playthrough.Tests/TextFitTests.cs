@@ -190,7 +190,8 @@ public class TextFitTests
                     if (LanguageLists.ValueFor(port.TextLanguage, language) is { Length: > 0 } choice) choices.Add(choice);
             }
         }
-        var notes = new List<string> { GameText.Localize(GameScene.Texts.MarysNote), GameText.Localize(GameScene.Texts.Warning), GameText.Localize(GameScene.Texts.MailboxLetter), GameText.Localize(InteractionHud.DefaultNote) };
+        var notes = new List<string> { GameText.Localize(GameScene.Texts.MarysNote), GameText.Localize(GameScene.Texts.Warning), GameText.Localize(GameScene.Texts.MailboxLetter),
+            GameText.Localize(GameScene.Texts.MaximsNote), GameText.Localize(GameScene.Texts.LodgersList), GameText.Localize(GameScene.Texts.MirrorNote), GameText.Localize(GameScene.Texts.FamilyPhoto), GameText.Localize(InteractionHud.DefaultNote) };
         var intro = new StringBuilder();
         foreach (var (text, _) in TypewriterIntro.Lines) intro.Append(GameText.Localize(text));
         var pages = new List<string> { intro.ToString() };
