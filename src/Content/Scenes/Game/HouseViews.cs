@@ -43,7 +43,7 @@ public sealed class HouseViews : Component
         new(new Vector3(3.9f, 0f, 3.2f), 123f, new[] { "LivingRoom" }, Television: true, Objective: "……", Dialogue: "FirstConversation"),
         new(new Vector3(5.0f, 0f, 7.9f), 139f, new[] { "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote, Dialogue: "Rista"),
         // What the house keeps for a player who looks round, and what the evening sets up.
-        new(new Vector3(0.0f, 0f, -6.7f), 180f, Array.Empty<string>(), Objective: "进入房子"),
+        new(new Vector3(0.0f, 0f, -5.6f), 180f, Array.Empty<string>(), Objective: "进入房子"),
         new(new Vector3(0.9f, 0f, -7.3f), 160f, Array.Empty<string>(), Read: "MailboxLetterEnvelope"),
         new(new Vector3(3.3f, 0f, 6.2f), 40f, new[] { "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote),
         new(new Vector3(2.6f, 0f, 8.3f), 180f, new[] { "Kitchen" }, Read: "MaximsNote"),
