@@ -16,6 +16,8 @@ public static class GameTestHost
         COLLOQUO.DialoguePlayer.LookAt = COLLOQUO.DialoguePlayer.DefaultLookAt;
         // The player's settings are statics that outlive a world; each test starts from the defaults.
         GameSettings.Reset();
+        // A toast of an earlier world would still be told of achievements earned in this one.
+        Achievements.Reset();
         StoryController.DeveloperKeys = false;
         return new HeadlessHost(frameTime);
     }

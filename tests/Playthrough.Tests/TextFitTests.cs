@@ -190,11 +190,12 @@ public class TextFitTests
                     if (LanguageLists.ValueFor(port.TextLanguage, language) is { Length: > 0 } choice) choices.Add(choice);
             }
         }
-        var notes = new List<string> { GameText.Localize(GameScene.Texts.MarysNote), GameText.Localize(GameScene.Texts.Warning), GameText.Localize(GameScene.Texts.MailboxLetter), GameText.Localize(InteractionHud.DefaultNote) };
+        var notes = new List<string> { GameText.Localize(GameScene.Texts.MarysNote), GameText.Localize(GameScene.Texts.Warning), GameText.Localize(GameScene.Texts.MailboxLetter),
+            GameText.Localize(GameScene.Texts.MaximsNote), GameText.Localize(GameScene.Texts.LodgersList), GameText.Localize(GameScene.Texts.MirrorNote), GameText.Localize(GameScene.Texts.FamilyPhoto), GameText.Localize(InteractionHud.DefaultNote) };
         var intro = new StringBuilder();
         foreach (var (text, _) in TypewriterIntro.Lines) intro.Append(GameText.Localize(text));
         var pages = new List<string> { intro.ToString() };
-        foreach (var ending in new[] { TypewriterOutro.Lines, TypewriterOutro.LinesLodgerKilled })
+        foreach (var ending in new[] { TypewriterOutro.Lines, TypewriterOutro.LinesLodgerKilled, TypewriterOutro.LinesByTheNote })
             for (int i = 0; i < ending.Length; i++)
                 if (i == 0 || ending[i - 1].Text == null) pages.Add(TypewriterOutro.Page(ending, i));
         return new Texts(objectives, lines, choices, notes, pages);

@@ -7,6 +7,8 @@ public sealed record AutopilotRoute
     public bool CaughtOnce { get; init; }
     /// <summary>Throws the kitchen's garbage bag at the lodger during the evening, and presses on what is left of him.</summary>
     public bool ThrowTheBag { get; init; }
+    /// <summary>Does as the warning note says at the first clap: straight out of the bedroom window, to the note's ending.</summary>
+    public bool ByTheNote { get; init; }
     /// <summary>Which answer to give to a choice (0 the first); null lets every timed choice run out.</summary>
     public int? Answer { get; init; } = 0;
 

@@ -106,6 +106,7 @@ public static class Walkthrough
     private static List<Move> Night(Autopilot p)
     {
         var plan = new List<Move>();
+        if (p.Route.ByTheNote) return TheNotesWay();
         if (!Scenes.Encounter.EncounterProgress.PastCheckpoint)
         {
             plan.AddRange(new[]
@@ -170,6 +171,21 @@ public static class Walkthrough
         });
         return plan;
     }
+
+    /// <summary>Out of the bedroom window at the first clap, as the warning note says, and the night is over.</summary>
+    private static List<Move> TheNotesWay() => new()
+    {
+        Wait("wake in the dark", 1.5f),
+        Objective(NightTexts.GetUp),
+        PressTillNext("get out of bed", "BedCovers"),
+        Talk("listen", "NightWake"),
+        Objective(NightTexts.FindTheSound),
+        RunTo("go to the window, as the note said", new Vector3(-5.7f, 0f, 7.4f)),
+        PressOn("climb through the window", "BedroomWindow"),
+        Moment("out of the window at the first clap"),
+        Talk("take in the night outside", "NightNoteWay"),
+        WaitUntil("wait for the end", _ => false, 30f),
+    };
 
     /// <summary>
     /// Opens one of the house's inner doors (nothing to do when it stands open): pushed from the hall, pulled from the

@@ -58,7 +58,15 @@ public static class HousePeople
             if (kill.killed) return;
             var dialogue = DialogueManager.Instance;
             // Locked: the talk waits for the player to click on through it and to pick an answer.
-            if (dialogue != null && !dialogue.hasActiveDialogue) dialogue.StartDialogue(words, lockInput: true);
+            if (dialogue == null || dialogue.hasActiveDialogue) return;
+            dialogue.StartDialogue(words, lockInput: true);
+            // Heard out to his last word, whichever way the talk went: "the lodger's tale".
+            void HeardOut()
+            {
+                dialogue.EndDialogueEvent.RemoveListener(HeardOut);
+                if (SteamIntegration.Instance != null) SteamIntegration.Instance.UnlockAchievement(SteamIntegration.ACH_RISTA);
+            }
+            dialogue.EndDialogueEvent.AddListener(HeardOut);
         });
         return kill;
     }

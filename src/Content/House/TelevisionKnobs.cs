@@ -13,6 +13,9 @@ public sealed class TelevisionKnobs : Component
     public UsableToggle? power;
     /// <summary>What lights the room while the set plays.</summary>
     public SceneObject? glow;
+    /// <summary>What the news is saying, shown while the news channel is put on (the game's own text); empty: nothing.</summary>
+    public string newsCaption = "";
+    public const int NewsChannel = 0;
 
     public void Power()
     {
@@ -25,6 +28,7 @@ public sealed class TelevisionKnobs : Component
         if (tv == null) return;
         tv.ToggleTV(on);
         if (glow != null) glow.SetActive(on);
+        if (on) SayNews(2.8f);
     }
 
     public void NextChannel()
@@ -33,5 +37,12 @@ public sealed class TelevisionKnobs : Component
         bool last = tv.currentChannelIndex >= tv.channels.Length - 1;
         tv.SwitchChannel();
         if (last) tv.ToggleTV(true);
+        SayNews(6f);
+    }
+
+    private void SayNews(float seconds)
+    {
+        if (tv != null && tv.TVState && tv.currentChannelIndex == NewsChannel && newsCaption.Length > 0)
+            Prefabs.Toast.Say(newsCaption, seconds);
     }
 }

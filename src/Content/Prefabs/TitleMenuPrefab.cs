@@ -69,6 +69,7 @@ public static class TitleMenuPrefab
         column.AddComponent<VerticalLayoutGroup>(g => { g.spacing = 4f; g.childForceExpandWidth = true; });
         Row(MenuWidgets.Button(column, "Play", "开始游戏", menu.Play));
         Row(MenuWidgets.Button(column, "Options", "选项", menu.Options));
+        Row(MenuWidgets.Button(column, "Achievements", AchievementsTitle, menu.ShowAchievements));
         Row(MenuWidgets.Button(column, "Credits", "制作人员", menu.Credits));
         menu.discordButton = Row(MenuWidgets.Button(column, "Discord", "Discord 社区", menu.Discord));
         menu.youTubeButton = Row(MenuWidgets.Button(column, "YouTube", "YouTube 频道", menu.YouTube));
@@ -90,6 +91,9 @@ public static class TitleMenuPrefab
         menu.mainMenu = main;
         menu.optionsMenu = options;
         menu.creditsMenu = credits;
+        var achievements = BuildAchievements(canvasObject, menu);
+        achievements.SetActive(false);
+        menu.achievementsMenu = achievements;
         canvasObject.AddComponent<MenuNavigation>(n => n.focusMarker = MenuWidgets.FocusMarker(canvasObject));
         canvasObject.SetActive(true);
         return menu;
@@ -99,6 +103,65 @@ public static class TitleMenuPrefab
     {
         b.SceneObject.AddComponent<LayoutElement>(l => { l.preferredHeight = 68f; l.flexibleWidth = 1f; });
         return b;
+    }
+
+    public const string AchievementsTitle = "成就";
+
+    /// <summary>The achievements page: each the game lists, with how it is earned and whether this player has it.</summary>
+    private static SceneObject BuildAchievements(SceneObject parent, MainMenu menu)
+    {
+        var panel = MenuWidgets.Child(parent, "Achievements");
+        var back = panel.AddComponent<Image>(i => { i.color = MenuWidgets.PanelColor; i.raycastTarget = true; });
+        back.anchorMin = back.anchorMax = new Vector2(0.5f, 0.5f);
+        back.sizeDelta = new Vector2(1100f, 660f);
+        var edge = MenuWidgets.Rect(panel, "Edge", MenuWidgets.Amber);
+        edge.anchorMin = new Vector2(0f, 0f);
+        edge.anchorMax = new Vector2(1f, 0f);
+        edge.pivot = new Vector2(0.5f, 0f);
+        edge.sizeDelta = new Vector2(0f, 3f);
+
+        var title = MenuWidgets.Text(panel, "Title", AchievementsTitle, 56f, MenuWidgets.Ink, TextAlignment.Left);
+        title.anchorMin = new Vector2(0f, 0f);
+        title.anchorMax = new Vector2(1f, 0f);
+        title.pivot = new Vector2(0.5f, 0f);
+        title.anchoredPosition = new Vector2(0f, 36f);
+        title.sizeDelta = new Vector2(-140f, 70f);
+
+        var list = Achievements.All;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var entry = list[i];
+            float y = 130f + i * 72f;
+            var name = Place(MenuWidgets.Text(panel, "Achievement " + entry.Id, entry.Title, 34f, MenuWidgets.Ink, TextAlignment.Left), 70f, y, 330f, 44f);
+            var how = Place(MenuWidgets.Text(panel, "Achievement " + entry.Id + " How", entry.HowEarned, 26f, MenuWidgets.Dim, TextAlignment.Left), 410f, y + 4f, 480f, 40f);
+            how.shrinkToFit = true;
+            var status = Place(MenuWidgets.Text(panel, "Achievement " + entry.Id + " Status", AchievementRow.NotYetText, 28f, MenuWidgets.Dim, TextAlignment.Right), 900f, y + 2f, 150f, 40f);
+            name.SceneObject.AddComponent<AchievementRow>(r =>
+            {
+                r.id = entry.Id;
+                r.title = name;
+                r.status = status.GetComponent<LocalizedLabel>();
+                r.earnedColor = MenuWidgets.Amber;
+            });
+        }
+
+        var backButton = MenuWidgets.Button(panel, "Back", "返回", menu.Back);
+        var b = MenuWidgets.RectOf(backButton);
+        b.anchorMin = b.anchorMax = new Vector2(0f, 1f);
+        b.pivot = new Vector2(0f, 1f);
+        b.anchoredPosition = new Vector2(40f, -36f);
+        b.sizeDelta = new Vector2(320f, 68f);
+        return panel;
+    }
+
+    /// <summary>A label placed from the panel's top left corner.</summary>
+    private static Label Place(Label label, float x, float y, float width, float height)
+    {
+        label.anchorMin = label.anchorMax = new Vector2(0f, 0f);
+        label.pivot = new Vector2(0f, 0f);
+        label.anchoredPosition = new Vector2(x, y);
+        label.sizeDelta = new Vector2(width, height);
+        return label;
     }
 
     private static SceneObject BuildCredits(SceneObject parent, MainMenu menu)

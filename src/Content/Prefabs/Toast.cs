@@ -61,8 +61,13 @@ public sealed class Toast : Component
         plate.SetActive(false);
         // The story's own messages (a step that cannot run) come up here too.
         StoryNotice.Show = t => Say(t, 4f);
+        // An achievement earned says so here, once (the toast of the scene at the time shows it).
+        Achievements.Earned -= SayEarned;
+        Achievements.Earned += SayEarned;
         return canvas.AddComponent<Toast>(t => { t.label = text; t.fade = fade; });
     }
+
+    private static void SayEarned(Achievements.Entry entry) => Say(entry.Toast, 4f);
 
     /// <summary>Shows the message on the scene's toast; without one it goes to the log, so nothing is lost.</summary>
     public static void Say(string text, float seconds = DefaultSeconds, string keyAction = "", string keyToken = "")

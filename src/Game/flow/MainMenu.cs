@@ -23,6 +23,7 @@ public class MainMenu : Component
     public SceneObject? mainMenu;
     public SceneObject? optionsMenu;
     public SceneObject? creditsMenu;
+    public SceneObject? achievementsMenu;
     public AudioMixer? audioMixer;
     public Slider? musicSlider;
     public Slider? sfxSlider;
@@ -110,7 +111,8 @@ public class MainMenu : Component
     private static bool Fading => LevelManager.Instance != null && LevelManager.Instance.IsChanging;
 
     private bool IsSubPanelOpen =>
-        (optionsMenu != null && optionsMenu.ActiveInHierarchy) || (creditsMenu != null && creditsMenu.ActiveInHierarchy);
+        (optionsMenu != null && optionsMenu.ActiveInHierarchy) || (creditsMenu != null && creditsMenu.ActiveInHierarchy)
+        || (achievementsMenu != null && achievementsMenu.ActiveInHierarchy);
 
     private static bool Dying => DeathScreen.Instance != null && DeathScreen.Instance.IsRunning;
 
@@ -211,6 +213,9 @@ public class MainMenu : Component
 
     public void Credits() => ShowOnly(creditsMenu);
 
+    /// <summary>The page of achievements, earned or not.</summary>
+    public void ShowAchievements() => ShowOnly(achievementsMenu);
+
     public void Back()
     {
         SaveVolume();
@@ -294,5 +299,6 @@ public class MainMenu : Component
         if (mainMenu != null) mainMenu.SetActive(ReferenceEquals(panel, mainMenu));
         if (optionsMenu != null) optionsMenu.SetActive(ReferenceEquals(panel, optionsMenu));
         if (creditsMenu != null) creditsMenu.SetActive(ReferenceEquals(panel, creditsMenu));
+        if (achievementsMenu != null) achievementsMenu.SetActive(ReferenceEquals(panel, achievementsMenu));
     }
 }

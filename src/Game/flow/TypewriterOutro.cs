@@ -22,6 +22,15 @@ public class TypewriterOutro : Component
     /// <summary>The epilogue after the lodger was had with the rubbish bag in the evening.</summary>
     public static readonly (string? Text, float Delay)[] LinesLodgerKilled = Epilogue(RistaKilled);
 
+    /// <summary>The shorter ending of a player who did as the warning note said at the first clap.</summary>
+    public static readonly (string? Text, float Delay)[] LinesByTheNote = new (string?, float)[]
+    {
+        ("我照字条上说的，从窗户爬了出去，一直跑到天亮，没有回头。", 4f),
+        ("\n\n早上我带着警察回来时，房子里空无一人。没有安娜，也没有房客，只有餐桌上那只蓝色的碗。", 2f),
+        ("\n\n我始终没弄明白 H.W. 是谁，也没弄明白那天夜里是谁在走廊里拍手。", 5f),
+        (null, 0f),
+    }.Concat(ClosingWords).ToArray();
+
     public const string RistaAlive = "房客里斯塔被发现坐在自己的椅子上，还活着，眼睛一直睁着。从那以后，他一句话也没有说过。";
     public const string RistaKilled = "房客的椅子上放着一个垃圾袋，袋子里是房客里斯塔。这件事我至今没法向任何人解释。";
 

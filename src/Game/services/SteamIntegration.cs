@@ -3,7 +3,8 @@ using Lamplight.Engine.Core;
 /// <summary>
 /// The game's face to the storefront's achievements. This build has no storefront service, so each request
 /// is written to the log (the moments an achievement would unlock can be read there) and queries answer false.
-/// One instance lives across scene loads; a later copy removes itself.
+/// One instance lives across scene loads; a later copy removes itself. What is unlocked is also kept for the
+/// player (see <see cref="Achievements"/>): the title menu lists it and a toast says so when it is earned.
 /// </summary>
 public class SteamIntegration : Component
 {
@@ -20,7 +21,11 @@ public class SteamIntegration : Component
 
     protected override void OnDestroy() => LongLivedInstance.Release(ref _instance, this);
 
-    public void UnlockAchievement(string id) => Log.Info($"Achievement unlock requested: {id}");
+    public void UnlockAchievement(string id)
+    {
+        Log.Info($"Achievement unlock requested: {id}");
+        Achievements.Earn(id);
+    }
 
     public bool IsThisAchievementUnlocked(string id)
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using COLLOQUO;
+using Lamplight.Content;
 using Lamplight.Content.Scenes.Game;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
@@ -73,6 +75,46 @@ public class StoryPromisesTests
         Assert.EndsWith(remark, step.dialogue!.name);
         Assert.DoesNotContain("Harold", BedroomNoteEnglish("BedroomNote"));
         Assert.Contains("Harold", BedroomNoteEnglish("BedroomNoteHarold"));
+    }
+
+    [Theory]
+    [InlineData("MailboxLetterEnvelope", "MailboxLetter")]
+    [InlineData("MaximsNote", "MaximsNote")]
+    [InlineData("LodgersList", "LodgersList")]
+    [InlineData("MirrorNote", "MirrorNote")]
+    [InlineData("FamilyPhoto", "FamilyPhoto")]
+    public void Each_thing_to_find_opens_its_page_in_the_players_language(string thing, string page)
+    {
+        var host = Load();
+        var found = SceneObject.Find(thing)!;
+        Assert.Equal(Layers.Interactive, found.Layer);
+        found.GetComponent<InteractableEvents>()!.OnInteractStart.Invoke();
+        host.StepFrames(2);
+        var text = SceneObject.FindObjectsOfType<Label>().Single(l => l.Name == page + " Text");
+        Assert.True(text.SceneObject.ActiveInHierarchy, $"{thing} opens its page");
+        var written = text.GetComponent<Lamplight.Content.House.LocalizedLabel>()!.text;
+        Assert.Equal(written, text.text);
+        Assert.False(GameText.HasChinese(English(written)), $"{page} has no English");
+    }
+
+    [Fact]
+    public void The_news_is_read_out_when_the_set_comes_on_to_it_and_the_note_in_the_drawer_rides_with_the_drawer()
+    {
+        var host = Load();
+        SceneObject.Find("Remote")!.GetComponent<UsableToggle>()!.StartUse();
+        host.StepFrames(2);
+        Assert.Equal(GameScene.Texts.TelevisionNews, Lamplight.Content.Prefabs.Toast.Current!.Text);
+
+        var drawer = SceneObject.Find("CounterDrawerMiddle")!;
+        Assert.Same(drawer.Node, SceneObject.Find("MaximsNote")!.Node.Parent);
+    }
+
+    private static string English(string text)
+    {
+        var languages = COLLOQUO.DialogueAssets.Load<COLLOQUO.LocalizationManager>(COLLOQUO.LocalizationManager.ResourceName)!;
+        languages.selectedLang = COLLOQUO.PlatformLanguage.English;
+        try { return GameText.Localize(text); }
+        finally { languages.selectedLang = COLLOQUO.PlatformLanguage.ChineseSimplified; }
     }
 
     private static string BedroomNoteEnglish(string name) =>

@@ -107,6 +107,25 @@ public class PlaythroughTests
     }
 
     [Fact]
+    public void Out_of_the_bedroom_window_at_the_first_clap_as_the_note_says_the_night_ends_the_notes_way()
+    {
+        string ending = "";
+        var r = Play(new AutopilotRoute { ByTheNote = true }, onMoment: m =>
+        {
+            if (m == "the ending") ending = SceneObject.FindObjectsOfType<Lamplight.Engine.UI.Label>().Single(l => l.Name == "Text" && l.SceneObject.ActiveInHierarchy).text;
+        });
+        Assert.Equal(new[] { "0.Menu", "1.Intro", "2.Game", "3.Encounter", "4.End", "0.Menu" }, r.Scenes);
+        Assert.StartsWith(TypewriterOutro.LinesByTheNote[0].Text![..6], ending);
+        // Nothing shows itself: the night's lines stop at the first clap, and no chase, death or street follows.
+        var night = r.ObjectiveKeys.Skip(r.ObjectiveKeys.IndexOf(Night.GetUp)).ToList();
+        Assert.Equal(Changes(new[] { Night.GetUp, Night.Listen, Night.FindTheSound }), Changes(night).Take(3));
+        Assert.DoesNotContain(Night.RunToTheDoor, night);
+        Assert.Equal(new[] { "NightWake", "NightNoteWay" }.Select(d => "dialogue/story/" + d), r.Dialogues.SkipWhile(d => !d.EndsWith("NightWake")));
+        Assert.Equal(new[] { SteamIntegration.ACH_DENIED, SteamIntegration.ACH_FALL }, r.Achievements);
+        Assert.Equal(0, r.Deaths);
+    }
+
+    [Fact]
     public void In_english_the_player_reads_other_lines_and_the_story_runs_the_same()
     {
         var chinese = Play();

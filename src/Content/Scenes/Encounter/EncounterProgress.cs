@@ -13,4 +13,7 @@ public static class EncounterProgress
 
     /// <summary>The lodger was had with the garbage bag this evening: at night his chair holds the bag, not him.</summary>
     public static bool LodgerDead { get; set; }
+
+    /// <summary>The player left by the bedroom window at the first clap, as the warning note said: the ending is that way's.</summary>
+    public static bool LeftByTheNote { get; set; }
 }

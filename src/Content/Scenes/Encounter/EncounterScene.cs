@@ -145,8 +145,8 @@ public static class EncounterScene
         var steps = new StepSequence("Night");
         steps.Add<InteractStep>("Get up", Texts.GetUp, s => s.item = bed);
         steps.Add<DialogueStep>("Wake", Texts.Listen, s => s.dialogue = StepSequence.Dialogue("NightWake"));
-        steps.Add<PlaySoundStep>("Clapping", Texts.FindTheSound, s => { s.audioSource = clapAudio; s.audioClip = Clip("clap"); });
-        steps.Add<ExploreStep>("Hallway", null, s =>
+        var clapping = steps.Add<PlaySoundStep>("Clapping", Texts.FindTheSound, s => { s.audioSource = clapAudio; s.audioClip = Clip("clap"); });
+        var hallway = steps.Add<ExploreStep>("Hallway", null, s =>
         {
             s.TriggerZones = new[] { HouseProps.Zone("NightHallZone", new Vector2(-1.0f, 3.0f), new Vector2(1.0f, 6.9f)) };
             s.objectiveText = Texts.LookInTheHall;
@@ -263,6 +263,7 @@ public static class EncounterScene
         }));
         bool resumeAtCreature = !resume && EncounterProgress.ReachedCreature;
         var night = steps.Finish(startOnAwake: !resume && !resumeAtCreature);
+        TheNotesWay(window, clapping, hallway, night);
 
         // Where a retry after the window starts: in the hall by the front door, the house already dark.
         var checkpointObject = new SceneObject("Checkpoint");
@@ -321,6 +322,50 @@ public static class EncounterScene
 
         Moonlight(house);
         Last = new Parts(stage, night, steps, chaser, checkpoint, window);
+    }
+
+    /// <summary>How long after climbing out at the first clap the night ends, with Lin's words outside heard.</summary>
+    public const float NotesWaySeconds = 9f;
+
+    /// <summary>
+    /// The warning note's way: from the first clap until the player leaves the bedroom, its window opens, and a player
+    /// who climbs out then is out of the house before anything shows itself, and the night ends its own way.
+    /// </summary>
+    private static void TheNotesWay(Window window, StoryStep clapping, StoryStep hallway, StoryController night)
+    {
+        bool open = false;
+        clapping.OnStartEvent.AddPersistentListener(() =>
+        {
+            open = true;
+            window.ToggleInteractive(true);
+        });
+        hallway.OnEndEvent.AddPersistentListener(() =>
+        {
+            open = false;
+            window.ToggleInteractive(false);
+        });
+        var outside = StepSequence.Dialogue("NightNoteWay");
+        window.MidPointReached.AddPersistentListener(() =>
+        {
+            if (!open) return;
+            open = false;
+            EncounterProgress.LeftByTheNote = true;
+            night.StopAllRoutines();
+            ObjectiveManager.UpdateObjective(null);
+            if (SteamIntegration.Instance != null) SteamIntegration.Instance.UnlockAchievement(SteamIntegration.ACH_FALL);
+            Log.Info("The night: out of the window at the first clap, as the note said");
+            var talk = COLLOQUO.DialogueManager.Instance;
+            if (talk != null)
+            {
+                if (talk.hasActiveDialogue) talk.ForceEndActiveDialog();
+                talk.StartDialogue(outside, lockInput: false);
+            }
+            Tween.DelayedCall(NotesWaySeconds, () =>
+            {
+                if (LevelManager.Instance != null) LevelManager.Instance.LoadScene(MonsterStreetStep.EndScene);
+                else Log.Error("No scene loader; the note's ending cannot be loaded");
+            });
+        });
     }
 
     private static AudioClip? Clip(string name) => Resources.IsRegistered(name) ? Resources.Load<AudioClip>(name) : null;

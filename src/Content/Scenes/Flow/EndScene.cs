@@ -17,7 +17,9 @@ public static class EndScene
         MusicCuePrefab.Play(Music, 3f, MusicVolume);
         AmbienceCuePrefab.Play(AmbienceCuePrefab.RoomTone, 1f, 3f);
         var typewriter = TypewriterPrefab.Build(top: 0.1f);
-        // The epilogue tells what became of the lodger as the evening left him.
-        typewriter.SceneObject.AddComponent<TypewriterOutro>(o => { o.typewriter = typewriter; o.lodgerKilled = Encounter.EncounterProgress.LodgerDead; });
+        // The epilogue tells what became of the lodger as the evening left him, or the note's way's shorter one.
+        typewriter.SceneObject.AddComponent<TypewriterOutro>(o => { o.typewriter = typewriter; o.lodgerKilled = Encounter.EncounterProgress.LodgerDead;
+            if (Encounter.EncounterProgress.LeftByTheNote) o.lines = TypewriterOutro.LinesByTheNote;
+        });
     }
 }

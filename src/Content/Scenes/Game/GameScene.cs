@@ -35,6 +35,11 @@ public static class GameScene
         public const string Wait = "……";
         public const string MarysNote = "亲爱的管家：\n\n欢迎你来。我得出门几天。\n安娜会照顾自己，你只要把房子收拾干净就好。\n\n请每天傍晚给三盆花浇水：客厅、走廊和厨房各一盆。浇水壶在厨房台面上。\n\n别忘了关灯。\n\n——玛丽";
         public const string MailboxLetter = "韦斯林先生、太太 收\n\n哈罗德：\n\n你从春天起就没来过俱乐部了，玛丽也不肯说为什么。如果又是夜里那些声音，我的话还算数：把房子卖了吧。\n\n你的朋友 汤姆";
+        public const string MaximsNote = "第五天。\n\n夜里又有拍手声了。\n\n那个女孩让我待在房间里，别出声。床头柜上的字条却说，从窗户走。\n\n我决定听她的。\n\n——马克西姆";
+        public const string LodgersList = "管家：\n\n露丝 —— 三天\n帕维尔 —— 五天\n马克西姆 —— 六天\n\n下一个：";
+        public const string MirrorNote = "哈罗德：\n\n别再半夜开灯了。\n你知道它会来的。\n\n——玛";
+        public const string FamilyPhoto = "一张照片：一个男人、一个女人和一个女孩，站在这栋房子前的花园里。男人的脸被划掉了。\n\n背面写着：玛丽和安娜，1979 年夏。";
+        public const string TelevisionNews = "电视新闻：“……本市一名管家已失踪一周。警方请知情者尽快联系……”";
         public const string Warning = "不管你听到什么，晚上都不要离开这个房间。\n\n不要开灯。\n\n如果听到拍手声，就从窗户出去。\n\n别相信安娜说的话。\n\n——H.W.";
     }
 
@@ -48,6 +53,7 @@ public static class GameScene
         Encounter.EncounterProgress.PastCheckpoint = false;
         Encounter.EncounterProgress.ReachedCreature = false;
         Encounter.EncounterProgress.LodgerDead = false;
+        Encounter.EncounterProgress.LeftByTheNote = false;
         var stage = HouseStage.Build(StartFeet, 0f, night: false);
         var house = stage.House;
         var props = new HouseProps(house);
@@ -75,7 +81,7 @@ public static class GameScene
         tv.SceneObject.AddComponent<Audio.TelevisionSound>();
         var remote = props.Carried("Remote", props.On("CoffeeTable", new Vector3(0.25f, 0.42f, 0.05f)), new Vector3(0.05f, 0.025f, 0.16f), "black", 0.15f, 20f);
         remote.AddComponent<VelocityDraggable>();
-        var knobs = remote.AddComponent<TelevisionKnobs>(k => { k.tv = tv; k.glow = tvGlow; });
+        var knobs = remote.AddComponent<TelevisionKnobs>(k => { k.tv = tv; k.glow = tvGlow; k.newsCaption = Texts.TelevisionNews; });
         var power = remote.AddComponent<UsableToggle>(u => u.onStart.AddPersistentListener(knobs.Switch));
         knobs.power = power;
         powerKnob.AddComponent<ButtonInteractable>(b => b.OnPressed.AddPersistentListener(knobs.Power));
@@ -85,7 +91,7 @@ public static class GameScene
         var (cereal, cerealSpot) = props.Cereal(props.On("Counter", new Vector3(0.7f, 0.92f + 0.14f, 0.08f)), props.On("KitchenTable", new Vector3(-0.25f, 0.76f + 0.14f, 0f)));
         var cameraLock = stage.Hud.CameraLock;
         props.Drawer("Counter", "CounterDrawerLeft", new Vector3(-0.8f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
-        props.Drawer("Counter", "CounterDrawerMiddle", new Vector3(0f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
+        var middleDrawer = props.Drawer("Counter", "CounterDrawerMiddle", new Vector3(0f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
         props.Drawer("Counter", "CounterDrawerRight", new Vector3(0.8f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
         props.FridgeDoor();
         props.GarbageBag(new Vector3(5.15f, 0.23f, 9.55f));
@@ -110,6 +116,7 @@ public static class GameScene
         letter.GetComponent<InteractableEvents>()!.OnInteractStart.AddPersistentListener(() => haroldKnown = true);
         // Anna's father's blue bowl, which she asks the player not to use, on the kitchen table.
         props.Bowl("BlueBowl", props.On("KitchenTable", new Vector3(-0.05f, 0.765f, -0.2f)), "porcelain_blue");
+        Finds(props, stage, reader, middleDrawer.SceneObject);
         var warningPage = HouseProps.NotePage(stage.Hud, "WarningNote", Texts.Warning);
         var warningNote = props.NoteOn("WarningNote", props.On("Nightstand", new Vector3(0f, 0.565f, 0f)), -10f, warningPage, reader);
 
@@ -211,6 +218,32 @@ public static class GameScene
         storyObject.AddComponent<StartStepsOnAttach>(a => { a.point = cerealSpot; a.storyController = evening; });
 
         Last = new Parts(stage, story, evening, steps, across);
+    }
+
+    /// <summary>
+    /// What a player who looks round finds, none of it asked for: the last housekeeper's note in a kitchen drawer, the
+    /// lodger's list on his desk, a note stuck to the bathroom mirror, the family's photograph on the living room's
+    /// bookshelf. Each opens as a page, like the notes.
+    /// </summary>
+    private static void Finds(HouseProps props, HouseStage stage, Note reader, SceneObject drawer)
+    {
+        // Lying in the middle drawer, seen and taken once the drawer is pulled out from under the counter's top.
+        var maxim = props.NoteOn("MaximsNote", props.On("Counter", new Vector3(0.05f, 0.805f, 0.1f)), 8f, HouseProps.NotePage(stage.Hud, "MaximsNote", Texts.MaximsNote), reader);
+        maxim.Node.SetParent(drawer.Node, worldPositionStays: true);
+        props.NoteOn("LodgersList", props.On("Desk", new Vector3(0.1f, 0.755f, 0.05f)), 100f, HouseProps.NotePage(stage.Hud, "LodgersList", Texts.LodgersList), reader);
+        // On the mirror over the basin, upright.
+        var mirror = props.Fixed("MirrorNote", props.On("Basin", new Vector3(0.14f, 1.55f, -0.165f)), new Vector3(0.1f, 0.11f, 0.004f), "paper");
+        mirror.Node.Rotation = stage.House.Piece("Basin").Node.Rotation;
+        mirror.AddComponent<InteractableSimple>();
+        var mirrorPage = HouseProps.NotePage(stage.Hud, "MirrorNote", Texts.MirrorNote);
+        mirror.AddComponent<InteractableEvents>(e => e.OnInteractStart.AddPersistentListener(() => reader.ToggleNote(mirrorPage)));
+        // Standing on the bookshelf's top, facing into the room.
+        var photo = props.Fixed("FamilyPhoto", props.On("Bookshelf", new Vector3(0.1f, 1.92f, 0.02f)), new Vector3(0.2f, 0.16f, 0.02f), "darkwood");
+        photo.Node.Rotation = stage.House.Piece("Bookshelf").Node.Rotation * MathUtil.FromEulerDegrees(-10f, 0, 0);
+        props.Box(photo, "FamilyPhoto Print", new Vector3(0, 0, 0.011f), new Vector3(0.16f, 0.12f, 0.002f), "lampshade");
+        photo.AddComponent<InteractableSimple>();
+        var photoPage = HouseProps.NotePage(stage.Hud, "FamilyPhoto", Texts.FamilyPhoto);
+        photo.AddComponent<InteractableEvents>(e => e.OnInteractStart.AddPersistentListener(() => reader.ToggleNote(photoPage)));
     }
 
     private static RegularAttachPoint CanSpot(Vector3 at)

@@ -3,6 +3,7 @@ using Lamplight.Content.House;
 using Lamplight.Content.Scenes.Encounter;
 using COLLOQUO;
 using Lamplight.Engine.Core;
+using Orvanta.FirstPerson.Interactable;
 
 namespace Lamplight.Content.Scenes.Game;
 
@@ -17,7 +18,12 @@ public sealed class HouseViews : Component
     public const string NightName = "house-views-night";
     public const int FramesPerView = 90;
 
-    public sealed record View(Vector3 Feet, float Yaw, string[] LitRooms, bool Television = false, string? Show = null, string? Objective = null, string? Dialogue = null);
+    /// <summary>
+    /// A place and what is seen there: <see cref="Read"/> opens the page of a thing to find (its name), <see cref="Say"/>
+    /// puts a message up as a toast.
+    /// </summary>
+    public sealed record View(Vector3 Feet, float Yaw, string[] LitRooms, bool Television = false, string? Show = null, string? Objective = null, string? Dialogue = null,
+        string? Read = null, string? Say = null);
 
     public static readonly View[] Evening =
     {
@@ -36,6 +42,16 @@ public sealed class HouseViews : Component
         // The people, talked to.
         new(new Vector3(3.9f, 0f, 3.2f), 123f, new[] { "LivingRoom" }, Television: true, Objective: "……", Dialogue: "FirstConversation"),
         new(new Vector3(5.0f, 0f, 7.9f), 139f, new[] { "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote, Dialogue: "Rista"),
+        // What the house keeps for a player who looks round, and what the evening sets up.
+        new(new Vector3(0.0f, 0f, -5.6f), 180f, Array.Empty<string>(), Objective: "进入房子"),
+        new(new Vector3(0.9f, 0f, -7.3f), 160f, Array.Empty<string>(), Read: "MailboxLetterEnvelope"),
+        new(new Vector3(3.3f, 0f, 6.2f), 40f, new[] { "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote),
+        new(new Vector3(2.6f, 0f, 8.3f), 180f, new[] { "Kitchen" }, Read: "MaximsNote"),
+        new(new Vector3(-4.6f, 0f, 2.2f), -90f, new[] { "LodgerRoom" }, Read: "LodgersList"),
+        new(new Vector3(0.2f, 0f, 7.9f), -90f, new[] { "Bathroom" }, Read: "MirrorNote"),
+        new(new Vector3(5.6f, 0f, 3.6f), 90f, new[] { "LivingRoom" }, Read: "FamilyPhoto"),
+        new(new Vector3(2.6f, 0f, 1.4f), 20f, new[] { "LivingRoom" }, Television: true),
+        new(new Vector3(0.3f, 0f, 0.6f), 8f, new[] { "Hallway" }, Say: Achievements.All[0].Toast),
     };
 
     public static readonly View[] Night =
@@ -51,6 +67,11 @@ public sealed class HouseViews : Component
         // The way to the street lamp: from the front garden round the house, and from the gate.
         new(new Vector3(-7.5f, 0f, -2.0f), 160f, Array.Empty<string>()),
         new(new Vector3(0.0f, 0f, -7.6f), 200f, Array.Empty<string>()),
+        // The claw marks down the hall's walls, the hall lit again.
+        new(new Vector3(0.5f, 0f, 0.4f), -25f, new[] { "Hallway" }),
+        new(new Vector3(-0.4f, 0f, 2.9f), 35f, new[] { "Hallway" }),
+        // Out of the window at the first clap, the way the note said.
+        new(new Vector3(-7.5f, 0f, 7.4f), -150f, Array.Empty<string>(), Dialogue: "NightNoteWay"),
     };
 
     public View[] views = Evening;
@@ -93,7 +114,11 @@ public sealed class HouseViews : Component
             DialogueManager.Instance?.ForceEndActiveDialog();
             ObjectiveManager.UpdateObjective(view.Objective);
         }
+        var reader = stage.Hud.Reader;
+        if (reader.Shown is { } open) reader.ToggleNote(open);
         if (view.Dialogue != null) DialogueManager.Instance?.StartDialogue(House.StepSequence.Dialogue(view.Dialogue), lockInput: true);
+        if (view.Read != null && SceneObject.Find(view.Read)?.GetComponent<InteractableEvents>() is { } find) find.OnInteractStart.Invoke();
+        if (view.Say != null) Prefabs.Toast.Say(view.Say, FramesPerView / 30f);
         if (view.Show != null)
         {
             // One name or several joined by '+': a creature, or any object of the scene (the way-out signs).

@@ -29,6 +29,9 @@ public class Note : Component
 
     private SceneObject? _shown;
 
+    /// <summary>The page open now, if any.</summary>
+    public SceneObject? Shown => _shown;
+
     public void ToggleNote(SceneObject canvas)
     {
         if (canvas == null) return;
