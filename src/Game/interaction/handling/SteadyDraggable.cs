@@ -40,7 +40,8 @@ public class SteadyDraggable : VelocityDraggable
     public float hoverHeight;
     /// <summary>
     /// The part of the object held at the hover height over the point looked at (the can's spout, wherever the tilt
-    /// has taken it, so the water never starts inside the pot it is for); none: its middle.
+    /// has taken it, so the water never starts inside the pot it is for), and only while it points down; none: its
+    /// middle, always.
     /// </summary>
     public Node? aimPoint;
     /// <summary>
@@ -149,7 +150,10 @@ public class SteadyDraggable : VelocityDraggable
         float want = currentDistanceFromCamera;
         if (forward == Vector3.Zero) return eye;
         var target = eye + forward * want;
-        if (hoverHeight > 0f && LookedAtTop(eye, forward, out var top))
+        // Over what is looked at only while the aim point points down (the can tipped to pour): carried upright, the
+        // can hangs before the view as anything else does and can be set down on its place.
+        bool aiming = aimPoint == null || aimPoint.Forward.Y < 0f;
+        if (hoverHeight > 0f && aiming && LookedAtTop(eye, forward, out var top))
         {
             target = top + Vector3.UnitY * hoverHeight;
             if (aimPoint != null)
