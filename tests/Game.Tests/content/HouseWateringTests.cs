@@ -134,6 +134,9 @@ public class HouseWateringTests
     [InlineData("KitchenFlower", 0.9f, 0.0f, 100f)]  // tipped far, the spout pointing down
     [InlineData("KitchenFlower", 0.9f, -0.12f, 80f)] // looking at the pot's side below its rim
     [InlineData("KitchenFlower", 0.9f, -0.12f, 125f)] // and tipped so far the spout turns back towards the player
+    [InlineData("KitchenFlower", 1.0f, 0.25f, 90f)] // looking at the flower itself, over its soil
+    [InlineData("KitchenFlower", 0.6f, 0.0f, 90f)] // close by the pot, looking down into it
+    [InlineData("KitchenFlower", 0.6f, -0.1f, 110f)]
     [InlineData("LivingRoomFlower", 1.1f, -0.3f, 90f)] // the low table's pot, seen from a step farther off below its rim
     public void A_player_who_looks_at_a_pot_and_tips_the_can_waters_it(string name, float standing, float belowRim, float tilt)
     {

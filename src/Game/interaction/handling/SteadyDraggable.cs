@@ -40,7 +40,8 @@ public class SteadyDraggable : VelocityDraggable
     public float hoverHeight;
     /// <summary>
     /// The part of the object held at the hover height over the point looked at (the can's spout, wherever the tilt
-    /// has taken it, so the water never starts inside the pot it is for); none: its middle.
+    /// has taken it, so the water never starts inside the pot it is for), and only while it points down; none: its
+    /// middle, always.
     /// </summary>
     public Node? aimPoint;
     /// <summary>
@@ -149,7 +150,10 @@ public class SteadyDraggable : VelocityDraggable
         float want = currentDistanceFromCamera;
         if (forward == Vector3.Zero) return eye;
         var target = eye + forward * want;
-        if (hoverHeight > 0f && LookedAtTop(eye, forward, out var top))
+        // Over what is looked at only while the aim point points down (the can tipped to pour): carried upright, the
+        // can hangs before the view as anything else does and can be set down on its place.
+        bool aiming = aimPoint == null || aimPoint.Forward.Y < 0f;
+        if (hoverHeight > 0f && aiming && LookedAtTop(eye, forward, out var top))
         {
             target = top + Vector3.UnitY * hoverHeight;
             if (aimPoint != null)
@@ -183,22 +187,47 @@ public class SteadyDraggable : VelocityDraggable
         return eye + direction * clear - viewUp * sink;
     }
 
-    // The top of what the player looks at within reach: the face looked at when it faces up, else the top of the
-    // thing whose side is looked at (a pot seen from beside it), if that is only a little higher.
+    // The top of what the player looks at within reach: the face looked at when it faces up; else the top of the
+    // thing whose side is looked at (a pot seen from beside it), if that is higher; else the highest top a little
+    // below the line of sight (the soil under the flower the player looks at).
     private bool LookedAtTop(Vector3 eye, Vector3 forward, out Vector3 top)
     {
         top = default;
-        if (!Physics.Raycast(eye, forward, out var looked, maxDistance, obstacleLayers, QueryTriggerInteraction.Ignore) || IsOwn(looked.collider)) return false;
-        if (looked.normal.Y > 0.5f) { top = looked.point; return true; }
+        bool hitSomething = Physics.Raycast(eye, forward, out var looked, maxDistance, obstacleLayers, QueryTriggerInteraction.Ignore) && !IsOwn(looked.collider);
+        if (hitSomething && looked.normal.Y > 0.5f) { top = looked.point; return true; }
         var flat = new Vector3(forward.X, 0f, forward.Z);
         if (flat.LengthSquared() < 1e-6f) return false;
-        var above = looked.point + Vector3.Normalize(flat) * SideInset + Vector3.UnitY * SideReach;
-        // The top must be above the point looked at: a probe that starts inside a tall thing finds the floor instead.
-        if (!Physics.Raycast(above, -Vector3.UnitY, out var lid, SideReach + 0.05f, obstacleLayers, QueryTriggerInteraction.Ignore)
-            || lid.normal.Y <= 0.5f || lid.point.Y < looked.point.Y) return false;
-        top = lid.point;
-        return true;
+        flat = Vector3.Normalize(flat);
+        if (hitSomething)
+        {
+            var above = looked.point + flat * SideInset + Vector3.UnitY * SideReach;
+            // The top must be above the point looked at: a probe that starts inside a tall thing finds the floor instead.
+            if (Physics.Raycast(above, -Vector3.UnitY, out var lid, SideReach + 0.05f, obstacleLayers, QueryTriggerInteraction.Ignore)
+                && lid.normal.Y > 0.5f && lid.point.Y >= looked.point.Y)
+            {
+                top = lid.point;
+                return true;
+            }
+        }
+        // Of the highest top seen, its middle along the line: the pot's middle rather than its near rim.
+        float until = hitSomething ? looked.distance : maxDistance;
+        bool found = false;
+        Vector3 first = default, last = default;
+        for (float t = minDistance; t <= until; t += SampleStep)
+        {
+            var over = eye + forward * t;
+            if (!Physics.Raycast(over, -Vector3.UnitY, out var below, SampleDrop, obstacleLayers, QueryTriggerInteraction.Ignore) || below.normal.Y <= 0.5f) continue;
+            if (!found || below.point.Y > first.Y + 0.01f) { first = last = below.point; found = true; }
+            else if (below.point.Y > first.Y - 0.01f) last = below.point;
+        }
+        top = (first + last) * 0.5f;
+        return found;
     }
+
+    /// <summary>How far below the line of sight a top still counts as looked at (the soil under the flower looked at).</summary>
+    private const float SampleDrop = 0.35f;
+    /// <summary>Metres between the points of the line of sight that are looked below.</summary>
+    private const float SampleStep = 0.05f;
 
     /// <summary>How far above the point looked at on a thing's side its top may be and still count as looked at.</summary>
     private const float SideReach = 0.6f;

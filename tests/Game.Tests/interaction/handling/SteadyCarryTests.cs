@@ -153,6 +153,7 @@ public class SteadyCarryTests
         var spout = new SceneObject("spout");
         spout.Node.SetParent(hand.Can, worldPositionStays: false);
         spout.Node.LocalPosition = new Vector3(0f, 0.05f, 0.2f); // ahead, where tipping the can forward lowers it
+        spout.Node.LocalRotation = MathUtil.FromEulerDegrees(30f, 0f, 0f); // and pointing down: the can is tipped to pour
         hand.Carry.hoverHeight = 0.2f;
         hand.Carry.aimPoint = spout.Node;
         foreach (var (yaw, pitch) in new[] { (0f, 60f), (20f, 55f), (-15f, 50f) })
