@@ -110,22 +110,7 @@ public static class TitleMenuPrefab
     /// <summary>The achievements page: each the game lists, with how it is earned and whether this player has it.</summary>
     private static SceneObject BuildAchievements(SceneObject parent, MainMenu menu)
     {
-        var panel = MenuWidgets.Child(parent, "Achievements");
-        var back = panel.AddComponent<Image>(i => { i.color = MenuWidgets.PanelColor; i.raycastTarget = true; });
-        back.anchorMin = back.anchorMax = new Vector2(0.5f, 0.5f);
-        back.sizeDelta = new Vector2(1100f, 660f);
-        var edge = MenuWidgets.Rect(panel, "Edge", MenuWidgets.Amber);
-        edge.anchorMin = new Vector2(0f, 0f);
-        edge.anchorMax = new Vector2(1f, 0f);
-        edge.pivot = new Vector2(0.5f, 0f);
-        edge.sizeDelta = new Vector2(0f, 3f);
-
-        var title = MenuWidgets.Text(panel, "Title", AchievementsTitle, 56f, MenuWidgets.Ink, TextAlignment.Left);
-        title.anchorMin = new Vector2(0f, 0f);
-        title.anchorMax = new Vector2(1f, 0f);
-        title.pivot = new Vector2(0.5f, 0f);
-        title.anchoredPosition = new Vector2(0f, 36f);
-        title.sizeDelta = new Vector2(-140f, 70f);
+        var panel = Frame(parent, "Achievements", AchievementsTitle);
 
         var list = Achievements.All;
         for (int i = 0; i < list.Count; i++)
@@ -144,7 +129,34 @@ public static class TitleMenuPrefab
                 r.earnedColor = MenuWidgets.Amber;
             });
         }
+        return AddBack(panel, menu);
+    }
 
+    /// <summary>A page of the title menu: the panel with its amber edge and its title; <see cref="AddBack"/> ends it.</summary>
+    private static SceneObject Frame(SceneObject parent, string name, string titleText)
+    {
+        var panel = MenuWidgets.Child(parent, name);
+        var back = panel.AddComponent<Image>(i => { i.color = MenuWidgets.PanelColor; i.raycastTarget = true; });
+        back.anchorMin = back.anchorMax = new Vector2(0.5f, 0.5f);
+        back.sizeDelta = new Vector2(1100f, 660f);
+        var edge = MenuWidgets.Rect(panel, "Edge", MenuWidgets.Amber);
+        edge.anchorMin = new Vector2(0f, 0f);
+        edge.anchorMax = new Vector2(1f, 0f);
+        edge.pivot = new Vector2(0.5f, 0f);
+        edge.sizeDelta = new Vector2(0f, 3f);
+
+        var title = MenuWidgets.Text(panel, "Title", titleText, 56f, MenuWidgets.Ink, TextAlignment.Left);
+        title.anchorMin = new Vector2(0f, 0f);
+        title.anchorMax = new Vector2(1f, 0f);
+        title.pivot = new Vector2(0.5f, 0f);
+        title.anchoredPosition = new Vector2(0f, 36f);
+        title.sizeDelta = new Vector2(-140f, 70f);
+        return panel;
+    }
+
+    /// <summary>The page's back button in its top left corner, made last so it comes last in the menu's order.</summary>
+    private static SceneObject AddBack(SceneObject panel, MainMenu menu)
+    {
         var backButton = MenuWidgets.Button(panel, "Back", "返回", menu.Back);
         var b = MenuWidgets.RectOf(backButton);
         b.anchorMin = b.anchorMax = new Vector2(0f, 1f);
@@ -166,22 +178,7 @@ public static class TitleMenuPrefab
 
     private static SceneObject BuildCredits(SceneObject parent, MainMenu menu)
     {
-        var panel = MenuWidgets.Child(parent, "Credits");
-        var back = panel.AddComponent<Image>(i => { i.color = MenuWidgets.PanelColor; i.raycastTarget = true; });
-        back.anchorMin = back.anchorMax = new Vector2(0.5f, 0.5f);
-        back.sizeDelta = new Vector2(1100f, 660f);
-        var edge = MenuWidgets.Rect(panel, "Edge", MenuWidgets.Amber);
-        edge.anchorMin = new Vector2(0f, 0f);
-        edge.anchorMax = new Vector2(1f, 0f);
-        edge.pivot = new Vector2(0.5f, 0f);
-        edge.sizeDelta = new Vector2(0f, 3f);
-
-        var title = MenuWidgets.Text(panel, "Title", "制作人员", 56f, MenuWidgets.Ink, TextAlignment.Left);
-        title.anchorMin = new Vector2(0f, 0f);
-        title.anchorMax = new Vector2(1f, 0f);
-        title.pivot = new Vector2(0.5f, 0f);
-        title.anchoredPosition = new Vector2(0f, 36f);
-        title.sizeDelta = new Vector2(-140f, 70f);
+        var panel = Frame(parent, "Credits", "制作人员");
 
         var name = MenuWidgets.Text(panel, "Game", GameName, 64f, MenuWidgets.Amber);
         name.anchorMin = new Vector2(0f, 0f);
@@ -205,13 +202,6 @@ public static class TitleMenuPrefab
         thanks.pivot = new Vector2(0.5f, 0f);
         thanks.anchoredPosition = new Vector2(0f, 250f + CreditLines.Length * 58f + 12f);
         thanks.sizeDelta = new Vector2(0f, 50f);
-
-        var backButton = MenuWidgets.Button(panel, "Back", "返回", menu.Back);
-        var b = MenuWidgets.RectOf(backButton);
-        b.anchorMin = b.anchorMax = new Vector2(0f, 1f);
-        b.pivot = new Vector2(0f, 1f);
-        b.anchoredPosition = new Vector2(40f, -36f);
-        b.sizeDelta = new Vector2(320f, 68f);
-        return panel;
+        return AddBack(panel, menu);
     }
 }
