@@ -67,14 +67,14 @@ public static class ChaosCommand
     {
         var host = new HeadlessHost(FrameTime);
         GameModules.AddSimulation(host);
-        GameContent.Load();
+        GameContent.Load(host);
         return (host, host.Input);
     }
 
     public static string[] AllScenes()
     {
         new HeadlessHost();
-        SceneCatalog.RegisterAll();
+        SceneCatalog.RegisterAll(new GameSession());
         return SceneManager.SceneNames.ToArray();
     }
 

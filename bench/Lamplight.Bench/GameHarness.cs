@@ -87,7 +87,7 @@ public static class GameHarness
     {
         var host = new HeadlessHost(Dt);
         GameModules.AddSimulation(host);
-        GameContent.Load();
+        GameContent.Load(host);
         Screen.SetSize(1280, 720);
         SceneManager.LoadScene(row.Scene);
         for (int i = 0; i < 120; i++) host.Frame(Dt);
@@ -119,7 +119,7 @@ public static class GameHarness
         var host = new GameHost();
         GameModules.AddSimulation(host, null, mute: true);
         host.AddModule(new RaylibRenderer());
-        GameContent.Load();
+        GameContent.Load(host);
         SceneManager.LoadScene(row.Scene);
         for (int i = 0; i < 120; i++) host.Frame(Dt);
         using var floor = SceneFloor.Take();

@@ -48,14 +48,14 @@ public static class InteractionFrameScenario
         Log.WriteToStandardError = false;
         var host = new HeadlessHost(1f / 60f);
         GameModules.AddSimulation(host);
-        GameContent.Load();
+        var session = GameContent.Load(host);
         host.LoadScene(InteractionSandbox.SceneName);
-        var player = InteractionSandbox.Player!;
+        var player = session.Interaction!.Player;
         tour = new SceneObject("Benchmark Visit").AddComponent<InteractionTour>(t => { t.motor = player.Motor; t.view = player.View; t.viewController = player.Camera; });
         tour.steps.Add(new InteractionTour.Step("face the cereal box", new Vector3(-1.5f, 0, 0.3f), new Vector3(-1.25f, 0.95f, 1.2f), int.MaxValue));
         player.Sway.Enabled = false;
         host.StepFrames(180);
-        manager = InteractionSandbox.Hands!.Selection;
+        manager = session.Interaction.Hands.Selection;
         manager.Enabled = false; // from here the scenario calls it itself, timed
         return host;
     }

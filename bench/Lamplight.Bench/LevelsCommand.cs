@@ -35,7 +35,7 @@ public static class LevelsCommand
         GameModules.AddSimulation(host);
         GameSettings.Reset();
         Resources.Clear();
-        GameContent.Load();
+        GameContent.Load(host);
         var pilot = new Autopilot(new ScriptedHands(host.Input), new AutopilotRoute { CaughtOnce = true });
         host.AddModule(new AutopilotModule(pilot));
         var audio = host.GetModule<AudioModule>()!;

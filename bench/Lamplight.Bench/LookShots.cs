@@ -39,7 +39,7 @@ internal static class LookShots
             var host = new GameHost();
             GameModules.AddSimulation(host, null, mute: true);
             var renderer = host.AddModule(new RaylibRenderer());
-            GameContent.Load();
+            GameContent.Load(host);
             Engine.Rendering.Screen.SetSize(1280, 720);
             SceneManager.LoadFirstScene(shot.Scene);
             for (int i = 0; i < 30; i++) host.Frame(1f / 60f);

@@ -65,7 +65,7 @@ public static unsafe class RenderHarness
         var host = new GameHost();
         GameModules.AddSimulation(host, null, mute: true);
         var renderer = host.AddModule(new RaylibRenderer());
-        GameContent.Load();
+        GameContent.Load(host);
         Engine.Rendering.Screen.SetSize(1280, 720);
         SceneManager.LoadFirstScene(scene);
         void Step(string what)
@@ -149,7 +149,7 @@ public static unsafe class RenderHarness
         var renderer = host.AddModule(new RaylibRenderer());
         if (extra != null) host.AddModule(extra);
         // A new host starts with an empty scene list.
-        GameContent.Load();
+        GameContent.Load(host);
         SceneManager.Register("bench-showcase-unmerged", s => ShowcaseScene.Build(s, lightsOn: true, mergeStill: false));
         Engine.Rendering.Screen.SetSize(1280, 720);
         Log.ClearCapture();
@@ -307,7 +307,7 @@ public static unsafe class RenderHarness
         var host = new GameHost();
         Content.GameModules.AddSimulation(host, null, mute: true);
         host.AddModule(new RaylibRenderer());
-        Content.GameContent.Load();
+        Content.GameContent.Load(host);
         Content.Scenes.DialoguePreviewScene.Register(Content.Scenes.DialoguePreviewScene.SampleGraph);
         SceneManager.LoadScene(Content.Scenes.DialoguePreviewScene.Name);
         // The first line types out and its choices come up within five seconds; then the box only waits.

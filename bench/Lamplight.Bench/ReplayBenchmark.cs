@@ -59,7 +59,7 @@ public static class ReplayBenchmark
     private static void CheckCost()
     {
         var host = new HeadlessHost(1f / 60f);
-        GameStart.Prepare(1, false, false, fresh: true);
+        GameStart.Prepare(host, 1, false, false, fresh: true);
         GameModules.AddSimulation(host, null, mute: true);
         host.LoadScene("2.Game");
         host.StepFrames(600);

@@ -29,7 +29,7 @@ public static class RoundsCommand
             var host = new GameHost();
             GameModules.AddSimulation(host, null, mute: true);
             var renderer = host.AddModule(new RaylibRenderer());
-            GameContent.Load();
+            GameContent.Load(host);
             Screen.SetSize(1280, 720);
             SceneManager.LoadFirstScene(scene);
             // The house scenes from ten seconds in, past their opening lines; a typed page moves on by itself.

@@ -88,7 +88,7 @@ public static class Program
         GameHost host = options.Headless ? new HeadlessHost(1f / 60f, memoryPrefs: false) : new GameHost();
         // The display is probed while the content is made; both come before the window.
         var windowCheck = options.Headless ? null : Task.Run(WindowCheck.Problem);
-        GameStart.Prepare(seed, options.Fullscreen, options.Touch, replay != null ? GameStart.LanguageOf(replay.Header) : null, devKeys: options.DevKeys);
+        GameStart.Prepare(host, seed, options.Fullscreen, options.Touch, replay != null ? GameStart.LanguageOf(replay.Header) : null, devKeys: options.DevKeys);
         options = WithRememberedSize(options);
         // Sounds needed later (the chase, the endings) are made on a worker while the window opens.
         if (!options.Headless) Resources.MakeDeferredInBackground();

@@ -2,6 +2,7 @@ using Lamplight.Content.Audio;
 using Lamplight.Content.Scenes;
 using Lamplight.Content.Video;
 using Lamplight.Engine.Core;
+using Lamplight.Engine.Hosting;
 
 namespace Lamplight.Content;
 
@@ -11,11 +12,17 @@ namespace Lamplight.Content;
 /// </summary>
 public static class GameContent
 {
-    public static void Load()
+    /// <summary>
+    /// Registers the scenes in the host's world, built for the host's game session (made now when it has none),
+    /// and makes what is missing; the session is returned.
+    /// </summary>
+    public static GameSession Load(GameHost host)
     {
-        SceneCatalog.RegisterAll();
+        var session = host.GetModule<GameSession>() ?? host.AddModule(new GameSession());
+        SceneCatalog.RegisterAll(session);
         Replay.GameStateParts.Register();
         MakeAssets();
+        return session;
     }
 
     /// <summary>

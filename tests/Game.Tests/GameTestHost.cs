@@ -11,9 +11,6 @@ public static class GameTestHost
     {
         Log.WriteToStandardError = false;
         Log.ClearCapture();
-        // Tests may point the dialogues at doubles; each test starts with the real player again.
-        COLLOQUO.DialoguePlayer.InputLock = COLLOQUO.DialoguePlayer.DefaultInputLock;
-        COLLOQUO.DialoguePlayer.LookAt = COLLOQUO.DialoguePlayer.DefaultLookAt;
         // The player's settings are statics that outlive a world; each test starts from the defaults.
         GameSettings.Reset();
         // A toast of an earlier world would still be told of achievements earned in this one.
@@ -26,16 +23,22 @@ public static class GameTestHost
     /// A world running the game's simulation on its shipped content, with <paramref name="scene"/> loaded and two
     /// frames stepped so its objects have started.
     /// </summary>
-    public static HeadlessHost WithScene(string scene, float frameTime = 1f / 60f)
+    /// <param name="before">Sets up the session before the scene is built (how far the night has gone).</param>
+    public static HeadlessHost WithScene(string scene, float frameTime = 1f / 60f, Action<GameSession>? before = null)
     {
         var host = Create(frameTime);
         GameModules.AddSimulation(host);
         Resources.Clear(); // the shipped "GlobalValue" and "Languages", not a dialogue test's own in memory
-        GameContent.Load();
+        var session = GameContent.Load(host);
+        before?.Invoke(session);
         host.LoadScene(scene);
         host.StepFrames(2);
         return host;
     }
+
+    /// <summary>The host's game session: what its scenes built and what the night remembers.</summary>
+    public static GameSession Session(this GameHost host) =>
+        host.GetModule<GameSession>() ?? throw new InvalidOperationException("this host has no game session: load the content with GameContent.Load(host)");
 
     /// <summary>The info lines logged so far, in order.</summary>
     public static List<string> InfoLines() => Log.CapturedTexts(LogLevel.Info).ToList();

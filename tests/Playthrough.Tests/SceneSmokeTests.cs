@@ -11,7 +11,7 @@ public class SceneSmokeTests
     public static TheoryData<string> AllScenes()
     {
         new HeadlessHost();
-        SceneCatalog.RegisterAll();
+        SceneCatalog.RegisterAll(new GameSession());
         var data = new TheoryData<string>();
         foreach (var name in SceneManager.SceneNames) data.Add(name);
         return data;
@@ -25,7 +25,7 @@ public class SceneSmokeTests
         Log.ClearCapture();
         var host = new HeadlessHost(1f / 60f);
         GameModules.AddSimulation(host);
-        GameContent.Load();
+        GameContent.Load(host);
         host.LoadScene(scene);
         Assert.Equal(scene, SceneManager.ActiveScene.Name);
         host.StepSeconds(10f);
@@ -44,7 +44,7 @@ public class SceneSmokeTests
         Log.ClearCapture();
         var host = new HeadlessHost(1f / 30f);
         GameModules.AddSimulation(host);
-        GameContent.Load();
+        GameContent.Load(host);
         COLLOQUO.GameText.Reset();
         var languages = COLLOQUO.DialogueAssets.Load<COLLOQUO.LocalizationManager>(COLLOQUO.LocalizationManager.ResourceName)!;
         var before = languages.selectedLang;
@@ -66,7 +66,7 @@ public class SceneSmokeTests
         Log.WriteToStandardError = false;
         var host = new HeadlessHost(1f / 60f);
         GameModules.AddSimulation(host);
-        GameContent.Load();
+        GameContent.Load(host);
         host.LoadScene("0.Menu");
         host.StepFrames(5);
         host.Input.Tap(Engine.Input.KeyCode.Enter);

@@ -20,7 +20,7 @@ public class ShowcaseSceneTests
         Screen.SetSize(1280, 720);
         var host = new HeadlessHost(1f / 60f);
         GameModules.AddSimulation(host);
-        SceneCatalog.RegisterAll();
+        SceneCatalog.RegisterAll(host.AddModule(new GameSession()));
         host.LoadScene(ShowcaseScene.Name);
         host.StepFrames(2);
         return host;

@@ -55,7 +55,7 @@ public class TextFitTests
             GameModules.AddSimulation(host);
             GameSettings.Reset();
             Resources.Clear();
-            GameContent.Load();
+            GameContent.Load(host);
             var languages = DialogueAssets.Load<LocalizationManager>(LocalizationManager.ResourceName)!;
             languages.selectedLang = english ? PlatformLanguage.English : PlatformLanguage.ChineseSimplified;
             GameText.Reset();

@@ -35,6 +35,9 @@ public sealed class Autopilot
     public IAutopilotHands Hands { get; }
     public AutopilotRoute Route { get; }
 
+    /// <summary>The game's session it plays in (given by its module), or none.</summary>
+    public GameSession? Session { get; internal set; }
+
     /// <summary>The move being played, null between scenes and at the end.</summary>
     public Move? Current => _index >= 0 && _index < _plan.Count ? _plan[_index] : null;
 

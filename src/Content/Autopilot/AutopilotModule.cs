@@ -9,5 +9,8 @@ public sealed class AutopilotModule : EngineModule
 
     public Autopilot Pilot { get; }
 
+    // The pilot reads what the night remembers (where a retry starts) from its host's session.
+    public override void Attached() => Pilot.Session = Host.GetModule<GameSession>();
+
     public override void EndOfFrame() => Pilot.Step();
 }

@@ -34,7 +34,7 @@ public static class HeadlessPlaythrough
         // registered in memory.
         GameSettings.Reset();
         Resources.Clear();
-        GameContent.Load();
+        GameContent.Load(host);
         // After the settings' reset, which forgets who listens for captions.
         if (captions) host.AddModule(new Settings.SettingsModule());
         var languages = COLLOQUO.DialogueAssets.Load<COLLOQUO.LocalizationManager>(COLLOQUO.LocalizationManager.ResourceName);

@@ -107,7 +107,7 @@ public static class Walkthrough
     {
         var plan = new List<Move>();
         if (p.Route.ByTheNote) return TheNotesWay();
-        if (!Scenes.Encounter.EncounterProgress.PastCheckpoint)
+        if (p.Session?.Progress.PastCheckpoint != true)
         {
             plan.AddRange(new[]
             {

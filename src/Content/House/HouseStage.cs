@@ -32,8 +32,10 @@ public sealed class HouseStage
     public required BuiltHouse House { get; init; }
     public required SceneLighting Lighting { get; init; }
     public required Blink Eyelids { get; init; }
+    /// <summary>The house's toast: the session's while this scene is shown.</summary>
+    public required Toast Toast { get; init; }
 
-    public static HouseStage Build(Vector3 feet, float yaw, bool night)
+    public static HouseStage Build(Vector3 feet, float yaw, bool night, GameSession session)
     {
         GameContent.MakeAssets();
         RunManagersPrefab.Build();
@@ -85,10 +87,11 @@ public sealed class HouseStage
             touch.Clap.SceneObject.SetActive(false);
         }
 
-        DialogueBox.Build(numberChoices: true);
+        DialogueBox.Build(numberChoices: true, session.Dialogue);
         var eyelids = EyelidsPrefab.Build();
         PauseMenuPrefab.Build();
-        Toast.Build();
+        var toast = Toast.Build();
+        session.Toast = toast;
 
         var materials = new HouseMaterials();
         var house = HouseBuilder.Build(HouseLayout.Plan, materials, player.Body.Node, PlotMin - new Vector2(12f, 12f), PlotMax + new Vector2(2f, 2f));
@@ -104,6 +107,7 @@ public sealed class HouseStage
             House = house,
             Lighting = lighting,
             Eyelids = eyelids,
+            Toast = toast,
         };
     }
 

@@ -15,6 +15,8 @@ public sealed class TelevisionKnobs : Component
     public SceneObject? glow;
     /// <summary>What the news is saying, shown while the news channel is put on (the game's own text); empty: nothing.</summary>
     public string newsCaption = "";
+    /// <summary>Where the news caption shows; without one it goes to the log.</summary>
+    public Prefabs.Toast? toast;
     public const int NewsChannel = 0;
 
     public void Power()
@@ -43,6 +45,9 @@ public sealed class TelevisionKnobs : Component
     private void SayNews(float seconds)
     {
         if (tv != null && tv.TVState && tv.currentChannelIndex == NewsChannel && newsCaption.Length > 0)
-            Prefabs.Toast.Say(newsCaption, seconds);
+        {
+            if (toast != null) toast.Show(newsCaption, seconds);
+            else Log.Info($"(no toast in this scene) {newsCaption}");
+        }
     }
 }

@@ -29,7 +29,7 @@ public static class ContentLint
 
     public static IReadOnlyList<string> SceneNames()
     {
-        SceneCatalog.RegisterAll();
+        SceneCatalog.RegisterAll(new GameSession());
         return SceneManager.SceneNames.ToArray();
     }
 
@@ -77,7 +77,7 @@ public static class ContentLint
     {
         var host = new HeadlessHost(1f / 60f);
         GameModules.AddSimulation(host);
-        GameContent.Load();
+        GameContent.Load(host);
         return host;
     }
 

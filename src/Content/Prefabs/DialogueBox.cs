@@ -37,7 +37,8 @@ public static class DialogueBox
     public static readonly string[] TypingSounds = { "dialogue_blip", "dialogue_blip_2", "dialogue_blip_3", "dialogue_blip_4" };
 
     /// <param name="numberChoices">Number the choices "1. ", "2. " … where the keys choose them (the game's scenes).</param>
-    public static SceneObject Build(bool numberChoices = false)
+    /// <param name="player">Whose input the dialogues lock and whose view they turn: the session's; without one, the scene's player.</param>
+    public static SceneObject Build(bool numberChoices = false, DialoguePlayer? player = null)
     {
         DialogueAvatars.RegisterAll();
         var root = new SceneObject("Dialogue");
@@ -174,7 +175,7 @@ public static class DialogueBox
 
         var runnerObject = Child(root, "DialogueManager");
         runnerObject.AddComponent<AudioSource>();
-        var runner = runnerObject.AddComponent<DialogueManager>(m => m.dialogueUIManager = ui);
+        var runner = runnerObject.AddComponent<DialogueManager>(m => { m.dialogueUIManager = ui; m.Player = player ?? new DialoguePlayer(); });
         root.AddComponent<ReadingComfort>(c => { c.dialogueBox = ui; c.runner = runner; c.labels = new[] { choiceText }; });
         skipButton.onClick.AddPersistentListener(runner.SkipDialogue);
         root.AddComponent<DialogueInput>(d => { d.runner = runner; d.box = ui; d.focusMarker = markerBar.Rect; });

@@ -32,9 +32,6 @@ public sealed class Toast : Component
     private float _shownFor;
     private float _seconds;
 
-    /// <summary>The scene's toast (the last one built), or none.</summary>
-    public static Toast? Current { get; internal set; }
-
     /// <summary>The message as given (not translated) while one shows, else empty.</summary>
     public string Text => IsShowing ? _text : "";
 
@@ -59,22 +56,7 @@ public sealed class Toast : Component
             l.raycastTarget = false;
         });
         plate.SetActive(false);
-        // The story's own messages (a step that cannot run) come up here too.
-        StoryNotice.Show = t => Say(t, 4f);
-        // An achievement earned says so here, once (the toast of the scene at the time shows it).
-        Achievements.Earned -= SayEarned;
-        Achievements.Earned += SayEarned;
         return canvas.AddComponent<Toast>(t => { t.label = text; t.fade = fade; });
-    }
-
-    private static void SayEarned(Achievements.Entry entry) => Say(entry.Toast, 4f);
-
-    /// <summary>Shows the message on the scene's toast; without one it goes to the log, so nothing is lost.</summary>
-    public static void Say(string text, float seconds = DefaultSeconds, string keyAction = "", string keyToken = "")
-    {
-        var toast = Current;
-        if (toast != null) toast.Show(text, seconds, keyAction, keyToken);
-        else Log.Info($"(no toast in this scene) {text}");
     }
 
     /// <summary>
@@ -99,13 +81,6 @@ public sealed class Toast : Component
     {
         _seconds = 0f;
         if (fade != null) fade.SceneObject.SetActive(false);
-    }
-
-    protected override void Awake() => Current = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Current, this)) Current = null;
     }
 
     protected override void Update()

@@ -16,7 +16,7 @@ public static class GameStart
 {
     /// <param name="fresh">Forget what an earlier run in this process left (settings read, assets made): tests and tools.</param>
     /// <param name="language">A language for this run only, over the stored one.</param>
-    public static void Prepare(int seed, bool fullscreen, bool touch, PlatformLanguage? language = null, bool fresh = false, bool devKeys = false)
+    public static void Prepare(GameHost host, int seed, bool fullscreen, bool touch, PlatformLanguage? language = null, bool fresh = false, bool devKeys = false)
     {
         GameRandom.SessionSeed = seed;
         if (fresh)
@@ -30,7 +30,7 @@ public static class GameStart
             Orvanta.FirstPerson.CameraJoystick.Draged = false;
             Orvanta.FirstPerson.CameraJoystick.UpAction = null;
         }
-        GameContent.Load();
+        GameContent.Load(host);
         GameSettings.Load();
         KeyBindings.Load();
         LanguageSetting.LoadStored();

@@ -22,7 +22,7 @@ public static class HeadlessReplay
         try
         {
             Prefs.Store = GameStart.PrefsOf(header);
-            GameStart.Prepare(header.Seed, header.Fullscreen, header.Touch, GameStart.LanguageOf(header), fresh: true, header.DevKeys);
+            GameStart.Prepare(host, header.Seed, header.Fullscreen, header.Touch, GameStart.LanguageOf(header), fresh: true, header.DevKeys);
             GameModules.AddSimulation(host, null, mute: true);
             if (header.Windowed) GameStart.AddWindowSettings(host);
             host.AddModule(new ProblemReportModule(writes: false));
@@ -58,7 +58,7 @@ public static class HeadlessReplay
             Display.Backend = new HeadlessDisplay();
             // The sounds a whole game made are let go: a test process keeps only what the next run asks for.
             Resources.Clear();
-            GameContent.Load();
+            GameContent.MakeAssets();
         }
     }
 }

@@ -112,11 +112,9 @@ public sealed class ProblemReportModule : EngineModule
     {
         if (_toast == null || _toast.IsDestroyed)
         {
-            var sceneToast = Toast.Current;
             _toast = Toast.Build();
             if (_toast.GetComponent<Engine.UI.Canvas>() is { } canvas) canvas.sortingOrder = SettingsModule.ToastSortingOrder;
             SceneObject.DontDestroyOnLoad(_toast.SceneObject);
-            Toast.Current = sceneToast;
         }
         _toast.Show(text, 6f);
     }

@@ -50,7 +50,7 @@ public static class RecordedRuns
         Screen.SetSize(1280, 720);
         try
         {
-            GameStart.Prepare(seed, fullscreen: false, touch, language, fresh: true);
+            GameStart.Prepare(host, seed, fullscreen: false, touch, language, fresh: true);
             GameModules.AddSimulation(host, null, mute: true);
             host.AddModule(new ProblemReportModule());
             setUp(host);
@@ -70,7 +70,7 @@ public static class RecordedRuns
             host.Shutdown();
             // The sounds a whole game made are let go: a test process keeps only what the next run asks for.
             Resources.Clear();
-            GameContent.Load();
+            GameContent.MakeAssets();
         }
     }
 }

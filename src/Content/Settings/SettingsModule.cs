@@ -38,7 +38,6 @@ public sealed class SettingsModule : EngineModule
     {
         if (_captions == null || _captions.IsDestroyed)
         {
-            var sceneToast = Toast.Current;
             _captions = Toast.Build();
             _captions.SceneObject.Name = "Sound captions";
             // Over the dialogue box, under the death screen and the pause menu with its options.
@@ -46,7 +45,6 @@ public sealed class SettingsModule : EngineModule
             if (_captions.fade != null && _captions.fade.GetComponent<Image>() is { } plate)
                 plate.anchorMin = plate.anchorMax = new System.Numerics.Vector2(0.5f, CaptionHeight);
             SceneObject.DontDestroyOnLoad(_captions.SceneObject);
-            Toast.Current = sceneToast;
         }
         _captions.Show(caption, SoundCaptions.Seconds);
     }
@@ -120,12 +118,9 @@ public sealed class SettingsModule : EngineModule
     {
         if (_ownToast == null || _ownToast.IsDestroyed)
         {
-            var sceneToast = Toast.Current;
             _ownToast = Toast.Build();
             if (_ownToast.GetComponent<Canvas>() is { } canvas) canvas.sortingOrder = ToastSortingOrder;
             SceneObject.DontDestroyOnLoad(_ownToast.SceneObject);
-            // The scene's messages stay on the scene's toast.
-            Toast.Current = sceneToast;
         }
         _ownToast.Show(text, 4f);
     }

@@ -41,12 +41,12 @@ public class AreaTriggerDialogue : Component
         if (lookAt)
         {
             if (lookAtTarget == null) Log.Warning($"AreaTriggerDialogue '{Name}' should look at something but has no lookAtTarget");
-            else DialoguePlayer.LookAt()?.LookAt(lookAtTarget);
+            else runner.Player.LookAt()?.LookAt(lookAtTarget);
         }
         if (!runner.StartDialogue(dialogue, shouldLock))
         {
             // Refused: no end will come for it, so none is waited for.
-            if (lookAt && lookAtTarget != null) DialoguePlayer.LookAt()?.StopLookAt();
+            if (lookAt && lookAtTarget != null) runner.Player.LookAt()?.StopLookAt();
             return;
         }
         if (!runner.hasActiveDialogue)
@@ -64,7 +64,8 @@ public class AreaTriggerDialogue : Component
     public void OnDialogueFinishedEvent()
     {
         OnDialogueFinished.Invoke();
-        if (lookAt) DialoguePlayer.LookAt()?.StopLookAt();
+        var runner = _runner != null ? _runner : DialogueManager.Instance;
+        if (lookAt && runner != null) runner.Player.LookAt()?.StopLookAt();
     }
 
     protected override void OnDisable()

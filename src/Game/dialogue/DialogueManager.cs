@@ -20,6 +20,9 @@ public class DialogueManager : DialogueGetData
 
     public LocalizationManager? localizationManager;
     public DialogueUIManager? dialogueUIManager;
+
+    /// <summary>Whose input a dialogue locks and whose view it turns (the game's session gives its own).</summary>
+    public DialoguePlayer Player { get; set; } = new();
     public AudioSource? audioSource;
     public AuthoredEvent StartDialogueEvent = new();
     public AuthoredEvent EndDialogueEvent = new();
@@ -108,7 +111,7 @@ public class DialogueManager : DialogueGetData
 
     public bool StartDialogue(DialogueContainerSO? dialogue, Node lookAtTarget)
     {
-        if (lookAtTarget != null) DialoguePlayer.LookAt()?.LookAt(lookAtTarget);
+        if (lookAtTarget != null) Player.LookAt()?.LookAt(lookAtTarget);
         return StartDialogue(dialogue, true);
     }
 
@@ -209,7 +212,7 @@ public class DialogueManager : DialogueGetData
     {
         if (!newState && _locksInput) _letGoFrame = Time.FrameCount;
         if (Ui is { } ui && ui.dialogueCanvas != null) ui.dialogueCanvas.SetActive(newState);
-        DialoguePlayer.InputLock()?.ToggleLock(inputState);
+        Player.InputLock()?.ToggleLock(inputState);
     }
 
     // ---- the walk ------------------------------------------------------------------------------

@@ -19,10 +19,8 @@ public class ChaseTests
 
     private static (HeadlessHost Host, EncounterScene.Parts Parts, int CreatureStep) AtTheCreature(Vector3 feet, float yaw)
     {
-        EncounterProgress.PastCheckpoint = false;
-        EncounterProgress.ReachedCreature = false;
         var host = GameTestHost.WithScene(EncounterScene.Name);
-        var parts = EncounterScene.Last!;
+        var parts = host.Session().Night!;
         int creatureStep = parts.Night.Steps.Select((s, i) => (s, i)).First(p => p.s is MonsterEncounterStep and not MonsterEncounterStepV2).i;
         // As if the night had come this far: up from the bed and standing in the lodger's room after the chair.
         parts.Night.startStep = creatureStep;
@@ -34,12 +32,6 @@ public class ChaseTests
         return (host, parts, creatureStep);
     }
 
-    private static void Forget()
-    {
-        EncounterProgress.PastCheckpoint = false;
-        EncounterProgress.ReachedCreature = false;
-    }
-
     [Theory]
     // Standing where the chair left them, facing it: a new player reads the line, looks round, and goes.
     [InlineData(1.0f, true)]
@@ -49,35 +41,29 @@ public class ChaseTests
     public void A_player_who_goes_when_the_line_says_run_gets_out_of_the_window(float reaction, bool run)
     {
         var (host, parts, creatureStep) = AtTheCreature(new Vector3(-2.6f, 0f, 2.8f), -90f);
-        try
-        {
-            host.StepSeconds(reaction);
-            var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run, ToTheFrontDoor);
-            Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) on the way to the front door");
-            parts.Stage.House.Doors["FrontDoor"].GetComponent<Lock>()!.TryUnlock();
-            host.StepFrames(3);
-            Assert.NotSame(parts.Night.Steps[creatureStep], parts.Night.Currentstep);
-            // The remark on the locked door, a breath, and the moment to read the new line.
-            Assert.True(host.StepUntil(() => parts.Night.Currentstep is MonsterEncounterStepV2, 5f));
-            host.StepSeconds(reaction);
-            (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run, ToTheWindow);
-            Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) on the way to the window; caught {parts.Chaser.Caught}");
-            // Reaching for the latch and climbing take their time too.
-            host.StepSeconds(0.5f);
-            parts.Window.OnInteractStarted(default);
-            host.StepSeconds(Window.FadeSeconds * 2f + 0.5f);
-            Assert.False(parts.Chaser.Caught, $"caught; the creature at {parts.Chaser.Node.Position}");
-        }
-        finally { Forget(); }
+        host.StepSeconds(reaction);
+        var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run, ToTheFrontDoor);
+        Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) on the way to the front door");
+        parts.Stage.House.Doors["FrontDoor"].GetComponent<Lock>()!.TryUnlock();
+        host.StepFrames(3);
+        Assert.NotSame(parts.Night.Steps[creatureStep], parts.Night.Currentstep);
+        // The remark on the locked door, a breath, and the moment to read the new line.
+        Assert.True(host.StepUntil(() => parts.Night.Currentstep is MonsterEncounterStepV2, 5f));
+        host.StepSeconds(reaction);
+        (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run, ToTheWindow);
+        Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) on the way to the window; caught {parts.Chaser.Caught}");
+        // Reaching for the latch and climbing take their time too.
+        host.StepSeconds(0.5f);
+        parts.Window.OnInteractStarted(default);
+        host.StepSeconds(Window.FadeSeconds * 2f + 0.5f);
+        Assert.False(parts.Chaser.Caught, $"caught; the creature at {parts.Chaser.Node.Position}");
     }
 
     [Fact]
     public void A_lodgers_door_brushed_half_shut_stands_open_again_when_the_line_says_run()
     {
-        EncounterProgress.PastCheckpoint = false;
-        EncounterProgress.ReachedCreature = false;
         var host = GameTestHost.WithScene(EncounterScene.Name);
-        var parts = EncounterScene.Last!;
+        var parts = host.Session().Night!;
         var leaf = parts.Stage.House.Doors["LodgerDoor"];
         var built = leaf.Node.Rotation;
         var body = leaf.GetComponent<Rigidbody>()!;
@@ -91,14 +77,12 @@ public class ChaseTests
         Assert.True(host.StepUntil(() => parts.Night.Currentstep is MonsterEncounterStep, 5f));
         host.StepFrames(5);
         Assert.True(MathUtil.Angle(built, leaf.Node.Rotation) < 10f, $"the door stands {MathUtil.Angle(built, leaf.Node.Rotation):0} degrees from open");
-        Forget();
     }
 
     [Fact]
     public void The_creature_is_slower_than_a_run_and_faster_than_a_walk_once_it_is_going_and_slow_to_start()
     {
         var (_, parts, _) = AtTheCreature(EncounterScene.CreatureRetryFeet, 90f);
-        Forget();
         var chase = parts.Chaser;
         Assert.True(chase.SpeedAfter(0f) < HouseStage.WalkSpeed, "it should set off slower than a walk");
         Assert.InRange(chase.SpeedAfter(10f), HouseStage.WalkSpeed + 0.3f, HouseStage.RunSpeed - 1f);
@@ -110,23 +94,19 @@ public class ChaseTests
     {
         // Facing the desk, back to the door the creature comes through.
         var (host, parts, _) = AtTheCreature(EncounterScene.CreatureRetryFeet, -90f);
-        try
-        {
-            Assert.True(host.StepUntil(() => DeathScreen.Instance is { IsRunning: true }, 30f), "the creature should catch a player who waits");
-            var view = parts.Stage.Player.View;
-            var face = parts.Chaser.FacePoint;
-            var seen = view.WorldToViewportPoint(face);
-            Assert.True(seen.Z > 0.3f, $"the face is behind the view ({seen})");
-            Assert.InRange(seen.X, 0.3f, 0.7f);
-            Assert.InRange(seen.Y, 0.2f, 0.8f);
-            float distance = Vector3.Distance(view.Node.Position, face);
-            Assert.InRange(distance, 0.5f, 2f);
-            // Nothing of the house between the eyes and the face.
-            var towards = Vector3.Normalize(face - view.Node.Position);
-            bool blocked = Physics.Raycast(view.Node.Position, towards, out var hit, distance - 0.3f, Layers.All & ~Layers.Mask(Layers.IgnoreRaycast, HouseBuilder.GlassLayer, HouseBuilder.BoundsLayer), QueryTriggerInteraction.Ignore)
-                && hit.collider!.SceneObject.GetComponentInParent<CreatureChase>() == null && hit.collider!.SceneObject.Tag != "Player";
-            Assert.False(blocked, $"the face is hidden behind {(blocked ? hit.collider!.SceneObject.Name : "")}");
-        }
-        finally { Forget(); }
+        Assert.True(host.StepUntil(() => DeathScreen.Instance is { IsRunning: true }, 30f), "the creature should catch a player who waits");
+        var view = parts.Stage.Player.View;
+        var face = parts.Chaser.FacePoint;
+        var seen = view.WorldToViewportPoint(face);
+        Assert.True(seen.Z > 0.3f, $"the face is behind the view ({seen})");
+        Assert.InRange(seen.X, 0.3f, 0.7f);
+        Assert.InRange(seen.Y, 0.2f, 0.8f);
+        float distance = Vector3.Distance(view.Node.Position, face);
+        Assert.InRange(distance, 0.5f, 2f);
+        // Nothing of the house between the eyes and the face.
+        var towards = Vector3.Normalize(face - view.Node.Position);
+        bool blocked = Physics.Raycast(view.Node.Position, towards, out var hit, distance - 0.3f, Layers.All & ~Layers.Mask(Layers.IgnoreRaycast, HouseBuilder.GlassLayer, HouseBuilder.BoundsLayer), QueryTriggerInteraction.Ignore)
+            && hit.collider!.SceneObject.GetComponentInParent<CreatureChase>() == null && hit.collider!.SceneObject.Tag != "Player";
+        Assert.False(blocked, $"the face is hidden behind {(blocked ? hit.collider!.SceneObject.Name : "")}");
     }
 }

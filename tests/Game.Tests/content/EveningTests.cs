@@ -28,7 +28,7 @@ public class EveningTests
 
     private static void Teleport(HeadlessHost host, Vector3 feet, float yaw)
     {
-        var parts = GameScene.Last!.Stage.Player;
+        var parts = host.Session().Evening!.Stage.Player;
         var rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
         parts.Motor.SetPositionAndRotation(feet, rotation, bypassInterpolation: true);
         parts.Camera.PlanarDirection = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -42,7 +42,7 @@ public class EveningTests
         var lines = new List<string?>();
         void Note() => lines.Add(ObjectiveManager.Instance!.CurrentObjective);
         var door = SceneObject.Find("FrontDoor")!.GetComponent<Lock>()!;
-        var key = GameScene.Last!.Story.key!;
+        var key = host.Session().Evening!.Story.key!;
 
         Note(); // arrival
         Assert.False(key.SceneObject.ActiveSelf);
@@ -90,7 +90,7 @@ public class EveningTests
     public void A_switch_of_another_room_answers_turn_on_the_lights_as_the_halls_does_and_only_then()
     {
         var host = Load();
-        var story = GameScene.Last!.Story;
+        var story = host.Session().Evening!.Story;
         var living = Find<ButtonInteractable>("LivingRoom Switch");
         living.OnInteractStarted(default); // before the line asks: the lights only
         Assert.Equal("进入房子", ObjectiveManager.Instance!.CurrentObjective);
@@ -109,7 +109,7 @@ public class EveningTests
     // The opening, short: the chain's own test walks it link by link.
     private static void ThroughTheOpening(HeadlessHost host)
     {
-        var scene = GameScene.Last!;
+        var scene = host.Session().Evening!;
         var house = scene.Stage.House;
         var door = house.Doors["FrontDoor"].GetComponent<Lock>()!;
         door.TryUnlock();
@@ -161,7 +161,7 @@ public class EveningTests
     public void After_the_cereal_the_evening_runs_its_steps_from_marys_note_to_the_bed_and_the_night()
     {
         var host = Load();
-        var scene = GameScene.Last!;
+        var scene = host.Session().Evening!;
         var house = scene.Stage.House;
         ThroughTheOpening(host);
 

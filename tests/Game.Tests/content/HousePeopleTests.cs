@@ -24,7 +24,7 @@ public class HousePeopleTests
 
     private static void Stand(HeadlessHost host, Vector3 feet)
     {
-        GameScene.Last!.Stage.Player.Motor.SetPositionAndRotation(feet, Quaternion.Identity, bypassInterpolation: true);
+        host.Session().Evening!.Stage.Player.Motor.SetPositionAndRotation(feet, Quaternion.Identity, bypassInterpolation: true);
         host.StepFrames(2);
     }
 
@@ -62,7 +62,7 @@ public class HousePeopleTests
         Stand(host, anna.Node.Position + Vector3.Transform(new Vector3(1.6f, 0f, 0.4f), anna.Node.Rotation));
         host.StepSeconds(1.5f);
         var gaze = Vector3.Transform(Vector3.UnitZ, head.Rotation);
-        var toPlayer = Vector3.Normalize(GameScene.Last!.Stage.Player.View.Node.Position - head.Position);
+        var toPlayer = Vector3.Normalize(host.Session().Evening!.Stage.Player.View.Node.Position - head.Position);
         Assert.True(Vector3.Dot(Vector3.Normalize(gaze with { Y = 0 }), Vector3.Normalize(toPlayer with { Y = 0 })) > 0.9f, $"gaze {gaze} player {toPlayer}");
         Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
     }
@@ -98,15 +98,15 @@ public class HousePeopleTests
         Assert.True(Vector3.Distance(remains.Node.Position with { Y = 0 }, fell with { Y = 0 }) < 0.5f);
 
         // That night his chair holds the bag, and the remark says so; a new evening has him back.
-        Assert.True(EncounterProgress.LodgerDead);
+        Assert.True(host.Session().Progress.LodgerDead);
         host.LoadScene(EncounterScene.Name);
         host.StepFrames(2);
         Assert.NotNull(SceneObject.Find("SwivelChair Bag"));
         Assert.False(SceneObject.FindObjectsOfType<Animator>(includeInactive: true).Single(a => a.Name == "RistaInTheChair").SceneObject.ActiveSelf);
-        Assert.EndsWith("NightChairBag", EncounterScene.Last!.Night.Steps.OfType<DialogueStep>().Select(d => d.dialogue!.name).Single(n => n.Contains("NightChair")));
+        Assert.EndsWith("NightChairBag", host.Session().Night!.Night.Steps.OfType<DialogueStep>().Select(d => d.dialogue!.name).Single(n => n.Contains("NightChair")));
         host.LoadScene(GameScene.Name);
         host.StepFrames(2);
-        Assert.False(EncounterProgress.LodgerDead);
+        Assert.False(host.Session().Progress.LodgerDead);
     }
 
     [Fact]

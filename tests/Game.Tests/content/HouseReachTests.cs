@@ -36,7 +36,7 @@ public class HouseReachTests
     public void The_hands_mark_a_thing_from_where_it_can_be_used_and_not_through_walls(string name, string side, bool marked)
     {
         var host = GameTestHost.WithScene(GameScene.Name);
-        var selector = GameScene.Last!.Stage.Hands.Hands.GetComponent<RaycastBasedInteractableSelector>()!;
+        var selector = host.Session().Evening!.Stage.Hands.Hands.GetComponent<RaycastBasedInteractableSelector>()!;
         var thing = SceneObject.Find(name)!;
         // A drawer is aimed at by its front, the part that shows.
         var at = (SceneObject.Find(name + " Front") ?? thing).Node.Position;

@@ -34,7 +34,7 @@ public class HouseSoundsTests
     public void Footsteps_change_with_the_ground_the_television_hisses_while_on_a_swung_door_creaks_and_effects_follow_the_effects_volume()
     {
         var host = Load();
-        var player = GameScene.Last!.Stage.Player;
+        var player = host.Session().Evening!.Stage.Player;
         string StepSet() => player.Footsteps.footstepSets[0].clips[0].Name;
 
         Assert.StartsWith("footstep_tile", StepSet()); // at the gate, on the path

@@ -21,7 +21,7 @@ public class HouseWalkTests
     {
         var host = GameTestHost.WithScene(GameScene.Name);
         // The front door unlocked and every door left shut: walking into a leaf pushes it open.
-        GameScene.Last!.Stage.House.Doors["FrontDoor"].GetComponent<Lock>()!.OnUnlock();
+        host.Session().Evening!.Stage.House.Doors["FrontDoor"].GetComponent<Lock>()!.OnUnlock();
         return host;
     }
 
@@ -63,7 +63,7 @@ public class HouseWalkTests
     public void The_room_doors_stand_open_and_still_swing_shut_on_their_hinges()
     {
         var host = Load();
-        var house = GameScene.Last!.Stage.House;
+        var house = host.Session().Evening!.Stage.House;
         host.StepSeconds(2f);
         foreach (var name in new[] { "LodgerDoor", "BedroomDoor", "BathroomDoor" })
         {
@@ -89,7 +89,7 @@ public class HouseWalkTests
     public void A_player_who_drops_below_the_world_is_put_back_where_they_last_stood()
     {
         var host = Load();
-        var player = GameScene.Last!.Stage.Player;
+        var player = host.Session().Evening!.Stage.Player;
         var (reached, stood, _) = Walk(host, player, new Vector2(0f, -5f));
         Assert.True(reached);
         host.StepFrames(10);
@@ -120,9 +120,9 @@ public class HouseWalkTests
     public void The_player_walks_without_sticking(string route, Vector2[] points)
     {
         var host = Load();
-        var player = GameScene.Last!.Stage.Player;
+        var player = host.Session().Evening!.Stage.Player;
         var (reached, at, leg) = Walk(host, player, points);
-        var doors = string.Join("; ", GameScene.Last!.Stage.House.Doors.Select(d => $"{d.Key} {d.Value.Node.Position.X:0.00},{d.Value.Node.Position.Z:0.00} {d.Value.Node.EulerAngles.Y:0}"));
+        var doors = string.Join("; ", host.Session().Evening!.Stage.House.Doors.Select(d => $"{d.Key} {d.Value.Node.Position.X:0.00},{d.Value.Node.Position.Z:0.00} {d.Value.Node.EulerAngles.Y:0}"));
         Assert.True(reached, $"{doors}: {route}: stuck at ({at.X:0.00}, {at.Z:0.00}) on the way to ({points[Math.Min(leg, points.Length - 1)].X}, {points[Math.Min(leg, points.Length - 1)].Y})");
         Assert.InRange(at.Y, -0.05f, 0.3f);
     }

@@ -105,7 +105,7 @@ public class HouseWateringTests
     public void The_can_comes_into_the_hand_upright_with_its_spout_ahead_and_pours_before_the_player_when_tipped_down()
     {
         var host = GameTestHost.WithScene(GameScene.Name);
-        var eye = GameScene.Last!.Stage.Player.View.Node;
+        var eye = host.Session().Evening!.Stage.Player.View.Node;
         var can = SceneObject.Find(WateringCanPrefab.Name)!;
         var carry = can.GetComponent<SteadyDraggable>()!;
         var spout = FindChild(can.Node, Flowers.ShowerName)!;
@@ -141,7 +141,7 @@ public class HouseWateringTests
     public void A_player_who_looks_at_a_pot_and_tips_the_can_waters_it(string name, float standing, float belowRim, float tilt)
     {
         var host = GameTestHost.WithScene(GameScene.Name);
-        var stage = GameScene.Last!.Stage;
+        var stage = host.Session().Evening!.Stage;
         var flower = SceneObject.Find(name)!.GetComponent<Flowers>()!;
         flower.ToggleFlower(true);
         var soil = flower.Node.Position;

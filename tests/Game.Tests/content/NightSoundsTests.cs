@@ -24,7 +24,7 @@ public class NightSoundsTests
         Assert.True(heard, "the clap animation plays the clap");
         Assert.Equal("clap", voice.clip!.Name);
 
-        var parts = EncounterScene.Last!;
+        var parts = host.Session().Night!;
         parts.Stage.Player.Motor.SetPositionAndRotation(new Vector3(0f, 0f, 6.2f), Quaternion.Identity, bypassInterpolation: true);
         parts.Chaser.SceneObject.SetActive(true);
         var start = parts.Chaser.Node.Position;

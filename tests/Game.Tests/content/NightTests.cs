@@ -14,16 +14,17 @@ public class NightTests
 {
     private static HeadlessHost Load(bool pastCheckpoint, bool reachedCreature = false)
     {
-        EncounterProgress.ReachedCreature = reachedCreature;
-        EncounterProgress.PastCheckpoint = pastCheckpoint;
-        return GameTestHost.WithScene(EncounterScene.Name);
+        return GameTestHost.WithScene(EncounterScene.Name, before: session =>
+        {
+            session.Progress.ReachedCreature = reachedCreature;
+            session.Progress.PastCheckpoint = pastCheckpoint;
+        });
     }
 
     [Fact]
     public void The_night_has_its_set_pieces_in_order_with_the_window_at_the_retry_step()
     {
-        Load(pastCheckpoint: false);
-        var steps = EncounterScene.Last!.Night.Steps;
+        var steps = Load(pastCheckpoint: false).Session().Night!.Night.Steps;
         Assert.True(steps.Count >= 15, $"{steps.Count} steps");
         Assert.Equal(Checkpoint.RestartStep, EncounterScene.CheckpointStep);
         Assert.IsType<MonsterEncounterStepV2>(steps[Checkpoint.RestartStep]);
@@ -39,7 +40,7 @@ public class NightTests
     public void Waking_in_bed_a_movement_key_gets_the_player_up_once_the_night_asks_and_not_before()
     {
         var host = Load(pastCheckpoint: false);
-        var parts = EncounterScene.Last!;
+        var parts = host.Session().Night!;
         var bed = SceneObject.Find("BedCovers")!.GetComponent<Bed>()!;
         host.Input.Tap(KeyCode.W); // during the lead-in: nothing yet
         host.StepFrames(2);
@@ -67,7 +68,7 @@ public class NightTests
     public void In_bed_the_keys_and_clicks_of_the_pause_menu_do_not_get_the_player_up()
     {
         var host = Load(pastCheckpoint: false);
-        var parts = EncounterScene.Last!;
+        var parts = host.Session().Night!;
         host.StepSeconds(2.5f);
         Assert.Same(parts.Night.Steps[0], parts.Night.Currentstep);
         MainMenu.Pause!.TogglePause();
@@ -89,7 +90,7 @@ public class NightTests
     public void A_retry_after_the_window_starts_in_the_hall_at_the_window_step_and_the_way_to_the_window_is_clear()
     {
         var host = Load(pastCheckpoint: true);
-        var parts = EncounterScene.Last!;
+        var parts = host.Session().Night!;
         host.StepSeconds(2.5f); // the sequence's lead-in
         Assert.Same(parts.Night.Steps[Checkpoint.RestartStep], parts.Night.Currentstep);
         var at = parts.Stage.Player.Motor.TransientPosition;
@@ -101,14 +102,13 @@ public class NightTests
         var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player,
             new Vector2(0f, 6.0f), new Vector2(-2.2f, 6.0f), new Vector2(-4.0f, 6.6f), new Vector2(-5.9f, 7.4f));
         Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) on the way to the bedroom window");
-        EncounterProgress.PastCheckpoint = false;
     }
 
     [Fact]
     public void From_the_retry_a_player_who_waits_for_the_creature_and_then_runs_gets_out_of_the_window_alive()
     {
         var host = Load(pastCheckpoint: true);
-        var parts = EncounterScene.Last!;
+        var parts = host.Session().Night!;
         host.StepSeconds(2.5f); // the lead-in: the window step begins
         // The worst wait: standing in the hall until the creature is let loose behind the player.
         host.StepSeconds(MonsterEncounterStep.ChaseStarts + 0.2f);
@@ -131,7 +131,6 @@ public class NightTests
         var (out_, end, leg) = HouseWalkTests.Walk(host, parts.Stage.Player,
             new Vector2(-8.6f, 5f), new Vector2(-8.6f, -3f), new Vector2(0f, -6.5f), new Vector2(0f, -9.5f), new Vector2(lamp.X, lamp.Z - 1.2f));
         Assert.True(out_, $"stuck at ({end.X:0.00}, {end.Z:0.00}) on leg {leg} to the street lamp");
-        EncounterProgress.PastCheckpoint = false;
     }
 
     [Theory]
@@ -142,7 +141,7 @@ public class NightTests
     public void From_the_front_garden_the_walk_keys_alone_reach_the_place_under_the_street_lamp_that_ends_the_night(float[] via)
     {
         var host = Load(pastCheckpoint: true);
-        var parts = EncounterScene.Last!;
+        var parts = host.Session().Night!;
         int toTheLamp = parts.Night.Steps.Select((s, i) => (s, i)).First(p => p.s is MonsterStreetStep).i - 1;
         parts.Night.startStep = toTheLamp;
         parts.Night.StartStepGraph();
@@ -161,14 +160,12 @@ public class NightTests
         (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, new Vector2(head.X, head.Z));
         Assert.True(reached, $"stopped at ({stop.X:0.00}, {stop.Z:0.00}), short of the lamp at ({head.X:0.00}, {head.Z:0.00})");
         Assert.IsType<MonsterStreetStep>(parts.Night.Currentstep);
-        EncounterProgress.PastCheckpoint = false;
     }
 
     [Fact]
     public void The_street_lamps_head_hangs_from_its_arm_over_the_place_that_ends_the_night()
     {
         Load(pastCheckpoint: true);
-        EncounterProgress.PastCheckpoint = false;
         var post = SceneObject.Find("StreetLamp")!;
         var light = post.GetComponentInChildren<Light>(includeInactive: true)!;
         // The pole, the arm and the head are one piece: its bounds reach from the ground up over the head.
@@ -187,7 +184,7 @@ public class NightTests
     public void When_the_creature_shows_itself_a_player_who_runs_at_once_tries_the_front_door_and_then_gets_out_of_the_window()
     {
         var host = Load(pastCheckpoint: false);
-        var parts = EncounterScene.Last!;
+        var parts = host.Session().Night!;
         int creatureStep = parts.Night.Steps.Select((s, i) => (s, i)).First(p => p.s is MonsterEncounterStep and not MonsterEncounterStepV2).i;
         // As if the night had come this far: up from the bed and standing in the lodger's room after the chair.
         parts.Night.startStep = creatureStep;
@@ -214,16 +211,14 @@ public class NightTests
         host.StepSeconds(Window.FadeSeconds * 2f + 0.5f);
         Assert.False(parts.Chaser.Caught, "caught on the way out");
         Assert.Equal(0, SceneObject.FindObjectsOfType<DeathScreen>().Count(d => d.IsRunning));
-        Assert.True(EncounterProgress.ReachedCreature);
-        EncounterProgress.PastCheckpoint = false;
-        EncounterProgress.ReachedCreature = false;
+        Assert.True(host.Session().Progress.ReachedCreature);
     }
 
     [Fact]
     public void Caught_in_the_first_chase_the_retry_starts_in_the_lodgers_room_as_the_creature_shows_itself()
     {
         var host = Load(pastCheckpoint: false);
-        var first = EncounterScene.Last!;
+        var first = host.Session().Night!;
         int creatureStep = first.Night.Steps.Select((s, i) => (s, i)).First(p => p.s is MonsterEncounterStep and not MonsterEncounterStepV2).i;
         first.Night.startStep = creatureStep;
         first.Stage.Player.Provider.ToggleMovementLock(false);
@@ -232,8 +227,8 @@ public class NightTests
         Assert.True(host.StepUntil(() => first.Chaser.Caught, 20f), "the creature should catch a player who stays put");
         host.StepSeconds(DeathScreen.TextDelay + 1f);
         DeathScreen.Instance!.Retry();
-        Assert.True(host.StepUntil(() => EncounterScene.Last != first, 10f), "the retry reloads the night");
-        var parts = EncounterScene.Last!;
+        Assert.True(host.StepUntil(() => host.Session().Night != first, 10f), "the retry reloads the night");
+        var parts = host.Session().Night!;
         var bed = SceneObject.Find("BedCovers")!.GetComponent<Bed>()!;
         Assert.True(host.StepUntil(() => parts.Night.Currentstep != null, 10f), $"the retried night never started a step (time scale {Time.TimeScale})");
         var step = parts.Night.Currentstep;
@@ -246,6 +241,5 @@ public class NightTests
         // Free to run: the way to the front door is open at once.
         var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true, new Vector2(-1.6f, 2.5f), new Vector2(-0.3f, 1.6f));
         Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00})");
-        EncounterProgress.ReachedCreature = false;
     }
 }

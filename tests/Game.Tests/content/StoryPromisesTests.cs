@@ -70,7 +70,7 @@ public class StoryPromisesTests
             Assert.True(page.SceneObject.ActiveInHierarchy);
             Assert.Contains("哈罗德", page.text);
         }
-        var step = GameScene.Last!.Evening.Steps.OfType<DialogueStep>().Single(s => s.Name.EndsWith("Warning remark"));
+        var step = host.Session().Evening!.Evening.Steps.OfType<DialogueStep>().Single(s => s.Name.EndsWith("Warning remark"));
         step.OnStart();
         Assert.EndsWith(remark, step.dialogue!.name);
         Assert.DoesNotContain("Harold", BedroomNoteEnglish("BedroomNote"));
@@ -103,7 +103,7 @@ public class StoryPromisesTests
         var host = Load();
         SceneObject.Find("Remote")!.GetComponent<UsableToggle>()!.StartUse();
         host.StepFrames(2);
-        Assert.Equal(GameScene.Texts.TelevisionNews, Lamplight.Content.Prefabs.Toast.Current!.Text);
+        Assert.Equal(GameScene.Texts.TelevisionNews, host.Session().Toast!.Text);
 
         var drawer = SceneObject.Find("CounterDrawerMiddle")!;
         Assert.Same(drawer.Node, SceneObject.Find("MaximsNote")!.Node.Parent);

@@ -10,18 +10,19 @@ public class DialoguePlayerTests
     public void Dialogues_lock_the_scene_s_own_input_provider_and_forget_it_with_its_scene()
     {
         var host = GameTestHost.Create();
-        Assert.Null(DialoguePlayer.InputLock());
+        var player = new DialoguePlayer();
+        Assert.Null(player.InputLock());
         var provider = new SceneObject("Player").AddComponent<FPKeyboardInputProvider>();
         host.StepFrames(1);
-        Assert.Same(provider, DialoguePlayer.InputLock());
+        Assert.Same(provider, player.InputLock());
 
-        DialoguePlayer.InputLock()!.ToggleLock(true);
+        player.InputLock()!.ToggleLock(true);
         Assert.True(provider.MovementLocked);
-        DialoguePlayer.InputLock()!.ToggleLock(false);
+        player.InputLock()!.ToggleLock(false);
         Assert.False(provider.MovementLocked);
 
         SceneObject.Destroy(provider.SceneObject);
         host.StepFrames(1);
-        Assert.Null(DialoguePlayer.InputLock());
+        Assert.Null(player.InputLock());
     }
 }

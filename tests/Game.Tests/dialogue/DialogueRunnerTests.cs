@@ -413,7 +413,7 @@ public class DialogueRunnerTests
     {
         var w = new DialogueTestWorld();
         var look = new FakeLookAt();
-        DialoguePlayer.LookAt = () => look;
+        w.Player.LookAt = () => look;
         var target = new SceneObject("Anna");
         w.Runner.StartDialogue(TwoLines(0.1f).Graph, target.Node);
         Assert.True(w.Runner._currentDialogueLocksInput);

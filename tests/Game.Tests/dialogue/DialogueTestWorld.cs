@@ -15,6 +15,8 @@ internal sealed class DialogueTestWorld
     public DialogueUIManager Box => DialogueUIManager.Instance!;
     public List<string> Events { get; } = new();
     public FakeInputLock InputLock { get; } = new();
+    /// <summary>Whose input the dialogues lock and view they turn: the fake lock, and no look-at unless a test gives one.</summary>
+    public DialoguePlayer Player { get; }
 
     /// <param name="typing">Reveal lines letter by letter as the game does; off, a line shows whole at once.</param>
     public DialogueTestWorld(bool withBox = true, float frameTime = 0.02f, bool typing = false)
@@ -26,11 +28,10 @@ internal sealed class DialogueTestWorld
         Languages = new LocalizationManager { lang = { PlatformLanguage.ChineseSimplified }, selectedLang = PlatformLanguage.English };
         Resources.Register(GlobalValueManager.ResourceName, Values);
         Resources.Register(LocalizationManager.ResourceName, Languages);
-        DialoguePlayer.InputLock = () => InputLock;
-        DialoguePlayer.LookAt = () => null;
+        Player = new DialoguePlayer { InputLock = () => InputLock, LookAt = () => null };
         if (withBox)
         {
-            DialogueBox.Build();
+            DialogueBox.Build(player: Player);
             Host.StepFrames(1);
             Runner.random = new GameRandom(1);
             Box.EnableTypeWriting = typing;

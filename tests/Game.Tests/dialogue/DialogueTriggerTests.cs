@@ -108,7 +108,7 @@ public class DialogueTriggerTests
         var zone = o.AddComponent<TriggerZone>();
         var area = o.AddComponent<AreaTriggerDialogue>(a => { a.dialogue = graph; a.shouldLock = true; a.lookAt = true; a.lookAtTarget = target.Node; });
         area.OnDialogueFinished.AddListener(() => log.Add("finished"));
-        DialoguePlayer.LookAt = () => look;
+        w.Player.LookAt = () => look;
         w.Runner.StartDialogueLineEvent.AddListener(_ => log.Add("line, looking: " + string.Join(",", look.Calls)));
         return (area, zone, log);
     }

@@ -18,7 +18,7 @@ public class SandboxVisitTests
         {
             GameModules.AddSimulation(host);
             Resources.Clear(); // the shipped "GlobalValue" and "Languages", not a dialogue test's own in memory
-            GameContent.Load();
+            var session = GameContent.Load(host);
             host.LoadScene(InteractionSandbox.TourName);
             host.StepFrames(InteractionTour.EndFrame());
 
@@ -40,7 +40,7 @@ public class SandboxVisitTests
             Assert.Equal(Layers.IgnoreRaycast, SceneObject.Find("Vase")!.Layer);
             Assert.False(SceneObject.Find("Mailbox")!.GetComponent<MailboxInteract>()!.closed);
             Assert.True(MathUtil.Angle(SceneObject.Find("Statuette")!.Node.Rotation, System.Numerics.Quaternion.Identity) > 10f);
-            Assert.True(InteractionSandbox.Player!.Body.Node.Position.Z > 4.2f, "the player ends in the garden");
+            Assert.True(session.Interaction!.Player.Body.Node.Position.Z > 4.2f, "the player ends in the garden");
             Assert.True(SceneObject.Find("Desk Lamp Light")!.ActiveSelf);
         }
         finally { host.Shutdown(); }

@@ -14,7 +14,7 @@ public class NpcShowcaseTests
     {
         var host = GameTestHost.Create(1f / 60f);
         GameModules.AddSimulation(host);
-        SceneCatalog.RegisterAll();
+        SceneCatalog.RegisterAll(host.AddModule(new GameSession()));
         host.LoadScene(NpcShowcaseScene.Name);
         var housemate = SceneObject.Find("Housemate")!.GetComponent<NPCController>()!;
         var creature = SceneObject.FindObjectOfType<Creature>()!;

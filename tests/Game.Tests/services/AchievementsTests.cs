@@ -26,13 +26,14 @@ public class AchievementsTests
         host.StepFrames(2);
         Assert.True(Achievements.IsEarned(SteamIntegration.ACH_DUMPSTER));
         Assert.Equal(1, Prefs.GetInt(Achievements.PrefsPrefix + SteamIntegration.ACH_DUMPSTER));
-        Assert.Equal("获得成就：倒垃圾", Toast.Current!.Text);
+        var toast = host.Session().Toast!;
+        Assert.Equal("获得成就：倒垃圾", toast.Text);
 
         // Asked for again, nothing more is said; the storefront's request is still logged each time.
-        Toast.Current.Hide();
+        toast.Hide();
         SteamIntegration.Instance.UnlockAchievement(SteamIntegration.ACH_DUMPSTER);
         host.StepFrames(2);
-        Assert.False(Toast.Current.IsShowing);
+        Assert.False(toast.IsShowing);
         Assert.Equal(2, Log.CapturedTexts(LogLevel.Info).Count(t => t == "Achievement unlock requested: ACH_DUMPSTER"));
 
         // An id the game does not list is not kept, and says so.

@@ -164,7 +164,7 @@ public class KeyBindingTests : IDisposable
         var toast = Toast.Build();
         host.StepFrames(1);
         KeyBindings.TryBind(Action("Rotate"), KeyCode.T);
-        Toast.Say("拿着浇水壶走到每盆花上方，按住 R 移动鼠标把壶倾斜，直到水流出来", 5f, keyAction: "Rotate", keyToken: "R");
+        toast.Show("拿着浇水壶走到每盆花上方，按住 R 移动鼠标把壶倾斜，直到水流出来", 5f, keyAction: "Rotate", keyToken: "R");
         host.StepFrames(1);
         Assert.Contains("按住 T 移动鼠标", toast.label!.text);
         KeyBindings.ResetToDefaults();

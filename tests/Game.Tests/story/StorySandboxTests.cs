@@ -22,7 +22,7 @@ public class StorySandboxTests
             GameModules.AddSimulation(host);
             // The game's own language settings, not a test's stand-in, in Chinese: the tour switches to English after the first flower.
             Resources.Clear();
-            GameContent.Load();
+            var session = GameContent.Load(host);
             COLLOQUO.GameText.Reset();
             languages = COLLOQUO.DialogueAssets.Load<COLLOQUO.LocalizationManager>(COLLOQUO.LocalizationManager.ResourceName)!;
             before = languages.selectedLang;
@@ -30,7 +30,7 @@ public class StorySandboxTests
             host.LoadScene(StoryTour.SceneName);
             host.StepFrames(StoryTour.EndFrame());
 
-            var p = StorySandbox.Last!;
+            var p = session.Story!;
             var lines = Log.CapturedTexts(LogLevel.Info).ToList();
             var reached = lines.Where(l => l.StartsWith("Ending step ")).ToList();
             Assert.True(reached.Count == p.Story.Steps.Count - 1, "steps ended: " + string.Join(", ", reached) + "\n" + string.Join("\n", lines.Where(l => l.StartsWith("Tour frame") || l.StartsWith("Starting step"))));

@@ -16,7 +16,7 @@ internal static class HardnessHost
         Log.WriteToStandardError = false;
         var host = new HeadlessHost(FrameTime);
         GameModules.AddSimulation(host);
-        GameContent.Load();
+        GameContent.Load(host);
         return host;
     }
 
@@ -29,7 +29,7 @@ internal static class HardnessHost
     public static string[] SceneNames()
     {
         new HeadlessHost();
-        SceneCatalog.RegisterAll();
+        SceneCatalog.RegisterAll(new GameSession());
         return SceneManager.SceneNames.ToArray();
     }
 

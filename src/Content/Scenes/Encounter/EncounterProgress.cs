@@ -1,19 +1,35 @@
 namespace Lamplight.Content.Scenes.Encounter;
 
 /// <summary>
-/// How far this run's night has gone, kept only in memory: a death after the checkpoint retries from there, a death
-/// in the first chase from the creature's showing. A new evening or the ending forgets it.
+/// How far this run's night has gone, kept only in memory by the game's session: a death after the checkpoint
+/// retries from there, a death in the first chase from the creature's showing. A new evening or the ending forgets it.
 /// </summary>
-public static class EncounterProgress
+public sealed class EncounterProgress
 {
-    public static bool PastCheckpoint { get; set; }
+    public bool PastCheckpoint { get; set; }
 
     /// <summary>The creature has shown itself tonight: a death before the window retries from that moment, not from the bed.</summary>
-    public static bool ReachedCreature { get; set; }
+    public bool ReachedCreature { get; set; }
 
     /// <summary>The lodger was had with the garbage bag this evening: at night his chair holds the bag, not him.</summary>
-    public static bool LodgerDead { get; set; }
+    public bool LodgerDead { get; set; }
 
     /// <summary>The player left by the bedroom window at the first clap, as the warning note said: the ending is that way's.</summary>
-    public static bool LeftByTheNote { get; set; }
+    public bool LeftByTheNote { get; set; }
+
+    /// <summary>A new evening: nothing of an earlier night is remembered.</summary>
+    public void Forget()
+    {
+        PastCheckpoint = false;
+        ReachedCreature = false;
+        LodgerDead = false;
+        LeftByTheNote = false;
+    }
+
+    /// <summary>The night is over: its retries are forgotten (what the ending tells is kept for it).</summary>
+    public void NightEnded()
+    {
+        PastCheckpoint = false;
+        ReachedCreature = false;
+    }
 }

@@ -60,12 +60,12 @@ public static class EncounterScene
 
     public sealed record Parts(HouseStage Stage, StoryController Night, StepSequence Steps, CreatureChase Chaser, Checkpoint Checkpoint, Window Window);
 
-    public static Parts? Last { get; private set; }
-
-    public static void Build(Scene scene)
+    /// <summary>Builds the night into <paramref name="scene"/>; its parts are the session's <see cref="GameSession.Night"/>.</summary>
+    public static Parts Build(Scene scene, GameSession session)
     {
-        bool resume = EncounterProgress.PastCheckpoint;
-        var stage = HouseStage.Build(new Vector3(-4.6f, 0f, 8.4f), 180f, night: true);
+        var progress = session.Progress;
+        bool resume = progress.PastCheckpoint;
+        var stage = HouseStage.Build(new Vector3(-4.6f, 0f, 8.4f), 180f, night: true, session);
         var house = stage.House;
         var props = new HouseProps(house);
         ObjectivePanel.Build();
@@ -78,7 +78,7 @@ public static class EncounterScene
         backLeaf.AddComponent<Lock>(l => { l.rb = backLeaf.GetComponent<Rigidbody>(); l._isLocked = true; });
         foreach (var leaf in new[] { frontLeaf, backLeaf })
         {
-            leaf.AddComponent<LockEvents>(e => e.OnUnlockFailedEvent.AddPersistentListener(() => Toast.Say("锁上了")));
+            leaf.AddComponent<LockEvents>(e => e.OnUnlockFailedEvent.AddPersistentListener(() => session.Say("锁上了")));
             leaf.AddComponent<Audio.PropSounds>();
         }
         props.GarbageBag(new Vector3(5.15f, 0.23f, 9.55f));
@@ -119,7 +119,7 @@ public static class EncounterScene
         window.MidPointReached.AddPersistentListener(chaser.GiveUp);
 
         // The lodger in his chair at the desk, back to the door; the chair turns to face whoever comes in.
-        var (chairLerp, chairAnimator, creak) = SpinningChair(house, props, EncounterProgress.LodgerDead);
+        var (chairLerp, chairAnimator, creak) = SpinningChair(house, props, progress.LodgerDead);
 
         var stinger = new SceneObject("Stinger");
         stinger.Node.Position = new Vector3(0, 1.5f, 4f);
@@ -177,7 +177,7 @@ public static class EncounterScene
             s.objectiveText = Texts.LodgersRoom;
         });
         steps.Add<ChairSpin>("Chair", Texts.Listen, s => { s.lerper = chairLerp; s.animator = chairAnimator; s.player = creak; });
-        steps.Add<DialogueStep>("Chair remark", Texts.Listen, s => s.dialogue = StepSequence.Dialogue(EncounterProgress.LodgerDead ? "NightChairBag" : "NightChair"));
+        steps.Add<DialogueStep>("Chair remark", Texts.Listen, s => s.dialogue = StepSequence.Dialogue(progress.LodgerDead ? "NightChairBag" : "NightChair"));
         steps.Add<DelayStep>("Silence", Texts.Listen, d => d.duration = 1.5f);
         int creatureStep = steps.Count;
         var encounter = steps.Add<MonsterEncounterStep>("Creature", Texts.RunToTheDoor, s =>
@@ -192,7 +192,7 @@ public static class EncounterScene
             s.highlightComponent = highlights;
             s.doorHighlight = frontLeaf.GetComponent<Outline>();
         });
-        encounter.OnStartEvent.AddPersistentListener(() => EncounterProgress.ReachedCreature = true);
+        encounter.OnStartEvent.AddPersistentListener(() => progress.ReachedCreature = true);
         // When the line says run, the lodger's door swings wide (whatever the player did to it) and the view swings
         // round to the creature in the doorway across the hall.
         var openLodgerDoor = SwingsOpenAgain(house.Doors["LodgerDoor"]);
@@ -214,7 +214,7 @@ public static class EncounterScene
             s.doorHighlight = frontLeaf.GetComponent<Outline>();
             s.window = window;
         });
-        escape.OnStartEvent.AddPersistentListener(() => EncounterProgress.PastCheckpoint = true);
+        escape.OnStartEvent.AddPersistentListener(() => progress.PastCheckpoint = true);
         escape.OnStartEvent.AddPersistentListener(() => window.ToggleInteractive(true));
         // The second chase comes from the far end of the living room, not from its doorway beside the front door
         // where the player stands: a player who freezes there has a moment to run.
@@ -257,13 +257,12 @@ public static class EncounterScene
         });
         ending.OnStartEvent.AddPersistentListener(() => Tween.DelayedCall(StreetEndSeconds, () =>
         {
-            EncounterProgress.PastCheckpoint = false;
-            EncounterProgress.ReachedCreature = false;
+            progress.NightEnded();
             ending.EndGame();
         }));
-        bool resumeAtCreature = !resume && EncounterProgress.ReachedCreature;
+        bool resumeAtCreature = !resume && progress.ReachedCreature;
         var night = steps.Finish(startOnAwake: !resume && !resumeAtCreature);
-        TheNotesWay(window, clapping, hallway, night);
+        TheNotesWay(window, clapping, hallway, night, progress);
 
         // Where a retry after the window starts: in the hall by the front door, the house already dark.
         var checkpointObject = new SceneObject("Checkpoint");
@@ -321,7 +320,9 @@ public static class EncounterScene
         }
 
         Moonlight(house);
-        Last = new Parts(stage, night, steps, chaser, checkpoint, window);
+        var parts = new Parts(stage, night, steps, chaser, checkpoint, window);
+        session.Night = parts;
+        return parts;
     }
 
     /// <summary>How long after climbing out at the first clap the night ends, with Lin's words outside heard.</summary>
@@ -331,7 +332,7 @@ public static class EncounterScene
     /// The warning note's way: from the first clap until the player leaves the bedroom, its window opens, and a player
     /// who climbs out then is out of the house before anything shows itself, and the night ends its own way.
     /// </summary>
-    private static void TheNotesWay(Window window, StoryStep clapping, StoryStep hallway, StoryController night)
+    private static void TheNotesWay(Window window, StoryStep clapping, StoryStep hallway, StoryController night, EncounterProgress progress)
     {
         bool open = false;
         clapping.OnStartEvent.AddPersistentListener(() =>
@@ -349,7 +350,7 @@ public static class EncounterScene
         {
             if (!open) return;
             open = false;
-            EncounterProgress.LeftByTheNote = true;
+            progress.LeftByTheNote = true;
             night.StopAllRoutines();
             ObjectiveManager.UpdateObjective(null);
             if (SteamIntegration.Instance != null) SteamIntegration.Instance.UnlockAchievement(SteamIntegration.ACH_FALL);

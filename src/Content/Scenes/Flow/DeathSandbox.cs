@@ -14,9 +14,9 @@ public static class DeathSandbox
 {
     public const string Name = "death";
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameSession session)
     {
-        var stage = HouseStage.Build(new Vector3(-1.5f, 0f, 4.5f), 200f, night: true);
+        var stage = HouseStage.Build(new Vector3(-1.5f, 0f, 4.5f), 200f, night: true, session);
         var death = DeathScreenPrefab.Build(stage.Player.Provider);
         stage.Player.Body.AddComponent<StartEvent>(e => e.onStart.AddPersistentListener(() =>
             Tween.DelayedCall(1f, death.Die).SetTarget(death)));

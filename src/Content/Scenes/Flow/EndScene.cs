@@ -10,7 +10,7 @@ public static class EndScene
     public const string Music = "ending";
     public const float MusicVolume = 0.6f;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, GameSession session)
     {
         GameContent.MakeAssets();
         RunManagersPrefab.Build();
@@ -18,8 +18,8 @@ public static class EndScene
         AmbienceCuePrefab.Play(AmbienceCuePrefab.RoomTone, 1f, 3f);
         var typewriter = TypewriterPrefab.Build(top: 0.1f);
         // The epilogue tells what became of the lodger as the evening left him, or the note's way's shorter one.
-        typewriter.SceneObject.AddComponent<TypewriterOutro>(o => { o.typewriter = typewriter; o.lodgerKilled = Encounter.EncounterProgress.LodgerDead;
-            if (Encounter.EncounterProgress.LeftByTheNote) o.lines = TypewriterOutro.LinesByTheNote;
+        typewriter.SceneObject.AddComponent<TypewriterOutro>(o => { o.typewriter = typewriter; o.lodgerKilled = session.Progress.LodgerDead;
+            if (session.Progress.LeftByTheNote) o.lines = TypewriterOutro.LinesByTheNote;
         });
     }
 }

@@ -43,18 +43,14 @@ public static class GameScene
         public const string Warning = "不管你听到什么，晚上都不要离开这个房间。\n\n不要开灯。\n\n如果听到拍手声，就从窗户出去。\n\n别相信安娜说的话。\n\n——H.W.";
     }
 
-    /// <summary>What a test or the autopilot steers: the parts of the scene last built.</summary>
-    public static Parts? Last { get; private set; }
-
     public sealed record Parts(HouseStage Stage, Story Story, StoryController Evening, StepSequence Steps, Node AcrossTheStreet);
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the evening into <paramref name="scene"/>; its parts are the session's <see cref="GameSession.Evening"/>.</summary>
+    public static Parts Build(Scene scene, GameSession session)
     {
-        Encounter.EncounterProgress.PastCheckpoint = false;
-        Encounter.EncounterProgress.ReachedCreature = false;
-        Encounter.EncounterProgress.LodgerDead = false;
-        Encounter.EncounterProgress.LeftByTheNote = false;
-        var stage = HouseStage.Build(StartFeet, 0f, night: false);
+        var progress = session.Progress;
+        progress.Forget();
+        var stage = HouseStage.Build(StartFeet, 0f, night: false, session);
         var house = stage.House;
         var props = new HouseProps(house);
         ObjectivePanel.Build();
@@ -81,7 +77,7 @@ public static class GameScene
         tv.SceneObject.AddComponent<Audio.TelevisionSound>();
         var remote = props.Carried("Remote", props.On("CoffeeTable", new Vector3(0.25f, 0.42f, 0.05f)), new Vector3(0.05f, 0.025f, 0.16f), "black", 0.15f, 20f);
         remote.AddComponent<VelocityDraggable>();
-        var knobs = remote.AddComponent<TelevisionKnobs>(k => { k.tv = tv; k.glow = tvGlow; k.newsCaption = Texts.TelevisionNews; });
+        var knobs = remote.AddComponent<TelevisionKnobs>(k => { k.tv = tv; k.glow = tvGlow; k.newsCaption = Texts.TelevisionNews; k.toast = stage.Toast; });
         var power = remote.AddComponent<UsableToggle>(u => u.onStart.AddPersistentListener(knobs.Switch));
         knobs.power = power;
         powerKnob.AddComponent<ButtonInteractable>(b => b.OnPressed.AddPersistentListener(knobs.Power));
@@ -104,7 +100,7 @@ public static class GameScene
         HousePeople.Portrait(props);
         var anna = HousePeople.Anna(house, eyes);
         var rista = HousePeople.Rista(new Vector3(6.2f, 0f, 6.5f), -115f, ristaBag, eyes);
-        rista.animator!.OnStateStarted.AddListener(state => { if (state == RistaKill.DieState) Encounter.EncounterProgress.LodgerDead = true; });
+        rista.animator!.OnStateStarted.AddListener(state => { if (state == RistaKill.DieState) progress.LodgerDead = true; });
 
         var reader = stage.Hud.Reader;
         var marysPage = HouseProps.NotePage(stage.Hud, "MarysNote", Texts.MarysNote);
@@ -181,7 +177,7 @@ public static class GameScene
         steps.Add<InteractStep>("Watering can", Texts.TakeTheCan, s => s.item = can.GetComponent<VelocityDraggable>());
         var watered = steps.Add<WaterStep>("Flowers", null, s => s.flowers = flowers);
         // The count on the line says how many; this says how.
-        watered.OnStartEvent.AddPersistentListener(() => Toast.Say(Texts.HowToWater, 8f, keyAction: "Rotate", keyToken: "R"));
+        watered.OnStartEvent.AddPersistentListener(() => session.Say(Texts.HowToWater, 8f, keyAction: "Rotate", keyToken: "R"));
         // A word on the flowers as the player walks the can back (the soil was wet already).
         var flowersRemark = StepSequence.Dialogue("Flowers");
         watered.OnEndEvent.AddPersistentListener(() =>
@@ -217,7 +213,9 @@ public static class GameScene
         var evening = steps.Finish(startOnAwake: false);
         storyObject.AddComponent<StartStepsOnAttach>(a => { a.point = cerealSpot; a.storyController = evening; });
 
-        Last = new Parts(stage, story, evening, steps, across);
+        var parts = new Parts(stage, story, evening, steps, across);
+        session.Evening = parts;
+        return parts;
     }
 
     /// <summary>

@@ -79,17 +79,15 @@ public sealed class HouseViews : Component
     public HouseStage? stage;
     private int _shown = -1;
 
-    public static void BuildEvening(Scene scene)
+    public static void BuildEvening(Scene scene, GameSession session)
     {
-        GameScene.Build(scene);
-        var parts = GameScene.Last!;
+        var parts = GameScene.Build(scene, session);
         new SceneObject("HouseViews").AddComponent<HouseViews>(v => { v.views = Evening; v.house = parts.Stage.House; v.stage = parts.Stage; });
     }
 
-    public static void BuildNight(Scene scene)
+    public static void BuildNight(Scene scene, GameSession session)
     {
-        EncounterScene.Build(scene);
-        var parts = EncounterScene.Last!;
+        var parts = EncounterScene.Build(scene, session);
         new SceneObject("HouseViews").AddComponent<HouseViews>(v => { v.views = Night; v.house = parts.Stage.House; v.stage = parts.Stage; });
     }
 
@@ -118,7 +116,7 @@ public sealed class HouseViews : Component
         if (reader.Shown is { } open) reader.ToggleNote(open);
         if (view.Dialogue != null) DialogueManager.Instance?.StartDialogue(House.StepSequence.Dialogue(view.Dialogue), lockInput: true);
         if (view.Read != null && SceneObject.Find(view.Read)?.GetComponent<InteractableEvents>() is { } find) find.OnInteractStart.Invoke();
-        if (view.Say != null) Prefabs.Toast.Say(view.Say, FramesPerView / 30f);
+        if (view.Say != null) stage.Toast.Show(view.Say, FramesPerView / 30f);
         if (view.Show != null)
         {
             // One name or several joined by '+': a creature, or any object of the scene (the way-out signs).

@@ -33,16 +33,21 @@ public static class InteractionSandbox
     private static readonly Material Cloth = Mat("cloth", 0.3f, 0.35f, 0.55f);
     private static readonly Material Grass = Mat("grass", 0.2f, 0.35f, 0.15f);
 
-    public static void Build(Scene scene)
+    /// <summary>What the tour and the benchmark steer: the player and its hands (the session's <see cref="GameSession.Interaction"/>).</summary>
+    public sealed record Parts(PlayerPrefab.Parts Player, PlayerInteractionPrefab.Parts Hands);
+
+    public static Parts Build(Scene scene, GameSession session)
     {
         RenderSettings.ambientLight = new Color(0.22f, 0.2f, 0.19f);
         var player = PlayerPrefab.Build(StartFeet);
         player.Body.AddComponent<Inventory>();
         var hud = InteractionHud.Build();
-        Hands = PlayerInteractionPrefab.Build(player, hud);
-        if (Engine.Input.Input.IsMobilePlatform) Settings.TouchControlsPrefab.Build(player, Hands.Controller);
+        session.Toast = hud.Toast;
+        var hands = PlayerInteractionPrefab.Build(player, hud);
+        if (Engine.Input.Input.IsMobilePlatform) Settings.TouchControlsPrefab.Build(player, hands.Controller);
         player.View.SceneObject.AddComponent<CameraShaker>();
-        Player = player;
+        var parts = new Parts(player, hands);
+        session.Interaction = parts;
 
         Shell();
         var hall = Room("Hall", new Vector3(0, 1.4f, 1f), new Vector3(8, 3.2f, 6), new Vector3(0, 2.8f, 1f), player.Body.Node, new Vector3(-3.95f, 1.3f, -0.8f), 90f);
@@ -53,7 +58,7 @@ public static class InteractionSandbox
         house.AddComponent<HouseController>();
 
         Tables();
-        Key(new Vector3(-2.7f, 0.82f, 1.2f));
+        Key(new Vector3(-2.7f, 0.82f, 1.2f), hud.Toast);
         NoteStation(new Vector3(-2.3f, 0.81f, 1.2f), hud);
         var cereal = CarriedBox(new Vector3(-1.25f, 0.95f, 1.2f));
         AttachSpot("Cereal Spot", new Vector3(-1.8f, 0.95f, 1.2f), "Cereal", permanent: false);
@@ -62,7 +67,7 @@ public static class InteractionSandbox
         Mailbox(new Vector3(2.1f, 0.91f, 1.2f));
         LampButton(new Vector3(-0.95f, 0.85f, 1.2f));
 
-        LockedDoor(new Vector3(-2.2f, 0, 4f));
+        LockedDoor(new Vector3(-2.2f, 0, 4f), hud.Toast);
         FreeDoor(new Vector3(2.2f, 0, 4f));
         ClimbWindow(new Vector3(0, 1.2f, 4f), player);
 
@@ -74,14 +79,10 @@ public static class InteractionSandbox
         Rug(new Vector3(-1.5f, 0.01f, -1.2f));
         Crate(new Vector3(1.6f, 0.3f, 3.2f));
         _ = cereal;
+        return parts;
     }
 
     public static readonly Vector3 StartFeet = new(0, 0, -0.6f);
-
-    /// <summary>The player of the scene last built (the tour and the benchmark steer it).</summary>
-    public static PlayerPrefab.Parts? Player { get; private set; }
-
-    public static PlayerInteractionPrefab.Parts? Hands { get; private set; }
 
     // ---- building blocks ---------------------------------------------------------------------------
 
@@ -181,7 +182,7 @@ public static class InteractionSandbox
         return room;
     }
 
-    private static void Key(Vector3 at)
+    private static void Key(Vector3 at, Toast toast)
     {
         var key = Prop("Front Door Key", at, new Vector3(0.14f, 0.03f, 0.05f), Brass, 0.1f);
         key.GetComponent<Rigidbody>()!.isKinematic = true;
@@ -190,7 +191,7 @@ public static class InteractionSandbox
         var pickup = key.AddComponent<ItemPickup>(p =>
         {
             p.itemId = Lock.KeyItem;
-            p.OnPicked.AddPersistentListener((_, _) => Toast.Say("Took the front door key"));
+            p.OnPicked.AddPersistentListener((_, _) => toast.Show("Took the front door key"));
         });
         key.AddComponent<InteractablePickup>(p => p.itemPicker = pickup);
     }
@@ -322,7 +323,7 @@ public static class InteractionSandbox
         return leaf;
     }
 
-    private static void LockedDoor(Vector3 hingeAt)
+    private static void LockedDoor(Vector3 hingeAt, Toast toast)
     {
         var leaf = DoorLeaf("Front Door", hingeAt - new Vector3(0.5f, 0, 0), Wood);
         var body = leaf.GetComponent<Rigidbody>()!;
@@ -330,9 +331,9 @@ public static class InteractionSandbox
         var events = leaf.AddComponent<LockEvents>(e =>
         {
             e.OnUnlockedEvent.AddPersistentListener(() => Log.Info("Front door unlocked"));
-            e.OnUnlockedEvent.AddPersistentListener(() => Toast.Say("Unlocked the front door"));
+            e.OnUnlockedEvent.AddPersistentListener(() => toast.Show("Unlocked the front door"));
             e.OnUnlockFailedEvent.AddPersistentListener(() => Log.Info("Front door is locked"));
-            e.OnUnlockFailedEvent.AddPersistentListener(() => Toast.Say("Locked. The key must be somewhere in the hall"));
+            e.OnUnlockFailedEvent.AddPersistentListener(() => toast.Show("Locked. The key must be somewhere in the hall"));
         });
         leaf.AddComponent<LockedDoorAchievement>();
         leaf.AddComponent<Door>(d => d.rb = body);

@@ -91,10 +91,9 @@ public sealed class InteractionTour : Component
     }
 
     /// <summary>The sandbox with the tour: the key, the front door, the cereal box onto its spot, the television.</summary>
-    public static void BuildTour(Scene scene)
+    public static void BuildTour(Scene scene, GameSession session)
     {
-        InteractionSandbox.Build(scene);
-        var player = InteractionSandbox.Player!;
+        var player = InteractionSandbox.Build(scene, session).Player;
         var tour = new SceneObject("Tour").AddComponent<InteractionTour>(t => { t.motor = player.Motor; t.view = player.View; t.viewController = player.Camera; });
         tour.steps.AddRange(Visit());
     }

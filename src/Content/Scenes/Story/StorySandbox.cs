@@ -29,9 +29,7 @@ public static class StorySandbox
 
     public const string NoteText = "管家：\n\n钥匙在桌上，能打开墙边的柜子。麦片放到架子上，两个房间都看一看，三盆花都要浇水。离开房间时记得关灯。\n\n（再点一下，放下便条）";
 
-    /// <summary>What the last built sandbox is made of (the tour and the tests reach in through it).</summary>
-    public static Parts? Last { get; private set; }
-
+    /// <summary>What the sandbox is made of (the tour and the tests reach in through the session's <see cref="GameSession.Story"/>).</summary>
     public sealed class Parts
     {
         public PlayerPrefab.Parts Player = null!;
@@ -57,17 +55,18 @@ public static class StorySandbox
         public LightsOffStep Clap = null!;
     }
 
-    public static void Build(Scene scene)
+    public static Parts Build(Scene scene, GameSession session)
     {
         GameContent.MakeAssets();
         RenderSettings.ambientLight = new Color(0.2f, 0.18f, 0.17f);
         var p = new Parts();
-        Last = p;
+        session.Story = p;
         p.Player = PlayerPrefab.Build(StartFeet, 0f);
         p.Player.Body.AddComponent<Inventory>();
         p.Hud = InteractionHud.Build();
         PlayerInteractionPrefab.Build(p.Player, p.Hud);
-        DialogueBox.Build(numberChoices: true);
+        DialogueBox.Build(numberChoices: true, session.Dialogue);
+        session.Toast = p.Hud.Toast;
         ObjectivePanel.Build();
         new SceneObject("Language Key").AddComponent<LanguageKey>();
         var checklist = Checklist.Build(Chores);
@@ -100,6 +99,7 @@ public static class StorySandbox
         p.Can = StoryProps.Can(new Vector3(1.55f, 0.6f, 1.9f));
         Figures(p);
         Sequence(p, checklist.Tasks);
+        return p;
     }
 
     private static void Shell()
@@ -275,8 +275,8 @@ public static class StorySandbox
         var cupboard = Step<BaseStoryStep>("Cupboard", "用钥匙打开柜子", 2);
         var relay = cupboard.SceneObject.AddComponent<LockInteractStepComponent>(r => r.lockReference = p.CupboardLock);
         relay.OnUnlockedEvent.AddPersistentListener(cupboard.FinishStep);
-        relay.OnUnlockedEvent.AddPersistentListener(() => Toast.Say("柜子开了"));
-        relay.OnUnlockFailedEvent.AddPersistentListener(() => Toast.Say("锁着，得用钥匙"));
+        relay.OnUnlockedEvent.AddPersistentListener(() => p.Hud.Toast.Show("柜子开了"));
+        relay.OnUnlockFailedEvent.AddPersistentListener(() => p.Hud.Toast.Show("锁着，得用钥匙"));
         cupboard.OnStartEvent.AddPersistentListener(relay.BindEvents);
         cupboard.OnEndEvent.AddPersistentListener(relay.UnbindEvents);
         Step<ReadNoteStep>("Note", "读便条", 3, s => s.note = p.Note);

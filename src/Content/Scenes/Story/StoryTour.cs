@@ -15,12 +15,12 @@ public static class StoryTour
 {
     public const string SceneName = "story-tour";
 
-    public static void BuildTour(Scene scene)
+    public static void BuildTour(Scene scene, GameSession session)
     {
-        StorySandbox.Build(scene);
-        var player = StorySandbox.Last!.Player;
+        var sandbox = StorySandbox.Build(scene, session);
+        var player = sandbox.Player;
         var tour = new SceneObject("Tour").AddComponent<InteractionTour>(t => { t.motor = player.Motor; t.view = player.View; t.viewController = player.Camera; });
-        tour.steps.AddRange(Visit(StorySandbox.Last));
+        tour.steps.AddRange(Visit(sandbox));
     }
 
     // The tour starts on the second frame, once the scene's objects have run their first frame.

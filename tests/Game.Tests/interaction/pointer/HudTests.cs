@@ -20,7 +20,7 @@ public class HudTests
         var toast = Toast.Build();
         var plate = toast.fade!.SceneObject;
 
-        Toast.Say("门锁着", 1f);
+        toast.Show("门锁着", 1f);
         scope.Host.StepFrames(2);
         Assert.True(plate.ActiveSelf);
         Assert.Equal("门锁着", toast.Text);
@@ -28,7 +28,7 @@ public class HudTests
 
         // A second message takes the first one's place and its own time.
         scope.Host.StepFrames(6);
-        Toast.Say("Took the key", 1f);
+        toast.Show("Took the key", 1f);
         scope.Host.StepFrames(8);
         Assert.Equal("Took the key", toast.label.text);
         scope.Host.StepFrames(4);
