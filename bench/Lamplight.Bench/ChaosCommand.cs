@@ -3,6 +3,7 @@ using Lamplight.Content;
 using Lamplight.Content.Scenes;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
+using System.Globalization;
 
 namespace Lamplight.Bench;
 
@@ -19,8 +20,8 @@ public static class ChaosCommand
     public static int Run(string[] args)
     {
         string? only = Option(args, "--scene");
-        int? seed = Option(args, "--seed") is { } s ? int.Parse(s) : null;
-        int seeds = Option(args, "--seeds") is { } k ? int.Parse(k) : 3;
+        int? seed = Option(args, "--seed") is { } s ? int.Parse(s, CultureInfo.InvariantCulture) : null;
+        int seeds = Option(args, "--seeds") is { } k ? int.Parse(k, CultureInfo.InvariantCulture) : 3;
         double minutes = Option(args, "--minutes") is { } m ? double.Parse(m, System.Globalization.CultureInfo.InvariantCulture) : 30;
         bool touchOnly = args.Contains("--touch");
         Log.WriteToStandardError = false;
@@ -73,7 +74,7 @@ public static class ChaosCommand
 
     public static string[] AllScenes()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         SceneCatalog.RegisterAll(new GameSession());
         return SceneManager.SceneNames.ToArray();
     }

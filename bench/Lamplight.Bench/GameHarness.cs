@@ -70,7 +70,7 @@ public static class GameHarness
             string h = $"(load {r.HeadlessLoad})";
             string d = $"(load {r.DrawnLoad})";
             string ratio = r.Meshes == 0 ? $"no 3D view" : $"{r.Fps / r.FloorFps:F2} ({r.Meshes} meshes)";
-            Console.WriteLine($"| {r.Scene}{(r.LeftScene ? "*" : "")} | {r.Headless.MedianMs:F3} ms {h} | {r.HeadlessP99:F3} ms {h} | {r.Headless.BytesPerFrame:F0} B {h} | {r.Fps:F0} {d} | {(r.Meshes == 0 ? "—" : r.FloorFps.ToString("F0"))} {d} | {ratio} | {(r.PeakMb > 0 ? $"{r.PeakMb:F0} MB (load {r.PeakLoad})" : r.PeakMb < 0 ? $"the game exited {-r.PeakMb:F0}" : "—")} |");
+            Console.WriteLine($"| {r.Scene}{(r.LeftScene ? "*" : "")} | {r.Headless.MedianMs:F3} ms {h} | {r.HeadlessP99:F3} ms {h} | {r.Headless.BytesPerFrame:F0} B {h} | {r.Fps:F0} {d} | {(r.Meshes == 0 ? "—" : r.FloorFps.ToString("F0", CultureInfo.InvariantCulture))} {d} | {ratio} | {(r.PeakMb > 0 ? $"{r.PeakMb:F0} MB (load {r.PeakLoad})" : r.PeakMb < 0 ? $"the game exited {-r.PeakMb:F0}" : "—")} |");
         }
         foreach (var r in rows.Where(r => r.LeftScene))
             Console.WriteLine($"\n\\* {r.Scene} moves on by itself: headless figures over its first {r.HeadlessFrames} frames after the warm-up, up to the switch{(r.DrawnLeft ? "; the drawn ones include the next scene" : "")}.");

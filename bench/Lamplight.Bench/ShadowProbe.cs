@@ -12,7 +12,7 @@ namespace Lamplight.Bench;
 /// a light's place (the cheapest shader, nothing read back). Added after the renderer, it adds to the
 /// measured frame the pass a shadowed light needs before its lookups.
 /// </summary>
-internal sealed class ShadowProbe : EngineModule
+internal sealed class ShadowProbe : EngineModule, IDisposable
 {
     private readonly int _size;
     private readonly Vector3 _from, _to;
@@ -32,7 +32,10 @@ internal sealed class ShadowProbe : EngineModule
         if (_meshes == null) return;
         RL.UnloadRenderTexture(_target);
         _meshes.Dispose();
+        _meshes = null;
     }
+
+    public void Dispose() => Shutdown();
 
     public override void Draw()
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Lamplight.Engine.Hosting;
+using System.Globalization;
 
 namespace Lamplight.Bench;
 
@@ -15,9 +16,9 @@ public static class SoakCommand
 {
     public static int Run(string[] args)
     {
-        int runs = ChaosCommand.Option(args, "--runs") is { } r ? int.Parse(r) : 10;
-        int frames = ChaosCommand.Option(args, "--frames") is { } f ? int.Parse(f) : 1800;
-        int seed = ChaosCommand.Option(args, "--seed") is { } s ? int.Parse(s) : 1;
+        int runs = ChaosCommand.Option(args, "--runs") is { } r ? int.Parse(r, CultureInfo.InvariantCulture) : 10;
+        int frames = ChaosCommand.Option(args, "--frames") is { } f ? int.Parse(f, CultureInfo.InvariantCulture) : 1800;
+        int seed = ChaosCommand.Option(args, "--seed") is { } s ? int.Parse(s, CultureInfo.InvariantCulture) : 1;
         Engine.Core.Log.WriteToStandardError = false;
         bool drawn = args.Contains("--drawn");
         if (drawn && !Engine.Raylib.Window.RaylibWindow.Open(1280, 720, "Lamplight soak", fullscreen: false, resizable: false, vsync: false))

@@ -7,7 +7,9 @@ namespace Lamplight.App;
 public static class IconExport
 {
     /// <summary>The sizes the window is given; the window system scales none of them.</summary>
-    public static IReadOnlyList<Texture> WindowIcons() => new[] { 16, 32, 48, 64, 128 }.Select(GameIcon.Paint).ToArray();
+    private static readonly int[] WindowIconSizes = [16, 32, 48, 64, 128];
+
+    public static IReadOnlyList<Texture> WindowIcons() => WindowIconSizes.Select(GameIcon.Paint).ToArray();
 
     /// <summary>
     /// Writes lamplight-N.png at every size of <see cref="GameIcon.Sizes"/> and lamplight.ico (16 to 256) and lamplight.icns into the

@@ -56,7 +56,8 @@ public sealed class StopSignals : IDisposable
             // A loop already winding down (writing the preferences, letting go of the window) gets a little longer.
             for (int i = 0; i < 40 && _winding && !_disposed; i++) Thread.Sleep(100);
             if (!_disposed) StopNow($"{name}, and the game did not stop within {Grace.TotalSeconds:0} s", code);
-        }) { IsBackground = true, Name = "stop-signal watchdog" };
+        })
+        { IsBackground = true, Name = "stop-signal watchdog" };
         watchdog.Start();
     }
 

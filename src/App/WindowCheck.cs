@@ -50,7 +50,7 @@ public static class WindowCheck
     public static void Release()
     {
         var dpy = Interlocked.Exchange(ref _held, IntPtr.Zero);
-        if (dpy != IntPtr.Zero) XCloseDisplay(dpy);
+        if (dpy != IntPtr.Zero) _ = XCloseDisplay(dpy);
     }
 
     private static IntPtr OpenDisplay()
@@ -97,7 +97,7 @@ public static class WindowCheck
         finally
         {
             if (hold) _held = dpy;
-            else XCloseDisplay(dpy);
+            else _ = XCloseDisplay(dpy);
         }
     }
 
@@ -125,10 +125,10 @@ public static class WindowCheck
             try
             {
                 IntPtr context = createContext(dpy, Marshal.ReadIntPtr(configs), IntPtr.Zero, 1, contextAttributes);
-                XSync(dpy, 0);
+                _ = XSync(dpy, 0);
                 bool ok = context != IntPtr.Zero && !_xError;
                 if (context != IntPtr.Zero) glXDestroyContext(dpy, context);
-                XSync(dpy, 0);
+                _ = XSync(dpy, 0);
                 return ok;
             }
             finally
@@ -137,7 +137,7 @@ public static class WindowCheck
                 GC.KeepAlive(handler);
             }
         }
-        finally { XFree(configs); }
+        finally { _ = XFree(configs); }
     }
 
     private const int GlxXRenderable = 0x8012, GlxDrawableType = 0x8010, GlxWindowBit = 1, GlxRenderType = 0x8011, GlxRgbaBit = 1, GlxDoubleBuffer = 5;
@@ -161,6 +161,6 @@ public static class WindowCheck
     [DllImport(Gl)] private static extern bool glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
     [DllImport(Gl)] private static extern IntPtr glXQueryExtensionsString(IntPtr display, int screen);
     [DllImport(Gl)] private static extern IntPtr glXChooseFBConfig(IntPtr display, int screen, int[] attributes, out int count);
-    [DllImport(Gl)] private static extern IntPtr glXGetProcAddressARB(string name);
+    [DllImport(Gl, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern IntPtr glXGetProcAddressARB(string name);
     [DllImport(Gl)] private static extern void glXDestroyContext(IntPtr display, IntPtr context);
 }

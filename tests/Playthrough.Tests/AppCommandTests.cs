@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Globalization;
 
 namespace Lamplight.Playthrough.Tests;
 
@@ -240,7 +241,7 @@ public class AppCommandTests
             xvfb.WaitForExit();
             // A killed X server leaves its lock and socket; left behind, every run takes one display number more.
             var lockFile = $"/tmp/.X{n}-lock";
-            if (File.Exists(lockFile) && File.ReadAllText(lockFile).Trim() == xvfb.Id.ToString())
+            if (File.Exists(lockFile) && File.ReadAllText(lockFile).Trim() == xvfb.Id.ToString(CultureInfo.InvariantCulture))
             {
                 File.Delete(lockFile);
                 File.Delete($"/tmp/.X11-unix/X{n}");

@@ -24,7 +24,13 @@ public static class AppProcess
 
     private static string SignalName(int n) => n switch
     {
-        1 => "SIGHUP", 2 => "SIGINT", 6 => "SIGABRT", 9 => "SIGKILL", 11 => "SIGSEGV", 13 => "SIGPIPE", 15 => "SIGTERM",
+        1 => "SIGHUP",
+        2 => "SIGINT",
+        6 => "SIGABRT",
+        9 => "SIGKILL",
+        11 => "SIGSEGV",
+        13 => "SIGPIPE",
+        15 => "SIGTERM",
         _ => n.ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 

@@ -40,7 +40,7 @@ public class ContentLintTests
 
     public static TheoryData<string> SceneNames()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         return new TheoryData<string>(ContentLint.SceneNames());
     }
 
@@ -61,9 +61,9 @@ public class ContentLintTests
         Log.WriteToStandardError = false;
         var findings = ContentLint.CheckScene("lint-fixture", build: _ =>
         {
-            var steps = new Lamplight.Content.House.StepSequence("Story");
-            steps.Add<DialogueStep>("Talk", null, s => s.dialogue = Lamplight.Content.House.StepSequence.Dialogue("NoSuchTalk"));
-            steps.Add<DialogueStep>("Known", null, s => s.dialogue = Lamplight.Content.House.StepSequence.Dialogue("KeyFound"));
+            var steps = new StepSequence("Story");
+            steps.Add<DialogueStep>("Talk", null, s => s.dialogue = StepSequence.Dialogue("NoSuchTalk"));
+            steps.Add<DialogueStep>("Known", null, s => s.dialogue = StepSequence.Dialogue("KeyFound"));
             steps.Finish(startOnAwake: true);
         });
         Assert.Contains(findings, f => f.Contains("scene 'lint-fixture': asks for 'dialogue/story/NoSuchTalk' (DialogueContainerSO), which is missing or broken"));

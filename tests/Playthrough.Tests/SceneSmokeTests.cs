@@ -10,7 +10,7 @@ public class SceneSmokeTests
 {
     public static TheoryData<string> AllScenes()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         SceneCatalog.RegisterAll(new GameSession());
         var data = new TheoryData<string>();
         foreach (var name in SceneManager.SceneNames) data.Add(name);

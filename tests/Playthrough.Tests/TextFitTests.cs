@@ -69,7 +69,7 @@ public class TextFitTests
             var controls = hud.NotePage.Node.Parent!.Find("Controls")!.SceneObject;
             var note = HouseProps.NotePage(hud, "Fit", texts.Notes[0]);
             var noteLabel = note.Node.Find("Fit Text")!.SceneObject.GetComponent<Label>()!;
-            var noteText = note.Node.Find("Fit Text")!.SceneObject.GetComponent<Lamplight.Content.House.LocalizedLabel>()!;
+            var noteText = note.Node.Find("Fit Text")!.SceneObject.GetComponent<LocalizedLabel>()!;
             var typewriter = TypewriterPrefab.Build(top: 0.1f);
             var page = typewriter.textMeshPro!;
             host.StepFrames(2);

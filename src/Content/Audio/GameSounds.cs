@@ -90,12 +90,27 @@ public static class GameSounds
     // The group each sound belongs in when the source playing it names none of its own.
     private static readonly Dictionary<string, string> Buses = new()
     {
-        ["typewriter_key_1"] = "Voice", ["typewriter_key_2"] = "Voice", ["typewriter_key_3"] = "Voice", ["typewriter_key_4"] = "Voice",
-        ["typewriter_space"] = "Voice", ["typewriter_return"] = "Voice", ["objective"] = "Voice",
-        ["dialogue_blip"] = "Voice", ["dialogue_blip_2"] = "Voice", ["dialogue_blip_3"] = "Voice", ["dialogue_blip_4"] = "Voice",
-        ["menu_theme"] = "Music", ["chase"] = "Music", ["ending"] = "Music",
-        ["house_ambience"] = "Ambience", ["house_night"] = "Ambience", ["room_tone"] = "Ambience",
-        ["night_creak_1"] = "Ambience", ["night_creak_2"] = "Ambience", ["night_knock"] = "Ambience", ["night_gust"] = "Ambience",
+        ["typewriter_key_1"] = "Voice",
+        ["typewriter_key_2"] = "Voice",
+        ["typewriter_key_3"] = "Voice",
+        ["typewriter_key_4"] = "Voice",
+        ["typewriter_space"] = "Voice",
+        ["typewriter_return"] = "Voice",
+        ["objective"] = "Voice",
+        ["dialogue_blip"] = "Voice",
+        ["dialogue_blip_2"] = "Voice",
+        ["dialogue_blip_3"] = "Voice",
+        ["dialogue_blip_4"] = "Voice",
+        ["menu_theme"] = "Music",
+        ["chase"] = "Music",
+        ["ending"] = "Music",
+        ["house_ambience"] = "Ambience",
+        ["house_night"] = "Ambience",
+        ["room_tone"] = "Ambience",
+        ["night_creak_1"] = "Ambience",
+        ["night_creak_2"] = "Ambience",
+        ["night_knock"] = "Ambience",
+        ["night_gust"] = "Ambience",
     };
 
     public static IEnumerable<string> Names

@@ -37,7 +37,8 @@ public static class FigureMoves
             Breathe(ref p, t, look);
             Twitch(ref p, t, look);
             Show(a, p, size, blend, t);
-        }) { Loop = true });
+        })
+        { Loop = true });
 
         c.Add(new AnimationState("Walk", 1.1f, (a, t) =>
         {
@@ -58,7 +59,8 @@ public static class FigureMoves
             p.ChestYaw = 0.06f * MathF.Sin(u);
             Twitch(ref p, t, look);
             Show(a, p, size, blend, t);
-        }) { Loop = true });
+        })
+        { Loop = true });
 
         c.Add(new AnimationState("Turn", 0.8f, (a, t) =>
         {
@@ -73,7 +75,8 @@ public static class FigureMoves
             p.ChestYaw = 0.1f;
             Breathe(ref p, t, look);
             Show(a, p, size, blend, t);
-        }) { Loop = true });
+        })
+        { Loop = true });
 
         c.Add(new AnimationState("Sit", 4f, (a, t) =>
         {
@@ -81,7 +84,8 @@ public static class FigureMoves
             Breathe(ref p, t, look);
             Twitch(ref p, t, look);
             Show(a, p, size, blend, t);
-        }) { Loop = true });
+        })
+        { Loop = true });
 
         c.Add(new AnimationState("Spin", 2.4f, (a, t) =>
         {
@@ -95,7 +99,8 @@ public static class FigureMoves
             p.LeftElbow = p.RightElbow = 0f;
             p.LeftArmOut = p.RightArmOut = 0.25f;
             Show(a, p, size, blend, t);
-        }) { Loop = true });
+        })
+        { Loop = true });
 
         var clap = new AnimationState("Clap", ClapLength, (a, t) =>
         {
@@ -115,7 +120,8 @@ public static class FigureMoves
             p.HeadPitch = -0.08f * up;
             Twitch(ref p, t, look);
             Show(a, p, size, blend, t);
-        }) { Next = "Idle" };
+        })
+        { Next = "Idle" };
         if (clapCues is not null)
         {
             foreach (var hit in ClapHits) clap.WithEvent(hit, "ClapSFX");

@@ -25,22 +25,22 @@ public static class GameIcon
         var px = tex.Pixels;
         float step = 1f / (size * Samples);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            Vector4 sum = default;
-            for (int sy = 0; sy < Samples; sy++)
-            for (int sx = 0; sx < Samples; sx++)
+            for (int x = 0; x < size; x++)
             {
-                float u = (x * Samples + sx + 0.5f) * step, v = (y * Samples + sy + 0.5f) * step;
-                sum += Sample(u, v);
+                Vector4 sum = default;
+                for (int sy = 0; sy < Samples; sy++)
+                    for (int sx = 0; sx < Samples; sx++)
+                    {
+                        float u = (x * Samples + sx + 0.5f) * step, v = (y * Samples + sy + 0.5f) * step;
+                        sum += Sample(u, v);
+                    }
+                sum /= Samples * Samples;
+                int i = (y * size + x) * 4;
+                // Stored straight (not premultiplied), as PNG and the window system expect.
+                float a = sum.W;
+                var c = a > 0 ? new Vector3(sum.X, sum.Y, sum.Z) / a : Vector3.Zero;
+                px[i] = ToByte(c.X); px[i + 1] = ToByte(c.Y); px[i + 2] = ToByte(c.Z); px[i + 3] = ToByte(a);
             }
-            sum /= Samples * Samples;
-            int i = (y * size + x) * 4;
-            // Stored straight (not premultiplied), as PNG and the window system expect.
-            float a = sum.W;
-            var c = a > 0 ? new Vector3(sum.X, sum.Y, sum.Z) / a : Vector3.Zero;
-            px[i] = ToByte(c.X); px[i + 1] = ToByte(c.Y); px[i + 2] = ToByte(c.Z); px[i + 3] = ToByte(a);
-        }
         tex.Apply();
         return tex;
     }

@@ -52,23 +52,23 @@ public static class GameStart
     /// <summary>The header of a run that starts now, with the preferences as they stand.</summary>
     public static RecordingHeader Header(int seed, bool windowed, string scene, string[] commandLine, bool touch = false,
         bool fullscreen = false, string dialogue = "", int? crashAtFrame = null, bool devKeys = false) => new()
-    {
-        GameVersion = CrashReport.Version(),
-        Seed = seed,
-        StartedUtc = DateTime.UtcNow,
-        Windowed = windowed,
-        CommandLine = commandLine,
-        Language = LanguageSetting.Current.ToString(),
-        StartScene = scene,
-        Dialogue = dialogue,
-        Touch = touch,
-        Fullscreen = fullscreen,
-        DevKeys = devKeys,
-        CrashAtFrame = crashAtFrame,
-        Prefs = Prefs.Store is MemoryPrefsStore m ? m.Snapshot() : Array.Empty<KeyValuePair<string, PrefValue>>(),
-        ScreenWidth = Screen.Width,
-        ScreenHeight = Screen.Height,
-    };
+        {
+            GameVersion = CrashReport.Version(),
+            Seed = seed,
+            StartedUtc = DateTime.UtcNow,
+            Windowed = windowed,
+            CommandLine = commandLine,
+            Language = LanguageSetting.Current.ToString(),
+            StartScene = scene,
+            Dialogue = dialogue,
+            Touch = touch,
+            Fullscreen = fullscreen,
+            DevKeys = devKeys,
+            CrashAtFrame = crashAtFrame,
+            Prefs = Prefs.Store is MemoryPrefsStore m ? m.Snapshot() : Array.Empty<KeyValuePair<string, PrefValue>>(),
+            ScreenWidth = Screen.Width,
+            ScreenHeight = Screen.Height,
+        };
 
     /// <summary>The recorded language, or null when the recording names none this game knows.</summary>
     public static PlatformLanguage? LanguageOf(RecordingHeader header) =>

@@ -59,12 +59,12 @@ public sealed class ProblemReportModule : EngineModule
             Directory.CreateDirectory(folder);
             var notes = new StringBuilder();
             notes.AppendLine("Lamplight problem report");
-            notes.AppendLine($"Made {now:yyyy-MM-dd HH:mm:ss} at frame {Time.FrameCount} in scene '{SceneManager.ActiveScene.Name}', version {CrashReport.Version()}");
+            notes.AppendLine(CultureInfo.InvariantCulture, $"Made {now:yyyy-MM-dd HH:mm:ss} at frame {Time.FrameCount} in scene '{SceneManager.ActiveScene.Name}', version {CrashReport.Version()}");
             if (SessionRecorder.Current is { } recorder)
             {
                 if (recorder.Save(Path.Combine(folder, "recording" + RecordingCorpus.Extension), out var problem))
-                    notes.AppendLine($"recording.lrec: the last {recorder.SecondsHeld / 60:0.#} minutes of play (./play --replay recording.lrec)");
-                else notes.AppendLine($"The recording could not be written ({problem})");
+                    notes.AppendLine(CultureInfo.InvariantCulture, $"recording.lrec: the last {recorder.SecondsHeld / 60:0.#} minutes of play (./play --replay recording.lrec)");
+                else notes.AppendLine(CultureInfo.InvariantCulture, $"The recording could not be written ({problem})");
             }
             else notes.AppendLine("No recording: this run was not recorded");
             WriteLog(Path.Combine(folder, "lamplight.log"));
@@ -89,7 +89,7 @@ public sealed class ProblemReportModule : EngineModule
     private static void WriteLog(string path)
     {
         var sb = new StringBuilder();
-        foreach (var e in Log.Captured) sb.AppendLine($"frame {e.Frame} [{e.Level.ToString().ToLowerInvariant()}] {e.Text}");
+        foreach (var e in Log.Captured) sb.AppendLine(CultureInfo.InvariantCulture, $"frame {e.Frame} [{e.Level.ToString().ToLowerInvariant()}] {e.Text}");
         File.WriteAllText(path, sb.ToString());
     }
 

@@ -14,6 +14,9 @@ namespace Lamplight.Content.Replay;
 /// </summary>
 public static class RecordedRuns
 {
+    // What a kept recording made inside the test process stores as its command line.
+    private static readonly string[] InProcessCommandLine = ["(recorded in process)"];
+
     public const float FrameTime = 1f / 60f;
 
     /// <summary>The autopilot playing from the title to the ending and back, on <paramref name="route"/>.</summary>
@@ -54,7 +57,7 @@ public static class RecordedRuns
             GameModules.AddSimulation(host, null, mute: true);
             host.AddModule(new ProblemReportModule());
             setUp(host);
-            var header = GameStart.Header(seed, windowed: false, scene, new[] { "(recorded in process)" }, touch);
+            var header = GameStart.Header(seed, windowed: false, scene, InProcessCommandLine, touch);
             var recorder = new SessionRecorder(header, wholeSession: true);
             recorder.Attach(host);
             SceneManager.LoadFirstScene(scene);

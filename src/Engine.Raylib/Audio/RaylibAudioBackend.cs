@@ -116,7 +116,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         try
         {
             var param = new SchedParam { Priority = 10 };
-            if (SchedSetScheduler(0, SchedFifo, ref param) != 0) SetPriority(0, 0, -11);
+            // Best effort: without the right to either, the mixer runs at the normal priority.
+            if (SchedSetScheduler(0, SchedFifo, ref param) != 0) _ = SetPriority(0, 0, -11);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }

@@ -13,7 +13,7 @@ namespace Lamplight.Engine.Raylib.Rendering;
 /// through the finishing pass, then the UI canvases in sorting order, then a screenshot when one was asked for. Keeps the screen size
 /// current at the start of each frame, and gives the UI the real font's metrics.
 /// </summary>
-public sealed class RaylibRenderer : EngineModule
+public sealed class RaylibRenderer : EngineModule, IDisposable
 {
     private string? _screenshotPath;
     private FontAtlas? _font;
@@ -124,8 +124,15 @@ public sealed class RaylibRenderer : EngineModule
         _meshes?.Dispose();
         _textures?.Dispose();
         _font?.Dispose();
+        _world = null;
+        _finish = null;
+        _meshes = null;
+        _textures = null;
         _font = null;
     }
+
+    /// <summary>The host shuts its modules down; disposing the renderer outside a host does the same, once.</summary>
+    public void Dispose() => Shutdown();
 
     private void SaveScreenshot(string path)
     {

@@ -13,7 +13,7 @@ public sealed class SoundBuilder
 
     public SoundBuilder(float seconds, int rate = AudioModule.OutputRate, uint seed = 1)
     {
-        if (rate < 1) throw new ArgumentOutOfRangeException(nameof(rate));
+        ArgumentOutOfRangeException.ThrowIfLessThan(rate, 1);
         Rate = rate;
         _samples = new float[Math.Max(1, (int)MathF.Ceiling(Math.Max(seconds, 0f) * rate))];
         _noise = seed == 0 ? 0x9E3779B9u : seed;

@@ -12,7 +12,7 @@ public static class WavFile
     public static void Write(Stream stream, IReadOnlyList<float> interleaved, int channels, int rate)
     {
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels));
-        if (rate < 1) throw new ArgumentOutOfRangeException(nameof(rate));
+        ArgumentOutOfRangeException.ThrowIfLessThan(rate, 1);
         int dataBytes = interleaved.Count * 2;
         using var w = new BinaryWriter(stream, System.Text.Encoding.ASCII, leaveOpen: true);
         w.Write("RIFF"u8);

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text;
 using Lamplight.Engine.Core;
+using System.Globalization;
 
 namespace Lamplight.Engine.Hosting;
 
@@ -18,18 +19,18 @@ public static class CrashReport
     {
         var sb = new StringBuilder();
         sb.AppendLine("Lamplight crash report");
-        sb.AppendLine($"Time: {utc:yyyy-MM-dd HH:mm:ss} UTC");
-        sb.AppendLine($"Version: {Version()}");
-        sb.AppendLine($"Runtime: .NET {Environment.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
-        sb.AppendLine($"Scene: {scene}");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Time: {utc:yyyy-MM-dd HH:mm:ss} UTC");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Version: {Version()}");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Runtime: .NET {Environment.Version} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Scene: {scene}");
         var lines = Log.Captured;
         int first = Math.Max(0, lines.Count - LogLines);
         sb.AppendLine();
-        sb.AppendLine($"Last {lines.Count - first} log lines:");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Last {lines.Count - first} log lines:");
         for (int i = first; i < lines.Count; i++)
         {
             var e = lines[i];
-            sb.AppendLine($"frame {e.Frame} [{e.Level.ToString().ToLowerInvariant()}] {e.Text}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"frame {e.Frame} [{e.Level.ToString().ToLowerInvariant()}] {e.Text}");
         }
         sb.AppendLine();
         sb.AppendLine("Exception:");

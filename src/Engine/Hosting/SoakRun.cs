@@ -1,5 +1,6 @@
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Input;
+using System.Globalization;
 
 namespace Lamplight.Engine.Hosting;
 
@@ -116,7 +117,7 @@ public sealed class SoakRun
         var lines = new List<string>
         {
             $"{MemoryAfterRun.Count} runs, {Frames} frames, {Switches} scene switches, {Quits} quits",
-            "managed memory after each run (MB): " + string.Join(", ", MemoryAfterRun.Select(m => (m / 1048576.0).ToString("F1"))),
+            "managed memory after each run (MB): " + string.Join(", ", MemoryAfterRun.Select(m => (m / 1048576.0).ToString("F1", CultureInfo.InvariantCulture))),
         };
         if (Samples.Any(x => x.Counts.GpuResources > 0))
             lines.Add("GPU resources after switching in, first run and last: " + string.Join(", ", Samples.GroupBy(x => x.Scene)

@@ -10,7 +10,13 @@ public static class IcnsWriter
 {
     private static readonly Dictionary<int, string> Types = new()
     {
-        [16] = "icp4", [32] = "icp5", [64] = "icp6", [128] = "ic07", [256] = "ic08", [512] = "ic09", [1024] = "ic10",
+        [16] = "icp4",
+        [32] = "icp5",
+        [64] = "icp6",
+        [128] = "ic07",
+        [256] = "ic08",
+        [512] = "ic09",
+        [1024] = "ic10",
     };
 
     public static byte[] Encode(IEnumerable<Texture> pictures)

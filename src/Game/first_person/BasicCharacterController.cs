@@ -153,6 +153,7 @@ public class BasicCharacterController : Component, ICharacterController
     public void OnGroundHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) { }
     public void OnMovementHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) { }
     public void ProcessHitStabilityReport(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, Vector3 atCharacterPosition,
-        Quaternion atCharacterRotation, ref HitStabilityReport hitStabilityReport) { }
+        Quaternion atCharacterRotation, ref HitStabilityReport hitStabilityReport)
+    { }
     public void OnDiscreteCollisionDetected(Collider hitCollider) { }
 }

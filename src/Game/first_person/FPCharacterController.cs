@@ -218,27 +218,27 @@ public class FPCharacterController : Component, ICharacterController
         switch (BonusOrientationMethod)
         {
             case BonusOrientationMethod.TowardsGroundSlopeAndGravity when Motor.GroundingStatus.IsStableOnGround:
-            {
-                var bottom = Motor.TransientPosition + currentUp * Motor.CapsuleRadius;
-                var smoothedUp = MathUtil.Slerp(Motor.CharacterUp, Motor.GroundingStatus.GroundNormal, k);
-                currentRotation = MathUtil.FromToRotation(currentUp, smoothedUp) * currentRotation;
-                // Pivot about the feet, not the origin.
-                Motor.TransientPosition = bottom + Vector3.Transform(-Vector3.UnitY, currentRotation) * Motor.CapsuleRadius;
-                break;
-            }
+                {
+                    var bottom = Motor.TransientPosition + currentUp * Motor.CapsuleRadius;
+                    var smoothedUp = MathUtil.Slerp(Motor.CharacterUp, Motor.GroundingStatus.GroundNormal, k);
+                    currentRotation = MathUtil.FromToRotation(currentUp, smoothedUp) * currentRotation;
+                    // Pivot about the feet, not the origin.
+                    Motor.TransientPosition = bottom + Vector3.Transform(-Vector3.UnitY, currentRotation) * Motor.CapsuleRadius;
+                    break;
+                }
             case BonusOrientationMethod.TowardsGravity:
             case BonusOrientationMethod.TowardsGroundSlopeAndGravity:
-            {
-                var smoothedUp = MathUtil.Slerp(currentUp, -MathUtil.NormalizeOrZero(Gravity, NoDirection), k);
-                currentRotation = MathUtil.FromToRotation(currentUp, smoothedUp) * currentRotation;
-                break;
-            }
+                {
+                    var smoothedUp = MathUtil.Slerp(currentUp, -MathUtil.NormalizeOrZero(Gravity, NoDirection), k);
+                    currentRotation = MathUtil.FromToRotation(currentUp, smoothedUp) * currentRotation;
+                    break;
+                }
             default:
-            {
-                var smoothedUp = MathUtil.Slerp(currentUp, Vector3.UnitY, k);
-                currentRotation = MathUtil.FromToRotation(currentUp, smoothedUp) * currentRotation;
-                break;
-            }
+                {
+                    var smoothedUp = MathUtil.Slerp(currentUp, Vector3.UnitY, k);
+                    currentRotation = MathUtil.FromToRotation(currentUp, smoothedUp) * currentRotation;
+                    break;
+                }
         }
     }
 
@@ -351,6 +351,7 @@ public class FPCharacterController : Component, ICharacterController
     public void OnGroundHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) { }
     public void OnMovementHit(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, ref HitStabilityReport hitStabilityReport) { }
     public void ProcessHitStabilityReport(Collider hitCollider, Vector3 hitNormal, Vector3 hitPoint, Vector3 atCharacterPosition,
-        Quaternion atCharacterRotation, ref HitStabilityReport hitStabilityReport) { }
+        Quaternion atCharacterRotation, ref HitStabilityReport hitStabilityReport)
+    { }
     public void OnDiscreteCollisionDetected(Collider hitCollider) { }
 }

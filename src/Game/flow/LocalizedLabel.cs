@@ -4,8 +4,8 @@ using Lamplight.Engine.Input;
 using Lamplight.Engine.UI;
 
 /// <summary>
-/// A menu's fixed wording: keeps the text as written and shows it on its label in the player's language, kept up
-/// to date, so a change of language shows at once.
+/// Fixed wording on a label (a menu's item, a hint, a note's page): keeps the text as written and shows it in the
+/// player's language, kept up to date while it is shown, so a change of language shows at once.
 /// </summary>
 public class LocalizedLabel : Component
 {

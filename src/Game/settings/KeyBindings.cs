@@ -1,6 +1,7 @@
 using COLLOQUO;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Input;
+using System.Globalization;
 
 /// <summary>
 /// The player's keys for moving, running, jumping, using, turning, clapping and pausing. The game goes on reading
@@ -229,7 +230,7 @@ public static class KeyBindings
     /// <summary>The name a key is shown by.</summary>
     public static string KeyName(KeyCode key) => key switch
     {
-        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(),
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(CultureInfo.InvariantCulture),
         KeyCode.LeftShift => "Left Shift",
         KeyCode.RightShift => "Right Shift",
         KeyCode.LeftControl => "Left Ctrl",

@@ -7,6 +7,8 @@ using Lamplight.Engine.Core;
 /// </summary>
 public static class LanguageSetting
 {
+    private static readonly System.Buffers.SearchValues<char> s_myChars = System.Buffers.SearchValues.Create("_.@-");
+
     /// <summary>The languages offered: the game is written in Chinese and translated into English.</summary>
     public static readonly PlatformLanguage[] Offered = { PlatformLanguage.ChineseSimplified, PlatformLanguage.English };
 
@@ -69,7 +71,7 @@ public static class LanguageSetting
         {
             var value = environment(name);
             if (string.IsNullOrEmpty(value)) continue;
-            int end = value.IndexOfAny(new[] { '_', '.', '@', '-' });
+            int end = value.AsSpan().IndexOfAny(s_myChars);
             var language = end < 0 ? value : value[..end];
             if (language is "C" or "POSIX" || language.Length == 0) return null;
             return language.StartsWith("zh", StringComparison.OrdinalIgnoreCase) ? PlatformLanguage.ChineseSimplified : PlatformLanguage.English;

@@ -42,7 +42,7 @@ public sealed class FullDiskTests : IDisposable
     [InlineData(true, "stderr")]
     public void A_crash_report_tries_each_place_once_and_leaves_no_empty_files(bool tempFull, string where)
     {
-        Stream Create(string path) => path.StartsWith(LogFolder) || tempFull ? new FullStream(path) : new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+        Stream Create(string path) => path.StartsWith(LogFolder, StringComparison.Ordinal) || tempFull ? new FullStream(path) : new FileStream(path, FileMode.CreateNew, FileAccess.Write);
         var stderr = new StringWriter();
         var report = CrashReport.Write("Lamplight crash report\nthe error", "crash-20270104-220000", [LogFolder, TempFolder], Create, stderr);
 

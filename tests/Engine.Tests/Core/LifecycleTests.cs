@@ -47,7 +47,7 @@ public class LifecycleTests
     {
         var host = TestHost.Create(0.02f);
         Recorder.Calls.Clear();
-        var (o, r) = Make("a", active: !script.StartsWith("inactive"));
+        var (o, r) = Make("a", active: !script.StartsWith("inactive", StringComparison.Ordinal));
         switch (script)
         {
             case "create+frame": host.StepFrames(1); break;

@@ -65,7 +65,7 @@ public sealed class PrefsFaultTests : IDisposable
         Assert.True(store.TryGet("MusicVolume", out var v) && (float)v.Float == 0.3f);
         Assert.True(store.TryGet("SelectedLocalization", out var l) && l.Text == "en");
         Assert.Equal(2, store.Count);
-        Assert.Single(Log.CapturedTexts(LogLevel.Warning), w => w.Contains(warning) && w.EndsWith("; dropped"));
+        Assert.Single(Log.CapturedTexts(LogLevel.Warning), w => w.Contains(warning) && w.EndsWith("; dropped", StringComparison.Ordinal));
         Assert.Equal(content, File.ReadAllBytes(PrefsFile + ".bad"));
         store.Save();
         Assert.Equal(2, Open().Count);

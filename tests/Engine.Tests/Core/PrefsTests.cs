@@ -215,7 +215,7 @@ public sealed class PrefsTests : IDisposable
         Assert.False(File.Exists(PrefsFile + ".bad"));
     }
 
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int MkFifo(string path, uint mode);
 
     [Theory]

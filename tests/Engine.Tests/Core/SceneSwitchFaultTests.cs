@@ -28,13 +28,13 @@ public class SceneSwitchFaultTests
         {
             if (when == "destroy") new SceneObject("leaving").AddComponent<AsksOnDestroy>(a => a.Next = "End");
         });
-        SceneManager.Register("Middle", _ =>
+        SceneManager.Register("Middle", s =>
         {
             if (when == "build") SceneManager.LoadScene("End");
             if (when == "awake") new SceneObject("arriving").AddComponent<AsksOnAwake>(a => a.Next = "End");
-            new SceneObject("middle");
+            _ = new SceneObject("middle");
         });
-        SceneManager.Register("End", _ => new SceneObject("end"));
+        SceneManager.Register("End", s => _ = new SceneObject("end"));
         SceneManager.LoadFirstScene("Start");
 
         SceneManager.LoadScene(when == "twice" ? "End" : "Middle");
@@ -55,9 +55,9 @@ public class SceneSwitchFaultTests
     public void A_switch_asked_for_while_a_background_load_waits_goes_first_and_the_waiting_one_still_follows_when_let()
     {
         var host = TestHost.Create();
-        SceneManager.Register("A", _ => new SceneObject("a"));
-        SceneManager.Register("B", _ => new SceneObject("b"));
-        SceneManager.Register("C", _ => new SceneObject("c"));
+        SceneManager.Register("A", s => _ = new SceneObject("a"));
+        SceneManager.Register("B", s => _ = new SceneObject("b"));
+        SceneManager.Register("C", s => _ = new SceneObject("c"));
         SceneManager.LoadFirstScene("A");
         var waiting = SceneManager.LoadSceneAsync("B")!;
         host.StepFrames(2);

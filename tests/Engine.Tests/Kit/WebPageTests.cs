@@ -3,7 +3,7 @@ using Lamplight.Engine.Kit;
 
 namespace Lamplight.Engine.Tests.Kit;
 
-public class WebPageTests : IDisposable
+public sealed class WebPageTests : IDisposable
 {
     private readonly List<string> _launched = new();
     private readonly Action<string> _previous;

@@ -12,7 +12,10 @@ public class LightPickerTests
         var picker = new LightPicker();
         picker.Add(new LightPicker.Candidate
         {
-            Position = new Vector3(2, 2, 2), Range = 9f, Strength = 2f, Group = 2,
+            Position = new Vector3(2, 2, 2),
+            Range = 9f,
+            Strength = 2f,
+            Group = 2,
             Area = Bounds.FromMinMax(new Vector3(0, 0, 0), new Vector3(4, 3, 4)),
         });
         picker.Add(new LightPicker.Candidate { Position = new Vector3(2, 2, -3), Range = 20f, Strength = 0.5f });

@@ -7,6 +7,7 @@ using Lamplight.Engine.Physics;
 using Lamplight.Engine.Rendering;
 using Lamplight.Engine.Replay;
 using In = Lamplight.Engine.Input.Input;
+using System.Globalization;
 
 namespace Lamplight.Engine.Tests.Replay;
 
@@ -36,10 +37,10 @@ public class RecordingTests
             var sb = new StringBuilder();
             for (int k = 1; k < (int)KeyCode.Count; k++) if (In.GetKey((KeyCode)k)) sb.Append((KeyCode)k).Append(' ');
             for (int b = 0; b < 3; b++) sb.Append(In.GetMouseButtonDown(b) ? 'D' : In.GetMouseButton(b) ? 'H' : '-');
-            sb.Append($" {In.MousePosition} {In.MouseDelta} {In.MouseScrollDelta} text '{new string(In.TypedText.ToArray())}'");
-            foreach (var t in In.Touches) sb.Append($" [{t.FingerId} {t.Position} {t.Phase}]");
-            sb.Append($" pad {In.PadConnected} {In.GetAxis("Mouse X")} {In.GetPadButton(PadButton.Start)}");
-            sb.Append($" screen {Screen.Width}x{Screen.Height} focus {Display.IsFocused} dt {unscaledDt}");
+            sb.Append(CultureInfo.InvariantCulture, $" {In.MousePosition} {In.MouseDelta} {In.MouseScrollDelta} text '{new string(In.TypedText.ToArray())}'");
+            foreach (var t in In.Touches) sb.Append(CultureInfo.InvariantCulture, $" [{t.FingerId} {t.Position} {t.Phase}]");
+            sb.Append(CultureInfo.InvariantCulture, $" pad {In.PadConnected} {In.GetAxis("Mouse X")} {In.GetPadButton(PadButton.Start)}");
+            sb.Append(CultureInfo.InvariantCulture, $" screen {Screen.Width}x{Screen.Height} focus {Display.IsFocused} dt {unscaledDt}");
             Seen.Add(sb.ToString());
         }
     }

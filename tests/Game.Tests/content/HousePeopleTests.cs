@@ -93,7 +93,7 @@ public class HousePeopleTests
         host.StepFrames(2);
         Assert.False(rista.ActiveSelf);
         Assert.False(DialogueManager.Instance!.hasActiveDialogue, "a dead man says nothing");
-        var left = SceneObject.FindObjectsOfType<VelocityDraggable>().Select(d => d.SceneObject).Where(o => o.Name.StartsWith("RistaBag")).ToList();
+        var left = SceneObject.FindObjectsOfType<VelocityDraggable>().Select(d => d.SceneObject).Where(o => o.Name.StartsWith("RistaBag", StringComparison.Ordinal)).ToList();
         var remains = Assert.Single(left);
         Assert.True(Vector3.Distance(remains.Node.Position with { Y = 0 }, fell with { Y = 0 }) < 0.5f);
 

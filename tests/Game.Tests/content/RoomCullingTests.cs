@@ -78,7 +78,7 @@ public class RoomCullingTests
         // The outside has a group after every room's: no room's hiding hides it.
         int outside = RoomCulling.OutsideGroupOf(Plan);
         Assert.True(outside > Plan.Rooms.Length);
-        Assert.All(house.StaticMeshes.Where(r => r.SceneObject.Name.StartsWith("Outside ")), r => Assert.Equal(outside, r.cullGroup));
+        Assert.All(house.StaticMeshes.Where(r => r.SceneObject.Name.StartsWith("Outside ", StringComparison.Ordinal)), r => Assert.Equal(outside, r.cullGroup));
         Assert.All(house.Furniture["Wardrobe"].GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(bedroom, r.cullGroup));
         // A door keeps no room's group (both sides' lamps light it) but is left out only once both rooms are.
         int hall = RoomCulling.GroupOf(Plan, "Hallway"), lodger = RoomCulling.GroupOf(Plan, "LodgerRoom");

@@ -70,7 +70,7 @@ public class StoryPromisesTests
             Assert.True(page.SceneObject.ActiveInHierarchy);
             Assert.Contains("哈罗德", page.text);
         }
-        var step = host.Session().Evening!.Evening.Steps.OfType<DialogueStep>().Single(s => s.Name.EndsWith("Warning remark"));
+        var step = host.Session().Evening!.Evening.Steps.OfType<DialogueStep>().Single(s => s.Name.EndsWith("Warning remark", StringComparison.Ordinal));
         step.OnStart();
         Assert.EndsWith(remark, step.dialogue!.name);
         Assert.DoesNotContain("Harold", BedroomNoteEnglish("BedroomNote"));
@@ -92,7 +92,7 @@ public class StoryPromisesTests
         host.StepFrames(2);
         var text = SceneObject.FindObjectsOfType<Label>().Single(l => l.Name == page + " Text");
         Assert.True(text.SceneObject.ActiveInHierarchy, $"{thing} opens its page");
-        var written = text.GetComponent<Lamplight.Content.House.LocalizedLabel>()!.text;
+        var written = text.GetComponent<LocalizedLabel>()!.text;
         Assert.Equal(written, text.text);
         Assert.False(GameText.HasChinese(English(written)), $"{page} has no English");
     }

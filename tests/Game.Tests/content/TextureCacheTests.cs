@@ -69,7 +69,7 @@ public sealed class TextureCacheTests : IDisposable
         Assert.Equal(2, painted);
     }
 
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true, CharSet = System.Runtime.InteropServices.CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int MkFifo(string path, uint mode);
 
     // A FIFO in the cache held the start for ever, waiting for a writer.

@@ -114,7 +114,7 @@ public class DialogueAssetTests
         var file = new ResourceFile("dialogue/Broken", "/assets/dialogue/Broken.json", json);
         Assert.Null(DialogueAssets.ReadGraph(file));
         var errors = Log.CapturedTexts(LogLevel.Error);
-        Assert.Contains(errors, e => e.StartsWith("Dialogue 'dialogue/Broken' (/assets/dialogue/Broken.json) is broken: ") && e.Contains(message));
+        Assert.Contains(errors, e => e.StartsWith("Dialogue 'dialogue/Broken' (/assets/dialogue/Broken.json) is broken: ", StringComparison.Ordinal) && e.Contains(message));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Lamplight.Engine.Core;
 
 namespace Lamplight.Game.Tests.dialogue;
 
-public class GameTextTests : IDisposable
+public sealed class GameTextTests : IDisposable
 {
     // The table and the English selection below are made up: later tests must not read the game's texts through them.
     public void Dispose()
@@ -71,7 +71,7 @@ public class GameTextTests : IDisposable
         Assert.Equal("没有翻译", GameText.Localize("没有翻译"));
         Assert.Equal("浇水吧 1 / 3", GameText.Localize("浇水吧 1 / 3"));
         Assert.Single(Log.CapturedTexts(LogLevel.Warning), t => t.Contains("'没有翻译'"));
-        Assert.Equal(2, Log.CapturedTexts(LogLevel.Warning).Count());
+        Assert.Equal(2, Log.CapturedTexts(LogLevel.Warning).Count);
     }
 
     public static TheoryData<string, string> BrokenTables => new()

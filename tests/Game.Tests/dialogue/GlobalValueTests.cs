@@ -1,6 +1,7 @@
 using COLLOQUO;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.UI;
+using System.Globalization;
 
 namespace Lamplight.Game.Tests.dialogue;
 
@@ -80,7 +81,7 @@ public class GlobalValueTests
         v.Set("Coins", op, operand);
         Assert.Equal(expected, Prefs.GetInt("Int_Coins"));
         v.LoadFile();
-        Assert.Equal(expected.ToString(), v.Get("Coins"));
+        Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), v.Get("Coins"));
     }
 
     [Fact]

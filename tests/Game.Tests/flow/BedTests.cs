@@ -27,7 +27,7 @@ public class BedTests
         var host = GameTestHost.Create(0.05f);
         host.AddModule(new PhysicsModule());
         SceneManager.Register("2.Game", _ => { });
-        SceneManager.Register("3.Encounter", _ => new SceneObject("encounter"));
+        SceneManager.Register("3.Encounter", s => _ = new SceneObject("encounter"));
         host.LoadScene("2.Game");
         SceneLoaderPrefab.Build();
 

@@ -7,7 +7,7 @@ using Orvanta.FirstPerson;
 
 namespace Lamplight.Game.Tests.flow;
 
-public class DeathScreenTests : IDisposable
+public sealed class DeathScreenTests : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly DeathScreen _death;

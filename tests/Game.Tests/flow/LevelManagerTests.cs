@@ -10,8 +10,8 @@ public class LevelManagerTests
     private static HeadlessHost Start(float frame = 0.05f)
     {
         var host = GameTestHost.Create(frame);
-        SceneManager.Register("0.Menu", _ => { SceneLoaderPrefab.Build(); new SceneObject("menu"); });
-        SceneManager.Register("1.Intro", _ => { SceneLoaderPrefab.Build(); new SceneObject("intro"); });
+        SceneManager.Register("0.Menu", s => { SceneLoaderPrefab.Build(); _ = new SceneObject("menu"); });
+        SceneManager.Register("1.Intro", s => { SceneLoaderPrefab.Build(); _ = new SceneObject("intro"); });
         host.LoadScene("0.Menu");
         host.StepFrames(1);
         return host;
@@ -46,7 +46,7 @@ public class LevelManagerTests
     public void A_new_change_of_scene_gives_up_the_one_under_way_and_only_the_newest_switches_in()
     {
         var host = Start();
-        SceneManager.Register("2.Game", _ => new SceneObject("house"));
+        SceneManager.Register("2.Game", s => _ = new SceneObject("house"));
         LevelManager.Instance!.LoadScene("1.Intro");
         host.StepSeconds(1f);
         LevelManager.Instance.LoadScene("2.Game");
@@ -150,7 +150,7 @@ public class LevelManagerTests
     public void The_checkpoint_load_goes_to_the_encounter_scene()
     {
         var host = Start();
-        SceneManager.Register("3.Encounter", _ => new SceneObject("encounter"));
+        SceneManager.Register("3.Encounter", s => _ = new SceneObject("encounter"));
         LevelManager.Instance!.LoadCheckpointScene();
         host.StepSeconds(9.5f);
         Assert.Equal("3.Encounter", SceneManager.ActiveScene.Name);

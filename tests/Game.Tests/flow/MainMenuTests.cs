@@ -11,7 +11,7 @@ using Lamplight.Game.Tests.dialogue;
 
 namespace Lamplight.Game.Tests.flow;
 
-public class MainMenuTests : IDisposable
+public sealed class MainMenuTests : IDisposable
 {
     private readonly List<string> _opened = new();
 
@@ -36,7 +36,7 @@ public class MainMenuTests : IDisposable
             beforeMenu?.Invoke();
             menu = pause ? PauseMenuPrefab.Build() : TitleMenuPrefab.Build();
         });
-        SceneManager.Register("1.Intro", _ => new SceneObject("intro"));
+        SceneManager.Register("1.Intro", s => _ = new SceneObject("intro"));
         host.LoadScene("0.Menu");
         host.StepFrames(1);
         return (host, menu!);

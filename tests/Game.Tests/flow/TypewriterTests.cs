@@ -116,8 +116,8 @@ public class TypewriterTests
             label = typewriter.textMeshPro;
             script(typewriter);
         });
-        SceneManager.Register("2.Game", _ => new SceneObject("house"));
-        SceneManager.Register("0.Menu", _ => new SceneObject("menu"));
+        SceneManager.Register("2.Game", s => _ = new SceneObject("house"));
+        SceneManager.Register("0.Menu", s => _ = new SceneObject("menu"));
         host.LoadScene(name);
         return (host, label!);
     }
@@ -142,15 +142,15 @@ public class TypewriterTests
     {
         Cursor.visible = false;
         var (host, label) = Scene("4.End", t => t.SceneObject.AddComponent<TypewriterOutro>(o => o.typewriter = t));
-        Assert.True(host.StepUntil(() => label.text.EndsWith("案件仍未解决，留下了一个令人不安的谜团。"), 25f));
+        Assert.True(host.StepUntil(() => label.text.EndsWith("案件仍未解决，留下了一个令人不安的谜团。", StringComparison.Ordinal), 25f));
         Assert.StartsWith("我一直跑", label.text);
         Assert.Equal(6, label.text.Split("\n\n").Length);
         Assert.Contains(TypewriterOutro.RistaAlive, label.text);
         host.StepSeconds(4.9f); // its 5-second pause
         Assert.StartsWith("我一直跑", label.text);
-        Assert.True(host.StepUntil(() => label.text.StartsWith("感谢您玩我的第一款独立恐怖游戏。"), 1f));
+        Assert.True(host.StepUntil(() => label.text.StartsWith("感谢您玩我的第一款独立恐怖游戏。", StringComparison.Ordinal), 1f));
         Assert.DoesNotContain("警方", label.text);
-        Assert.True(host.StepUntil(() => label.text.EndsWith("再次感谢，\nLamplight 团队"), 20f));
+        Assert.True(host.StepUntil(() => label.text.EndsWith("再次感谢，\nLamplight 团队", StringComparison.Ordinal), 20f));
         Assert.Equal(5, label.text.Split("\n\n").Length);
         host.StepSeconds(4.2f); // the last pause
         Assert.True(Cursor.visible);

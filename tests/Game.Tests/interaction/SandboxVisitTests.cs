@@ -22,7 +22,7 @@ public class SandboxVisitTests
             host.LoadScene(InteractionSandbox.TourName);
             host.StepFrames(InteractionTour.EndFrame());
 
-            var said = Log.CapturedTexts(LogLevel.Info).Where(t => !t.StartsWith("Tour frame") && !t.StartsWith("InteractableEvents")).ToList();
+            var said = Log.CapturedTexts(LogLevel.Info).Where(t => !t.StartsWith("Tour frame", StringComparison.Ordinal) && !t.StartsWith("InteractableEvents", StringComparison.Ordinal)).ToList();
             string[] expected =
             {
                 "Front door unlocked", "Cereal put on Cereal Spot", "Note opened", "Note closed", "Desk lamp on", "Bag thrown",

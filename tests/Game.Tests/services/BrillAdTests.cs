@@ -4,7 +4,7 @@ using Lamplight.Engine.UI;
 
 namespace Lamplight.Game.Tests.Services;
 
-public class BrillAdTests : IDisposable
+public sealed class BrillAdTests : IDisposable
 {
     private readonly HeadlessHost _host;
     private readonly FakeAdSdk _sdk = new();

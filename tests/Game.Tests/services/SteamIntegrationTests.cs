@@ -9,7 +9,7 @@ public class SteamIntegrationTests
     {
         var host = GameTestHost.Create();
         SceneManager.Register("0.Menu", _ => new SceneObject("Steam").AddComponent<SteamIntegration>());
-        SceneManager.Register("1.Intro", _ => new SceneObject("intro"));
+        SceneManager.Register("1.Intro", s => _ = new SceneObject("intro"));
         host.LoadScene("0.Menu");
         host.StepFrames(1);
         first = SteamIntegration.Instance!;

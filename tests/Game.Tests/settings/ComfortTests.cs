@@ -10,7 +10,7 @@ using Lamplight.Game.Tests.dialogue;
 
 namespace Lamplight.Game.Tests.settings;
 
-public class ComfortTests : IDisposable
+public sealed class ComfortTests : IDisposable
 {
     // The shipped languages are loaded and changed here; the next test loads them afresh.
     public void Dispose()
@@ -275,7 +275,7 @@ public class ComfortTests : IDisposable
     }
 }
 
-public class ReduceFlashingTests : IDisposable
+public sealed class ReduceFlashingTests : IDisposable
 {
     public void Dispose() => GameSettings.Reset();
 

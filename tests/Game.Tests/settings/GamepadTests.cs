@@ -8,7 +8,7 @@ using Lamplight.Game.Tests.first_person;
 
 namespace Lamplight.Game.Tests.settings;
 
-public class GamepadTests : IDisposable
+public sealed class GamepadTests : IDisposable
 {
     public void Dispose()
     {

@@ -5,7 +5,7 @@ using Lamplight.Engine.UI;
 
 namespace Lamplight.Game.Tests.settings;
 
-public class KeyBindingTests : IDisposable
+public sealed class KeyBindingTests : IDisposable
 {
     public void Dispose() => GameSettings.Reset();
 

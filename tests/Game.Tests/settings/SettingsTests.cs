@@ -9,7 +9,7 @@ using Lamplight.Game.Tests.first_person;
 
 namespace Lamplight.Game.Tests.settings;
 
-public class SettingsTests : IDisposable
+public sealed class SettingsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lamplight-settings-").FullName;
 
@@ -28,9 +28,15 @@ public class SettingsTests : IDisposable
         Prefs.Store = new JsonFilePrefsStore(file, TimeSpan.Zero);
         var chosen = new Dictionary<string, float>
         {
-            [GameSettings.MouseSensitivity] = 2.5f, [GameSettings.InvertY] = 1f, [GameSettings.FieldOfView] = 95f,
-            [GameSettings.HeadBob] = 0f, [GameSettings.FrameLimit] = 60f, [GameSettings.Brightness] = 1.3f,
-            [GameSettings.FilmGrain] = 0f, [GameSettings.ChoiceTime] = 2f, [GameSettings.TextSize] = 1.4f,
+            [GameSettings.MouseSensitivity] = 2.5f,
+            [GameSettings.InvertY] = 1f,
+            [GameSettings.FieldOfView] = 95f,
+            [GameSettings.HeadBob] = 0f,
+            [GameSettings.FrameLimit] = 60f,
+            [GameSettings.Brightness] = 1.3f,
+            [GameSettings.FilmGrain] = 0f,
+            [GameSettings.ChoiceTime] = 2f,
+            [GameSettings.TextSize] = 1.4f,
         };
         foreach (var (key, value) in chosen) GameSettings.Set(key, value);
         Prefs.Save();

@@ -8,7 +8,7 @@ using Lamplight.Game.Tests.first_person;
 namespace Lamplight.Game.Tests.settings;
 
 /// <summary>The phone's controls on a desktop: the mouse's left button (or a finger) on them, through the real input and UI.</summary>
-public class TouchControlsTests : IDisposable
+public sealed class TouchControlsTests : IDisposable
 {
     public void Dispose() => GameSettings.Reset();
 

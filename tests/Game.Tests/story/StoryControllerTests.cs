@@ -56,7 +56,7 @@ public class StoryControllerTests
 
         var lines = GameTestHost.InfoLines();
         Assert.Equal(new[] { "Starting step graph", "s0 started", "Starting step 0", "s0 ended", "Ending step 0", "s1 started", "Starting step 1", "s1 ended", "Ending step 1", "Done" },
-            lines.Where(l => !l.StartsWith("Scene ")).ToArray());
+            lines.Where(l => !l.StartsWith("Scene ", StringComparison.Ordinal)).ToArray());
         Assert.Equal(StepState.Finished, steps[0].state); // deactivation does not reset the state
     }
 

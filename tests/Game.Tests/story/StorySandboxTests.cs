@@ -32,8 +32,8 @@ public class StorySandboxTests
 
             var p = session.Story!;
             var lines = Log.CapturedTexts(LogLevel.Info).ToList();
-            var reached = lines.Where(l => l.StartsWith("Ending step ")).ToList();
-            Assert.True(reached.Count == p.Story.Steps.Count - 1, "steps ended: " + string.Join(", ", reached) + "\n" + string.Join("\n", lines.Where(l => l.StartsWith("Tour frame") || l.StartsWith("Starting step"))));
+            var reached = lines.Where(l => l.StartsWith("Ending step ", StringComparison.Ordinal)).ToList();
+            Assert.True(reached.Count == p.Story.Steps.Count - 1, "steps ended: " + string.Join(", ", reached) + "\n" + string.Join("\n", lines.Where(l => l.StartsWith("Tour frame", StringComparison.Ordinal) || l.StartsWith("Starting step", StringComparison.Ordinal))));
             Assert.Equal("都做完了", ObjectiveManager.Instance!.CurrentObjective);
             Assert.All(Tasks.Instance!.tasks, t => Assert.Equal(FontStyles.Strikethrough, t.fontStyle));
             Assert.Contains(lines, l => l.Contains("ACH_JAIL"));

@@ -5,6 +5,7 @@ using Lamplight.Content.Autopilot;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.UI;
 using Xunit.Abstractions;
+using System.Globalization;
 
 namespace Lamplight.Playthrough.Tests.Autopilot;
 
@@ -68,7 +69,7 @@ public class LanguageTests
         Assert.True(samples > 1000, $"only {samples} samples were taken");
         var report = new StringBuilder();
         foreach (var (word, line, moment) in seen)
-            report.Append($"\n  '{word}' in \"{line.Replace("\n", "\\n")}\" seen in {moment}");
+            report.Append(CultureInfo.InvariantCulture, $"\n  '{word}' in \"{line.Replace("\n", "\\n")}\" seen in {moment}");
         Assert.True(seen.Count == 0, $"{seen.Count} words of the wrong script for a {(english ? "English" : "Chinese")} player:{report}");
     }
 

@@ -120,7 +120,7 @@ public class PlaythroughTests
         var night = r.ObjectiveKeys.Skip(r.ObjectiveKeys.IndexOf(Night.GetUp)).ToList();
         Assert.Equal(Changes(new[] { Night.GetUp, Night.Listen, Night.FindTheSound }), Changes(night).Take(3));
         Assert.DoesNotContain(Night.RunToTheDoor, night);
-        Assert.Equal(new[] { "NightWake", "NightNoteWay" }.Select(d => "dialogue/story/" + d), r.Dialogues.SkipWhile(d => !d.EndsWith("NightWake")));
+        Assert.Equal(new[] { "NightWake", "NightNoteWay" }.Select(d => "dialogue/story/" + d), r.Dialogues.SkipWhile(d => !d.EndsWith("NightWake", StringComparison.Ordinal)));
         Assert.Equal(new[] { SteamIntegration.ACH_DENIED, SteamIntegration.ACH_FALL }, r.Achievements);
         Assert.Equal(0, r.Deaths);
     }

@@ -53,8 +53,8 @@ public class CrashReportTests
         {
             var log = Path.Combine(dir.FullName, "lamplight.log");
             var when = new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc);
-            var first = CrashReport.Write(new Exception("one"), "0.Menu", log, when);
-            var second = CrashReport.Write(new Exception("two"), "0.Menu", log, when);
+            var first = CrashReport.Write(new InvalidOperationException("one"), "0.Menu", log, when);
+            var second = CrashReport.Write(new InvalidOperationException("two"), "0.Menu", log, when);
             Assert.Equal(Path.Combine(dir.FullName, "crash-20260102-030405.txt"), first);
             Assert.NotEqual(first, second);
             Assert.Contains("one", File.ReadAllText(first!));

@@ -28,7 +28,7 @@ internal static class HardnessHost
 
     public static string[] SceneNames()
     {
-        new HeadlessHost();
+        _ = new HeadlessHost();
         SceneCatalog.RegisterAll(new GameSession());
         return SceneManager.SceneNames.ToArray();
     }

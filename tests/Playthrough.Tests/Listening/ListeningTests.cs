@@ -78,7 +78,7 @@ public class ListeningTests(ITestOutputHelper output)
         var more = stallMs > 0 ? new Dictionary<string, string?> { ["LAMPLIGHT_STALL_AT_FRAME"] = $"{frameLimit * 4}:{stallMs}" } : null;
         List<(double, string)> log = new();
         var rec = Server.Record(clock => log = Play(clock,
-            new[] { "--scene", "0.Menu", "--frames", (frameLimit * 7).ToString(), "--prefs", Prefs(("Settings.FrameLimit", frameLimit)) }, more));
+            new[] { "--scene", "0.Menu", "--frames", (frameLimit * 7).ToString(CultureInfo.InvariantCulture), "--prefs", Prefs(("Settings.FrameLimit", frameLimit)) }, more));
 
         var (first, last) = rec.Sounding();
         Assert.True(first >= 0, "nothing was heard:\n" + Text(log));

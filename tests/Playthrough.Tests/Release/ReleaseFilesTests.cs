@@ -27,11 +27,11 @@ public class ReleaseFilesTests
             var back = PngImage.Load(path);
             Assert.Equal((48, 48), (back.Width, back.Height));
             for (int y = 0; y < 48; y++)
-            for (int x = 0; x < 48; x++)
-            {
-                int i = (y * 48 + x) * 4;
-                Assert.Equal((icon.Pixels[i], icon.Pixels[i + 1], icon.Pixels[i + 2], icon.Pixels[i + 3]), back[x, y]);
-            }
+                for (int x = 0; x < 48; x++)
+                {
+                    int i = (y * 48 + x) * 4;
+                    Assert.Equal((icon.Pixels[i], icon.Pixels[i + 1], icon.Pixels[i + 2], icon.Pixels[i + 3]), back[x, y]);
+                }
             // The corners are clear (a rounded square), the lamp's glass in the middle is warm and bright.
             Assert.Equal(0, back[0, 0].A);
             var glass = back[24, 20];

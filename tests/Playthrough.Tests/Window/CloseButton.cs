@@ -18,16 +18,16 @@ internal static class CloseButton
             {
                 type = 33, // ClientMessage
                 display = display,
-                window = (IntPtr)window,
+                window = checked((IntPtr)window),
                 message_type = XInternAtom(display, "WM_PROTOCOLS", false),
                 format = 32,
                 l0 = XInternAtom(display, "WM_DELETE_WINDOW", false),
                 l1 = IntPtr.Zero, // CurrentTime
             };
-            Assert.True(XSendEvent(display, (IntPtr)window, false, IntPtr.Zero, ref message) != 0, "XSendEvent refused the close message");
-            XFlush(display);
+            Assert.True(XSendEvent(display, checked((IntPtr)window), false, IntPtr.Zero, ref message) != 0, "XSendEvent refused the close message");
+            _ = XFlush(display);
         }
-        finally { XCloseDisplay(display); }
+        finally { _ = XCloseDisplay(display); }
     }
 
     // The client-message member of the XEvent union, padded to the union's 192 bytes, which XSendEvent reads whole.
@@ -45,8 +45,8 @@ internal static class CloseButton
         private IntPtr _p0, _p1, _p2, _p3, _p4, _p5, _p6, _p7, _p8, _p9, _p10, _p11;
     }
 
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string? name);
-    [DllImport("libX11.so.6")] private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern IntPtr XOpenDisplay(string? name);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
     [DllImport("libX11.so.6")] private static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, IntPtr mask, ref XClientMessageEvent e);
     [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);

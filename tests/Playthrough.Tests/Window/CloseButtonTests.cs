@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Lamplight.Playthrough.Tests.Window;
 
 /// <summary>The window's close button, pressed while something holds the player, stops the game cleanly.</summary>
@@ -21,7 +22,7 @@ public class CloseButtonTests
         var args = start.Concat(new[] { "--prefs", prefs }).ToArray();
         using var w = GameWindow.OpenWith(start.Contains("--dialogue") ? "dialogue-preview" : start[1], args);
         var window = w.WindowId();
-        w.Do("mousemove", "--window", window.ToString(), "640", "360", "click", "1");
+        w.Do("mousemove", "--window", window.ToString(CultureInfo.InvariantCulture), "640", "360", "click", "1");
         // The title fades in over its first second, and takes no keys until then.
         Thread.Sleep(keys.Length > 0 ? 2000 : 0);
         foreach (var key in keys)
@@ -33,7 +34,7 @@ public class CloseButtonTests
         }
         CloseButton.Press(window);
         var code = w.ExitedWithin(20);
-        Assert.True(code == 0, $"with {moment} on screen the close button gave exit {code?.ToString() ?? "none (still running after 20 s)"}; the game logged:\n{w.Log}");
+        Assert.True(code == 0, $"with {moment} on screen the close button gave exit {code?.ToString(CultureInfo.InvariantCulture) ?? "none (still running after 20 s)"}; the game logged:\n{w.Log}");
         Assert.Contains("Stopped after", w.Log);
         Assert.DoesNotContain("[error]", w.Log);
         Assert.True(File.Exists(prefs), $"no preferences were written with {moment} on screen");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Globalization;
 
 namespace Lamplight.Playthrough.Tests.Window;
 
@@ -101,7 +102,7 @@ internal sealed class GameWindow : IDisposable
         for (int i = 1; i <= steps; i++)
         {
             int x = dx * i / steps, y = dy * i / steps;
-            args.AddRange(new[] { "mousemove_relative", "--", (x - doneX).ToString(), (y - doneY).ToString() });
+            args.AddRange(new[] { "mousemove_relative", "--", (x - doneX).ToString(CultureInfo.InvariantCulture), (y - doneY).ToString(CultureInfo.InvariantCulture) });
             doneX = x;
             doneY = y;
         }
@@ -115,7 +116,7 @@ internal sealed class GameWindow : IDisposable
         while (true)
         {
             var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "search", "--pid", _process.Id.ToString(), "--name", "^Lamplight$" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "search", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Lamplight$" }) psi.ArgumentList.Add(a);
             using (var p = Process.Start(psi)!)
             {
                 var output = p.StandardOutput.ReadToEnd();
@@ -136,7 +137,7 @@ internal sealed class GameWindow : IDisposable
     {
         if (!_process.HasExited)
         {
-            kill(_process.Id, 15);
+            _ = kill(_process.Id, 15);
             if (!_process.WaitForExit(30_000)) _process.Kill(entireProcessTree: true);
         }
         _process.WaitForExit();

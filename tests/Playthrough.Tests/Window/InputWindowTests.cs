@@ -1,4 +1,5 @@
 using Lamplight.Content.Scenes;
+using System.Globalization;
 
 namespace Lamplight.Playthrough.Tests.Window;
 
@@ -58,6 +59,6 @@ public class InputWindowTests
         double seconds = (game.ExitTime - game.StartTime).TotalSeconds;
         var frames = System.Text.RegularExpressions.Regex.Match(game.Log, @"Stopped after (\d+) frames");
         Assert.True(frames.Success, game.Log);
-        Assert.True(int.Parse(frames.Groups[1].Value) <= 60 * seconds, $"{frames.Value} in {seconds:F2} s");
+        Assert.True(int.Parse(frames.Groups[1].Value, CultureInfo.InvariantCulture) <= 60 * seconds, $"{frames.Value} in {seconds:F2} s");
     }
 }

@@ -1,4 +1,5 @@
 using Lamplight.Content.Scenes;
+using System.Globalization;
 
 namespace Lamplight.Playthrough.Tests.Window;
 
@@ -12,7 +13,7 @@ public class InteractionWindowTests
         var shot = Path.Combine(Path.GetTempPath(), $"lamplight-interaction-{Guid.NewGuid():N}.png");
         try
         {
-            var result = AppProcess.Run(new[] { "--scene", InteractionSandbox.TourName, "--frames", frames.ToString(), "--screenshot", shot, "--mute" });
+            var result = AppProcess.Run(new[] { "--scene", InteractionSandbox.TourName, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--mute" });
             Assert.True(result.ExitCode == 0, result.Why());
             return PngImage.Load(shot);
         }

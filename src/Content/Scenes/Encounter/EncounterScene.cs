@@ -23,6 +23,10 @@ namespace Lamplight.Content.Scenes.Encounter;
 public static class EncounterScene
 {
     public const string Name = "3.Encounter";
+
+    // A retry after the window starts with these rooms dark; a retry after the first catch with these lit.
+    private static readonly string[] RoomsDarkAfterTheNap = ["LivingRoom", "Hallway"];
+    private static readonly string[] RoomsLitAtTheCreature = ["Hallway", "Bedroom"];
     public const int CheckpointStep = 14;
 
     /// <summary>The night's objective lines (the game's own texts).</summary>
@@ -274,7 +278,7 @@ public static class EncounterScene
             checkpointObject.AddComponent<StartEvent>(e => e.onStart.AddPersistentListener(() =>
             {
                 bed.ToggleInteractive(false);
-                foreach (var room in new[] { "LivingRoom", "Hallway" }) house.Room(room).SetActive(false);
+                foreach (var room in RoomsDarkAfterTheNap) house.Room(room).SetActive(false);
                 shadow.SetActive(false);
                 checkpoint.Activate();
             }));
@@ -286,7 +290,7 @@ public static class EncounterScene
             checkpointObject.AddComponent<StartEvent>(e => e.onStart.AddPersistentListener(() =>
             {
                 bed.ToggleInteractive(false);
-                foreach (var name in new[] { "Hallway", "Bedroom" })
+                foreach (var name in RoomsLitAtTheCreature)
                 {
                     var room = house.Rooms[name];
                     room.lights?.SetActive(true);

@@ -18,7 +18,9 @@ public static class EndScene
         AmbienceCuePrefab.Play(AmbienceCuePrefab.RoomTone, 1f, 3f);
         var typewriter = TypewriterPrefab.Build(top: 0.1f);
         // The epilogue tells what became of the lodger as the evening left him, or the note's way's shorter one.
-        typewriter.SceneObject.AddComponent<TypewriterOutro>(o => { o.typewriter = typewriter; o.lodgerKilled = session.Progress.LodgerDead;
+        typewriter.SceneObject.AddComponent<TypewriterOutro>(o =>
+        {
+            o.typewriter = typewriter; o.lodgerKilled = session.Progress.LodgerDead;
             if (session.Progress.LeftByTheNote) o.lines = TypewriterOutro.LinesByTheNote;
         });
     }

@@ -114,7 +114,7 @@ public sealed class HouseViews : Component
         }
         var reader = stage.Hud.Reader;
         if (reader.Shown is { } open) reader.ToggleNote(open);
-        if (view.Dialogue != null) DialogueManager.Instance?.StartDialogue(House.StepSequence.Dialogue(view.Dialogue), lockInput: true);
+        if (view.Dialogue != null) DialogueManager.Instance?.StartDialogue(StepSequence.Dialogue(view.Dialogue), lockInput: true);
         if (view.Read != null && SceneObject.Find(view.Read)?.GetComponent<InteractableEvents>() is { } find) find.OnInteractStart.Invoke();
         if (view.Say != null) stage.Toast.Show(view.Say, FramesPerView / 30f);
         if (view.Show != null)

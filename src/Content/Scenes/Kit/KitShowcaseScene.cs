@@ -151,7 +151,8 @@ public static class KitShowcaseScene
             var right = anim.FindNode("RightShoulder");
             if (left is not null) left.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -2.6f * lift);
             if (right is not null) right.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 2.6f * lift);
-        }) { Loop = true }.WithEvent(0.6f, nameof(FigureCues.Clapped));
+        })
+        { Loop = true }.WithEvent(0.6f, nameof(FigureCues.Clapped));
         var idle = new AnimationState("Idle", 2f) { Next = "Wave" };
         var controller = new AnimatorController("Figure").Add(idle).Add(wave);
         controller.AddTrigger("Wave", "Wave");

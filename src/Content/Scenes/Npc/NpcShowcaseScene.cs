@@ -138,13 +138,15 @@ public static class NpcShowcaseScene
         {
             float swing = 0.5f * MathF.Sin(2f * MathF.PI * t);
             Arms(a, swing, -swing);
-        }) { Loop = true };
+        })
+        { Loop = true };
         var clap = new AnimationState("Clap", 0.6f, (a, t) =>
         {
             // Both arms come up in front; the sound lands when they are highest.
             float raise = -1.4f * MathF.Sin(MathF.PI * t / 0.6f);
             Arms(a, raise, raise);
-        }) { Next = "Idle" }.WithEvent(0.3f, "ClapSFX").WithEvent(0.6f, endCue);
+        })
+        { Next = "Idle" }.WithEvent(0.3f, "ClapSFX").WithEvent(0.6f, endCue);
         return new AnimatorController(name).Add(idle).Add(walk).Add(clap).AddTrigger("Clap", "Clap");
     }
 

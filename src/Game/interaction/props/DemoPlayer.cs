@@ -6,6 +6,7 @@ using Lamplight.Engine.Motor;
 using Lamplight.Engine.Physics;
 using Lamplight.Engine.UI;
 using InputKey = Lamplight.Engine.Input.KeyCode;
+using System.Globalization;
 
 /// <summary>
 /// A plain walk-and-look controller for trying dialogues and languages outside the game (not the game's
@@ -55,7 +56,7 @@ public class DemoPlayer : Component, ICharacterController
 
         var settings = localizationManager;
         if (settings is null) return;
-        if (Lanuage != null) Lanuage.text = string.Format("Language: {0}", settings.LocalizationLocalizationName(settings.selectedLang));
+        if (Lanuage != null) Lanuage.text = string.Format(CultureInfo.InvariantCulture, "Language: {0}", settings.LocalizationLocalizationName(settings.selectedLang));
         if (Input.GetKeyDown(InputKey.U)) settings.selectedLang = PlatformLanguage.English;
         if (Input.GetKeyDown(InputKey.P)) settings.selectedLang = PlatformLanguage.Polish;
     }

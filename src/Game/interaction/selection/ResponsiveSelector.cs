@@ -5,11 +5,10 @@ using Lamplight.Engine.Physics;
 public class ResponsiveSelector : Component, ISelector
 {
     private Node? _selection;
-    private readonly RaycastHit _raycastHit = default;
 
     public void Check(Ray ray) => _selection = null;
 
     public Node? GetSelection() => _selection;
 
-    public RaycastHit GetRaycastHit() => _raycastHit;
+    public RaycastHit GetRaycastHit() => default;
 }

@@ -4,6 +4,7 @@ using Lamplight.Engine.Core;
 using Orvanta.FirstPerson;
 using Lamplight.Engine.Input;
 using Orvanta.FirstPerson.Interactable;
+using System.Globalization;
 
 namespace Lamplight.Game.Tests.interaction;
 
@@ -64,9 +65,9 @@ public class ReaderAndRelayTests
             b.mesh = cap.Node;
             b.localStartPosition = new Vector3(0, 0.05f, 0);
             b.localPressedPosition = new Vector3(0, 0.02f, 0);
-            b.OnPressed.AddPersistentListener(() => heard.Add("pressed at " + cap.Node.LocalPosition.Y.ToString("F2")));
+            b.OnPressed.AddPersistentListener(() => heard.Add("pressed at " + cap.Node.LocalPosition.Y.ToString("F2", CultureInfo.InvariantCulture)));
             b.OnHold.AddPersistentListener(() => heard.Add("hold"));
-            b.OnReleased.AddPersistentListener(() => heard.Add("released at " + cap.Node.LocalPosition.Y.ToString("F2")));
+            b.OnReleased.AddPersistentListener(() => heard.Add("released at " + cap.Node.LocalPosition.Y.ToString("F2", CultureInfo.InvariantCulture)));
         });
         button.OnInteractStartedEvent += () => heard.Add("started");
         button.OnInteractEndedEvent += () => heard.Add("ended");

@@ -9,7 +9,7 @@ public class PropsTests
 {
     private sealed class TestCollider : Collider { }
 
-    private static Collider ColliderTagged(string tag)
+    private static TestCollider ColliderTagged(string tag)
     {
         var o = new SceneObject("body") { Tag = tag };
         return o.AddComponent<TestCollider>();

@@ -10,7 +10,8 @@ public static class FileKinds
     private const int ModeOffset = 0x1C; // stx_mode in struct statx, the same on every architecture
     private const int IfMt = 0xF000, IfReg = 0x8000, IfDir = 0x4000;
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    // Ansi is UTF-8 on the systems this runs on, as the kernel takes paths.
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int Statx(int dirfd, string path, int flags, uint mask, byte[] buffer);
 
     /// <summary>The kind of what <paramref name="path"/> names, following links.</summary>

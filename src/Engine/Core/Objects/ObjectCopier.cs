@@ -113,11 +113,11 @@ internal static class ObjectCopier
             case EngineObject or Node: return map.TryGetValue(value, out var mapped) ? mapped : value;
             case ICopyableEvent ev: return ev.CopyWith(o => o is not null && map.TryGetValue(o, out var m) ? m : o);
             case Array arr:
-            {
-                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
-                return copy;
-            }
+                {
+                    var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                    for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
+                    return copy;
+                }
         }
         var type = value.GetType();
         if (type.IsValueType) return value;

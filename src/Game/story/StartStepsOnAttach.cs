@@ -1,7 +1,5 @@
 using Lamplight.Engine.Core;
 
-namespace Lamplight.Content.House;
-
 /// <summary>
 /// Starts a scene's step sequence the first time something is put on an attach point: the evening's steps follow
 /// the opening chain, whose last link is the cereal box set on the kitchen table.

@@ -39,8 +39,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         if (t is not null) t.tint = Color.White;
     }
 
-    public virtual void OnPointerEnter(PointerEventData e) { IsHovered = true; ApplyLook(); }
-    public virtual void OnPointerExit(PointerEventData e) { IsHovered = false; ApplyLook(); }
-    public virtual void OnPointerDown(PointerEventData e) { if (interactable) IsPressed = true; ApplyLook(); }
-    public virtual void OnPointerUp(PointerEventData e) { IsPressed = false; ApplyLook(); }
+    public virtual void OnPointerEnter(PointerEventData eventData) { IsHovered = true; ApplyLook(); }
+    public virtual void OnPointerExit(PointerEventData eventData) { IsHovered = false; ApplyLook(); }
+    public virtual void OnPointerDown(PointerEventData eventData) { if (interactable) IsPressed = true; ApplyLook(); }
+    public virtual void OnPointerUp(PointerEventData eventData) { IsPressed = false; ApplyLook(); }
 }

@@ -1,8 +1,6 @@
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Input;
 
-namespace Lamplight.Content.House;
-
 /// <summary>
 /// Waking in the bed, a player reaches for the movement keys first: any of them, the jump key or a click gets the
 /// player up once the bed is ready to be left (the story makes it so), as clicking its covers does.

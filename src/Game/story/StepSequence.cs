@@ -1,8 +1,6 @@
 using COLLOQUO;
 using Lamplight.Engine.Core;
 
-namespace Lamplight.Content.House;
-
 /// <summary>
 /// Writes a scene's story as a list: each step an inactive child of the sequencer's object, in order, with the
 /// objective line it shows. The sequencer is added last, when it can see all its steps.

@@ -2,8 +2,6 @@ using System.Numerics;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Motor;
 
-namespace Lamplight.Content.House;
-
 /// <summary>
 /// The last guard against a gap in the world: a player who drops far below the floors is put back where they last
 /// stood, instead of falling for ever with the story waiting.

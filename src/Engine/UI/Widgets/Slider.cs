@@ -76,13 +76,13 @@ public class Slider : Selectable, IDragHandler
         }
     }
 
-    public override void OnPointerDown(PointerEventData e)
+    public override void OnPointerDown(PointerEventData eventData)
     {
-        base.OnPointerDown(e);
-        SetFromPointer(e);
+        base.OnPointerDown(eventData);
+        SetFromPointer(eventData);
     }
 
-    public void OnDrag(PointerEventData e) => SetFromPointer(e);
+    public void OnDrag(PointerEventData eventData) => SetFromPointer(eventData);
 
     private void SetFromPointer(PointerEventData e)
     {

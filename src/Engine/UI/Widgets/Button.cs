@@ -7,7 +7,7 @@ public class Button : Selectable, IPointerClickHandler
 {
     public AuthoredEvent onClick = new();
 
-    public void OnPointerClick(PointerEventData e) => Press();
+    public void OnPointerClick(PointerEventData eventData) => Press();
 
     /// <summary>Clicks the button from code (ignored while it is not interactable or not active).</summary>
     public void Press()
