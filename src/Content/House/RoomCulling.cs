@@ -70,6 +70,53 @@ public sealed class RoomCulling : Component
         if (!ReferenceEquals(_portalsOf, plan)) { _portals = Portals(plan); _portalsOf = plan; }
         cam.hiddenGroups = HiddenGroups(plan, _portals, cam);
         for (int i = 0; i < RoomSeen.All.Count; i++) RoomSeen.All[i].Place(plan);
+        PlaceLoose(plan);
+    }
+
+    private MeshRenderer[]? _loose;
+    private ulong[] _looseSeen = Array.Empty<ulong>();
+
+    /// <summary>
+    /// What the scene adds to the house without a place of its own (the props, the things carried, marks on a
+    /// wall, the moon) is seen with the place its box stands in, taken again each frame since many of them move:
+    /// a room's, the outside's beyond the house, and always drawn where it stands in a wall or a doorway. Gathered
+    /// at the first frame drawn (inactive ones too); what a scene makes later stays always drawn.
+    /// </summary>
+    private void PlaceLoose(HousePlan plan)
+    {
+        if (_loose == null)
+        {
+            var all = SceneObject.FindObjectsOfType<MeshRenderer>(includeInactive: true);
+            _loose = all.Where(r => r.cullGroup == 0 && r.seenWith == 0 && r.SceneObject.GetComponentInParent<RoomSeen>(includeInactive: true) == null).ToArray();
+            _looseSeen = new ulong[_loose.Length];
+        }
+        int outside = OutsideGroupOf(plan);
+        for (int i = 0; i < _loose.Length; i++)
+        {
+            var r = _loose[i];
+            if (r.IsDestroyed) continue;
+            // Another owner took it over (a figure picked it up, a room claimed it): leave it to them.
+            if (r.seenWith != _looseSeen[i] || r.cullGroup != 0) continue;
+            var b = r.bounds;
+            ulong seen = PlaceBit(plan, b.Center, outside) | PlaceBit(plan, new Vector3(b.Min.X, 0f, b.Min.Z), outside)
+                | PlaceBit(plan, new Vector3(b.Max.X, 0f, b.Min.Z), outside) | PlaceBit(plan, new Vector3(b.Min.X, 0f, b.Max.Z), outside)
+                | PlaceBit(plan, new Vector3(b.Max.X, 0f, b.Max.Z), outside);
+            // Bit 0 is never hidden: that alone is the same as no place at all.
+            if (seen == 1UL) seen = 0;
+            r.seenWith = _looseSeen[i] = seen;
+        }
+    }
+
+    // A point's seen-with bit: its room's group, the outside's beyond the house's outline, else bit 0 (never hidden).
+    private static ulong PlaceBit(HousePlan plan, Vector3 p, int outside)
+    {
+        var at = new Vector2(p.X, p.Z);
+        if (plan.RoomAt(at) is { } room)
+        {
+            int i = Array.IndexOf(plan.Rooms, room);
+            return i >= 0 && i < MaxRooms ? 1UL << (i + 1) : 1UL;
+        }
+        return outside > 0 && !InsideOutline(plan, at) ? 1UL << outside : 1UL;
     }
 
     /// <summary>

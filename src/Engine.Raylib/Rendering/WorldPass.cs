@@ -210,27 +210,12 @@ internal sealed unsafe class WorldPass : IDisposable
         var all = Renderer.All;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is not MeshRenderer r || !r.IsActiveAndEnabled || cam.Hides(r)) continue;
-            Sphere(r, out var centre, out float radius);
-            if (!cam.IsVisible(worldToCamera, centre, radius)) continue;
-            float depth = Vector3.Transform(centre, worldToCamera).Z;
+            if (all[i] is not MeshRenderer r || !cam.Draws(r, worldToCamera, out _, out _, out float depth)) continue;
             var mat = r.DrawnMaterial;
             if (mat.additive) Add(ref _add, ref _addDepth, ref _addCount, r, -depth);
             else if (mat.color.A < 0.999f) Add(ref _clear, ref _clearDepth, ref _clearCount, r, -depth);
             else Add(ref _opaque, ref _opaqueDepth, ref _opaqueCount, r, mat.background ? float.MaxValue : depth);
         }
-    }
-
-    private static void Sphere(MeshRenderer r, out Vector3 centre, out float radius)
-    {
-        var m = r.LocalToWorld;
-        var b = r.DrawnMesh.bounds;
-        centre = Vector3.Transform(b.Center, m);
-        float scale = MathF.Sqrt(MathF.Max(MathF.Max(
-            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
-            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
-        radius = b.Extents.Length() * scale;
     }
 
     private static void Add(ref MeshRenderer[] items, ref float[] keys, ref int count, MeshRenderer r, float key)
@@ -302,7 +287,7 @@ internal sealed unsafe class WorldPass : IDisposable
         if (mat.unlit) s = _unlit;
         else
         {
-            Sphere(r, out var centre, out float radius);
+            r.GetDrawSphere(out var centre, out float radius);
             count = _picker.Pick(centre, radius, _picked, r.cullGroup);
             s = _lit[count * 2 + (mat.glossiness > 0.01f ? 1 : 0)];
         }

@@ -50,6 +50,21 @@ public class Camera : Component
     /// </summary>
     public bool Hides(Renderer r) => r.seenWith != 0 ? (r.seenWith & ~hiddenGroups) == 0 : Hides(r.cullGroup);
 
+    /// <summary>
+    /// Whether this camera draws <paramref name="r"/>: enabled, not left out with its groups, and its ball in view.
+    /// Gives the ball and its depth along the view for the drawing order.
+    /// </summary>
+    public bool Draws(MeshRenderer r, in Matrix4x4 worldToCamera, out Vector3 centre, out float radius, out float depth)
+    {
+        centre = default;
+        radius = depth = 0f;
+        if (!r.IsActiveAndEnabled || Hides(r)) return false;
+        r.GetDrawSphere(out centre, out radius);
+        if (!IsVisible(worldToCamera, centre, radius)) return false;
+        depth = Vector3.Transform(centre, worldToCamera).Z;
+        return true;
+    }
+
     /// <summary>The camera tagged "MainCamera" (the first one enabled), else the first enabled camera; none without any.</summary>
     public static Camera? Main
     {

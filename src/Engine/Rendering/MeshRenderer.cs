@@ -90,4 +90,17 @@ public class MeshRenderer : Renderer
     }
 
     public Matrix4x4 LocalToWorld => Node.LocalToWorldMatrix;
+
+    /// <summary>The ball round what is drawn, in the world: what the view test and the lights' choice go by.</summary>
+    public void GetDrawSphere(out Vector3 centre, out float radius)
+    {
+        var m = LocalToWorld;
+        var b = DrawnMesh.bounds;
+        centre = Vector3.Transform(b.Center, m);
+        float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        radius = b.Extents.Length() * scale;
+    }
 }
