@@ -17,7 +17,7 @@ namespace Lamplight.Bench;
 
 /// <summary>
 /// Drawn frames in a 1280×720 window without vertical sync: the showcase's frame rate; a thousand lit boxes
-/// through the engine against a bare raylib loop that draws the same boxes with the same shader, alternated
+/// through the engine against a bare raylib loop that draws the same boxes with the same shader builds and lights, alternated
 /// in one run; the bytes a frame of unchanging text allocates; and those of the dialogue preview waiting on a
 /// choice (`-- render dialogue` runs that alone).
 /// </summary>
@@ -191,72 +191,12 @@ public static unsafe class RenderHarness
         RenderSettings.Reset();
         host.Frame(1f / 60f);
 
-        // The bare loop: the same boxes, each with the same four-light shader and the same four lights the
-        // engine picks for it (worked out once here, where the engine picks them each frame), no engine.
+        // The bare loop: the same boxes, each with the shader build for the lights the engine picks for it and
+        // those lights (worked out once here, where the engine works them out each frame), no engine.
         PostEffects.Enabled = false;
-        var shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment(LightPicker.MaxPerObject, false));
-        var material = RL.LoadMaterialDefault();
-        material.Shader = shader;
-        material.Maps[0].Color = RaylibRenderer.ToRl(mat.color);
-        var gpu = new GpuMeshes();
-        var mesh = gpu.Get(PrimitiveMeshes.Box(new Vector3(0.8f)));
-        var transforms = new Matrix4x4[Boxes];
-        for (int i = 0; i < Boxes; i++) transforms[i] = WorldPass.ModelToGl(Matrix4x4.CreateTranslation(BoxPosition(i)));
-        var picker = new LightPicker();
-        for (int i = 0; i < Lights; i++)
-            picker.Add(new LightPicker.Candidate { Position = LightPosition(i), Range = 10f, Strength = 1f });
-        const int per = LightPicker.MaxPerObject;
-        var pos = new Vector3[Boxes * per];
-        var col = new Vector3[Boxes * per];
-        var range = new float[Boxes * per];
-        var dir = new Vector3[Boxes * per];
-        var cone = new Vector2[Boxes * per];
-        var count = new int[Boxes];
-        Span<int> picked = stackalloc int[per];
-        for (int i = 0; i < Boxes; i++)
-        {
-            count[i] = picker.Pick(BoxPosition(i), 0.4f * MathF.Sqrt(3f), picked);
-            for (int k = 0; k < per; k++)
-            {
-                int j = k < count[i] ? picked[k] : 0;
-                pos[i * per + k] = WorldPass.ToGl(LightPosition(j));
-                col[i * per + k] = k < count[i] ? new Vector3(1f, MathF.Pow(0.85f, 2.2f), MathF.Pow(0.7f, 2.2f)) * 1.2f : Vector3.Zero;
-                range[i * per + k] = 10f;
-                dir[i * per + k] = Vector3.UnitZ;
-                cone[i * per + k] = new Vector2(-2f, -1f);
-            }
-        }
-        int L(string n) => RL.GetShaderLocation(shader, n);
-        int locEmission = L("emission"), locUv = L("uvScale"), locAmbient = L("ambient");
-        int locExposure = L("exposure"), locPos = L("lightPosition"), locCol = L("lightColor"), locRange = L("lightRange");
-        int locDir = L("lightDirection"), locCone = L("lightCone"), locView = L("viewPosition");
-        var glCam = WorldPass.ToGlCamera(cam);
-        void Bare()
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(new Raylib_cs.Color(5, 5, 8, 255));
-            Rlgl.SetClipPlanes(0.05, 100);
-            RL.BeginMode3D(glCam);
-            RL.SetShaderValue(shader, locAmbient, new Vector3(0.01f), ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(shader, locExposure, 1f, ShaderUniformDataType.Float);
-            RL.SetShaderValue(shader, locView, glCam.Position, ShaderUniformDataType.Vec3);
-            Rlgl.DisableColorBlend();
-            for (int i = 0; i < Boxes; i++)
-            {
-                RL.SetShaderValue(shader, locEmission, Vector3.Zero, ShaderUniformDataType.Vec3);
-                RL.SetShaderValue(shader, locUv, Vector2.One, ShaderUniformDataType.Vec2);
-                RL.SetShaderValueV<Vector3>(shader, locPos, pos.AsSpan(i * per, per), ShaderUniformDataType.Vec3, per);
-                RL.SetShaderValueV<Vector3>(shader, locCol, col.AsSpan(i * per, per), ShaderUniformDataType.Vec3, per);
-                RL.SetShaderValueV<float>(shader, locRange, range.AsSpan(i * per, per), ShaderUniformDataType.Float, per);
-                RL.SetShaderValueV<Vector3>(shader, locDir, dir.AsSpan(i * per, per), ShaderUniformDataType.Vec3, per);
-                RL.SetShaderValueV<Vector2>(shader, locCone, cone.AsSpan(i * per, per), ShaderUniformDataType.Vec2, per);
-                RL.DrawMesh(mesh, material, transforms[i]);
-            }
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            RL.EndMode3D();
-            RL.EndDrawing();
-        }
+        host.Frame(1f / 60f);
+        using var floor = SceneFloor.Take()!;
+        void Bare() => floor.Frame();
 
         var ours = new List<double>();
         var bare = new List<double>();
@@ -268,9 +208,7 @@ public static unsafe class RenderHarness
         ours.Sort();
         bare.Sort();
         double engineMs = ours[rounds / 2], b = bare[rounds / 2];
-        Console.WriteLine($"{Boxes} boxes, {Lights} lights: engine median {engineMs:F2} ms ({1000 / engineMs:F0} fps), bare raylib median {b:F2} ms ({1000 / b:F0} fps), engine at {b / engineMs:F2} of the bare frame rate");
-        RL.UnloadShader(shader);
-        gpu.Dispose();
+        Console.WriteLine($"{Boxes} boxes, {Lights} lights: engine median {engineMs:F2} ms ({1000 / engineMs:F0} fps, {renderer.DrawCalls} draws), bare raylib median {b:F2} ms ({1000 / b:F0} fps, {floor.Meshes} draws, {floor.Builds}), engine at {b / engineMs:F2} of the bare frame rate");
         host.Shutdown();
         PostEffects.Reset();
     }

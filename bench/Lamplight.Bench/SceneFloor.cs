@@ -29,7 +29,7 @@ internal sealed unsafe class SceneFloor : IDisposable
         public int Shader;
         public int LightCount;
         public Vector3[] Pos = new Vector3[LightPicker.MaxPerObject], Col = new Vector3[LightPicker.MaxPerObject], Dir = new Vector3[LightPicker.MaxPerObject];
-        public float[] Range = new float[LightPicker.MaxPerObject];
+        public Vector2[] Range = new Vector2[LightPicker.MaxPerObject];
         public Vector2[] Cone = new Vector2[LightPicker.MaxPerObject];
     }
 
@@ -38,7 +38,7 @@ internal sealed unsafe class SceneFloor : IDisposable
         public Shader Shader;
         public Raylib_cs.Material Material;
         public int Ambient, Emission, UvScale, Gloss, ViewPos, FogOn, FogColor, FogDensity, Exposure, ToneMap;
-        public int LightPos, LightColor, LightRange, LightDir, LightCone;
+        public int LightPos, LightColor, LightRange, LightDir, LightCone, Soft;
     }
 
     private readonly List<Item> _items = new();
@@ -86,16 +86,8 @@ internal sealed unsafe class SceneFloor : IDisposable
         Span<int> picked = stackalloc int[LightPicker.MaxPerObject];
         foreach (var r in Renderer.All)
         {
-            if (r is not MeshRenderer m || !m.IsActiveAndEnabled || cam.Hides(m)) continue;
+            if (r is not MeshRenderer m || !cam.Draws(m, worldToCamera, out var centre, out float radius, out float depth)) continue;
             var world = m.LocalToWorld;
-            var b = m.DrawnMesh.bounds;
-            var centre = Vector3.Transform(b.Center, world);
-            float scale = MathF.Sqrt(MathF.Max(MathF.Max(
-                world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
-                world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
-                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
-            float radius = b.Extents.Length() * scale;
-            if (!cam.IsVisible(worldToCamera, centre, radius)) continue;
             var mat = m.DrawnMaterial;
             var item = new Item
             {
@@ -112,7 +104,7 @@ internal sealed unsafe class SceneFloor : IDisposable
             if (mat.unlit) item.Shader = _builds.Length - 1;
             else
             {
-                item.LightCount = picker.Pick(centre, radius, picked);
+                item.LightCount = picker.Pick(centre, radius, picked, m.cullGroup);
                 item.Shader = item.LightCount * 2 + (mat.glossiness > 0.01f ? 1 : 0);
                 for (int i = 0; i < item.LightCount; i++)
                 {
@@ -120,7 +112,7 @@ internal sealed unsafe class SceneFloor : IDisposable
                     item.Pos[i] = pos[k]; item.Col[i] = col[k]; item.Range[i] = range[k]; item.Dir[i] = dir[k]; item.Cone[i] = cone[k];
                 }
             }
-            float depth = Vector3.Transform(centre, worldToCamera).Z;
+            _used.Add(item.Shader);
             if (mat.additive) add.Add((-depth, item));
             else if (mat.color.A < 0.999f) clear.Add((-depth, item));
             else { item.Opaque = true; opaque.Add((mat.background ? float.MaxValue : depth, item)); }
@@ -132,14 +124,19 @@ internal sealed unsafe class SceneFloor : IDisposable
         }
     }
 
-    private static (LightPicker, Vector3[], Vector3[], float[], Vector3[], Vector2[]) Lights()
+    private readonly SortedSet<int> _used = new();
+
+    /// <summary>The shader builds the drawn meshes use, as "n lights" (with "+" for a highlight), for the figures.</summary>
+    public string Builds => string.Join(" ", _used.Select(s => s == _builds.Length - 1 ? "unlit" : $"{s / 2}{(s % 2 == 1 ? "+" : "")}"));
+
+    private static (LightPicker, Vector3[], Vector3[], Vector2[], Vector3[], Vector2[]) Lights()
     {
         var lights = new List<Light>();
         Light.GetLighting(lights);
         var picker = new LightPicker();
         int n = lights.Count;
         var pos = new Vector3[n]; var col = new Vector3[n]; var dir = new Vector3[n];
-        var range = new float[n]; var cone = new Vector2[n];
+        var range = new Vector2[n]; var cone = new Vector2[n];
         for (int i = 0; i < n; i++)
         {
             var l = lights[i];
@@ -151,11 +148,12 @@ internal sealed unsafe class SceneFloor : IDisposable
                 cosInner = MathF.Cos(Math.Clamp(MathF.Min(l.innerSpotAngle, l.spotAngle - 0.5f), 0f, 179f) * 0.5f * MathUtil.Deg2Rad);
             }
             var linear = WorldPass.Linear(l.color) * l.intensity;
-            range[i] = MathF.Max(0.01f, l.range);
+            float reach = MathF.Max(0.01f, l.range);
+            range[i] = new Vector2(reach, float.IsFinite(l.fill) ? Math.Clamp(l.fill, 0f, 1f) : 0f);
             picker.Add(new LightPicker.Candidate
             {
-                Position = l.Node.Position, Range = range[i], Strength = linear.X * 0.3f + linear.Y * 0.59f + linear.Z * 0.11f,
-                IsSpot = spot, Direction = l.Node.Forward, CosOuter = cosOuter,
+                Position = l.Node.Position, Range = reach, Strength = linear.X * 0.3f + linear.Y * 0.59f + linear.Z * 0.11f,
+                IsSpot = spot, Direction = l.Node.Forward, CosOuter = cosOuter, Group = l.group, Area = l.area,
             });
             pos[i] = WorldPass.ToGl(l.Node.Position);
             col[i] = linear;
@@ -178,7 +176,7 @@ internal sealed unsafe class SceneFloor : IDisposable
             ViewPos = L("viewPosition"), FogOn = L("fogOn"), FogColor = L("fogColor"), FogDensity = L("fogDensity"),
             Exposure = L("exposure"), ToneMap = L("toneMap"),
             LightPos = L("lightPosition"), LightColor = L("lightColor"), LightRange = L("lightRange"),
-            LightDir = L("lightDirection"), LightCone = L("lightCone"),
+            LightDir = L("lightDirection"), LightCone = L("lightCone"), Soft = L("soft"),
         };
     }
 
@@ -211,12 +209,13 @@ internal sealed unsafe class SceneFloor : IDisposable
             RL.SetShaderValue(b.Shader, b.Emission, it.Emission, ShaderUniformDataType.Vec3);
             RL.SetShaderValue(b.Shader, b.UvScale, it.UvScale, ShaderUniformDataType.Vec2);
             RL.SetShaderValue(b.Shader, b.Gloss, it.Gloss, ShaderUniformDataType.Float);
+            if (b.Soft >= 0) RL.SetShaderValue(b.Shader, b.Soft, it.Additive ? 1f : 0f, ShaderUniformDataType.Float);
             if (it.LightCount > 0)
             {
                 int n = it.LightCount;
                 RL.SetShaderValueV<Vector3>(b.Shader, b.LightPos, it.Pos.AsSpan(0, n), ShaderUniformDataType.Vec3, n);
                 RL.SetShaderValueV<Vector3>(b.Shader, b.LightColor, it.Col.AsSpan(0, n), ShaderUniformDataType.Vec3, n);
-                RL.SetShaderValueV<float>(b.Shader, b.LightRange, it.Range.AsSpan(0, n), ShaderUniformDataType.Float, n);
+                RL.SetShaderValueV<Vector2>(b.Shader, b.LightRange, it.Range.AsSpan(0, n), ShaderUniformDataType.Vec2, n);
                 RL.SetShaderValueV<Vector3>(b.Shader, b.LightDir, it.Dir.AsSpan(0, n), ShaderUniformDataType.Vec3, n);
                 RL.SetShaderValueV<Vector2>(b.Shader, b.LightCone, it.Cone.AsSpan(0, n), ShaderUniformDataType.Vec2, n);
             }

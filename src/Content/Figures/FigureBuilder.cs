@@ -69,6 +69,8 @@ public static class FigureBuilder
 
         // A soft patch on the floor under the feet, so the figure stands on the floor rather than over it.
         Look.Furniture.ContactShadow(root, Vector3.Zero, new Vector2(size.HipHalfWidth * 2f + 0.45f, 0.5f));
+        // One draw per material rather than per part: the parts stay on their joints as the nodes the mesh follows.
+        SkinnedMeshRenderer.Combine(root);
         root.AddComponent<Animator>(a => a.controller = FigureMoves.Controller(look, size, clapCues, a));
         // In a house, drawn only while a room it stands in is in sight.
         root.AddComponent<House.RoomSeen>();

@@ -17,7 +17,7 @@ internal sealed class GpuMeshes : IDisposable
     private sealed class Entry
     {
         public RMesh Mesh;
-        public int Version;
+        public int Version, Moves;
         public required WeakReference<Engine.Rendering.Mesh> Owner;
         public int LastUsed;
     }
@@ -36,13 +36,19 @@ internal sealed class GpuMeshes : IDisposable
         if (_table.TryGetValue(mesh, out var e))
         {
             e.LastUsed = Frame;
-            if (e.Version == mesh.Version) return e.Mesh;
+            if (e.Version == mesh.Version)
+            {
+                if (e.Moves != mesh.Moves) WriteOver(e.Mesh, mesh);
+                e.Moves = mesh.Moves;
+                return e.Mesh;
+            }
             RL.UnloadMesh(e.Mesh);
             e.Mesh = Upload(mesh);
             e.Version = mesh.Version;
+            e.Moves = mesh.Moves;
             return e.Mesh;
         }
-        e = new Entry { Mesh = Upload(mesh), Version = mesh.Version, Owner = new(mesh), LastUsed = Frame };
+        e = new Entry { Mesh = Upload(mesh), Version = mesh.Version, Moves = mesh.Moves, Owner = new(mesh), LastUsed = Frame };
         _table.Add(mesh, e);
         _all.Add(e);
         return e.Mesh;
@@ -84,6 +90,30 @@ internal sealed class GpuMeshes : IDisposable
         }
         RL.UploadMesh(ref rm, false);
         return rm;
+    }
+
+    /// <summary>
+    /// A mesh whose vertices moved in place (<see cref="Engine.Rendering.Mesh.MarkMoved"/>): its positions, normals and
+    /// outline normals written over the card's buffers, nothing made anew and nothing allocated.
+    /// </summary>
+    private static unsafe void WriteOver(RMesh rm, Engine.Rendering.Mesh m)
+    {
+        int vc = m.vertices.Length;
+        if (vc != rm.VertexCount || m.normals.Length != vc) return;
+        var pos = rm.VerticesAs<Vector3>();
+        var nor = rm.NormalsAs<Vector3>();
+        var tan = rm.TangentsAs<Vector4>();
+        var outline = m.OutlineNormals;
+        for (int i = 0; i < vc; i++)
+        {
+            pos[i] = m.vertices[i];
+            nor[i] = m.normals[i];
+            tan[i] = new Vector4(outline[i], 0f);
+        }
+        // The buffers as raylib numbers them: 0 the positions, 2 the normals, 4 the tangents.
+        RL.UpdateMeshBuffer(rm, 0, (ReadOnlySpan<Vector3>)pos, 0);
+        RL.UpdateMeshBuffer(rm, 2, (ReadOnlySpan<Vector3>)nor, 0);
+        RL.UpdateMeshBuffer(rm, 4, (ReadOnlySpan<Vector4>)tan, 0);
     }
 
     /// <summary>

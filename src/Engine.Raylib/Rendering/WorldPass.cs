@@ -210,7 +210,10 @@ internal sealed unsafe class WorldPass : IDisposable
         var all = Renderer.All;
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is not MeshRenderer r || !cam.Draws(r, worldToCamera, out _, out _, out float depth)) continue;
+            if (all[i] is not MeshRenderer r) continue;
+            // A posed figure's vertices are moved before its box is tested, and only while its place is in view.
+            if (r is SkinnedMeshRenderer skin && skin.IsActiveAndEnabled && !cam.Hides(skin)) skin.Pose();
+            if (!cam.Draws(r, worldToCamera, out _, out _, out float depth)) continue;
             var mat = r.DrawnMaterial;
             if (mat.additive) Add(ref _add, ref _addDepth, ref _addCount, r, -depth);
             else if (mat.color.A < 0.999f) Add(ref _clear, ref _clearDepth, ref _clearCount, r, -depth);

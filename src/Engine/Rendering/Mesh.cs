@@ -20,7 +20,7 @@ public sealed class Mesh
 
     private Vector3[]? _outlineNormals;
     private Bounds _bounds;
-    private int _boundsVersion = -1;
+    private int _boundsVersion = -1, _boundsMoves = -1;
 
     public Mesh() { }
 
@@ -35,11 +35,29 @@ public sealed class Mesh
         _outlineNormals = null;
     }
 
+    /// <summary>
+    /// Goes up each time the vertices move with the triangles, the counts and the texture coordinates left as
+    /// they were (a posed figure); the renderer then writes its copy over in place rather than making it again.
+    /// </summary>
+    public int Moves { get; private set; }
+
+    /// <summary>
+    /// The vertices, normals and outline normals were moved in place (see <see cref="Moves"/>): nothing is checked
+    /// again and nothing is made again, only the box round them.
+    /// </summary>
+    public void MarkMoved() => Moves++;
+
+    /// <summary>
+    /// Outline normals kept by whoever moves the mesh (<see cref="MarkMoved"/>) instead of worked out from the
+    /// vertices; the array is the mesh's from then on, until <see cref="MarkChanged"/>.
+    /// </summary>
+    public void SetOutlineNormals(Vector3[] outlineNormals) => _outlineNormals = outlineNormals;
+
     public Bounds bounds
     {
         get
         {
-            if (_boundsVersion == Version) return _bounds;
+            if (_boundsVersion == Version && _boundsMoves == Moves) return _bounds;
             if (vertices.Length == 0) _bounds = default;
             else
             {
@@ -49,6 +67,7 @@ public sealed class Mesh
                 _bounds = Bounds.FromMinMax(min, max);
             }
             _boundsVersion = Version;
+            _boundsMoves = Moves;
             return _bounds;
         }
     }
