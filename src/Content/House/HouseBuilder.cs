@@ -306,6 +306,7 @@ public sealed class HouseBuilder
         // The bar across is a little thinner than the one up, so where they cross their faces never share a plane.
         Renderer(bars, o.Name + " Bar Across", Vector3.Zero, new Vector3(o.Width, 0.04f, 0.044f), "trim");
         Renderer(bars, o.Name + " Bar Up", Vector3.Zero, new Vector3(0.04f, o.Top - o.Bottom, 0.05f), "trim");
+        StaticBatch.Combine(bars);
         _house.Windows[o.Name] = pane;
     }
 
@@ -627,6 +628,44 @@ public sealed class HouseBuilder
             var mesh = mb.ToMesh($"{_plan.Name} {zone} {material}");
             var r = o.AddComponent<MeshRenderer>(m => { m.mesh = mesh; m.material = _materials[material]; });
             _house.StaticMeshes.Add(r);
+        }
+        MergeShadows(statics);
+    }
+
+    /// <summary>
+    /// The soft patches under a room's furniture drawn as one see-through mesh for the room rather than one each.
+    /// They lie flat on the floor and only darken it, so the order they are laid in never shows.
+    /// </summary>
+    private void MergeShadows(SceneObject statics)
+    {
+        var rooms = new Dictionary<string, (MeshBuilder Builder, Material Material, List<MeshRenderer> Parts)>();
+        foreach (var item in _plan.Furniture)
+        {
+            if (!_house.Furniture.TryGetValue(item.Name, out var piece)) continue;
+            string zone = _plan.RoomAt(new Vector2(item.At.X, item.At.Z))?.Name ?? Outside;
+            for (int i = 0; i < piece.Node.ChildCount; i++)
+            {
+                var child = piece.Node.GetChild(i).SceneObject;
+                if (child.Name != "Contact shadow" || child.GetComponent<MeshRenderer>() is not { mesh: { } mesh, material: { } mat } r) continue;
+                if (!rooms.TryGetValue(zone, out var batch)) rooms[zone] = batch = (new MeshBuilder(), mat, new List<MeshRenderer>());
+                if (!ReferenceEquals(batch.Material, mat)) continue;
+                batch.Builder.AddMesh(mesh, r.Node.LocalToWorldMatrix);
+                batch.Parts.Add(r);
+            }
+        }
+        foreach (var (zone, (builder, mat, parts)) in rooms)
+        {
+            if (parts.Count < 2) continue;
+            // Named as the other merged meshes are, "{zone} {material}", so the room's group finds it.
+            var o = Child(statics, $"{zone} contact-shadows");
+            var mesh = builder.ToMesh($"{_plan.Name} {zone} contact shadows");
+            var merged = o.AddComponent<MeshRenderer>(m => { m.mesh = mesh; m.material = mat; });
+            _house.StaticMeshes.Add(merged);
+            foreach (var part in parts)
+            {
+                part.Enabled = false;
+                part.MergedInto = merged;
+            }
         }
     }
 

@@ -136,6 +136,8 @@ public sealed class HouseProps
             float a = (i * 120f + 30f) * MathF.PI / 180f;
             Mesh(plant, pot.Name + " Bloom " + i, new Vector3(MathF.Cos(a) * 0.04f, 0.26f + i * 0.02f, MathF.Sin(a) * 0.04f), Shapes.RoundedBox(new Vector3(0.06f, 0.04f, 0.06f), 0.015f), bloom);
         }
+        // The leaves and the blooms never move on the plant: two draws rather than nine.
+        StaticBatch.Combine(plant);
         return plant;
     }
 

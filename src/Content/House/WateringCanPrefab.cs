@@ -50,6 +50,8 @@ public static class WateringCanPrefab
             new(-0.118f, 0.01f, 0f), new(-0.08f, -0.045f, 0f),
         };
         props.Mesh(model, Name + " Handle", Vector3.Zero, Shapes.Sweep(bar, arch, up: Vector3.UnitZ), "metal");
+        // One piece of tin: one draw.
+        StaticBatch.Combine(model);
 
         can.AddComponent<BoxCollider>(c => c.size = new Vector3(0.2f, 0.2f, 0.26f));
         can.AddComponent<Rigidbody>(b => { b.mass = 1f; b.interpolate = true; });

@@ -11,6 +11,12 @@ public class MeshRenderer : Renderer
 {
     public Mesh? mesh;
 
+    /// <summary>
+    /// The renderer that draws this one's mesh now that it was merged into it (<see cref="StaticBatch"/>,
+    /// <see cref="SkinnedMeshRenderer"/>), this one switched off; null when it draws for itself.
+    /// </summary>
+    public MeshRenderer? MergedInto { get; set; }
+
     private Mesh? _checkedMesh;
     private int _checkedMeshVersion = -1;
     private bool _meshBroken;

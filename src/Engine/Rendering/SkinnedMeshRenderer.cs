@@ -34,9 +34,10 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
     {
         var groups = new Dictionary<Material, List<MeshRenderer>>(ReferenceEqualityComparer.Instance);
         var order = new List<Material>();
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        // Inactive ones too, then each tried by its own switches: a scene being built is not active yet.
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (r is SkinnedMeshRenderer || !r.Enabled || r.mesh == null || r.material == null || r.IsFallback) continue;
+            if (r is SkinnedMeshRenderer || !StaticBatch.Shown(r, root) || r.mesh == null || r.material == null || r.IsFallback) continue;
             if (!groups.TryGetValue(r.material, out var list))
             {
                 groups[r.material] = list = new List<MeshRenderer>();
@@ -54,7 +55,11 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
             obj.Node.SetParent(root.Node, worldPositionStays: false);
             var skinned = obj.AddComponent<SkinnedMeshRenderer>(s => s.material = mat);
             skinned.Take(pieces);
-            foreach (var p in pieces) p.Enabled = false;
+            foreach (var p in pieces)
+            {
+                p.Enabled = false;
+                p.MergedInto = skinned;
+            }
             made.Add(skinned);
         }
         return made;

@@ -20,13 +20,14 @@ public static class StaticBatch
     /// </summary>
     public static List<MeshRenderer> Combine(SceneObject root)
     {
-        var found = root.GetComponentsInChildren<MeshRenderer>();
+        // Inactive ones too, then each tried by its own switches: a scene being built is not active yet.
+        var found = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         var toRoot = root.Node.WorldToLocalMatrix;
         var groups = new Dictionary<Material, List<MeshRenderer>>(ReferenceEqualityComparer.Instance);
         var order = new List<Material>();
         foreach (var r in found)
         {
-            if (!r.Enabled || r.mesh == null || r.material == null || r.IsFallback) continue;
+            if (!Shown(r, root) || r.mesh == null || r.material == null || r.IsFallback) continue;
             if (!groups.TryGetValue(r.material, out var list))
             {
                 groups[r.material] = list = new List<MeshRenderer>();
@@ -39,24 +40,41 @@ public static class StaticBatch
         foreach (var mat in order)
         {
             var builder = new MeshBuilder();
+            var pieces = new List<MeshRenderer>();
             int part = 0;
             foreach (var r in groups[mat])
             {
                 var mesh = r.mesh!;
                 if (builder.VertexCount + mesh.vertices.Length > Mesh.MaxVertices && builder.VertexCount > 0)
                 {
-                    made.Add(Emit(root, mat, builder, part++));
+                    made.Add(Emit(root, mat, builder, part++, pieces));
                     builder = new MeshBuilder();
+                    pieces.Clear();
                 }
                 builder.AddMesh(mesh, r.Node.LocalToWorldMatrix * toRoot);
-                r.Enabled = false;
+                pieces.Add(r);
             }
-            if (builder.VertexCount > 0) made.Add(Emit(root, mat, builder, part));
+            if (builder.VertexCount > 0) made.Add(Emit(root, mat, builder, part, pieces));
         }
         return made;
     }
 
-    private static MeshRenderer Emit(SceneObject root, Material mat, MeshBuilder builder, int part)
+    /// <summary>
+    /// Whether a renderer under <paramref name="root"/> is switched on, and every object from it up to the root
+    /// too, whether or not the root itself is active yet.
+    /// </summary>
+    internal static bool Shown(MeshRenderer r, SceneObject root)
+    {
+        if (!r.Enabled) return false;
+        for (var n = r.Node; n != null; n = n.Parent)
+        {
+            if (!n.SceneObject.ActiveSelf) return false;
+            if (n == root.Node) return true;
+        }
+        return true;
+    }
+
+    private static MeshRenderer Emit(SceneObject root, Material mat, MeshBuilder builder, int part, List<MeshRenderer> pieces)
     {
         string name = MergedPrefix + mat.name + (part > 0 ? $" {part + 1}" : "");
         var obj = new SceneObject(name);
@@ -65,6 +83,12 @@ public static class StaticBatch
         obj.Node.LocalRotation = Quaternion.Identity;
         obj.Node.LocalScale = Vector3.One;
         var mesh = builder.ToMesh(name);
-        return obj.AddComponent<MeshRenderer>(m => { m.mesh = mesh; m.material = mat; });
+        var merged = obj.AddComponent<MeshRenderer>(m => { m.mesh = mesh; m.material = mat; });
+        foreach (var p in pieces)
+        {
+            p.Enabled = false;
+            p.MergedInto = merged;
+        }
+        return merged;
     }
 }

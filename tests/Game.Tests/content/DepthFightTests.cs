@@ -14,7 +14,9 @@ public class DepthFightTests
         var host = GameTestHost.WithScene(scene);
         // The street beyond the hedge is laid out on its own; what is checked is where the player walks.
         var drawn = SceneObject.FindObjectsOfType<MeshRenderer>(includeInactive: true)
-            .Where(r => Root(r.Node).SceneObject.Name != "AcrossTheStreet");
+            .Where(r => Root(r.Node).SceneObject.Name != "AcrossTheStreet")
+            // A piece merged into another draws only through it.
+            .Where(r => r.MergedInto == null);
         var fights = DepthFights.Find(drawn, gap: 0.0015f, minArea: 1e-4f);
         Assert.True(fights.Count == 0, string.Join("\n", fights));
         _ = host;
