@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Lamplight.Content;
+using Lamplight.Content.House;
 using Lamplight.Content.Scenes;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
@@ -13,8 +14,10 @@ namespace Lamplight.Bench;
 /// <summary>
 /// `game [--scene NAME]`: the real game's scenes measured in one run, and a Markdown table of them: headless
 /// frame time (median, 99th percentile) and managed bytes allocated a frame; drawn frames a second in a
-/// 1280×720 window beside a bare raylib loop drawing the same meshes with the same shaders (<see cref="SceneFloor"/>),
-/// alternated so both see the same load; the built game's peak memory playing the scene; and its start-up time
+/// 1280×720 window beside a bare raylib loop drawing the same meshes with the same shader builds and lights
+/// (<see cref="SceneFloor"/>), alternated so both see the same load, on the machine as it is and beside busy loops
+/// of twice its cores: frames a second per round, p99, CPU a frame, draws and draws out of sight; the built
+/// game's peak memory playing the scene; and its start-up time
 /// to the title menu. The machine's one-minute load average stands beside each figure: under software GL on a
 /// shared machine drawn figures swing with it, and the ratio to the floor is the figure to trust.
 /// </summary>
@@ -30,9 +33,8 @@ public static class GameHarness
         public string HeadlessLoad = "?";
         public int HeadlessFrames;
         public bool LeftScene, DrawnLeft;
-        public double Fps, FloorFps;
-        public int Meshes;
-        public string DrawnLoad = "?";
+        public int Meshes, Draws, OutOfSight;
+        public readonly List<RoundsCommand.Figures> Game = new(), Floor = new(), HeavyGame = new(), HeavyFloor = new();
         public double PeakMb;
         public string PeakLoad = "?";
     }
@@ -63,15 +65,19 @@ public static class GameHarness
         }
 
         Console.WriteLine();
-        Console.WriteLine("| scene | headless frame, median | headless frame, p99 | managed bytes a frame | drawn fps (1280×720) | bare raylib fps, same meshes | game / floor | peak memory |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| scene | headless frame, median | headless frame, p99 | managed bytes a frame | peak memory |");
+        Console.WriteLine("|---|---|---|---|---|");
         foreach (var r in rows)
         {
             string h = $"(load {r.HeadlessLoad})";
-            string d = $"(load {r.DrawnLoad})";
-            string ratio = r.Meshes == 0 ? $"no 3D view" : $"{r.Fps / r.FloorFps:F2} ({r.Meshes} meshes)";
-            Console.WriteLine($"| {r.Scene}{(r.LeftScene ? "*" : "")} | {r.Headless.MedianMs:F3} ms {h} | {r.HeadlessP99:F3} ms {h} | {r.Headless.BytesPerFrame:F0} B {h} | {r.Fps:F0} {d} | {(r.Meshes == 0 ? "—" : r.FloorFps.ToString("F0", CultureInfo.InvariantCulture))} {d} | {ratio} | {(r.PeakMb > 0 ? $"{r.PeakMb:F0} MB (load {r.PeakLoad})" : r.PeakMb < 0 ? $"the game exited {-r.PeakMb:F0}" : "—")} |");
+            Console.WriteLine($"| {r.Scene}{(r.LeftScene ? "*" : "")} | {r.Headless.MedianMs:F3} ms {h} | {r.HeadlessP99:F3} ms {h} | {r.Headless.BytesPerFrame:F0} B {h} | {(r.PeakMb > 0 ? $"{r.PeakMb:F0} MB (load {r.PeakLoad})" : r.PeakMb < 0 ? $"the game exited {-r.PeakMb:F0}" : "—")} |");
         }
+        Console.WriteLine();
+        Console.WriteLine($"Drawn at 1280×720, three rounds each of the game and its floor alternated, then three more with {Burners} busy loops beside them:");
+        Console.WriteLine();
+        Console.WriteLine("| scene | fps per round | p99 | draws | draws out of sight | CPU a frame | game / floor | busy: fps per round | busy: game / floor | load |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        foreach (var r in rows) Console.WriteLine(DrawnLine(r));
         foreach (var r in rows.Where(r => r.LeftScene))
             Console.WriteLine($"\n\\* {r.Scene} moves on by itself: headless figures over its first {r.HeadlessFrames} frames after the warm-up, up to the switch{(r.DrawnLeft ? "; the drawn ones include the next scene" : "")}.");
         if (startup is { } s) Console.WriteLine($"\nStart-up of the built game to the title menu's first drawn frame (it takes keys from that frame): {s.Ms:F0} ms, median of 3 (load {s.Load}).");
@@ -113,32 +119,85 @@ public static class GameHarness
         host.Shutdown();
     }
 
-    /// <summary>The scene drawn, in rounds against its floor taken after the warm-up.</summary>
+    /// <summary>Busy loops run beside the heavy rounds: twice the machine's cores.</summary>
+    private static int Burners => Environment.ProcessorCount * 2;
+
+    /// <summary>
+    /// The scene drawn, in rounds against its floor taken after the warm-up: three with the machine as it is, three
+    /// with <see cref="Burners"/> busy loops of other processes beside both. The house scenes from ten seconds in,
+    /// past their opening lines; the draws and the draws out of sight as the camera stands after the warm-up.
+    /// </summary>
     private static void Drawn(Row row)
     {
         var host = new GameHost();
         GameModules.AddSimulation(host, null, mute: true);
-        host.AddModule(new RaylibRenderer());
+        var renderer = host.AddModule(new RaylibRenderer());
         GameContent.Load(host);
+        Screen.SetSize(1280, 720);
         SceneManager.LoadScene(row.Scene);
-        for (int i = 0; i < 120; i++) host.Frame(Dt);
+        bool house = row.Scene is "2.Game" or "3.Encounter";
+        for (int i = 0, n = house ? 600 : 120; i < n; i++) host.Frame(Dt);
         using var floor = SceneFloor.Take();
         row.Meshes = floor?.Meshes ?? 0;
-        row.DrawnLoad = LoadAverage.Now();
-        var ours = new List<double>();
-        var bare = new List<double>();
-        for (int round = 0; round < 3; round++)
+        row.Draws = renderer.DrawCalls;
+        if (Camera.Main is { } cam) row.OutOfSight = DrawsInSight.Take(cam).OutOfSight.Count;
+        foreach (bool busy in new[] { false, true })
         {
-            ours.Add(FrameHarness.Measure(() => host.Frame(Dt), warmup: 20, frames: 150).MedianMs);
-            if (floor != null && floor.Meshes > 0) bare.Add(FrameHarness.Measure(floor.Frame, warmup: 20, frames: 150).MedianMs);
+            var burners = busy ? StartBurners(Burners) : new List<Process>();
+            try
+            {
+                for (int round = 0; round < 3; round++)
+                {
+                    (busy ? row.HeavyGame : row.Game).Add(RoundsCommand.Measure(() => host.Frame(Dt)));
+                    if (floor != null && floor.Meshes > 0) (busy ? row.HeavyFloor : row.Floor).Add(RoundsCommand.Measure(floor.Frame));
+                }
+            }
+            finally { StopBurners(burners); }
         }
-        ours.Sort();
-        bare.Sort();
-        row.Fps = 1000 / ours[1];
-        row.FloorFps = bare.Count > 0 ? 1000 / bare[1] : 0;
         row.DrawnLeft = SceneManager.ActiveScene.Name != row.Scene;
         host.Shutdown();
         PostEffects.Reset();
+    }
+
+    private static string DrawnLine(Row r)
+    {
+        static string Fps(List<RoundsCommand.Figures> f) => string.Join(", ", f.Select(x => (1000 / x.MedianMs).ToString("F0", CultureInfo.InvariantCulture)));
+        static double Median(List<RoundsCommand.Figures> f, Func<RoundsCommand.Figures, double> of)
+        {
+            var v = f.Select(of).OrderBy(x => x).ToList();
+            return v.Count == 0 ? double.NaN : v[v.Count / 2];
+        }
+        static string Ratio(List<RoundsCommand.Figures> game, List<RoundsCommand.Figures> floor) =>
+            floor.Count == 0 ? "no 3D view" : $"{Median(game, x => x.MedianMs) / Median(floor, x => x.MedianMs):F2}";
+        string loads = $"{r.Game.First().Load}–{r.Game.Last().Load}, busy {r.HeavyGame.First().Load}–{r.HeavyGame.Last().Load}";
+        string p99 = $"{Median(r.Game, x => x.P99Ms):F1} ms ({Median(r.Game, x => x.P99Ms) / Median(r.Game, x => x.MedianMs):F2}× the median)";
+        return $"| {r.Scene}{(r.DrawnLeft ? "*" : "")} | {Fps(r.Game)} | {p99} | {r.Draws} | {r.OutOfSight} | {Median(r.Game, x => x.CpuMs):F1} ms | {Ratio(r.Game, r.Floor)} | {Fps(r.HeavyGame)} | {Ratio(r.HeavyGame, r.HeavyFloor)} | {loads} |";
+    }
+
+    /// <summary>Processes that only spin, so the machine is as busy as a shared one; each is ended by its own id.</summary>
+    private static List<Process> StartBurners(int count)
+    {
+        var list = new List<Process>();
+        for (int i = 0; i < count; i++)
+        {
+            var psi = new ProcessStartInfo("sh") { UseShellExecute = false };
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add("while :; do :; done");
+            list.Add(Process.Start(psi)!);
+        }
+        // Let the scheduler spread them before the first round.
+        Thread.Sleep(1000);
+        return list;
+    }
+
+    private static void StopBurners(List<Process> burners)
+    {
+        foreach (var p in burners)
+        {
+            try { if (!p.HasExited) p.Kill(); p.WaitForExit(); }
+            catch (InvalidOperationException) { }
+            p.Dispose();
+        }
     }
 
     /// <summary>The built game (src/App's Release build) from the repository this bench sits in, or null.</summary>

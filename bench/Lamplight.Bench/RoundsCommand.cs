@@ -75,9 +75,9 @@ public static class RoundsCommand
         return 0;
     }
 
-    private readonly record struct Figures(double MedianMs, double P99Ms, double CpuMs, string Load);
+    internal readonly record struct Figures(double MedianMs, double P99Ms, double CpuMs, string Load);
 
-    private static Figures Measure(Action frame, int frames = 150)
+    internal static Figures Measure(Action frame, int frames = 150)
     {
         for (int i = 0; i < 20; i++) frame();
         var times = new double[frames];
