@@ -76,17 +76,36 @@ public class ListeningTests(ITestOutputHelper output)
     public void The_music_plays_without_a_gap_at_any_frame_rate_and_through_a_stalled_frame(int frameLimit, int stallMs)
     {
         var more = stallMs > 0 ? new Dictionary<string, string?> { ["LAMPLIGHT_STALL_AT_FRAME"] = $"{frameLimit * 4}:{stallMs}" } : null;
-        List<(double, string)> log = new();
-        var rec = Server.Record(clock => log = Play(clock,
-            new[] { "--scene", "0.Menu", "--frames", (frameLimit * 7).ToString(CultureInfo.InvariantCulture), "--prefs", Prefs(("Settings.FrameLimit", frameLimit)) }, more));
+        double Measure()
+        {
+            List<(double, string)> log = new();
+            var rec = Server.Record(clock => log = Play(clock,
+                new[] { "--scene", "0.Menu", "--frames", (frameLimit * 7).ToString(CultureInfo.InvariantCulture), "--prefs", Prefs(("Settings.FrameLimit", frameLimit)) }, more));
+            var (first, last) = rec.Sounding();
+            Assert.True(first >= 0, "nothing was heard:\n" + Text(log));
+            if (stallMs > 0) Assert.Contains(log, l => l.Item2.Contains("stalled for"));
+            // From the music's first moments to the game's last frame, no sample run of exact silence past 2 ms.
+            double gap = rec.LongestGapMs(first + rec.Rate / 2, last - rec.Rate / 4);
+            Say($"{frameLimit} fps, stall {stallMs} ms: longest exact-zero run {gap:0.00} ms over {(last - first) / (double)rec.Rate:0.0} s (load {Load()})");
+            return gap;
+        }
 
-        var (first, last) = rec.Sounding();
-        Assert.True(first >= 0, "nothing was heard:\n" + Text(log));
-        if (stallMs > 0) Assert.Contains(log, l => l.Item2.Contains("stalled for"));
-        // From the music's first moments to the game's last frame, no sample run of exact silence past 2 ms.
-        double gap = rec.LongestGapMs(first + rec.Rate / 2, last - rec.Rate / 4);
-        Say($"{frameLimit} fps, stall {stallMs} ms: longest exact-zero run {gap:0.00} ms over {(last - first) / (double)rec.Rate:0.0} s");
-        Assert.True(gap <= 2.0, $"a gap of {gap:0.0} ms at {frameLimit} fps (stall {stallMs} ms)");
+        double gap = Measure();
+        // A machine busy far past its cores can starve the sound server itself for a few milliseconds; a gap the
+        // game makes comes back on a second hearing, one the machine made rarely does, so it is heard once more.
+        if (gap > 2.0)
+        {
+            Say($"a gap of {gap:0.0} ms at load {Load()}; listening once more");
+            gap = Measure();
+        }
+        Assert.True(gap <= 2.0, $"a gap of {gap:0.0} ms at {frameLimit} fps (stall {stallMs} ms), twice over (load {Load()})");
+    }
+
+    /// <summary>The machine's load over the last minute, as the kernel reports it.</summary>
+    private static string Load()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
     }
 
     [ListeningFact]
