@@ -49,8 +49,7 @@ public class SteadyDraggable : VelocityDraggable
     /// on by its speed as it falls): the object is held back by as much, so that lands on the point looked at.
     /// </summary>
     public float aimLead;
-    /// <summary>The player who carries it, so the player's own body never walks into it; may be none.</summary>
-    public FPCharacterController? carrier;
+    // Its carrier (the base's) also walks through it: carried steady, the can never pushes the player's body.
 
     private Quaternion _turn = Quaternion.Identity;
     private Quaternion _heading = Quaternion.Identity;
