@@ -99,6 +99,50 @@ public class ExplorationStepTests
         Assert.All(rooms, r => Assert.Equal(0, r.OnLightsToggled.ListenerCount));
     }
 
+    // A press that put a lit room's light out counted towards a line that asks for the lights on.
+    [Fact]
+    public void A_room_step_asking_for_the_lights_on_counts_rooms_lit_at_its_start_and_switched_on_never_switched_off()
+    {
+        using var w = new StoryWorld();
+        var rooms = new RoomController[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var room = new SceneObject("Room " + i);
+            var lights = new SceneObject("Lights " + i);
+            lights.Node.SetParent(room.Node);
+            lights.SetActive(i == 0);
+            rooms[i] = room.AddComponent<RoomController>(r => r.lights = lights);
+        }
+        rooms[1].ToggleLights(); // on, and off again, before the step starts: not counted
+        rooms[1].ToggleLights();
+        var step = w.Step<ExploreRoomStep>("rooms", s => { s.roomControllers = rooms; s.countsOnlyLightsOn = true; });
+        w.Step<BaseStoryStep>("next");
+        w.Run();
+        Assert.Equal("检查房子 1 / 3", w.Line);
+
+        rooms[0].ToggleLights(); // out: already counted, stays counted
+        Assert.Equal("检查房子 1 / 3", w.Line);
+        rooms[0].ToggleLights();
+        rooms[1].ToggleLights(); // on
+        Assert.Equal("检查房子 2 / 3", w.Line);
+        rooms[1].ToggleLights(); // and out again: no change
+        Assert.Equal("检查房子 2 / 3", w.Line);
+        rooms[2].ToggleLights();
+        Assert.Equal(StepState.Finished, step.state);
+    }
+
+    [Fact]
+    public void A_room_step_asking_for_the_lights_on_finishes_at_once_when_every_room_is_lit()
+    {
+        using var w = new StoryWorld();
+        var room = new SceneObject("Hall").AddComponent<RoomController>(r => r.lights = new SceneObject("Hall Lights"));
+        var step = w.Step<ExploreRoomStep>("rooms", s => { s.roomControllers = new[] { room }; s.countsOnlyLightsOn = true; });
+        w.Step<BaseStoryStep>("next");
+        w.Run();
+        Assert.Equal(StepState.Finished, step.state);
+        Assert.Equal(0, room.OnLightsToggled.ListenerCount);
+    }
+
     [Fact]
     public void A_room_step_without_objective_updates_leaves_the_line_alone()
     {

@@ -31,9 +31,9 @@ public static class GameScene
         public const string SayGoodnight = "去和安娜说晚安";
         public const string GoToBed = "回卧室睡觉";
         public const string HowToWater = "拿着浇水壶走到每盆花上方，按住 R 移动鼠标把壶倾斜，直到水流出来";
-        public const string CheckTheRooms = "按一下客厅、房客房间、浴室和卧室的电灯开关 ";
+        public const string CheckTheRooms = "打开客厅、房客房间、浴室和卧室的灯 ";
         public const string Wait = "……";
-        public const string MarysNote = "亲爱的管家：\n\n欢迎你来。我得出门几天。\n安娜会照顾自己，你只要把房子收拾干净就好。\n\n请每天傍晚给三盆花浇水：客厅、走廊和厨房各一盆。浇水壶在厨房台面上。\n\n别忘了关灯。\n\n——玛丽";
+        public const string MarysNote = "亲爱的管家：\n\n欢迎你来。我得出门几天。\n安娜会照顾自己，你只要把房子收拾干净就好。\n\n请每天傍晚给三盆花浇水：客厅、走廊和厨房各一盆。浇水壶在厨房台面上。\n\n天黑以后，请把客厅、房客的房间、浴室和卧室的灯打开。这栋房子晚上不能是黑的。\n\n——玛丽";
         public const string MailboxLetter = "韦斯林先生、太太 收\n\n哈罗德：\n\n你从春天起就没来过俱乐部了，玛丽也不肯说为什么。如果又是夜里那些声音，我的话还算数：把房子卖了吧。\n\n你的朋友 汤姆";
         public const string MaximsNote = "第五天。\n\n夜里又有拍手声了。\n\n那个女孩让我待在房间里，别出声。床头柜上的字条却说，从窗户走。\n\n我决定听她的。\n\n——马克西姆";
         public const string LodgersList = "管家：\n\n露丝 —— 三天\n帕维尔 —— 五天\n马克西姆 —— 六天\n\n下一个：";
@@ -187,9 +187,11 @@ public static class GameScene
         });
         var putBack = steps.Add<AttachStep>("Can back", Texts.PutTheCanBack, s => s.attachable = can.GetComponent<Attachable>());
         putBack.OnStartEvent.AddPersistentListener(() => canSpot.Enabled = true);
-        // The line names the rooms and what to press there, with the count after it.
+        // The line names the rooms and asks for their lights on, as Mary's note does, with the count after it: a
+        // room already lit counts, and a press that puts a light out does not.
         steps.Add<ExploreRoomStep>("Rooms", null, s =>
         {
+            s.countsOnlyLightsOn = true;
             s.roomControllers = new[] { house.Rooms["LivingRoom"], house.Rooms["LodgerRoom"], house.Rooms["Bathroom"], house.Rooms["Bedroom"] };
             s.objectiveText = Texts.CheckTheRooms;
         });
