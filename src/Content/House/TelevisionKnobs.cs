@@ -5,7 +5,8 @@ namespace Lamplight.Content.House;
 
 /// <summary>
 /// The television's two knobs: power (the same switch as the remote's button) and channel, which turns the set
-/// through its channels while it is on and from the last back to the first, leaving it on.
+/// through its channels while it is on and from the last back to the first, leaving it on. Turned while the set
+/// is off, the channel knob switches it on, as the power knob does: a knob the hand can take always answers.
 /// </summary>
 public sealed class TelevisionKnobs : Component
 {
@@ -35,7 +36,12 @@ public sealed class TelevisionKnobs : Component
 
     public void NextChannel()
     {
-        if (tv == null || !tv.TVState) return;
+        if (tv == null) return;
+        if (!tv.TVState)
+        {
+            Power();
+            return;
+        }
         bool last = tv.currentChannelIndex >= tv.channels.Length - 1;
         tv.SwitchChannel();
         if (last) tv.ToggleTV(true);

@@ -11,6 +11,7 @@ namespace Lamplight.Content.House;
 /// The watering can: carried steadily in the hand (it keeps the turn it is given, goes over the pot looked at, comes
 /// in before what stands in its way, and the wheel brings it nearer or farther), turned with R, and pouring its water
 /// (the particle effect "Shower") from the spout once tipped past the pour angle; the water splashes where it lands.
+/// Tipping with R only ever takes the spout down and back up, never past upright.
 /// The can's own forward axis is its up, so standing it upright stops the water.
 /// </summary>
 public static class WateringCanPrefab
@@ -92,7 +93,8 @@ public static class WateringCanPrefab
             d.aimLead = 0.15f;
             d.obstacleLayers = Layers.Mask(Layers.Default, HouseBuilder.GlassLayer);
         });
-        can.AddComponent<Rotatable>();
+        // R tips it, spout first, and stands it up again; it never tips back towards the player.
+        can.AddComponent<TipRotatable>(t => t.upright = SpoutAhead);
         can.AddComponent<Attachable>();
         var pour = can.AddComponent<AudioSource>(a => { a.spatialBlend = 1f; a.loop = true; a.volume = 0.5f; });
         var clips = HouseProps.Clips("water");

@@ -106,6 +106,26 @@ public class EveningTests
         Assert.Empty(Log.CapturedTexts(LogLevel.Error));
     }
 
+    // The television's upper knob could be taken while the set was off and did nothing.
+    [Fact]
+    public void The_channel_knob_on_a_set_that_is_off_switches_it_on_and_answers_turn_on_the_tv()
+    {
+        var host = Load();
+        var story = GameScene.Last!.Story;
+        var tv = SceneObject.Find("Television")!.GetComponent<TV>()!;
+        story.WatchTheTV();
+        Assert.Equal("Turn on the TV", ObjectiveManager.Instance!.CurrentObjective);
+        var channel = Find<ButtonInteractable>("Television Channel");
+        channel.OnInteractStarted(default);
+        host.StepFrames(2);
+        Assert.True(tv.TVState);
+        Assert.NotEqual("Turn on the TV", ObjectiveManager.Instance.CurrentObjective);
+        int first = tv.currentChannelIndex;
+        channel.OnInteractStarted(default); // on, it turns the channel and leaves the set on
+        Assert.True(tv.TVState);
+        Assert.NotEqual(first, tv.currentChannelIndex);
+    }
+
     // The opening, short: the chain's own test walks it link by link.
     private static void ThroughTheOpening(HeadlessHost host)
     {

@@ -117,7 +117,7 @@ public class HouseWateringTests
         Assert.False(can.GetComponent<WateringCan>()!.IsPouring());
 
         // R and the mouse forward: the spout goes down and the water leaves it ahead of the player, not back at them.
-        var turn = can.GetComponent<Rotatable>()!;
+        var turn = can.GetComponent<IRotatable>()!;
         for (int i = 0; i < 20; i++)
         {
             carry.OnInteractUpdate();
@@ -129,11 +129,96 @@ public class HouseWateringTests
         carry.OnInteractEnded();
     }
 
+    // Tipped with R, the can poured back at the player when the mouse went the other way or too far.
+    [Theory]
+    [InlineData(0f, 3f, true)]    // the mouse pushed forward, far past the most the can tips
+    [InlineData(0f, -3f, false)]  // drawn back: the can stays upright
+    [InlineData(4f, 3f, true)]    // forward and to the right: it swings only so far
+    [InlineData(-4f, 3f, true)]
+    public void Tipped_with_r_whichever_way_the_mouse_goes_the_can_never_pours_back_at_the_player(float mouseX, float mouseY, bool pours)
+    {
+        var host = GameTestHost.WithScene(GameScene.Name);
+        var eye = GameScene.Last!.Stage.Player.View.Node;
+        var can = SceneObject.Find(WateringCanPrefab.Name)!;
+        var carry = can.GetComponent<SteadyDraggable>()!;
+        var spout = FindChild(can.Node, Flowers.ShowerName)!;
+        var turn = can.GetComponent<IRotatable>()!;
+        carry.OnInteractStarted(default);
+        host.StepFrames(2);
+        var ahead = Vector3.Normalize(new Vector3(eye.Forward.X, 0, eye.Forward.Z));
+        for (int i = 0; i < 60; i++)
+        {
+            carry.OnInteractUpdate();
+            turn.Rotate(mouseX, mouseY);
+            host.StepFrames(1);
+        }
+        Assert.Equal(pours, can.GetComponent<WateringCan>()!.IsPouring());
+        var flat = Vector3.Normalize(new Vector3(spout.Forward.X, 0, spout.Forward.Z));
+        Assert.True(Vector3.Dot(flat, ahead) > 0.6f, $"the water leaves along {spout.Forward}, the player looks along {ahead}");
+        carry.OnInteractEnded();
+    }
+
+    // Put back on the counter the can lay on its side in its place and poured for ever.
+    [Theory]
+    [InlineData(0.0f)]  // let go over its place
+    [InlineData(-0.3f)] // let go a hand's width before the counter's edge
+    public void The_can_let_go_at_its_place_stands_upright_on_the_counter_and_stops_pouring(float beforeEdge)
+    {
+        var host = GameTestHost.WithScene(GameScene.Name);
+        var can = SceneObject.Find(WateringCanPrefab.Name)!;
+        var start = can.Node.Position;
+        var carry = can.GetComponent<SteadyDraggable>()!;
+        var spot = SceneObject.Find("WateringCanSpot")!.GetComponent<RegularAttachPoint>()!;
+        var mark = FindChild(spot.Node, "WateringCanSpot Mark")!.SceneObject;
+        carry.OnInteractStarted(default);
+        host.StepFrames(2);
+        Assert.False(mark.ActiveSelf); // not asked for back yet
+        spot.Enabled = true;
+        host.StepFrames(1);
+        Assert.True(mark.ActiveSelf, "the place is marked while the can is carried back");
+        // Standing before the counter, looking at the point to let go at: the can hangs there in the hand.
+        var over = start + new Vector3(0f, 0.15f, beforeEdge);
+        var stage = GameScene.Last!.Stage;
+        stage.Player.Motor.SetPositionAndRotation(new Vector3(over.X, 0f, over.Z - 0.75f), Quaternion.Identity, bypassInterpolation: true);
+        stage.Player.Camera.PlanarDirection = Vector3.UnitZ;
+        host.StepFrames(3);
+        SceneObject.FindObjectOfType<Orvanta.FirstPerson.LookAtController>()!.LookAt(over);
+        for (float t = 0; t < 1.5f; t += 1f / 60f)
+        {
+            carry.OnInteractUpdate();
+            host.StepFrames(1);
+        }
+        Assert.True(Vector3.Distance(can.Node.Position, over) < 0.2f, $"the can is held at {can.Node.Position}, not over {over}");
+        carry.OnInteractEnded();
+        host.StepSeconds(2f);
+        Assert.True(WateringCan.TiltDegrees(can.Node.Forward) < 5f, $"the can stands tilted {WateringCan.TiltDegrees(can.Node.Forward):0}°");
+        Assert.True(Vector3.Distance(can.Node.Position, start) < 0.05f, $"the can stands at {can.Node.Position}, its place is {start}");
+        Assert.False(can.GetComponent<WateringCan>()!.IsPouring());
+        Assert.False(mark.ActiveSelf);
+    }
+
+    // A can knocked over onto the floor poured on its side for ever.
+    [Fact]
+    public void A_can_left_lying_on_its_side_spills_briefly_and_stops()
+    {
+        var host = GameTestHost.WithScene(GameScene.Name);
+        var can = SceneObject.Find(WateringCanPrefab.Name)!;
+        var water = can.GetComponent<WateringCan>()!;
+        can.Node.SetPositionAndRotation(new Vector3(3.1f, 0.3f, 8.6f), Quaternion.Identity); // on its side
+        host.StepFrames(2);
+        Assert.True(water.IsPouring());
+        host.StepSeconds(1.5f);
+        Assert.False(water.IsPouring());
+        host.StepSeconds(3f);
+        Assert.False(water.IsPouring());
+        Assert.True(WateringCan.TiltDegrees(can.Node.Forward) > 60f, "still on its side");
+    }
+
     [Theory]
     [InlineData("KitchenFlower", 0.9f, 0.0f, 60f)]   // looking at the soil, tipped just past pouring
     [InlineData("KitchenFlower", 0.9f, 0.0f, 100f)]  // tipped far, the spout pointing down
     [InlineData("KitchenFlower", 0.9f, -0.12f, 80f)] // looking at the pot's side below its rim
-    [InlineData("KitchenFlower", 0.9f, -0.12f, 125f)] // and tipped so far the spout turns back towards the player
+    [InlineData("KitchenFlower", 0.9f, -0.12f, 115f)] // and tipped as far as the can goes, the spout pointing down
     [InlineData("KitchenFlower", 1.0f, 0.25f, 90f)] // looking at the flower itself, over its soil
     [InlineData("KitchenFlower", 0.6f, 0.0f, 90f)] // close by the pot, looking down into it
     [InlineData("KitchenFlower", 0.6f, -0.1f, 110f)]
@@ -159,7 +244,7 @@ public class HouseWateringTests
 
         var can = SceneObject.Find(WateringCanPrefab.Name)!;
         var carry = can.GetComponent<SteadyDraggable>()!;
-        var turn = can.GetComponent<Rotatable>()!;
+        var turn = can.GetComponent<IRotatable>()!;
         carry.OnInteractStarted(default);
         host.StepFrames(2);
         // R and the mouse pushed forward, a little each frame, till the can is tipped that far.

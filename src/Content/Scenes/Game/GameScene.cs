@@ -118,7 +118,7 @@ public static class GameScene
 
         // The watering can on the counter and the three flowers it is for.
         var can = WateringCanPrefab.Build(props, props.On("Counter", new Vector3(-0.55f, 0.92f, 0.05f)), stage.Player.Controller);
-        var canSpot = CanSpot(props.On("Counter", new Vector3(-0.55f, 0.92f + 0.16f, 0.05f)));
+        var canSpot = CanSpot(props.On("Counter", new Vector3(-0.55f, 0.92f + 0.13f, 0.05f)), can.GetComponent<VelocityDraggable>()!);
         // Watered in the order the player comes to them with the can: the kitchen's by the sink, then the hall's,
         // then the living room's.
         var flowers = new[]
@@ -246,13 +246,42 @@ public static class GameScene
         photo.AddComponent<InteractableEvents>(e => e.OnInteractStart.AddPersistentListener(() => reader.ToggleNote(photoPage)));
     }
 
-    private static RegularAttachPoint CanSpot(Vector3 at)
+    /// <summary>
+    /// The can's place on the counter. It stands the can upright as it was found (a can put back must not lie on its
+    /// side), and takes it when let go anywhere over the counter or just before its edge; a ghost of the can marks the
+    /// place while the can is carried back.
+    /// </summary>
+    private static RegularAttachPoint CanSpot(Vector3 at, VelocityDraggable can)
     {
         var spot = new SceneObject("WateringCanSpot");
-        spot.Node.Position = at;
-        spot.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(0.5f, 0.4f, 0.45f); });
+        spot.Node.SetPositionAndRotation(at, WateringCan.Upright);
+        // From the counter's top up to above a carried can, and from the wall to a hand's width before the edge
+        // (the counter's front faces -z); given in the world's axes, turned into the spot's own.
+        var toSpot = Quaternion.Inverse(WateringCan.Upright);
+        var worldSize = new Vector3(0.7f, 0.7f, 0.85f);
+        var turned = Vector3.Transform(worldSize, toSpot);
+        spot.AddComponent<BoxCollider>(c =>
+        {
+            c.isTrigger = true;
+            c.size = new Vector3(MathF.Abs(turned.X), MathF.Abs(turned.Y), MathF.Abs(turned.Z));
+            c.center = Vector3.Transform(new Vector3(0f, 0.22f, -0.15f), toSpot);
+        });
         var point = spot.AddComponent<RegularAttachPoint>(p => p.attachableName = WateringCanPrefab.Name);
         point.Enabled = false;
+
+        var ghost = new Material("WateringCan Ghost") { color = new Color(0.5f, 0.85f, 1f, 0.3f), unlit = true };
+        var mark = new SceneObject("WateringCanSpot Mark");
+        mark.Node.SetParent(spot.Node, worldPositionStays: false);
+        // The can's model stands in the same turn inside the can.
+        mark.Node.LocalRotation = MathUtil.FromEulerDegrees(90f, 0f, 0f);
+        var body = Shapes.Cylinder(0.095f, 0.23f, 16);
+        var bodyPart = new SceneObject("WateringCanSpot Mark Body");
+        bodyPart.Node.SetParent(mark.Node, worldPositionStays: false);
+        bodyPart.Node.LocalPosition = new Vector3(0f, -0.13f, 0f);
+        bodyPart.AddComponent<MeshRenderer>(r => { r.mesh = body; r.material = ghost; });
+        mark.AddComponent<Outline>(l => { l.OutlineColor = new Color(0.45f, 0.75f, 1f); l.OutlineWidth = 3f; });
+        mark.SetActive(false);
+        spot.AddComponent<CarriedPlaceMark>(m => { m.point = point; m.carried = can; m.mark = mark; });
         return point;
     }
 
