@@ -469,7 +469,10 @@ public sealed class HouseBuilder
         Renderer(plate, room.Name + " Switch Plate", Vector3.Zero, plateSize, "porcelain");
         var toggle = Renderer(plate, room.Name + " Switch Toggle", new Vector3(0, 0, 0.02f), new Vector3(0.025f, 0.05f, 0.02f), "trim");
         plate.AddComponent<BoxCollider>(c => c.size = plateSize + new Vector3(0.06f, 0.06f, 0.03f));
+        // A hand's breadth round the plate takes the press as well, so a switch is hit in the dark without aiming.
+        plate.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(0.3f, 0.36f, 0.12f); });
         plate.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
+        NearCue.Add(plate, _player);
         HousePointer.Add(plate);
         // Big enough to be seen from a dark room's doorway: the only thing that shows where its switch is.
         var bulb = Renderer(plate, room.Name + " Bulb", new Vector3(0, 0.12f, 0.01f), new Vector3(0.04f, 0.04f, 0.03f), "lampglow");

@@ -84,6 +84,8 @@ public sealed class HouseProps
         var grip = key.GetComponent<BoxCollider>()!;
         grip.size = new Vector3(0.16f, 0.05f, 0.09f);
         grip.center = new Vector3(-0.02f, 0.01f, 0);
+        // And a hand's breadth more for the aim alone, which nothing bumps into.
+        key.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(0.3f, 0.12f, 0.22f); c.center = new Vector3(-0.02f, 0.03f, 0); });
         key.AddComponent<Key>();
         var item = key.AddComponent<ItemPickup>(p => p.itemId = Lock.KeyItem);
         var pickup = key.AddComponent<InteractablePickup>(p => p.itemPicker = item);

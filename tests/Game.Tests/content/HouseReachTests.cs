@@ -48,4 +48,43 @@ public class HouseReachTests
         if (marked) Assert.True(got == thing.Node, $"{name} from {side}: marked {got?.SceneObject.Name ?? "nothing"}");
         else Assert.True(got == null, $"{name} from {side}: marked {got?.SceneObject.Name} through the wall");
     }
+    // In the dark the switches and the key were missed by a hair: the aim had to land on the plate or the key itself.
+    [Theory]
+    [InlineData("Hallway Switch", "+z", 0.12f, 0.1f)]
+    [InlineData("Kitchen Switch", "+x", -0.1f, -0.12f)]
+    [InlineData("FrontDoorKey", "-z", 0.13f, 0.03f)]
+    public void A_switch_or_the_key_aimed_at_a_hand_short_of_it_is_still_marked(string name, string side, float aside, float above)
+    {
+        var host = GameTestHost.WithScene(GameScene.Name);
+        var selector = GameScene.Last!.Stage.Hands.Hands.GetComponent<RaycastBasedInteractableSelector>()!;
+        var thing = GameScene.Last!.Stage.House.Switches.Values.Select(b => b.SceneObject).FirstOrDefault(o => o.Name == name)
+            ?? GameScene.Last!.Story.key!.SceneObject;
+        thing.SetActive(true);
+        host.StepFrames(2);
+        var away = side switch { "+x" => Vector3.UnitX, "-x" => -Vector3.UnitX, "+z" => Vector3.UnitZ, _ => -Vector3.UnitZ };
+        var across = Vector3.Cross(Vector3.UnitY, away);
+        var at = thing.Node.Position + across * aside + Vector3.UnitY * above;
+        var eye = thing.Node.Position + away;
+        eye.Y = MathF.Max(thing.Node.Position.Y + 0.5f, 1.2f);
+        selector.Check(new Ray(eye, Vector3.Normalize(at - eye)));
+        Assert.True(selector.GetSelection() == thing.Node, $"{name}, aimed {aside} m aside and {above} m above: marked {selector.GetSelection()?.SceneObject.Name ?? "nothing"}");
+    }
+
+    [Fact]
+    public void A_switch_shows_a_faint_outline_to_a_player_near_it_and_none_from_across_the_house()
+    {
+        var host = GameTestHost.WithScene(GameScene.Name);
+        var player = GameScene.Last!.Stage.Player;
+        var plate = GameScene.Last!.Stage.House.Switches["Hallway"].SceneObject;
+        var cue = plate.GetComponents<Lamplight.Engine.Rendering.Outline>()[1];
+        void StandAt(Vector3 feet)
+        {
+            player.Motor.SetPositionAndRotation(feet, Quaternion.Identity, bypassInterpolation: true);
+            host.StepFrames(3);
+        }
+        StandAt(new Vector3(plate.Node.Position.X, 0f, plate.Node.Position.Z + 1.2f));
+        Assert.True(cue.IsShown, "near the switch");
+        StandAt(new Vector3(3.0f, 0f, 7.0f)); // in the kitchen
+        Assert.False(cue.IsShown, "from the kitchen");
+    }
 }

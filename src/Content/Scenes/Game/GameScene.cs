@@ -69,6 +69,7 @@ public static class GameScene
         var mailbox = props.Mailbox(new Vector3(1.45f, 0f, HouseGrounds.FrontHedgeZ + 0.45f));
         props.RubbishBin(new Vector3(-1.55f, 0f, HouseGrounds.FrontHedgeZ + 0.5f));
         key.SceneObject.AddComponent<Audio.PropSounds>();
+        NearCue.Add(key.SceneObject, house.Rooms["Hallway"].playerTransform, range: 2.2f);
         key.SceneObject.SetActive(false);
         Porch(props);
 
