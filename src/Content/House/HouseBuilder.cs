@@ -287,7 +287,9 @@ public sealed class HouseBuilder
             h.useLimits = true;
             h.limits = sign > 0 ? new JointLimits(-ajar, 100f - ajar) : new JointLimits(ajar - 100f, ajar);
         });
-        leaf.AddComponent<Door>(d => d.rb = body);
+        // Taken anywhere on its face, even by the hinge, the leaf swings as if taken halfway across.
+        leaf.AddComponent<Door>(d => { d.rb = body; d.minLever = MathF.Min(0.45f, width * 0.55f); });
+        leaf.AddComponent<DoorHinge>(h => { h.shut = _shut[o.Name]; h.openSign = sign; });
         HousePointer.Add(leaf, follow: true);
         _house.Doors[o.Name] = leaf;
     }

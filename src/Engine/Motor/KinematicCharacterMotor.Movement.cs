@@ -159,7 +159,9 @@ public sealed partial class KinematicCharacterMotor
         if (have >= want) return;
         float m = rb.mass;
         float effective = SimulatedCharacterMass * m / (SimulatedCharacterMass + m);
-        rb.AddForceAtPosition(into * ((want - have) * effective), hit.point, ForceMode.Impulse);
+        var impulse = into * ((want - have) * effective);
+        if (rb.acceptsCharacterPush != null && !rb.acceptsCharacterPush(hit.point, impulse)) return;
+        rb.AddForceAtPosition(impulse, hit.point, ForceMode.Impulse);
     }
 
     /// <summary>Pushes the capsule out of whatever it overlaps (it was moved or grown into something).</summary>

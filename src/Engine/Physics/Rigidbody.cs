@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -40,6 +41,13 @@ public sealed class Rigidbody : Component
     /// it moves smoothly instead of in steps (held and thrown objects). Game code then reads the drawn pose.
     /// </summary>
     public bool interpolate;
+
+    /// <summary>
+    /// Asked before a character walking into the body pushes it, with the point touched and the impulse it would
+    /// give; false: the body stands like a wall to it (a door that only a walk into its opening side moves). None:
+    /// every push is taken.
+    /// </summary>
+    public Func<Vector3, Vector3, bool>? acceptsCharacterPush;
 
     internal JBody? J;
     internal PhysicsModule? Module;
