@@ -1,3 +1,5 @@
+using System;
+using System.Collections.Generic;
 using COLLOQUO;
 using Lamplight.Engine.Audio;
 using Lamplight.Engine.Core;
@@ -14,6 +16,12 @@ public class ObjectiveManager : Component
     public SceneObject? root;
     public Label? textUI;
     public AudioSource? audioSource;
+    /// <summary>
+    /// Where each objective is carried out, shown dimmer on a line under it (a game text, translated as the line
+    /// is): keyed by the objective as it is set, or by its start for a line that counts on after it.
+    /// </summary>
+    public IReadOnlyDictionary<string, string>? places;
+    public const string PlaceColor = "#C9BFA8";
 
     private string? _objective;
     private bool _shownInEnglish;
@@ -68,6 +76,22 @@ public class ObjectiveManager : Component
     private void Show()
     {
         _shownInEnglish = GameText.IsEnglish();
-        if (textUI != null) textUI.text = _objective == null ? "" : GameText.Localize(_objective);
+        if (textUI == null) return;
+        if (_objective == null) { textUI.text = ""; return; }
+        var line = GameText.Localize(_objective);
+        var place = PlaceOf(_objective);
+        textUI.text = place == null ? line : line + "\n<color=" + PlaceColor + ">" + GameText.Localize(place) + "</color>";
+    }
+
+    /// <summary>Where the objective is carried out, or null when it names no place of its own.</summary>
+    public string? PlaceOf(string objective)
+    {
+        if (places == null) return null;
+        if (places.TryGetValue(objective, out var place)) return place;
+        string? best = null;
+        int longest = 0;
+        foreach (var (key, value) in places)
+            if (key.Length > longest && key.EndsWith(' ') && objective.StartsWith(key, StringComparison.Ordinal)) { best = value; longest = key.Length; }
+        return best;
     }
 }

@@ -111,7 +111,7 @@ public class EveningTests
     public void The_channel_knob_on_a_set_that_is_off_switches_it_on_and_answers_turn_on_the_tv()
     {
         var host = Load();
-        var story = GameScene.Last!.Story;
+        var story = host.Session().Evening!.Story;
         var tv = SceneObject.Find("Television")!.GetComponent<TV>()!;
         story.WatchTheTV();
         Assert.Equal("Turn on the TV", ObjectiveManager.Instance!.CurrentObjective);

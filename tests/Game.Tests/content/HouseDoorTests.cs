@@ -14,7 +14,7 @@ public class HouseDoorTests
     private static (HeadlessHost Host, SceneObject Leaf, DoorHinge Hinge) Load(string door, float opened)
     {
         var host = GameTestHost.WithScene(GameScene.Name);
-        var leaf = GameScene.Last!.Stage.House.Doors[door];
+        var leaf = host.Session().Evening!.Stage.House.Doors[door];
         var hinge = leaf.GetComponent<DoorHinge>()!;
         hinge.SwingTo(opened);
         host.StepSeconds(2.5f);
@@ -42,7 +42,7 @@ public class HouseDoorTests
     public void Walking_into_an_open_leaf_on_the_face_that_would_shut_it_leaves_it_standing(string door)
     {
         var (host, leaf, hinge) = Load(door, 88f);
-        var player = GameScene.Last!.Stage.Player;
+        var player = host.Session().Evening!.Stage.Player;
         var joint = leaf.GetComponent<HingeJoint>()!;
         var at = leaf.Node.TransformPoint(joint.anchor);
         var edge = leaf.Node.TransformPoint(-joint.anchor);
@@ -95,7 +95,7 @@ public class HouseDoorTests
     public void A_leaf_taken_by_its_hinge_opens_to_a_step_back_as_one_taken_farther_out()
     {
         var (host, leaf, hinge) = Load("BedroomDoor", 0f);
-        var player = GameScene.Last!.Stage.Player;
+        var player = host.Session().Evening!.Stage.Player;
         var joint = leaf.GetComponent<HingeJoint>()!;
         var at = leaf.Node.TransformPoint(joint.anchor);
         var along = Vector3.Normalize(leaf.Node.TransformPoint(-joint.anchor) - at);

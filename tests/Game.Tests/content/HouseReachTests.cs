@@ -56,9 +56,9 @@ public class HouseReachTests
     public void A_switch_or_the_key_aimed_at_a_hand_short_of_it_is_still_marked(string name, string side, float aside, float above)
     {
         var host = GameTestHost.WithScene(GameScene.Name);
-        var selector = GameScene.Last!.Stage.Hands.Hands.GetComponent<RaycastBasedInteractableSelector>()!;
-        var thing = GameScene.Last!.Stage.House.Switches.Values.Select(b => b.SceneObject).FirstOrDefault(o => o.Name == name)
-            ?? GameScene.Last!.Story.key!.SceneObject;
+        var selector = host.Session().Evening!.Stage.Hands.Hands.GetComponent<RaycastBasedInteractableSelector>()!;
+        var thing = host.Session().Evening!.Stage.House.Switches.Values.Select(b => b.SceneObject).FirstOrDefault(o => o.Name == name)
+            ?? host.Session().Evening!.Story.key!.SceneObject;
         thing.SetActive(true);
         host.StepFrames(2);
         var away = side switch { "+x" => Vector3.UnitX, "-x" => -Vector3.UnitX, "+z" => Vector3.UnitZ, _ => -Vector3.UnitZ };
@@ -74,8 +74,8 @@ public class HouseReachTests
     public void A_switch_shows_a_faint_outline_to_a_player_near_it_and_none_from_across_the_house()
     {
         var host = GameTestHost.WithScene(GameScene.Name);
-        var player = GameScene.Last!.Stage.Player;
-        var plate = GameScene.Last!.Stage.House.Switches["Hallway"].SceneObject;
+        var player = host.Session().Evening!.Stage.Player;
+        var plate = host.Session().Evening!.Stage.House.Switches["Hallway"].SceneObject;
         var cue = plate.GetComponents<Lamplight.Engine.Rendering.Outline>()[1];
         void StandAt(Vector3 feet)
         {

@@ -138,7 +138,7 @@ public class HouseWateringTests
     public void Tipped_with_r_whichever_way_the_mouse_goes_the_can_never_pours_back_at_the_player(float mouseX, float mouseY, bool pours)
     {
         var host = GameTestHost.WithScene(GameScene.Name);
-        var eye = GameScene.Last!.Stage.Player.View.Node;
+        var eye = host.Session().Evening!.Stage.Player.View.Node;
         var can = SceneObject.Find(WateringCanPrefab.Name)!;
         var carry = can.GetComponent<SteadyDraggable>()!;
         var spout = FindChild(can.Node, Flowers.ShowerName)!;
@@ -178,7 +178,7 @@ public class HouseWateringTests
         Assert.True(mark.ActiveSelf, "the place is marked while the can is carried back");
         // Standing before the counter, looking at the point to let go at: the can hangs there in the hand.
         var over = start + new Vector3(0f, 0.15f, beforeEdge);
-        var stage = GameScene.Last!.Stage;
+        var stage = host.Session().Evening!.Stage;
         stage.Player.Motor.SetPositionAndRotation(new Vector3(over.X, 0f, over.Z - 0.75f), Quaternion.Identity, bypassInterpolation: true);
         stage.Player.Camera.PlanarDirection = Vector3.UnitZ;
         host.StepFrames(3);

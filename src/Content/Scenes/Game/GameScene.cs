@@ -41,6 +41,29 @@ public static class GameScene
         public const string FamilyPhoto = "一张照片：一个男人、一个女人和一个女孩，站在这栋房子前的花园里。男人的脸被划掉了。\n\n背面写着：玛丽和安娜，1979 年夏。";
         public const string TelevisionNews = "电视新闻：“……本市一名管家已失踪一周。警方请知情者尽快联系……”";
         public const string Warning = "不管你听到什么，晚上都不要离开这个房间。\n\n不要开灯。\n\n如果听到拍手声，就从窗户出去。\n\n别相信安娜说的话。\n\n——H.W.";
+        // Where each chore is carried out, shown under its line: the house as seen walking in by the front door.
+        public const string KeyPlace = "钥匙在门边的花盆旁";
+        public const string SwitchPlace = "开关在前门旁边的墙上";
+        public const string InTheLivingRoom = "在客厅：走廊右手边第一个门口";
+        public const string KitchenWay = "穿过客厅后面的拱门，或走廊右手边第二个门口";
+        public const string CerealPlace = "麦片在厨房的台面上";
+        public const string RoomsPlaces = "客厅在走廊右手边，房客的房间和卧室在左手边，浴室在走廊尽头";
+        public const string InTheBedroom = "在卧室：走廊左手边第二个门";
+        public const string AnnaPlace = "她坐在客厅的扶手椅上";
+
+        /// <summary>The places, by the objective they go with (the opening's lines as the story sets them).</summary>
+        public static readonly IReadOnlyDictionary<string, string> Places = new Dictionary<string, string>
+        {
+            ["Grab the key"] = KeyPlace,
+            ["Turn on the lights"] = SwitchPlace,
+            ["Turn on the TV"] = InTheLivingRoom,
+            ["Go to the kitchen"] = KitchenWay,
+            ["Grab some food"] = CerealPlace,
+            [CheckTheRooms] = RoomsPlaces,
+            [ReadTheWarning] = InTheBedroom,
+            [SayGoodnight] = AnnaPlace,
+            [GoToBed] = InTheBedroom,
+        };
     }
 
     public sealed record Parts(HouseStage Stage, Story Story, StoryController Evening, StepSequence Steps, Node AcrossTheStreet);
@@ -53,7 +76,8 @@ public static class GameScene
         var stage = HouseStage.Build(StartFeet, 0f, night: false, session);
         var house = stage.House;
         var props = new HouseProps(house);
-        ObjectivePanel.Build();
+        ObjectivePanel.Build().Manager.places = Texts.Places;
+        EveningLight.Build(house, props);
 
         // The front door, locked; the key by the flowerpot beside it, shown once the door has refused.
         var frontLeaf = house.Doors["FrontDoor"];

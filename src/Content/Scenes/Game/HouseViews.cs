@@ -77,12 +77,15 @@ public sealed class HouseViews : Component
     public View[] views = Evening;
     public BuiltHouse? house;
     public HouseStage? stage;
+    /// <summary>Rooms lit in every view as well as its own (the evening's kitchen, whose lodger keeps it lit).</summary>
+    public string[] alwaysLit = Array.Empty<string>();
+    private static readonly string[] EveningAlwaysLit = { "Kitchen" };
     private int _shown = -1;
 
     public static void BuildEvening(Scene scene, GameSession session)
     {
         var parts = GameScene.Build(scene, session);
-        new SceneObject("HouseViews").AddComponent<HouseViews>(v => { v.views = Evening; v.house = parts.Stage.House; v.stage = parts.Stage; });
+        new SceneObject("HouseViews").AddComponent<HouseViews>(v => { v.views = Evening; v.house = parts.Stage.House; v.stage = parts.Stage; v.alwaysLit = EveningAlwaysLit; });
     }
 
     public static void BuildNight(Scene scene, GameSession session)
@@ -103,7 +106,7 @@ public sealed class HouseViews : Component
         stage.Player.Motor.SetPositionAndRotation(view.Feet, rotation, bypassInterpolation: true);
         stage.Player.Camera.PlanarDirection = Vector3.Transform(Vector3.UnitZ, rotation);
         foreach (var (name, room) in house.Rooms)
-            if (room.lights != null) room.lights.SetActive(Array.IndexOf(view.LitRooms, name) >= 0);
+            if (room.lights != null) room.lights.SetActive(Array.IndexOf(view.LitRooms, name) >= 0 || Array.IndexOf(alwaysLit, name) >= 0);
         var knobs = FindObjectOfType<TelevisionKnobs>();
         if (knobs != null && knobs.tv != null && knobs.tv.TVState != view.Television) knobs.Switch(view.Television);
         // Each view is its own moment: the arrival's remark and line belong to the first one only.
