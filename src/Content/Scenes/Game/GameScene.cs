@@ -47,6 +47,7 @@ public static class GameScene
         public const string InTheLivingRoom = "在客厅：走廊右手边第一个门口";
         public const string KitchenWay = "穿过客厅后面的拱门，或走廊右手边第二个门口";
         public const string CerealPlace = "麦片在厨房的台面上";
+        public const string FlowersPlaces = "先浇厨房水槽边的，再浇走廊桌上的，最后是客厅小桌上的";
         public const string RoomsPlaces = "客厅在走廊右手边，房客的房间和卧室在左手边，浴室在走廊尽头";
         public const string InTheBedroom = "在卧室：走廊左手边第二个门";
         public const string AnnaPlace = "她坐在客厅的扶手椅上";
@@ -59,6 +60,7 @@ public static class GameScene
             ["Turn on the TV"] = InTheLivingRoom,
             ["Go to the kitchen"] = KitchenWay,
             ["Grab some food"] = CerealPlace,
+            [WaterStep.ObjectivePrefix] = FlowersPlaces,
             [CheckTheRooms] = RoomsPlaces,
             [ReadTheWarning] = InTheBedroom,
             [SayGoodnight] = AnnaPlace,
