@@ -35,8 +35,8 @@ public class EveningLightTests
 
     [Theory]
     [InlineData(false, "Go to the kitchen", "去厨房\n<color=" + ObjectiveManager.PlaceColor + ">" + GameScene.Texts.KitchenWay + "</color>")]
-    [InlineData(true, "Go to the kitchen", "Go to the kitchen\n<color=" + ObjectiveManager.PlaceColor + ">Through the arch at the back of the living room, or the second doorway on the right of the hall</color>")]
-    [InlineData(true, GameScene.Texts.CheckTheRooms + "1 / 4", "Switch on the lights in the living room, the lodger's room, the bathroom and the bedroom 1 / 4\n<color=" + ObjectiveManager.PlaceColor + ">The living room is on the right of the hall, the lodger's room and the bedroom on the left, the bathroom at its end</color>")]
+    [InlineData(true, "Go to the kitchen", "Go to the kitchen\n<color=" + ObjectiveManager.PlaceColor + ">Through the living room's back arch, or the hall's second doorway on the right</color>")]
+    [InlineData(true, GameScene.Texts.CheckTheRooms + "1 / 4", "Lights on in the living room, the lodger's room, the bathroom and the bedroom 1 / 4\n<color=" + ObjectiveManager.PlaceColor + ">Living room on the hall's right; lodger's room and bedroom on its left; bathroom at its end</color>")]
     [InlineData(false, GameScene.Texts.LookAcross, GameScene.Texts.LookAcross)] // a line that names its own place has none under it
     public void An_objective_shows_where_it_is_carried_out_under_it_in_the_players_language(bool english, string objective, string shown)
     {
