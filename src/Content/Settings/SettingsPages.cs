@@ -35,7 +35,7 @@ public static class SettingsPages
 
     private static void Display(SceneObject page)
     {
-        var keys = new[] { GameSettings.Fullscreen, GameSettings.FrameLimit, GameSettings.Brightness, GameSettings.FilmGrain,
+        var keys = new[] { GameSettings.Fullscreen, GameSettings.FrameLimit, GameSettings.RenderScale, GameSettings.Brightness, GameSettings.FilmGrain,
             GameSettings.Vignette, GameSettings.Distortion };
         for (int i = 0; i < keys.Length; i++) Row(page, keys[i], i, rightInset: 470f);
         BrightnessPicture(page);

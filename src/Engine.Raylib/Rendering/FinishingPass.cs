@@ -83,32 +83,46 @@ internal sealed class FinishingPass : IDisposable
 
     /// <summary>
     /// Readies the frame's finishing: the world then goes into the picture, or straight to the screen with the
-    /// overlay to come. False when there is nothing to lay over the world at all.
+    /// overlay to come. False when there is nothing to lay over the world at all. Below full scale the world always
+    /// goes into a picture of its scaled size, stretched over the window (through the finishing shader when the
+    /// effects are on, so the stretch and the effects are one pass).
     /// </summary>
-    public bool Begin(int width, int height)
+    public bool Begin(int width, int height, float scale)
     {
-        if (!PostEffects.Enabled || width <= 0 || height <= 0) return false;
-        _throughPicture = NeedsPicture || !_overlayOk;
-        if (!_throughPicture)
-        {
-            _screenW = width;
-            _screenH = height;
-            return VignetteNow > 0f || GrainNow > 0f;
-        }
-        if (Current == null) return false;
-        if (_target.Id == 0 || width != _w || height != _h)
+        if (width <= 0 || height <= 0) return false;
+        int pw = RenderScale.Side(width, scale), ph = RenderScale.Side(height, scale);
+        bool scaled = pw != width || ph != height;
+        if (!PostEffects.Enabled && !scaled) return false;
+        _screenW = width;
+        _screenH = height;
+        WorldWidth = width;
+        WorldHeight = height;
+        _throughPicture = scaled || NeedsPicture || !_overlayOk;
+        if (!_throughPicture) return VignetteNow > 0f || GrainNow > 0f;
+        _shaded = PostEffects.Enabled ? Current : null;
+        if (_shaded == null && !scaled) return false;
+        if (_target.Id == 0 || pw != _w || ph != _h)
         {
             if (_target.Id != 0) RL.UnloadRenderTexture(_target);
-            _target = RL.LoadRenderTexture(width, height);
-            _w = width;
-            _h = height;
-            if (_target.Id == 0) { Log.Error($"A {width}×{height} picture for the finishing pass could not be made"); return false; }
+            _target = RL.LoadRenderTexture(pw, ph);
+            _w = pw;
+            _h = ph;
+            if (_target.Id == 0) { Log.Error($"A {pw}×{ph} picture for the finishing pass could not be made"); return false; }
             RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
+        WorldWidth = pw;
+        WorldHeight = ph;
         RL.BeginTextureMode(_target);
         return true;
     }
+
+    /// <summary>The size in pixels this frame's world is drawn at (the window's, or the picture's below full scale).</summary>
+    public int WorldWidth { get; private set; }
+    public int WorldHeight { get; private set; }
+
+    // The finishing shader the picture goes through this frame; none stretches it plainly.
+    private Build? _shaded;
 
     /// <summary>
     /// Ends the world's picture and lays it over the whole screen through the finishing shader. The picture
@@ -122,17 +136,20 @@ internal sealed class FinishingPass : IDisposable
             return;
         }
         RL.EndTextureMode();
-        var b = Current!;
-        RL.SetShaderValue(b.Shader, b.Texel, new Vector2(1f / _w, 1f / _h), ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(b.Shader, b.Vignette, VignetteNow, ShaderUniformDataType.Float);
-        RL.SetShaderValue(b.Shader, b.Grain, GrainNow, ShaderUniformDataType.Float);
-        RL.SetShaderValue(b.Shader, b.Shock, PostEffects.ShockAmount, ShaderUniformDataType.Float);
-        RL.SetShaderValue(b.Shader, b.Time, Engine.Core.Time.UnscaledTimeSinceStart % 1000f, ShaderUniformDataType.Float);
+        var b = _shaded;
+        if (b != null)
+        {
+            RL.SetShaderValue(b.Shader, b.Texel, new Vector2(1f / _w, 1f / _h), ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(b.Shader, b.Vignette, VignetteNow, ShaderUniformDataType.Float);
+            RL.SetShaderValue(b.Shader, b.Grain, GrainNow, ShaderUniformDataType.Float);
+            RL.SetShaderValue(b.Shader, b.Shock, PostEffects.ShockAmount, ShaderUniformDataType.Float);
+            RL.SetShaderValue(b.Shader, b.Time, Engine.Core.Time.UnscaledTimeSinceStart % 1000f, ShaderUniformDataType.Float);
+        }
         Rlgl.DisableColorBlend();
-        RL.BeginShaderMode(b.Shader);
+        if (b != null) RL.BeginShaderMode(b.Shader);
         // Render textures are stored upside down.
-        RL.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, Raylib_cs.Color.White);
-        RL.EndShaderMode();
+        RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _w, -_h), new Rectangle(0, 0, _screenW, _screenH), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (b != null) RL.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 

@@ -85,17 +85,45 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
         RL.BeginDrawing();
         var cam = Engine.Rendering.Camera.Main;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        float scale = cam != null ? RenderScale.Current : 1f;
         // One clear a frame, of whichever picture the world goes into: the finishing pass then covers the screen.
-        bool finishing = cam != null && _finish!.Begin(w, h);
+        bool finishing = cam != null && _finish!.Begin(w, h, scale);
         RL.ClearBackground(ToRl(RenderSettings.backgroundColor));
         if (cam != null)
         {
-            _world!.Draw(cam, _meshes!, _textures!, w, h);
+            if (finishing) _world!.Draw(cam, _meshes!, _textures!, _finish!.WorldWidth, _finish.WorldHeight);
+            else _world!.Draw(cam, _meshes!, _textures!, w, h);
             if (finishing) _finish!.End();
         }
+        WorldScale = cam != null && finishing ? (float)_finish!.WorldHeight / Math.Max(1, h) : 1f;
         _ui!.Draw(_font, _textures!);
         if (_screenshotPath != null) SaveScreenshot(_screenshotPath);
+        if (cam != null && RenderScale.Auto) ChooseScale();
         RL.EndDrawing();
+        _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>The share of the window's height the last frame's world was drawn at.</summary>
+    public float WorldScale { get; private set; } = 1f;
+
+    /// <summary>The last drawn frame's work in seconds, from the end of the frame before to its picture being done.</summary>
+    public float FrameWork { get; private set; }
+
+    private long _frameStart;
+
+    /// <summary>
+    /// Times the frame's work (the game's side and the driver's drawing, not the wait for the frame cap that follows)
+    /// and gives it to the automatic render scale, whose budget is the frame cap's time (a sixtieth at most).
+    /// </summary>
+    private void ChooseScale()
+    {
+        if (_frameStart == 0) return;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        GpuFinish.Wait();
+        FrameWork = (float)System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+        int cap = Window.RaylibWindow.FrameCap;
+        RenderScale.Chooser.Budget = 1f / Math.Clamp(cap > 0 ? cap : 60, 30, 60);
+        RenderScale.Chooser.Feed(FrameWork);
     }
 
     private void ReleaseLeftBehind()

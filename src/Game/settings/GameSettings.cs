@@ -20,6 +20,7 @@ public static class GameSettings
     public const string CameraShake = "Settings.CameraShake";
     public const string Fullscreen = "Settings.Fullscreen";
     public const string FrameLimit = "Settings.FrameLimit";
+    public const string RenderScale = "Settings.RenderScale";
     public const string Brightness = "Settings.Brightness";
     public const string FilmGrain = "Settings.FilmGrain";
     public const string Vignette = "Settings.Vignette";
@@ -54,6 +55,9 @@ public static class GameSettings
         new(Fullscreen, "全屏", SettingKind.Toggle, 0f),
         new(FrameLimit, "帧率", SettingKind.Choice, 0f, choices: new[] { 0f, 30f, 60f, 120f, 144f, -1f },
             choiceCaptions: new[] { "垂直同步", "30 帧", "60 帧", "120 帧", "144 帧", "不限" }),
+        // In percent of the window's resolution; 0 is the automatic scale, which only lowers it while frames run long.
+        new(RenderScale, "渲染比例", SettingKind.Choice, 0f, choices: new[] { 0f, 50f, 60f, 70f, 80f, 90f, 100f },
+            choiceCaptions: new[] { "自动", "50%", "60%", "70%", "80%", "90%", "100%" }),
         new(Brightness, "亮度", SettingKind.Range, 1f, 0.5f, 1.8f, 0.05f, format: Percent),
         new(FilmGrain, "胶片颗粒", SettingKind.Toggle, 1f),
         new(Vignette, "暗角", SettingKind.Toggle, 1f),
@@ -164,6 +168,7 @@ public static class GameSettings
             case Distortion: PostEffects.ShockEnabled = v != 0f; break;
             case Fullscreen: if (Display.IsFullscreen != (v != 0f)) Display.SetFullscreen(v != 0f); break;
             case FrameLimit: Display.SetFrameLimit((int)v); break;
+            case RenderScale: Lamplight.Engine.Rendering.RenderScale.Set(v / 100f); break;
             // The scenes build the phone's controls as they load, so they come or go from the next scene on.
             case TouchControls: Lamplight.Engine.Input.Input.IsMobilePlatform = v != 0f; break;
             case PadLookSpeed: Lamplight.Engine.Input.Input.PadLookSpeed = v; break;
@@ -186,5 +191,6 @@ public static class GameSettings
         Lamplight.Engine.Input.Input.PadLookCurve = 1f;
         Lamplight.Engine.Input.Input.PadInvertY = false;
         PostEffects.Reset();
+        Lamplight.Engine.Rendering.RenderScale.Reset();
     }
 }
