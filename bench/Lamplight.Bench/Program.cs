@@ -24,6 +24,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "replay") return ReplayBenchmark.Run(args[1..]);
         if (args.Length > 0 && args[0] == "game") return GameHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "levels") return LevelsCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "burn") return AutoScaleCommand.Burn(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

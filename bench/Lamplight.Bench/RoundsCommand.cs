@@ -44,12 +44,15 @@ public static class RoundsCommand
                 PostEffects.Antialiasing = smoothing;
                 PostEffects.Vignette = vignette;
                 PostEffects.Grain = grain;
+                RenderScale.Set(1f);
             }
             var variants = new List<(string Name, Action Set)> { ($"as the game draws it (edge smoothing {(smoothing ? "on" : "off")})", () => { }) };
             if (Camera.Main != null)
             {
                 variants.Add(smoothing ? ("edge smoothing off", () => PostEffects.Antialiasing = false) : ("edge smoothing on", () => PostEffects.Antialiasing = true));
                 variants.Add(("finishing pass off", () => PostEffects.Enabled = false));
+                variants.Add(("render scale 70%", () => RenderScale.Set(0.7f)));
+                variants.Add(("render scale 50%", () => RenderScale.Set(0.5f)));
             }
             for (int round = 1; round <= 3; round++)
             {
