@@ -13,18 +13,54 @@ public class ShowcaseWindowTests
 
     private static PngImage Shoot(string scene, IDictionary<string, string?>? env = null) => Shoot(scene, env, out _);
 
-    private static PngImage Shoot(string scene, IDictionary<string, string?>? env, out AppProcess.Result result)
+    private static PngImage Shoot(string scene, IDictionary<string, string?>? env, out AppProcess.Result result, params string[] more)
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "window tests need a display: run them through ./test, which starts Xvfb");
         var shot = Path.Combine(Path.GetTempPath(), $"lamplight-{scene}-{Guid.NewGuid():N}.png");
         try
         {
-            result = AppProcess.Run(new[] { "--scene", scene, "--frames", "30", "--screenshot", shot, "--mute" }, env);
+            result = AppProcess.Run(new[] { "--scene", scene, "--frames", "30", "--screenshot", shot, "--mute" }.Concat(more).ToArray(), env);
             Assert.True(result.ExitCode == 0, result.Why());
             return PngImage.Load(shot);
         }
         finally { File.Delete(shot); }
+    }
+
+    /// <summary>The showcase drawn with the render scale set to a percentage (in preferences of its own).</summary>
+    private static PngImage ShootAtScale(int percent)
+    {
+        var prefs = Path.Combine(AppProcess.RunFolder, $"render-scale-{percent}-{Guid.NewGuid():N}.json");
+        File.WriteAllText(prefs, $"{{\"Settings.RenderScale\": {percent}}}");
+        try { return Shoot(ShowcaseScene.Name, null, out _, "--prefs", prefs); }
+        finally { File.Delete(prefs); }
+    }
+
+    private static double SharePixelsAlike(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
+    {
+        int alike = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (a[x, y] == b[x, y]) alike++;
+        return alike / (double)((x1 - x0) * (y1 - y0));
+    }
+
+    [Fact]
+    public void At_half_render_scale_the_world_is_drawn_coarser_and_the_controls_and_their_text_stay_sharp()
+    {
+        var full = ShootAtScale(100);
+        var half = ShootAtScale(50);
+        Assert.Equal((W, H), (half.Width, half.Height));
+        // The Lights button at the top right: an opaque panel with its caption, over the room.
+        double button = SharePixelsAlike(full, half, 975, 258, 1225, 306);
+        Assert.True(button > 0.99, $"only {button:P1} of the button's pixels are the same at half scale");
+        double caption = MeanLuminance(half, 1030, 268, 1170, 296), panel = MeanLuminance(half, 975, 258, 1020, 306);
+        Assert.True(caption > panel + 10, $"no caption on the button: {caption:F0} against the panel's {panel:F0}");
+        // The room, with the vase and its outline: drawn from a quarter of the pixels it differs nearly everywhere.
+        double room = SharePixelsAlike(full, half, 300, 250, 700, 450);
+        Assert.True(room < 0.5, $"{room:P1} of the room's pixels are the same at half scale");
+        double litFull = MeanLuminance(full, 0, 120, 900, 540), litHalf = MeanLuminance(half, 0, 120, 900, 540);
+        Assert.True(Math.Abs(litFull - litHalf) < litFull * 0.1, $"the room's light {litFull:F1} at full scale, {litHalf:F1} at half");
     }
 
     private static double MeanLuminance(PngImage png, int x0, int y0, int x1, int y1)
