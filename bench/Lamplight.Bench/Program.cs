@@ -9,7 +9,9 @@ namespace Lamplight.Bench;
 /// `-- interaction` the selection pipeline and interaction controller in the interaction sandbox;
 /// `-- chaos` random play in every scene (see <see cref="ChaosCommand"/>);
 /// `-- game` the real game's scenes, headless and drawn, against a bare raylib floor (see <see cref="GameHarness"/>);
-/// `-- soak` every scene entered and left ten times in one process (see <see cref="SoakCommand"/>).
+/// `-- soak` every scene entered and left ten times in one process (see <see cref="SoakCommand"/>);
+/// `-- hitches` the slow frames of a window playthrough and their causes (see <see cref="HitchesCommand"/>);
+/// `-- start` the built game's start, cold and warm (see <see cref="StartCommand"/>).
 /// </summary>
 public static class Program
 {
@@ -25,6 +27,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "game") return GameHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "levels") return LevelsCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "burn") return AutoScaleCommand.Burn(args[1..]);
+        if (args.Length > 0 && args[0] == "hitches") return HitchesCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "start") return StartCommand.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

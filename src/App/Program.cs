@@ -153,6 +153,7 @@ public static class Program
         host.AddModule(new ProblemReportModule(writes: replay == null));
         CrashTestModule.AddIfAsked(host, replay != null ? replay.Header.CrashAtFrame : CrashTestModule.Asked());
         StallTestModule.AddIfAsked(host);
+        SlowFrameLog.AddIfAsked(host, renderer);
         SoundCheckModule.AddIfAsked(host);
 
         using var pilot = options.Autopilot ? AutopilotRun.Start(host, renderer, options.AutopilotShots) : null;

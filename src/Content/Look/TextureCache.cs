@@ -36,10 +36,12 @@ public static class TextureCache
         var dir = Directory;
         if (dir == null) return make();
         var path = Path.Combine(dir, name + ".rgba");
+        long started = FrameStalls.Start();
         var cached = TryRead(path, name);
         if (cached != null) return cached;
         var made = make();
         if (!made.IsBroken) TryWrite(dir, path, made);
+        FrameStalls.Note(StallCause.TextureBake, started);
         return made;
     }
 

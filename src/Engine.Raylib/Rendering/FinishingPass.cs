@@ -62,7 +62,9 @@ internal sealed class FinishingPass : IDisposable
     {
         int i = (smooth ? 1 : 0) + (shock ? 2 : 0);
         if (_builds[i] is { } made) return made.Ok ? made : null;
+        long started = FrameStalls.Start();
         var shader = RL.LoadShaderFromMemory(null, ShaderSources.FinishingFragment(smooth, shock));
+        FrameStalls.Note(StallCause.ShaderBuild, started);
         var b = new Build { Shader = shader, Ok = RL.IsShaderValid(shader) };
         _builds[i] = b;
         if (!b.Ok)

@@ -54,7 +54,15 @@ internal sealed class GpuMeshes : IDisposable
         return e.Mesh;
     }
 
-    private static unsafe RMesh Upload(Engine.Rendering.Mesh m)
+    private static RMesh Upload(Engine.Rendering.Mesh m)
+    {
+        long started = Engine.Core.FrameStalls.Start();
+        var rm = UploadNow(m);
+        Engine.Core.FrameStalls.Note(Engine.Core.StallCause.MeshUpload, started);
+        return rm;
+    }
+
+    private static unsafe RMesh UploadNow(Engine.Rendering.Mesh m)
     {
         int vc = m.vertices.Length;
         int tc = m.triangles.Length / 3;

@@ -45,6 +45,7 @@ internal sealed class GpuTextures : IDisposable
         if (e.Version == tex.Version && e.Texture.Id != 0) return e.Texture;
         if (e.Texture.Id == 0 || e.Width != tex.Width || e.Height != tex.Height)
         {
+            long started = Engine.Core.FrameStalls.Start();
             if (e.Texture.Id != 0) RL.UnloadTexture(e.Texture);
             fixed (byte* p = tex.Pixels)
             {
@@ -54,6 +55,7 @@ internal sealed class GpuTextures : IDisposable
             if (tex.mipmaps) RL.GenTextureMipmaps(ref e.Texture);
             e.Width = tex.Width;
             e.Height = tex.Height;
+            Engine.Core.FrameStalls.Note(Engine.Core.StallCause.TextureUpload, started);
         }
         else
         {

@@ -81,7 +81,10 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
         var scene = SceneManager.ActiveScene;
         if (!ReferenceEquals(scene, _scene)) { _scene = scene; _sweepAt = _frame + 1; }
         if (_frame == _sweepAt) ReleaseLeftBehind();
-        _font!.RebuildIfNeeded();
+        long glyphs = FrameStalls.Start();
+        int atlas = _font!.Version;
+        _font.RebuildIfNeeded();
+        if (_font.Version != atlas) FrameStalls.Note(StallCause.GlyphRaster, glyphs);
         RL.BeginDrawing();
         var cam = Engine.Rendering.Camera.Main;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
@@ -102,6 +105,9 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
         RL.EndDrawing();
         _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
     }
+
+    /// <summary>Whether the last frame showed black over the whole screen (a fade between scenes at its darkest).</summary>
+    public bool ScreenBlack => _ui?.CoveredBlack ?? false;
 
     /// <summary>The share of the window's height the last frame's world was drawn at.</summary>
     public float WorldScale { get; private set; } = 1f;

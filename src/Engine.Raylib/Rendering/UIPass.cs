@@ -14,8 +14,12 @@ internal sealed class UIPass
     private readonly List<Canvas> _canvases = new();
     private readonly List<UIElement> _elements = new();
 
+    /// <summary>Whether the last frame's UI covered the whole screen in black (a fade to black at its darkest).</summary>
+    public bool CoveredBlack { get; private set; }
+
     public void Draw(FontAtlas font, GpuTextures textures)
     {
+        CoveredBlack = false;
         Canvas.GetAll(_canvases);
         for (int ci = 0; ci < _canvases.Count; ci++)
         {
@@ -38,11 +42,14 @@ internal sealed class UIPass
         }
     }
 
-    private static void DrawImage(Image image, UIRect rect, float group, GpuTextures textures)
+    private void DrawImage(Image image, UIRect rect, float group, GpuTextures textures)
     {
         var col = image.color * image.tint;
         col = col.WithAlpha(col.A * group);
         if (col.A <= 0.001f) return;
+        if (col.A >= 0.9f && col.R + col.G + col.B <= 0.15f && image.mainTexture is null
+            && rect.X <= 0f && rect.Y <= 0f && rect.X + rect.Width >= Engine.Rendering.Screen.Width && rect.Y + rect.Height >= Engine.Rendering.Screen.Height)
+            CoveredBlack = true;
         var tex = image.mainTexture;
         float fill = image.type == ImageType.FilledHorizontal ? Math.Clamp(image.fillAmount, 0f, 1f) : 1f;
         var dest = new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height);

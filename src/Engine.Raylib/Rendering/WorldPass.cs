@@ -111,7 +111,9 @@ internal sealed unsafe class WorldPass : IDisposable
 
     private static SurfaceShader? Build(string fragment, int lights, bool specular)
     {
+        long started = FrameStalls.Start();
         var shader = RL.LoadShaderFromMemory(ShaderSources.LitVertex, fragment);
+        FrameStalls.Note(StallCause.ShaderBuild, started);
         if (!RL.IsShaderValid(shader)) return null;
         var material = RL.LoadMaterialDefault();
         material.Shader = shader;

@@ -222,7 +222,15 @@ public static class Resources
 
         public string Failure => _failure ?? "the factory gave nothing";
 
-        public object? Make() => _value.Value;
+        public object? Make()
+        {
+            if (_value.IsValueCreated) return _value.Value;
+            // Asked for on the game's thread before the worker got to it (or waiting for the worker to finish it).
+            long started = FrameStalls.Start();
+            var made = _value.Value;
+            FrameStalls.Note(StallCause.ClipBuild, started);
+            return made;
+        }
 
         private object? Run(Func<object> f)
         {

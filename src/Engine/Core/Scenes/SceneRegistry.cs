@@ -102,6 +102,7 @@ internal sealed class SceneRegistry
 
     private void Build(SceneLoadOperation op)
     {
+        long started = FrameStalls.Start();
         var scene = new Scene(op.SceneName, op.BuildIndex);
         var previous = _world.BuildingScene;
         _world.BuildingScene = scene;
@@ -110,13 +111,18 @@ internal sealed class SceneRegistry
         {
             Log.Error($"Building scene '{op.SceneName}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
         }
-        finally { _world.BuildingScene = previous; }
+        finally
+        {
+            _world.BuildingScene = previous;
+            FrameStalls.Note(StallCause.SceneBuild, started);
+        }
         op.Staged = scene;
         op.Progress = 0.9f;
     }
 
     private void Switch(SceneLoadOperation op)
     {
+        long started = FrameStalls.Start();
         var old = _world.ActiveScene;
         // Everything that does not survive is deactivated and destroyed before the new scene's objects are created.
         var roots = old.Roots.ToArray();
@@ -133,5 +139,6 @@ internal sealed class SceneRegistry
         Log.Info($"Scene '{scene.Name}' loaded");
         op.RaiseCompleted();
         SceneManager.RaiseSceneLoaded(scene);
+        FrameStalls.Note(StallCause.SceneBuild, started);
     }
 }
