@@ -20,7 +20,7 @@ internal sealed class FinishingPass : IDisposable
     {
         public Shader Shader;
         public bool Ok;
-        public int Texel, Vignette, Grain, Shock, Time;
+        public int Texel, Share, Vignette, Grain, Shock, Time;
     }
 
     // Indexed by (smooth ? 1 : 0) + (shock ? 2 : 0); each is built the first time it is wanted.
@@ -74,6 +74,7 @@ internal sealed class FinishingPass : IDisposable
         }
         int L(string n) => RL.GetShaderLocation(shader, n);
         b.Texel = L("texelSize");
+        b.Share = L("share");
         b.Vignette = L("vignette");
         b.Grain = L("grain");
         b.Shock = L("shock");
@@ -85,37 +86,42 @@ internal sealed class FinishingPass : IDisposable
 
     /// <summary>
     /// Readies the frame's finishing: the world then goes into the picture, or straight to the screen with the
-    /// overlay to come. False when there is nothing to lay over the world at all. Below full scale the world always
-    /// goes into a picture of its scaled size, stretched over the window (through the finishing shader when the
-    /// effects are on, so the stretch and the effects are one pass).
+    /// overlay to come. False when there is nothing to lay over the world at all. Below full scale, or when
+    /// <paramref name="throughPicture"/> asks for it, the world goes into the lower left part of a picture the
+    /// window's size and is stretched over the window (through the finishing shader when the effects are on, so
+    /// the stretch and the effects are one pass). The picture is made once for the window's size: a new scale is
+    /// a new viewport, not a new picture, and the world's shaders never meet a target of another kind (on software
+    /// GL each kind of target is a compile of every shader, about a second).
     /// </summary>
-    public bool Begin(int width, int height, float scale)
+    public bool Begin(int width, int height, float scale, bool throughPicture = false)
     {
         if (width <= 0 || height <= 0) return false;
         int pw = RenderScale.Side(width, scale), ph = RenderScale.Side(height, scale);
         bool scaled = pw != width || ph != height;
-        if (!PostEffects.Enabled && !scaled) return false;
+        if (!PostEffects.Enabled && !scaled && !throughPicture) return false;
         _screenW = width;
         _screenH = height;
         WorldWidth = width;
         WorldHeight = height;
-        _throughPicture = scaled || NeedsPicture || !_overlayOk;
+        _throughPicture = scaled || throughPicture || NeedsPicture || !_overlayOk;
         if (!_throughPicture) return VignetteNow > 0f || GrainNow > 0f;
         _shaded = PostEffects.Enabled ? Current : null;
-        if (_shaded == null && !scaled) return false;
-        if (_target.Id == 0 || pw != _w || ph != _h)
+        if (_shaded == null && !scaled && !throughPicture) return false;
+        if (_target.Id == 0 || width != _w || height != _h)
         {
             if (_target.Id != 0) RL.UnloadRenderTexture(_target);
-            _target = RL.LoadRenderTexture(pw, ph);
-            _w = pw;
-            _h = ph;
-            if (_target.Id == 0) { Log.Error($"A {pw}×{ph} picture for the finishing pass could not be made"); return false; }
+            _target = RL.LoadRenderTexture(width, height);
+            _w = width;
+            _h = height;
+            if (_target.Id == 0) { Log.Error($"A {width}×{height} picture for the finishing pass could not be made"); return false; }
             RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
         WorldWidth = pw;
         WorldHeight = ph;
         RL.BeginTextureMode(_target);
+        // The scale keeps the window's shape, so the view's aspect (the whole picture's) is the same.
+        if (scaled) Rlgl.Viewport(0, 0, pw, ph);
         return true;
     }
 
@@ -142,6 +148,7 @@ internal sealed class FinishingPass : IDisposable
         if (b != null)
         {
             RL.SetShaderValue(b.Shader, b.Texel, new Vector2(1f / _w, 1f / _h), ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(b.Shader, b.Share, new Vector2((float)WorldWidth / _w, (float)WorldHeight / _h), ShaderUniformDataType.Vec2);
             RL.SetShaderValue(b.Shader, b.Vignette, VignetteNow, ShaderUniformDataType.Float);
             RL.SetShaderValue(b.Shader, b.Grain, GrainNow, ShaderUniformDataType.Float);
             RL.SetShaderValue(b.Shader, b.Shock, PostEffects.ShockAmount, ShaderUniformDataType.Float);
@@ -150,7 +157,7 @@ internal sealed class FinishingPass : IDisposable
         Rlgl.DisableColorBlend();
         if (b != null) RL.BeginShaderMode(b.Shader);
         // Render textures are stored upside down.
-        RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _w, -_h), new Rectangle(0, 0, _screenW, _screenH), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        RL.DrawTexturePro(_target.Texture, new Rectangle(0, 0, WorldWidth, -WorldHeight), new Rectangle(0, 0, _screenW, _screenH), Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (b != null) RL.EndShaderMode();
         Rlgl.EnableColorBlend();
     }

@@ -90,7 +90,8 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         float scale = cam != null ? RenderScale.Current : 1f;
         // One clear a frame, of whichever picture the world goes into: the finishing pass then covers the screen.
-        bool finishing = cam != null && _finish!.Begin(w, h, scale);
+        // Under Auto the world always goes through the picture, so a change of scale never changes its target.
+        bool finishing = cam != null && _finish!.Begin(w, h, scale, throughPicture: RenderScale.Auto);
         RL.ClearBackground(ToRl(RenderSettings.backgroundColor));
         if (cam != null)
         {

@@ -250,18 +250,20 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texelSize;
+        // The share of the picture the world was drawn into (the render scale), from its lower left corner.
+        uniform vec2 share;
         uniform float vignette;
         uniform float grain;
         uniform float shock;
         uniform float time;
         out vec4 finalColor;
 
-        vec3 at(vec2 uv) { return texture(texture0, uv).rgb; }
+        vec3 at(vec2 uv) { return texture(texture0, min(uv, share - texelSize * 0.5)).rgb; }
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
         #ifdef SMOOTH
         // The neighbourhood is read pixel by pixel, unfiltered (cheaper than four filtered reads on software GL).
-        vec3 px(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), textureSize(texture0, 0) - 1), 0).rgb; }
+        vec3 px(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), ivec2(share / texelSize + 0.5) - 1), 0).rgb; }
 
         vec3 smoothed(vec2 uv)
         {
@@ -297,9 +299,11 @@ internal static class ShaderSources
         void main()
         {
             vec2 uv = fragTexCoord;
+            // Where on the screen, 0 to 1, whatever the share.
+            vec2 suv = uv / share;
         #ifdef SHOCK
-            uv.x += sin(uv.y * 38.0 + time * 31.0) * 0.007 * shock;
-            uv.y += sin(uv.x * 23.0 + time * 17.0) * 0.004 * shock;
+            uv.x += sin(suv.y * 38.0 + time * 31.0) * 0.007 * shock * share.x;
+            uv.y += sin(suv.x * 23.0 + time * 17.0) * 0.004 * shock * share.y;
         #endif
         #ifdef SMOOTH
             vec3 c = smoothed(uv);
@@ -307,15 +311,15 @@ internal static class ShaderSources
             vec3 c = at(uv);
         #endif
         #ifdef SHOCK
-            float s = 0.01 * shock;
+            float s = 0.01 * shock * share.x;
             c.r = at(uv + vec2(s, 0.0)).r;
             c.b = at(uv - vec2(s, 0.0)).b;
             c = mix(c, vec3(luma(c)) * vec3(1.25, 0.75, 0.7), clamp(shock * 0.6, 0.0, 0.8));
         #endif
-            vec2 d = (uv - 0.5) * vec2(1.0, 0.8);
+            vec2 d = (suv - 0.5) * vec2(1.0, 0.8);
             c *= 1.0 - vignette * smoothstep(0.2, 0.75, length(d) * 1.3);
             // Grain shows most in the mid-tones and the dark, as on film.
-            float g = hash(uv * vec2(1280.0, 720.0) + fract(time * 7.13) * 97.0) - 0.5;
+            float g = hash(suv * vec2(1280.0, 720.0) + fract(time * 7.13) * 97.0) - 0.5;
             c += g * grain * (0.35 + 0.65 * (1.0 - luma(c)));
             finalColor = vec4(c, 1.0);
         }
