@@ -48,7 +48,7 @@ public static class AutoScaleCommand
         var host = new GameHost();
         GameModules.AddSimulation(host, null, mute: true);
         var renderer = host.AddModule(new RaylibRenderer());
-        GameContent.Load();
+        GameContent.Load(host);
         Screen.SetSize(1280, 720);
         SceneManager.LoadFirstScene(scene);
         bool house = scene is "2.Game" or "3.Encounter";

@@ -70,7 +70,10 @@ public class LevelManager : Component
         _pending = scene;
         _transition = transition;
 
+        // Built once the screen is covered: building it is a stall a player would see as a hitch.
+        scene.HoldBuild = true;
         yield return transition.AnimateTransitionIn();
+        scene.HoldBuild = false;
         yield return new WaitForSeconds(2f);
         while (scene.Progress < 0.9f) yield return new WaitForSeconds(2f);
         yield return new WaitForSeconds(2f);

@@ -38,6 +38,22 @@ public class LevelManagerTests
         Assert.Equal(0f, Panel().Alpha, 3);
     }
 
+    // The fault: the next scene was built the frame after the load was asked for, while the old one still showed, and
+    // its tenth of a second or more of building stood out as a hitch at the start of the fade.
+    [Fact]
+    public void The_next_scene_is_built_only_once_the_screen_is_covered()
+    {
+        var host = Start();
+        float alphaAtBuild = -1f;
+        SceneManager.Register("2.Game", _ => { alphaAtBuild = Panel().Alpha; SceneLoaderPrefab.Build(); });
+        LevelManager.Instance!.LoadScene("2.Game");
+        host.StepSeconds(2.4f);
+        Assert.Equal(-1f, alphaAtBuild);
+        host.StepSeconds(4.2f);
+        Assert.Equal(1f, alphaAtBuild, 3);
+        Assert.Equal("2.Game", SceneManager.ActiveScene.Name);
+    }
+
     private static int Loads(string scene) => Log.CapturedTexts(LogLevel.Info).Count(l => l == $"Scene '{scene}' loaded");
 
     // The fault: F1 (or a second change) during a fade let the earlier load switch in later: the title, then the

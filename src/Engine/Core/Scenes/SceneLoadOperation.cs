@@ -23,6 +23,13 @@ public sealed class SceneLoadOperation : IWait
 
     public bool IsDone { get; internal set; }
 
+    /// <summary>
+    /// Keeps the scene from being built while set (a switch allowed builds it at once). Building a scene holds
+    /// up its frame for a tenth of a second or more, so a caller that covers the screen first has it built
+    /// once nothing is there to see the stall.
+    /// </summary>
+    public bool HoldBuild { get; set; }
+
     /// <summary>Called once the new scene is switched in.</summary>
     public event Action<SceneLoadOperation>? Completed;
 

@@ -86,7 +86,7 @@ internal sealed class SceneRegistry
         for (int i = 0; i < count; i++)
         {
             var op = _loads[i];
-            if (op.Staged == null && op.RequestedFrame < _world.Clock.FrameCount) Build(op);
+            if (op.Staged == null && op.RequestedFrame < _world.Clock.FrameCount && !op.HoldBuild) Build(op);
             else if (op.Staged == null && op.AllowSceneActivation) Build(op); // immediate loads build at once
         }
         for (int i = 0; i < _loads.Count; i++)
