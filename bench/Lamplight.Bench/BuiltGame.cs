@@ -29,7 +29,9 @@ public static class BuiltGame
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
-        psi.Environment["MESA_SHADER_CACHE_DIR"] = Path.Combine(folder, "cache", "mesa_shader_cache");
+        // Mesa turns its cache off for a folder it cannot make.
+        var shaders = Directory.CreateDirectory(Path.Combine(folder, "cache", "mesa_shader_cache")).FullName;
+        psi.Environment["MESA_SHADER_CACHE_DIR"] = shaders;
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return Process.Start(psi)!;
     }

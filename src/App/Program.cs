@@ -68,6 +68,7 @@ public static class Program
 
     public static int Run(AppOptions options)
     {
+        StartPhases.Mark("the runtime and the command line");
         using var signals = new StopSignals();
         ReplayRun? replay = null;
         if (options.Replay != null)
@@ -89,6 +90,7 @@ public static class Program
         // The display is probed while the content is made; both come before the window.
         var windowCheck = options.Headless ? null : Task.Run(WindowCheck.Problem);
         GameStart.Prepare(host, seed, options.Fullscreen, options.Touch, replay != null ? GameStart.LanguageOf(replay.Header) : null, devKeys: options.DevKeys);
+        StartPhases.Mark("content");
         options = WithRememberedSize(options);
         // Sounds needed later (the chase, the endings) are made on a worker while the window opens.
         if (!options.Headless) Resources.MakeDeferredInBackground();
@@ -125,6 +127,7 @@ public static class Program
             WindowCheck.Release();
             if (!opened) return ExitUsage;
             RaylibWindow.SetIcons(IconExport.WindowIcons());
+            StartPhases.Mark("the window");
             DisplayLoss.OnLost(() =>
             {
                 Log.Error("The X display was lost (the X server stopped or the connection broke); the preferences are written and the game stops");
@@ -139,7 +142,9 @@ public static class Program
             var mixer = host.GetModule<Engine.Audio.AudioModule>()!.Mixer;
             mixer.SetFloat(Engine.Audio.AudioMixer.MusicVolume, Math.Clamp(Prefs.GetFloat(Engine.Audio.AudioMixer.MusicVolume, 1f), 0f, 1f));
             mixer.SetFloat(Engine.Audio.AudioMixer.SFXVolume, Math.Clamp(Prefs.GetFloat(Engine.Audio.AudioMixer.SFXVolume, 1f), 0f, 1f));
+            StartPhases.Mark("input and sound");
             renderer = host.AddModule(new RaylibRenderer());
+            StartPhases.Mark("fonts and shaders");
             Engine.Rendering.Display.Backend = new RaylibDisplay(renderer);
         }
         else
@@ -164,6 +169,7 @@ public static class Program
 
         // Opened before the first frame, so that frame already shows it.
         SceneManager.LoadFirstScene(first);
+        StartPhases.Mark("the first scene");
         int frames = 0;
         int? limit = options.Frames ?? (options.Headless && pilot == null && replay == null ? 600 : null);
         bool crashed = false;
@@ -310,11 +316,7 @@ public static class Program
         return report;
     }
 
-    private static void LogStartTime()
-    {
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        Log.Info($"First frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after start");
-    }
+    private static void LogStartTime() => Log.Info($"First frame drawn {StartPhases.Summary()}");
 
     private static bool WrittenSince(string path, DateTime startedUtc)
     {

@@ -79,7 +79,7 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
         _meshes!.Frame = _textures!.Frame = _frame;
         // A frame after a switch, what the new scene draws has been drawn once: the rest belongs to scenes left.
         var scene = SceneManager.ActiveScene;
-        if (!ReferenceEquals(scene, _scene)) { _scene = scene; _sweepAt = _frame + 1; }
+        if (!ReferenceEquals(scene, _scene)) { _scene = scene; _sweepAt = _frame + 1; _warmPending = true; }
         if (_frame == _sweepAt) ReleaseLeftBehind();
         long glyphs = FrameStalls.Start();
         int atlas = _font!.Version;
@@ -95,8 +95,14 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
         RL.ClearBackground(ToRl(RenderSettings.backgroundColor));
         if (cam != null)
         {
-            if (finishing) _world!.Draw(cam, _meshes!, _textures!, _finish!.WorldWidth, _finish.WorldHeight);
-            else _world!.Draw(cam, _meshes!, _textures!, w, h);
+            int ww = finishing ? _finish!.WorldWidth : w, wh = finishing ? _finish!.WorldHeight : h;
+            // A scene come in under a black screen: its first frame there draws everything once, out of sight.
+            if (_warmPending && _ui!.CoveredBlack)
+            {
+                _warmPending = false;
+                _world!.DrawWarming(cam, _meshes!, _textures!, ww, wh);
+            }
+            else _world!.Draw(cam, _meshes!, _textures!, ww, wh);
             if (finishing) _finish!.End();
         }
         WorldScale = cam != null && finishing ? (float)_finish!.WorldHeight / Math.Max(1, h) : 1f;
@@ -117,6 +123,7 @@ public sealed class RaylibRenderer : EngineModule, IDisposable
     public float FrameWork { get; private set; }
 
     private long _frameStart;
+    private bool _warmPending;
 
     /// <summary>
     /// Times the frame's work (the game's side and the driver's drawing, not the wait for the frame cap that follows)
