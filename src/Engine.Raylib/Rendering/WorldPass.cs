@@ -148,6 +148,22 @@ internal sealed unsafe class WorldPass : IDisposable
         };
     }
 
+    /// <summary>
+    /// Draws the world with nothing culled, and a surface through every shader build in every state the frame
+    /// uses (opaque, blended, glowing, outlined), where nothing can be seen (the screen covered while a scene comes
+    /// in). Software GL compiles a shader again for each state and texture it first meets, in the draw that meets
+    /// it; done here, those compiles happen under the cover instead of as hitches the first time a room, a light
+    /// or an outline comes into view.
+    /// </summary>
+    public void DrawWarming(Camera cam, GpuMeshes meshes, GpuTextures textures, int screenW, int screenH)
+    {
+        _everything = true;
+        try { Draw(cam, meshes, textures, screenW, screenH); }
+        finally { _everything = false; }
+    }
+
+    private bool _everything;
+
     public void Draw(Camera cam, GpuMeshes meshes, GpuTextures textures, int screenW, int screenH)
     {
         // A new gamma is a new build of every surface shader; a scene that sets one pays for it once.
@@ -169,6 +185,7 @@ internal sealed unsafe class WorldPass : IDisposable
         // farthest first, so they blend over what is behind them.
         Array.Sort(_opaqueDepth, _opaque, 0, _opaqueCount);
         Array.Sort(_clearDepth, _clear, 0, _clearCount);
+        if (_everything && _shadersOk && _opaqueCount > 0) WarmBuilds(_opaque[0], meshes, textures);
         // Opaque surfaces replace what is behind them: without blending the rasteriser need not read it back.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -215,7 +232,14 @@ internal sealed unsafe class WorldPass : IDisposable
             if (all[i] is not MeshRenderer r) continue;
             // A posed figure's vertices are moved before its box is tested, and only while its place is in view.
             if (r is SkinnedMeshRenderer skin && skin.IsActiveAndEnabled && !cam.Hides(skin)) skin.Pose();
-            if (!cam.Draws(r, worldToCamera, out _, out _, out float depth)) continue;
+            float depth;
+            if (_everything)
+            {
+                if (!r.IsActiveAndEnabled) continue;
+                r.GetDrawSphere(out var centre, out _);
+                depth = Vector3.Transform(centre, worldToCamera).Z;
+            }
+            else if (!cam.Draws(r, worldToCamera, out _, out _, out depth)) continue;
             var mat = r.DrawnMaterial;
             if (mat.additive) Add(ref _add, ref _addDepth, ref _addCount, r, -depth);
             else if (mat.color.A < 0.999f) Add(ref _clear, ref _clearDepth, ref _clearCount, r, -depth);
@@ -320,6 +344,38 @@ internal sealed unsafe class WorldPass : IDisposable
         RL.DrawMesh(mesh, s.Material, model);
         if (mat.twoSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
+    }
+
+    // One surface through every build, opaque, blended and added, and its outline hull.
+    private void WarmBuilds(MeshRenderer r, GpuMeshes meshes, GpuTextures textures)
+    {
+        var mesh = meshes.Get(r.DrawnMesh);
+        var model = ModelToGl(r.LocalToWorld);
+        var mat = r.DrawnMaterial;
+        var texture = mat.mainTexture is { IsBroken: false } t ? textures.Get(t) : GpuTextures.White;
+        Rlgl.DrawRenderBatchActive();
+        for (int state = 0; state < 3; state++)
+        {
+            if (state == 0) Rlgl.DisableColorBlend();
+            if (state == 2) { RL.BeginBlendMode(BlendMode.Additive); Rlgl.DisableDepthMask(); }
+            for (int i = 0; i <= _lit.Length; i++)
+            {
+                var s = i < _lit.Length ? _lit[i] : _unlit;
+                if (s == null || s.Shader.Id == 0) continue;
+                if (s.Stamp != _frame) SetFrameUniforms(s);
+                s.Material.Maps[0].Texture = texture;
+                RL.DrawMesh(mesh, s.Material, model);
+            }
+            Rlgl.DrawRenderBatchActive();
+            if (state == 0) Rlgl.EnableColorBlend();
+            if (state == 2) { Rlgl.EnableDepthMask(); RL.EndBlendMode(); }
+        }
+        Rlgl.SetCullFace(0);
+        Rlgl.DisableDepthMask();
+        RL.DrawMesh(mesh, _outlineMaterial, model);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
     }
 
     private void SetFrameUniforms(SurfaceShader s)
