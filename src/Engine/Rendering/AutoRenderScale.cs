@@ -25,6 +25,9 @@ public sealed class AutoRenderScale
     /// <summary>A frame longer than this many budgets may be a stall (a scene load, a first use), not the scale's doing.</summary>
     public const float StallBudgets = 6f;
 
+    /// <summary>The least share of a frame taken to grow with its pixels.</summary>
+    public const float LeastFillShare = 0.3f;
+
     private readonly float[] _recent = new float[RaiseWindow];
     private readonly float[] _sorted = new float[RaiseWindow];
     private int _count;
@@ -96,7 +99,7 @@ public sealed class AutoRenderScale
             float up = MathF.Min(Highest, Scale + Step), slowLong = Percentile(0, _count, 0.9f);
             float cost = Predict(slowLong, Scale, up);
             // Room for the step, or a frame the scale hardly changes: then the sharpness is free.
-            if (cost < Budget * RaiseBelow || cost < slowLong * 1.05f)
+            if (cost < Budget * RaiseBelow || cost < slowLong * 1.02f)
             {
                 Change(up);
                 _sinceRaise = 0;
@@ -122,7 +125,9 @@ public sealed class AutoRenderScale
         float s1 = _leftScale, s2 = Scale, r = _leftWork / work;
         float d = s1 * s1 - 1f + r - r * s2 * s2;
         if (MathF.Abs(d) < 1e-4f || !float.IsFinite(r)) return;
-        FillShare = Math.Clamp((r - 1f) / d, 0.05f, 1f);
+        // Never below a share the pixels always have here: on a busy machine one look is noisy, and a share learnt
+        // too small would stop the scale going down for frames it would speed up.
+        FillShare = Math.Clamp((r - 1f) / d, LeastFillShare, 1f);
     }
 
     private void Change(float scale)
