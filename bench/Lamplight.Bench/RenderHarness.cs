@@ -44,6 +44,11 @@ public static unsafe class RenderHarness
             if (args.Length > 1 && args[0] == "where") return Where(args[1], args.Length > 2 && int.TryParse(args[2], out int from) ? from : 540);
             if (args.Length > 0 && args[0] == "rounds") return RoundsCommand.Run(args[1..]);
             if (args.Length > 0 && args[0] == "auto") return AutoScaleCommand.Run(args[1..]);
+            if (args.Length > 0 && args[0] == "boxes")
+            {
+                Compare(rounds: 5, framesPerRound: 200);
+                return 0;
+            }
             if (args.Length > 1 && args[0] == "shots") return LookShots.Run(args[1], args.Length > 2 ? args[2] : null);
             // What clearing and presenting alone cost on this display, for scale.
             var empty = FrameHarness.Measure(() => { RL.BeginDrawing(); RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255)); RL.EndDrawing(); }, 60, 300);

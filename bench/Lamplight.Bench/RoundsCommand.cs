@@ -40,6 +40,7 @@ public static class RoundsCommand
             bool smoothing = PostEffects.Antialiasing;
             void Restore()
             {
+                WorldPass.ClipToOpenings = true;
                 PostEffects.Enabled = true;
                 PostEffects.Antialiasing = smoothing;
                 PostEffects.Vignette = vignette;
@@ -53,6 +54,7 @@ public static class RoundsCommand
                 variants.Add(("finishing pass off", () => PostEffects.Enabled = false));
                 variants.Add(("render scale 70%", () => RenderScale.Set(0.7f)));
                 variants.Add(("render scale 50%", () => RenderScale.Set(0.5f)));
+                variants.Add(("rooms seen through openings not kept to them", () => WorldPass.ClipToOpenings = false));
             }
             for (int round = 1; round <= 3; round++)
             {

@@ -25,7 +25,8 @@ internal sealed unsafe class SceneFloor : IDisposable
         public Vector3 Emission;
         public Vector2 UvScale;
         public float Gloss;
-        public bool TwoSided, Additive, Opaque;
+        public bool TwoSided, Additive, Opaque, Clipped;
+        public int ClipX, ClipY, ClipW, ClipH;
         public int Shader;
         public int LightCount;
         public Vector3[] Pos = new Vector3[LightPicker.MaxPerObject], Col = new Vector3[LightPicker.MaxPerObject], Dir = new Vector3[LightPicker.MaxPerObject];
@@ -113,6 +114,14 @@ internal sealed unsafe class SceneFloor : IDisposable
                 }
             }
             _used.Add(item.Shader);
+            // Kept inside the part of the screen its place shows through, as the game keeps it.
+            if (cam.ViewOf(m, out var v))
+            {
+                int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+                int x0 = Math.Clamp((int)MathF.Floor((v.X + 1f) * 0.5f * w) - 1, 0, w), y0 = Math.Clamp((int)MathF.Floor((v.Y + 1f) * 0.5f * h) - 1, 0, h);
+                int x1 = Math.Clamp((int)MathF.Ceiling((v.Z + 1f) * 0.5f * w) + 1, 0, w), y1 = Math.Clamp((int)MathF.Ceiling((v.W + 1f) * 0.5f * h) + 1, 0, h);
+                (item.Clipped, item.ClipX, item.ClipY, item.ClipW, item.ClipH) = (true, x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            }
             if (mat.additive) add.Add((-depth, item));
             else if (mat.color.A < 0.999f) clear.Add((-depth, item));
             else { item.Opaque = true; opaque.Add((mat.background ? float.MaxValue : depth, item)); }
@@ -198,6 +207,7 @@ internal sealed unsafe class SceneFloor : IDisposable
             RL.SetShaderValue(b.Shader, b.ToneMap, _toneMap ? 1 : 0, ShaderUniformDataType.Int);
         }
         bool additive = false, blending = false;
+        var current = (-1, -1, -1, -1);
         Rlgl.DisableColorBlend();
         foreach (var it in _items)
         {
@@ -219,10 +229,18 @@ internal sealed unsafe class SceneFloor : IDisposable
                 RL.SetShaderValueV<Vector3>(b.Shader, b.LightDir, it.Dir.AsSpan(0, n), ShaderUniformDataType.Vec3, n);
                 RL.SetShaderValueV<Vector2>(b.Shader, b.LightCone, it.Cone.AsSpan(0, n), ShaderUniformDataType.Vec2, n);
             }
+            var clip = it.Clipped ? (it.ClipX, it.ClipY, it.ClipW, it.ClipH) : (-1, -1, -1, -1);
+            if (clip != current)
+            {
+                if (it.Clipped) { Rlgl.EnableScissorTest(); Rlgl.Scissor(it.ClipX, it.ClipY, it.ClipW, it.ClipH); }
+                else Rlgl.DisableScissorTest();
+                current = clip;
+            }
             if (it.TwoSided) Rlgl.DisableBackfaceCulling();
             RL.DrawMesh(it.Mesh, b.Material, it.Model);
             if (it.TwoSided) Rlgl.EnableBackfaceCulling();
         }
+        Rlgl.DisableScissorTest();
         if (additive) { Rlgl.EnableDepthMask(); RL.EndBlendMode(); }
         if (!blending) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
         RL.EndMode3D();

@@ -13,7 +13,9 @@ namespace Lamplight.Content.House;
 /// moves stays in group 0, with doors and windows seen from the rooms on their two sides, people (<see cref="RoomSeen"/>)
 /// from the rooms they stand in, and things carried always drawn. The house's outside, in the group after the last
 /// room's, with the grounds and the street, is drawn while an opening to it shows. When the camera stands where no
-/// room and no outside is (in a wall's thickness, a doorway) every room is drawn.
+/// room and no outside is (in a wall's thickness, a doorway) every room is drawn. A place seen only through
+/// openings is also kept to the part of the screen those openings cover (<see cref="Camera.groupViews"/>), so
+/// the rasteriser never touches the rest of it behind the walls in front.
 /// </summary>
 public sealed class RoomCulling : Component
 {
@@ -68,7 +70,7 @@ public sealed class RoomCulling : Component
     {
         if (plan == null) { cam.hiddenGroups = 0; return; }
         if (!ReferenceEquals(_portalsOf, plan)) { _portals = Portals(plan); _portalsOf = plan; }
-        cam.hiddenGroups = HiddenGroups(plan, _portals, cam);
+        cam.hiddenGroups = HiddenGroups(plan, _portals, cam, cam);
         for (int i = 0; i < RoomSeen.All.Count; i++) RoomSeen.All[i].Place(plan);
         PlaceLoose(plan);
     }
@@ -213,8 +215,16 @@ public sealed class RoomCulling : Component
     /// not reached from the camera's place through openings in its view. 0 (nothing hidden) when the camera is in no room but inside the house's
     /// outline, where it may be looking along a wall's thickness into two rooms at once.
     /// </summary>
-    public static ulong HiddenGroups(HousePlan plan, Portal[] portals, Camera cam)
+    public static ulong HiddenGroups(HousePlan plan, Portal[] portals, Camera cam) => HiddenGroups(plan, portals, cam, null);
+
+    /// <summary>
+    /// The same, and where each place seen only through openings can show on the screen, given to
+    /// <paramref name="views"/>'s <see cref="Camera.groupsThrough"/> and <see cref="Camera.groupViews"/>: the union
+    /// of the openings' boxes it is seen through, each narrowed by the openings before it.
+    /// </summary>
+    public static ulong HiddenGroups(HousePlan plan, Portal[] portals, Camera cam, Camera? views)
     {
+        if (views != null) views.groupsThrough = 0;
         int rooms = Math.Min(plan.Rooms.Length, MaxRooms);
         if (rooms == 0) return 0;
         var eye = cam.Node.Position;
@@ -227,14 +237,30 @@ public sealed class RoomCulling : Component
         var view = new View(cam);
         Span<bool> seen = stackalloc bool[plan.Rooms.Length + 1];
         Span<int> path = stackalloc int[plan.Rooms.Length + 1];
-        Look(plan, portals, view, start, new Rect(-1f, -1f, 1f, 1f), seen, path, 0);
+        Span<Rect> shown = stackalloc Rect[plan.Rooms.Length + 1];
+        shown.Fill(new Rect(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue));
+        Look(plan, portals, view, start, new Rect(-1f, -1f, 1f, 1f), seen, shown, path, 0);
         ulong hidden = 0;
         for (int i = 0; i < rooms; i++)
             if (!seen[i + 1]) hidden |= 1UL << (i + 1);
         // From a room with no opening to the outside in view, nothing outside shows either.
         int outside = OutsideGroupOf(plan);
         if (!seen[0] && outside > 0) hidden |= 1UL << outside;
+        if (views != null)
+        {
+            // The camera's own place shows everywhere; a place reached only through openings, within them.
+            for (int i = 0; i < rooms; i++)
+                if (seen[i + 1] && i != start) Through(views, i + 1, shown[i + 1]);
+            if (seen[0] && start != Outside && outside > 0) Through(views, outside, shown[0]);
+        }
         return hidden;
+    }
+
+    private static void Through(Camera views, int group, Rect r)
+    {
+        if (r.X0 <= -1f && r.Y0 <= -1f && r.X1 >= 1f && r.Y1 >= 1f) return;
+        views.groupsThrough |= 1UL << group;
+        views.groupViews[group] = new Vector4(r.X0, r.Y0, r.X1, r.Y1);
     }
 
     /// <summary>A part of the screen, in normalised device coordinates.</summary>
@@ -242,6 +268,7 @@ public sealed class RoomCulling : Component
     {
         public bool IsEmpty => X0 >= X1 || Y0 >= Y1;
         public Rect Intersect(Rect o) => new(MathF.Max(X0, o.X0), MathF.Max(Y0, o.Y0), MathF.Min(X1, o.X1), MathF.Min(Y1, o.Y1));
+        public Rect Union(Rect o) => new(MathF.Min(X0, o.X0), MathF.Min(Y0, o.Y0), MathF.Max(X1, o.X1), MathF.Max(Y1, o.Y1));
     }
 
     /// <summary>The camera's projection, worked out once for every portal of a frame.</summary>
@@ -296,17 +323,18 @@ public sealed class RoomCulling : Component
 
     // Walks from a place through every opening that shows within what is seen of it; a place seen by any
     // path is drawn. A path never goes back through a place it has crossed, so the walk ends.
-    private static void Look(HousePlan plan, Portal[] portals, in View view, int here, Rect through, Span<bool> seen, Span<int> path, int depth)
+    private static void Look(HousePlan plan, Portal[] portals, in View view, int here, Rect through, Span<bool> seen, Span<Rect> shown, Span<int> path, int depth)
     {
         seen[here + 1] = true;
+        shown[here + 1] = shown[here + 1].Union(through);
         path[depth] = here;
         foreach (var p in portals)
         {
             int there = p.A == here ? p.B : p.B == here ? p.A : int.MinValue;
             if (there == int.MinValue || OnPath(path, depth, there)) continue;
-            var shown = view.Project(p.Min, p.Max).Intersect(through);
-            if (shown.IsEmpty) continue;
-            Look(plan, portals, view, there, shown, seen, path, depth + 1);
+            var part = view.Project(p.Min, p.Max).Intersect(through);
+            if (part.IsEmpty) continue;
+            Look(plan, portals, view, there, part, seen, shown, path, depth + 1);
         }
     }
 

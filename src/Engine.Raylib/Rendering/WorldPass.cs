@@ -175,6 +175,9 @@ internal sealed unsafe class WorldPass : IDisposable
         _frame++;
         DrawCalls = 0;
         cam.OnPreCull();
+        _cam = cam;
+        _targetW = screenW;
+        _targetH = screenH;
         Rlgl.SetClipPlanes(Math.Max(0.001f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.01f, cam.farClipPlane));
         RL.BeginMode3D(ToGlCamera(cam));
         GatherLights();
@@ -201,6 +204,7 @@ internal sealed unsafe class WorldPass : IDisposable
             Rlgl.EnableDepthMask();
             RL.EndBlendMode();
         }
+        Unclip();
         Array.Clear(_opaque, 0, _opaqueCount);
         Array.Clear(_clear, 0, _clearCount);
         Array.Clear(_add, 0, _addCount);
@@ -297,8 +301,45 @@ internal sealed unsafe class WorldPass : IDisposable
         }
     }
 
+    /// <summary>Whether draws are kept to the openings their places show through (the bench turns it off to weigh it).</summary>
+    internal static bool ClipToOpenings = true;
+
+    private Camera _cam = null!;
+    private int _targetW, _targetH;
+    private bool _clipped;
+    private int _clipX, _clipY, _clipW, _clipH;
+
+    /// <summary>
+    /// Keeps a draw inside the part of the screen its place shows through (a room seen through a doorway): the
+    /// rasteriser then never touches the pixels of the walls in front of the rest of it.
+    /// </summary>
+    private void Clip(MeshRenderer r)
+    {
+        if (!ClipToOpenings || !_cam.ViewOf(r, out var v)) { Unclip(); return; }
+        // A pixel's margin round the box: the box is already larger than the opening's hole.
+        int x0 = Math.Clamp((int)MathF.Floor((v.X + 1f) * 0.5f * _targetW) - 1, 0, _targetW);
+        int y0 = Math.Clamp((int)MathF.Floor((v.Y + 1f) * 0.5f * _targetH) - 1, 0, _targetH);
+        int x1 = Math.Clamp((int)MathF.Ceiling((v.Z + 1f) * 0.5f * _targetW) + 1, 0, _targetW);
+        int y1 = Math.Clamp((int)MathF.Ceiling((v.W + 1f) * 0.5f * _targetH) + 1, 0, _targetH);
+        int w = Math.Max(0, x1 - x0), h = Math.Max(0, y1 - y0);
+        if (_clipped && x0 == _clipX && y0 == _clipY && w == _clipW && h == _clipH) return;
+        Rlgl.DrawRenderBatchActive();
+        if (!_clipped) Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, w, h);
+        (_clipped, _clipX, _clipY, _clipW, _clipH) = (true, x0, y0, w, h);
+    }
+
+    private void Unclip()
+    {
+        if (!_clipped) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        _clipped = false;
+    }
+
     private void DrawRenderer(MeshRenderer r, Engine.Rendering.Material mat, GpuMeshes meshes, GpuTextures textures)
     {
+        Clip(r);
         var mesh = meshes.Get(r.DrawnMesh);
         var model = ModelToGl(r.LocalToWorld);
         var texture = mat.mainTexture is { IsBroken: false } t ? textures.Get(t) : GpuTextures.White;
@@ -403,6 +444,7 @@ internal sealed unsafe class WorldPass : IDisposable
         if (!_shadersOk) return;
         Outline.GetShown(_outlines);
         if (_outlines.Count == 0) return;
+        Unclip();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0); // front faces away: only the hull's far side shows, around the object
         Rlgl.DisableDepthMask();
@@ -438,6 +480,7 @@ internal sealed unsafe class WorldPass : IDisposable
                 DrawRenderer(r, mat, meshes, textures);
             }
         }
+        Unclip();
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -26,17 +26,51 @@ public class Camera : Component
     /// </summary>
     public ulong hiddenGroups;
 
+    /// <summary>
+    /// The groups seen only through openings, with where on the screen they can show: bit n set gives group n the
+    /// box <see cref="groupViews"/>[n] (x0, y0, x1, y1 in normalised device coordinates, -1 to 1, y up), and the
+    /// renderer keeps that group's drawing inside it, so nothing of a room behind a wall is even rasterised
+    /// outside its doorway. Set in <see cref="PreCull"/> with <see cref="hiddenGroups"/>; none before it runs.
+    /// </summary>
+    public ulong groupsThrough;
+
+    /// <summary>The screen boxes of <see cref="groupsThrough"/>, by group.</summary>
+    public readonly Vector4[] groupViews = new Vector4[64];
+
+    /// <summary>
+    /// The part of the screen <paramref name="r"/> can show in, as a box in normalised device coordinates: the
+    /// union of its groups' <see cref="groupViews"/>. False when it may show anywhere.
+    /// </summary>
+    public bool ViewOf(Renderer r, out Vector4 view)
+    {
+        view = new Vector4(-1f, -1f, 1f, 1f);
+        ulong groups = r.seenWith != 0 ? r.seenWith & ~hiddenGroups : r.cullGroup is > 0 and < 64 ? 1UL << r.cullGroup : 1UL;
+        if (groups == 0 || (groups & ~groupsThrough) != 0) return false;
+        var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        while (groups != 0)
+        {
+            int g = System.Numerics.BitOperations.TrailingZeroCount(groups);
+            groups &= groups - 1;
+            var v = groupViews[g];
+            box = new Vector4(MathF.Min(box.X, v.X), MathF.Min(box.Y, v.Y), MathF.Max(box.Z, v.Z), MathF.Max(box.W, v.W));
+        }
+        view = new Vector4(MathF.Max(box.X, -1f), MathF.Max(box.Y, -1f), MathF.Min(box.Z, 1f), MathF.Min(box.W, 1f));
+        return true;
+    }
+
     /// <summary>Called just before this camera's view is gathered, with the camera in its place for the frame.</summary>
     public event Action<Camera>? PreCull;
 
     /// <summary>Runs <see cref="PreCull"/>: the renderer calls this first thing when it draws the camera's view.</summary>
     public void OnPreCull()
     {
+        groupsThrough = 0;
         try { PreCull?.Invoke(this); }
         catch (Exception e)
         {
             // What hides things must not stop the drawing: show everything rather than a wrong picture.
             hiddenGroups = 0;
+            groupsThrough = 0;
             Log.Error($"camera {SceneObject.Name}: working out what is in view failed: {e.Message}");
         }
     }

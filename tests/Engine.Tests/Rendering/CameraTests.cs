@@ -136,4 +136,45 @@ public class CameraTests
         Assert.Equal(0UL, cam.hiddenGroups);
         Assert.Contains(Log.CapturedTexts(LogLevel.Error), e => e.Contains("no plan") && e.Contains("Camera"));
     }
+
+    [Fact]
+    public void A_renderer_is_kept_to_the_union_of_the_boxes_of_its_groups_seen_through_openings_and_anywhere_once_one_shows_everywhere()
+    {
+        using var _ = new Kit.HostScope();
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        var r = new SceneObject("Thing").AddComponent<MeshRenderer>(m => m.SetPrimitive(PrimitiveType.Box));
+        cam.PreCull += c =>
+        {
+            c.hiddenGroups = 1UL << 4;
+            c.groupsThrough = 1UL << 2 | 1UL << 3;
+            c.groupViews[2] = new Vector4(-0.5f, -0.2f, 0f, 0.4f);
+            c.groupViews[3] = new Vector4(0.1f, -1.5f, 0.3f, 0f);
+        };
+        cam.OnPreCull();
+        foreach (var (group, seenWith, kept, box) in new[]
+        {
+            (2, 0UL, true, new Vector4(-0.5f, -0.2f, 0f, 0.4f)),
+            // Two places seen through openings: the box round both, never beyond the screen.
+            (0, 1UL << 2 | 1UL << 3, true, new Vector4(-0.5f, -1f, 0.3f, 0.4f)),
+            // A hidden place adds nothing to the box.
+            (0, 1UL << 3 | 1UL << 4, true, new Vector4(0.1f, -1f, 0.3f, 0f)),
+            // The camera's own room (no box), group 0 and bit 0 show anywhere.
+            (1, 0UL, false, Vector4.Zero),
+            (0, 0UL, false, Vector4.Zero),
+            (0, 1UL | 1UL << 2, false, Vector4.Zero),
+        })
+        {
+            r.cullGroup = group;
+            r.seenWith = seenWith;
+            Assert.Equal(kept, cam.ViewOf(r, out var view));
+            if (kept) Assert.Equal(box, view);
+        }
+        // A frame whose pre-cull sets no boxes keeps nothing to a box.
+        cam.PreCull += c => c.groupsThrough = 0;
+        cam.OnPreCull();
+        r.cullGroup = 2;
+        r.seenWith = 0;
+        Assert.False(cam.ViewOf(r, out var anywhere));
+        Assert.Equal(new Vector4(-1f, -1f, 1f, 1f), anywhere);
+    }
 }

@@ -179,7 +179,7 @@ public class RoomCullingTests
     }
 
     [Fact]
-    public void No_room_left_out_shows_from_anywhere_in_the_house_or_the_yard_and_most_views_leave_rooms_out()
+    public void No_room_left_out_shows_from_anywhere_in_the_house_or_the_yard_nor_outside_the_part_of_the_screen_it_is_kept_to()
     {
         Build(Plan, out var house, out var cam);
         var portals = RoomCulling.Portals(Plan);
@@ -193,7 +193,7 @@ public class RoomCullingTests
         // The front path and the yard round the house.
         eyes.AddRange(new[] { new Vector3(6.5f, 1.6f, -3f), new Vector3(0f, 1.6f, -6f), new Vector3(-9f, 1.6f, 7f), new Vector3(10f, 1.6f, 5f), new Vector3(0f, 1.6f, 13f) });
 
-        int views = 0, leaving = 0, indoors = 0;
+        int views = 0, leaving = 0, indoors = 0, through = 0;
         int outside = RoomCulling.OutsideGroupOf(Plan);
         foreach (var eye in eyes)
             for (int yaw = 0; yaw < 360; yaw += 30)
@@ -201,7 +201,7 @@ public class RoomCullingTests
                 {
                     cam.Node.Position = eye;
                     cam.Node.Rotation = MathUtil.FromEulerDegrees(pitch, yaw, 0f);
-                    ulong hidden = RoomCulling.HiddenGroups(Plan, portals, cam);
+                    ulong hidden = RoomCulling.HiddenGroups(Plan, portals, cam, cam);
                     views++;
                     if (System.Numerics.BitOperations.PopCount(hidden) >= 2) leaving++;
                     if ((hidden >> outside & 1UL) != 0) indoors++;
@@ -213,10 +213,20 @@ public class RoomCullingTests
                             int group = seen == RoomCulling.Outside ? outside : seen + 1;
                             if ((hidden >> group & 1UL) != 0)
                                 Assert.Fail($"from {eye} turned {yaw}° and {pitch}° the {(seen == RoomCulling.Outside ? "outside" : Plan.Rooms[seen].Name)} shows along {ray.Direction} but is left out");
+                            // A place seen through openings is drawn only within its box on the screen: the ray's point is in it.
+                            if ((cam.groupsThrough >> group & 1UL) != 0)
+                            {
+                                var box = cam.groupViews[group];
+                                float x = gx / 28f * 2f - 1f, y = 1f - gy / 16f * 2f;
+                                if (x < box.X - 1e-3f || x > box.Z + 1e-3f || y < box.Y - 1e-3f || y > box.W + 1e-3f)
+                                    Assert.Fail($"from {eye} turned {yaw}° and {pitch}° the {(seen == RoomCulling.Outside ? "outside" : Plan.Rooms[seen].Name)} shows at ({x}, {y}), outside the part of the screen it is kept to, {box}");
+                                through++;
+                            }
                         }
                 }
         Assert.True(leaving * 2 > views, $"only {leaving} of {views} views leave two rooms or more out");
         Assert.True(indoors * 5 > views, $"only {indoors} of {views} views leave the outside out");
+        Assert.True(through > 0, "no place was seen through an opening");
     }
 
     [Theory]
