@@ -22,6 +22,13 @@ public static class AppProcess
             + $"last log lines:\n{Tail(stderr)}\nlast lines of standard output:\n{Tail(stdout)}";
     }
 
+    /// <summary>A stopped process's end in words, its standard error and output as the test read them.</summary>
+    public static string Describe(Process p, string stderr, string stdout = "")
+    {
+        p.WaitForExit();
+        return Describe(p.ExitCode, p.ExitTime - p.StartTime, stderr, stdout);
+    }
+
     private static string SignalName(int n) => n switch
     {
         1 => "SIGHUP",
