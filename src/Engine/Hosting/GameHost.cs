@@ -27,7 +27,8 @@ public class GameHost
     }
 
     /// <summary>The host that owns the current world.</summary>
-    public static GameHost? Current { get; private set; }
+    private static readonly WorldLocal<GameHost?> s_Current = new();
+    public static GameHost? Current { get => s_Current.Value; private set => s_Current.Value = value; }
 
     public World World { get; }
 
