@@ -17,8 +17,11 @@ public class GameHost
 
     public GameHost()
     {
-        World.PeekCurrent()?.Abandon();
-        World = new World();
+        // A test's setting up before its host (preferences, resources, the screen) stays with the host's world.
+        var unhosted = World.Unhosted();
+        if (unhosted == null) World.PeekCurrent()?.Abandon();
+        World = unhosted ?? new World();
+        World.Hosted = true;
         World.MakeCurrent(World);
         Current = this;
         Input.Input.Reset();

@@ -9,12 +9,12 @@ namespace Lamplight.Engine.Core;
 /// </summary>
 public static class Resources
 {
-    // In the game one registry for the process; with worlds kept apart (tests side by side) each world's own.
+    // What is registered and loaded: in the game one registry for the process; with worlds kept apart (tests side by
+    // side) each world's own.
     private sealed class Registry
     {
         public readonly Dictionary<string, object> Registered = new(StringComparer.Ordinal);
         public readonly Dictionary<(Type, string), object?> Loaded = new();
-        public readonly Dictionary<Type, Func<ResourceFile, object?>> Loaders = new();
         // A name asked for every frame would otherwise fill the log with the same line.
         public readonly HashSet<string> Reported = new(StringComparer.Ordinal);
         public string AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -24,7 +24,8 @@ public static class Resources
     private static readonly WorldLocal<Registry> s_registry = new(() => new Registry());
     private static Dictionary<string, object> Registered => s_registry.Value.Registered;
     private static Dictionary<(Type, string), object?> Loaded => s_registry.Value.Loaded;
-    private static Dictionary<Type, Func<ResourceFile, object?>> Loaders => s_registry.Value.Loaders;
+    // How a type is read is the code's, the same for every world.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<ResourceFile, object?>> Loaders = new();
     private static HashSet<string> Reported => s_registry.Value.Reported;
 
     /// <summary>The assets folder; defaults to "assets" beside the running build.</summary>

@@ -46,6 +46,12 @@ public sealed class World
         return world;
     }
 
+    /// <summary>Whether a host runs this world (a flow's world made before its host is taken over by it).</summary>
+    internal bool Hosted { get; set; }
+
+    /// <summary>With flows kept apart, this flow's world if no host runs it yet: what a test set up before its host.</summary>
+    internal static World? Unhosted() => s_isolate && s_flow.Value is { Hosted: false } world ? world : null;
+
     private object?[] _locals = Array.Empty<object?>();
 
     /// <summary>This world's box for the per-world value in <paramref name="slot"/>, made with its first value when first asked.</summary>
