@@ -4,18 +4,13 @@ using Lamplight.Engine.Hosting;
 
 namespace Lamplight.Game.Tests;
 
-/// <summary>A fresh headless world per test with a quiet, empty log capture.</summary>
+/// <summary>A fresh headless world per test, quiet on standard error.</summary>
 public static class GameTestHost
 {
     public static HeadlessHost Create(float frameTime = 0.02f)
     {
         Log.WriteToStandardError = false;
-        Log.ClearCapture();
-        // The player's settings are statics that outlive a world; each test starts from the defaults.
-        GameSettings.Reset();
-        // A toast of an earlier world would still be told of achievements earned in this one.
-        Achievements.Reset();
-        StoryController.DeveloperKeys = false;
+        // The settings, the achievements' listeners and the developer keys are the new world's own, at their defaults.
         return new HeadlessHost(frameTime);
     }
 

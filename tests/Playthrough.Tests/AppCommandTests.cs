@@ -39,7 +39,7 @@ public class AppCommandTests
     public void Bad_command_lines_explain_and_exit_2(string[] args, string expected)
     {
         var r = AppProcess.Run(args);
-        Assert.Equal(2, r.ExitCode);
+        Assert.True(r.ExitCode == 2, r.Why());
         Assert.Contains(expected, r.StdErr);
     }
 
@@ -70,7 +70,7 @@ public class AppCommandTests
     public void Help_lists_the_flags()
     {
         var r = AppProcess.Run("--help");
-        Assert.Equal(0, r.ExitCode);
+        Assert.True(r.ExitCode == 0, r.Why());
         foreach (var flag in new[] { "--scene", "--headless", "--frames", "--screenshot", "--width", "--height", "--fullscreen", "--mute", "--touch", "--prefs", "--dialogue", "--autopilot", "--autopilot-shots" })
             Assert.Contains(flag, r.StdOut);
     }
@@ -88,7 +88,7 @@ public class AppCommandTests
         var env = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = wayland, ["MESA_GL_VERSION_OVERRIDE"] = glVersion };
         if (display != "keep") env["DISPLAY"] = display;
         var r = AppProcess.Run(new[] { "--frames", "5" }, env);
-        Assert.True(r.ExitCode == 2, r.StdErr);
+        Assert.True(r.ExitCode == 2, r.Why());
         Assert.Contains(expected, r.StdErr);
         Assert.Contains("use --headless", r.StdErr);
     }
@@ -152,7 +152,7 @@ public class AppCommandTests
                 Assert.Fail("the first copy did not stop on SIGTERM");
             }
             err.Append(await rest);
-            Assert.True(first.ExitCode == 0, err.ToString());
+            Assert.True(first.ExitCode == 0, AppProcess.Describe(first, err.ToString()));
             var saved = File.ReadAllText(file);
             Assert.Contains("Bool_MetAnna", saved);
             Assert.Contains("\"MusicVolume\":{\"float\":0.25}", saved);
@@ -193,7 +193,7 @@ public class AppCommandTests
                 Assert.Fail($"the game did not stop on {name}");
             }
             err.Append(await rest);
-            Assert.True(p.ExitCode == 0, err.ToString());
+            Assert.True(p.ExitCode == 0, AppProcess.Describe(p, err.ToString()));
             Assert.Contains($"frames ({name})", err.ToString());
             var saved = File.ReadAllText(file);
             Assert.Contains("MusicVolume", saved);
@@ -280,7 +280,7 @@ public class AppCommandTests
             // The file's folder is a regular file, so nothing can be written there.
             File.WriteAllText(Path.Combine(dir, "blocker"), "");
             var r = AppProcess.Run("--frames", "3", "--scene", "4.End", "--screenshot", Path.Combine(dir, "blocker", "shot.png"));
-            Assert.True(r.ExitCode == 1, r.StdErr);
+            Assert.True(r.ExitCode == 1, r.Why());
             Assert.Contains("The screenshot was not written", r.StdErr);
         }
         finally { Directory.Delete(dir, recursive: true); }

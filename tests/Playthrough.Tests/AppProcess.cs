@@ -15,12 +15,26 @@ public static class AppProcess
     /// A game's end in words: the exit code (and the signal, for 128 and above), how long it ran, the last lines of
     /// its log (standard error) and of raylib's (standard output), and whether the display still answers.
     /// </summary>
-    public static string Describe(int exitCode, TimeSpan ran, string stderr, string stdout)
+    public static string Describe(int exitCode, TimeSpan? ran, string stderr, string stdout)
     {
         string code = exitCode > 128 && exitCode < 160 ? $"exit {exitCode} (signal {SignalName(exitCode - 128)})" : $"exit {exitCode}";
-        return $"{code} after {ran.TotalSeconds:F2} s; display {DisplayState()}\n"
+        string after = ran is { } t ? $"after {t.TotalSeconds:F2} s" : "after a time not known";
+        return $"{code} {after}; display {DisplayState()}\n"
             + $"last log lines:\n{Tail(stderr)}\nlast lines of standard output:\n{Tail(stdout)}";
     }
+
+    /// <summary>
+    /// A stopped game's end in words, with its standard error and output as the test read them; how long it ran is
+    /// known for a game started through <see cref="Start"/> (an exited process no longer tells its start).
+    /// </summary>
+    public static string Describe(Process p, string stderr, string stdout = "")
+    {
+        p.WaitForExit();
+        TimeSpan? ran = StartedAt.TryGetValue(p, out var at) ? p.ExitTime.ToUniversalTime() - (DateTime)at : null;
+        return Describe(p.ExitCode, ran, stderr, stdout);
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Process, object> StartedAt = new();
 
     private static string SignalName(int n) => n switch
     {
@@ -106,7 +120,10 @@ public static class AppProcess
         psi.Environment.Remove("LC_ALL");
         psi.Environment.Remove("LC_MESSAGES");
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
-        return Process.Start(psi)!;
+        var started = DateTime.UtcNow;
+        var process = Process.Start(psi)!;
+        StartedAt.AddOrUpdate(process, started);
+        return process;
     }
 
     // env execs the game in its own process, so the game's pid is the one started.

@@ -93,7 +93,7 @@ public class ContentLintTests
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEnd();
             p.WaitForExit();
-            Assert.True(p.ExitCode == 3, $"exit {p.ExitCode}\n{stderr}");
+            Assert.True(p.ExitCode == 3, AppProcess.Describe(p, stderr));
             Assert.Contains("scene '2.Game': asks for 'dialogue/story/Goodnight' (DialogueContainerSO), which is missing or broken", stderr);
         }
         finally { Directory.Delete(copy, recursive: true); }

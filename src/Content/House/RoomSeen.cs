@@ -13,7 +13,8 @@ namespace Lamplight.Content.House;
 /// </summary>
 public sealed class RoomSeen : Component
 {
-    internal static readonly List<RoomSeen> All = new();
+    private static readonly WorldLocal<List<RoomSeen>> s_All = new(() => new());
+    internal static List<RoomSeen> All => s_All.Value;
 
     /// <summary>How far round its feet (metres) a room counts as one it stands in: an arm or a shoulder across a doorway.</summary>
     public float reach = 0.6f;

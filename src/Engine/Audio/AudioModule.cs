@@ -43,7 +43,8 @@ public sealed class AudioModule : EngineModule
     }
 
     /// <summary>The module of the running host, if it has one.</summary>
-    public static AudioModule? Current { get; private set; }
+    private static readonly WorldLocal<AudioModule?> s_Current = new();
+    public static AudioModule? Current { get => s_Current.Value; private set => s_Current.Value = value; }
 
     public IAudioBackend Backend { get; }
     public AudioMixer Mixer { get; }

@@ -57,7 +57,12 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Raised whenever a source starts a sound (its clip or a one-shot): the captions listen.</summary>
-    public static event Action<AudioSource, AudioClip>? Started;
+    private static readonly WorldLocal<Action<AudioSource, AudioClip>?> s_Started = new();
+    public static event Action<AudioSource, AudioClip>? Started
+    {
+        add => s_Started.Value += value;
+        remove => s_Started.Value -= value;
+    }
 
     public void Play()
     {
@@ -68,7 +73,7 @@ public sealed class AudioSource : Component
         _main.Silent = !module.MayBeHeard(clip);
         _playing = true;
         module.CountVoiceStarted();
-        Started?.Invoke(this, clip);
+        s_Started.Value?.Invoke(this, clip);
     }
 
     /// <summary>Stops the clip and every one-shot; the position goes back to 0.</summary>
@@ -106,7 +111,7 @@ public sealed class AudioSource : Component
         voice.Silent = !module.MayBeHeard(oneShot);
         _oneShots[_oneShotCount++] = voice;
         module.CountVoiceStarted();
-        Started?.Invoke(this, oneShot);
+        s_Started.Value?.Invoke(this, oneShot);
     }
 
     /// <summary>Plays a clip once at a world position through a temporary source that removes itself when done.</summary>

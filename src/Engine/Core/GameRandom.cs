@@ -10,7 +10,8 @@ public sealed class GameRandom
     private ulong _state;
 
     /// <summary>The seed the session's generators come from; a run picks one and the recording keeps it.</summary>
-    public static int SessionSeed { get; set; }
+    private static readonly WorldLocal<int> s_SessionSeed = new();
+    public static int SessionSeed { get => s_SessionSeed.Value; set => s_SessionSeed.Value = value; }
 
     /// <summary>A generator of its own, not checked by recordings (tests give it a seed to pin a result).</summary>
     public GameRandom(ulong seed) : this("", seed) { }

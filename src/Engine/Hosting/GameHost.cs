@@ -17,8 +17,11 @@ public class GameHost
 
     public GameHost()
     {
-        World.PeekCurrent()?.Abandon();
-        World = new World();
+        // A test's setting up before its host (preferences, resources, the screen) stays with the host's world.
+        var unhosted = World.Unhosted();
+        if (unhosted == null) World.PeekCurrent()?.Abandon();
+        World = unhosted ?? new World();
+        World.Hosted = true;
         World.MakeCurrent(World);
         Current = this;
         Input.Input.Reset();
@@ -27,7 +30,8 @@ public class GameHost
     }
 
     /// <summary>The host that owns the current world.</summary>
-    public static GameHost? Current { get; private set; }
+    private static readonly WorldLocal<GameHost?> s_Current = new();
+    public static GameHost? Current { get => s_Current.Value; private set => s_Current.Value = value; }
 
     public World World { get; }
 

@@ -10,24 +10,64 @@ namespace Lamplight.Engine.Input;
 /// </summary>
 public static class Input
 {
-    private static InputFrame _now = new();
-    private static InputFrame _before = new();
-    private static float _horizontal, _vertical;
-    private static bool _cursorLocked;
+    // One world's input: in the game the process's, with worlds kept apart (tests side by side) each world's own.
+    private sealed class State
+    {
+        public InputFrame _now = new();
+        public InputFrame _before = new();
+        public float _horizontal;
+        public float _vertical;
+        public bool _cursorLocked;
+        public int _discardMousePolls;
+        public readonly ButtonEdges _keyEdges = new((int)KeyCode.Count);
+        public readonly ButtonEdges _mouseEdges = new(3);
+        public bool[] _rawNow = new bool[(int)KeyCode.Count];
+        public bool[] _rawBefore = new bool[(int)KeyCode.Count];
+        public readonly bool[] _rawPressed = new bool[(int)KeyCode.Count];
+        public readonly KeyCode[] _keyMap = IdentityMap();
+        public bool _remapped;
+        public readonly bool[] _padBefore = new bool[(int)PadButton.Count];
+        public readonly KeyCode[] _padMap = new KeyCode[(int)PadButton.Count];
+        public bool _padMapSet;
+        public KeyCode _stickArrow;
+        public float _stickRepeatAt;
+        public readonly bool[] _virtualHeld = new bool[(int)KeyCode.Count];
+        public readonly bool[] _virtualBefore = new bool[(int)KeyCode.Count];
+        public float PadDeadZone = 0.2f;
+        public float PadLookSpeed = 1f;
+        public bool PadInvertY;
+        public float PadLookCurve = 1f;
+        public InputDevice LastDevice;
+        public IInputBackend Backend = new ScriptedInput();
+        public bool IsMobilePlatform;
+        public float MouseSensitivity = 0.1f;
+        public System.Numerics.Vector2 _padMove, _padLook;
+        // A name asked for every frame would otherwise fill the log with the same line.
+        public readonly HashSet<string> Reported = new();
+    }
+
+    private static readonly WorldLocal<State> s_state = new(() => new State());
+    private static State S => s_state.Value;
+
+    private static InputFrame _now { get => S._now; set => S._now = value; }
+    private static InputFrame _before { get => S._before; set => S._before = value; }
+    private static float _horizontal { get => S._horizontal; set => S._horizontal = value; }
+    private static float _vertical { get => S._vertical; set => S._vertical = value; }
+    private static bool _cursorLocked { get => S._cursorLocked; set => S._cursorLocked = value; }
     // Polls left in which a movement is taken for the re-centring jump after a lock, not the player's hand.
-    private static int _discardMousePolls;
+    private static int _discardMousePolls { get => S._discardMousePolls; set => S._discardMousePolls = value; }
     // A press and its release between two frames is shown as held for one frame, then released in the next;
     // these carry what is still owed to the next frame.
-    private static readonly ButtonEdges _keyEdges = new((int)KeyCode.Count);
-    private static readonly ButtonEdges _mouseEdges = new(3);
+    private static ButtonEdges _keyEdges => S._keyEdges;
+    private static ButtonEdges _mouseEdges => S._mouseEdges;
 
     // The keys as the keyboard reported them, before the player's bindings: what a rebinding listens to.
-    private static bool[] _rawNow = new bool[(int)KeyCode.Count];
-    private static bool[] _rawBefore = new bool[(int)KeyCode.Count];
-    private static readonly bool[] _rawPressed = new bool[(int)KeyCode.Count];
+    private static bool[] _rawNow { get => S._rawNow; set => S._rawNow = value; }
+    private static bool[] _rawBefore { get => S._rawBefore; set => S._rawBefore = value; }
+    private static bool[] _rawPressed => S._rawPressed;
     // For each key the game reads, the key on the keyboard that stands for it (itself unless rebound).
-    private static readonly KeyCode[] _keyMap = IdentityMap();
-    private static bool _remapped;
+    private static KeyCode[] _keyMap => S._keyMap;
+    private static bool _remapped { get => S._remapped; set => S._remapped = value; }
 
     private static KeyCode[] IdentityMap()
     {
@@ -62,22 +102,23 @@ public static class Input
 
     // The gamepad: its buttons of the last frame (for presses), its left stick as walking and its right stick as
     // looking, in the units of the mouse axes.
-    private static readonly bool[] _padBefore = new bool[(int)PadButton.Count];
-    private static System.Numerics.Vector2 _padMove, _padLook;
+    private static bool[] _padBefore => S._padBefore;
+    private static System.Numerics.Vector2 _padMove { get => S._padMove; set => S._padMove = value; }
+    private static System.Numerics.Vector2 _padLook { get => S._padLook; set => S._padLook = value; }
 
     /// <summary>Share of a stick's travel that counts as resting (worn sticks never quite centre).</summary>
-    public static float PadDeadZone { get; set; } = 0.2f;
+    public static float PadDeadZone { get => S.PadDeadZone; set => S.PadDeadZone = value; }
     /// <summary>How fast the right stick turns the view at full tilt, degrees a second (before the player's look speed).</summary>
     public const float PadLookDegreesPerSecond = 150f;
     /// <summary>The player's look speed for the pad, a share of <see cref="PadLookDegreesPerSecond"/>.</summary>
-    public static float PadLookSpeed { get; set; } = 1f;
+    public static float PadLookSpeed { get => S.PadLookSpeed; set => S.PadLookSpeed = value; }
     /// <summary>Whether pushing the right stick up looks down.</summary>
-    public static bool PadInvertY { get; set; }
+    public static bool PadInvertY { get => S.PadInvertY; set => S.PadInvertY = value; }
     /// <summary>
     /// The right stick's response: 1 turns in proportion to the tilt, 2 (a gentle curve) turns slowly near the
     /// centre for fine aim and as fast as ever at full tilt.
     /// </summary>
-    public static float PadLookCurve { get; set; } = 1f;
+    public static float PadLookCurve { get => S.PadLookCurve; set => S.PadLookCurve = value; }
 
     /// <summary>The pad's buttons that stand for the game's keys while playing, as the game comes with them.</summary>
     public static readonly IReadOnlyList<KeyValuePair<PadButton, KeyCode>> DefaultPadKeys = new KeyValuePair<PadButton, KeyCode>[]
@@ -94,8 +135,8 @@ public static class Input
         b is PadButton.FaceDown or PadButton.Start or PadButton.DpadUp or PadButton.DpadDown or PadButton.DpadLeft or PadButton.DpadRight or PadButton.Home;
 
     // For each pad button, the game's key it stands for (None: nothing).
-    private static readonly KeyCode[] _padMap = new KeyCode[(int)PadButton.Count];
-    private static bool _padMapSet;
+    private static KeyCode[] _padMap => S._padMap;
+    private static bool _padMapSet { get => S._padMapSet; set => S._padMapSet = value; }
 
     /// <summary>
     /// The player's pad bindings: each pair makes a pad button stand for one of the game's keys. Null gives the
@@ -127,15 +168,15 @@ public static class Input
         b > PadButton.None && b < PadButton.Count && _now.PadConnected && _now.PadButtons[(int)b] && !_padBefore[(int)b];
 
     /// <summary>What the player last pressed, moved or touched.</summary>
-    public static InputDevice LastDevice { get; private set; }
+    public static InputDevice LastDevice { get => S.LastDevice; private set => S.LastDevice = value; }
 
     // The left stick as the menus' arrows: the direction held, and when it next repeats (unscaled seconds).
-    private static KeyCode _stickArrow;
-    private static float _stickRepeatAt;
+    private static KeyCode _stickArrow { get => S._stickArrow; set => S._stickArrow = value; }
+    private static float _stickRepeatAt { get => S._stickRepeatAt; set => S._stickRepeatAt = value; }
 
     // Keys held by on-screen buttons (the phone's use and clap), merged into the keyboard's at each poll.
-    private static readonly bool[] _virtualHeld = new bool[(int)KeyCode.Count];
-    private static readonly bool[] _virtualBefore = new bool[(int)KeyCode.Count];
+    private static bool[] _virtualHeld => S._virtualHeld;
+    private static bool[] _virtualBefore => S._virtualBefore;
 
     /// <summary>Holds or lets go of a key for an on-screen button; the game reads it as the key from the next frame on.</summary>
     public static void SetVirtualKey(KeyCode key, bool held)
@@ -149,13 +190,13 @@ public static class Input
     public static bool GetPadButton(PadButton b) => b > PadButton.None && b < PadButton.Count && _now.PadButtons[(int)b];
 
     /// <summary>Where input comes from; the host polls it at the start of each frame.</summary>
-    public static IInputBackend Backend { get; set; } = new ScriptedInput();
+    public static IInputBackend Backend { get => S.Backend; set => S.Backend = value; }
 
     /// <summary>Whether the game runs with the phone's touch controls.</summary>
-    public static bool IsMobilePlatform { get; set; }
+    public static bool IsMobilePlatform { get => S.IsMobilePlatform; set => S.IsMobilePlatform = value; }
 
     /// <summary>Multiplier from mouse pixels to "Mouse X"/"Mouse Y" units.</summary>
-    public static float MouseSensitivity { get; set; } = 0.1f;
+    public static float MouseSensitivity { get => S.MouseSensitivity; set => S.MouseSensitivity = value; }
 
     /// <summary>How fast the smoothed movement axes move towards the keys' value, per second.</summary>
     public const float AxisSensitivity = 3f;
@@ -505,7 +546,7 @@ public static class Input
         _ => UnknownButton(name),
     };
 
-    private static readonly HashSet<string> Reported = new();
+    private static HashSet<string> Reported => S.Reported;
 
     private static float UnknownAxis(string name)
     {

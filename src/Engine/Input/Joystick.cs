@@ -99,7 +99,8 @@ public class Joystick : Component
         _lastPosition = position;
     }
 
-    private static readonly List<Joystick> Live = new();
+    private static readonly WorldLocal<List<Joystick>> s_Live = new(() => new());
+    private static List<Joystick> Live => s_Live.Value;
 
     protected override void OnEnable() { if (!Live.Contains(this)) Live.Add(this); }
 

@@ -12,7 +12,8 @@ namespace Lamplight.Engine.Kit;
 public static class WebPage
 {
     /// <summary>Starts the browser for an address already checked. Tests put a recorder here.</summary>
-    public static Action<string> Launcher { get; set; } = LaunchWithXdgOpen;
+    private static readonly WorldLocal<Action<string>> s_Launcher = new(() => LaunchWithXdgOpen);
+    public static Action<string> Launcher { get => s_Launcher.Value; set => s_Launcher.Value = value; }
 
     /// <summary>True when the address was handed to the launcher.</summary>
     public static bool Open(string? address)

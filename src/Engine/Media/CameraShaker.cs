@@ -28,7 +28,8 @@ public sealed class CameraShaker : Component
     public int ActiveShakes => _count;
 
     /// <summary>The player's scale for every shake (1 as made, 0 none at all); it is theirs, so a scene change keeps it.</summary>
-    public static float Intensity { get; set; } = 1f;
+    private static readonly WorldLocal<float> s_Intensity = new(() => 1f);
+    public static float Intensity { get => s_Intensity.Value; set => s_Intensity.Value = value; }
 
     public void Shake(ShakeData shake)
     {

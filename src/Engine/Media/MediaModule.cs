@@ -1,3 +1,4 @@
+using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
 
 namespace Lamplight.Engine.Media;
@@ -13,7 +14,8 @@ public sealed class MediaModule : EngineModule
     private readonly List<VideoPlayer> _players = new();
     private readonly List<CameraShaker> _shakers = new();
 
-    public static MediaModule? Current { get; private set; }
+    private static readonly WorldLocal<MediaModule?> s_Current = new();
+    public static MediaModule? Current { get => s_Current.Value; private set => s_Current.Value = value; }
 
     internal bool Retired { get; private set; }
 

@@ -12,7 +12,8 @@ namespace Lamplight.Engine.Navigation;
 /// </summary>
 public sealed class NavSurface : Component
 {
-    private static readonly List<NavSurface> Surfaces = new();
+    private static readonly WorldLocal<List<NavSurface>> s_Surfaces = new(() => new());
+    private static List<NavSurface> Surfaces => s_Surfaces.Value;
 
     public Vector2 min = new(-20, -20);
     public Vector2 max = new(20, 20);

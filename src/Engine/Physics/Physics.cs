@@ -12,7 +12,8 @@ namespace Lamplight.Engine.Physics;
 public static class Physics
 {
     /// <summary>Whether queries see trigger volumes when they are not told.</summary>
-    public static bool queriesHitTriggers { get; set; } = true;
+    private static readonly WorldLocal<bool> s_queriesHitTriggers = new(() => true);
+    public static bool queriesHitTriggers { get => s_queriesHitTriggers.Value; set => s_queriesHitTriggers.Value = value; }
 
     public static Vector3 gravity
     {
@@ -99,7 +100,9 @@ public static class Physics
         return m.Overlap(support, Quaternion.Identity, position, box, results, layerMask, Triggers(queryTriggerInteraction));
     }
 
-    private static readonly Collider[] One = new Collider[1];
+    // One per thread: tests run side by side.
+    [ThreadStatic] private static Collider[]? t_one;
+    private static Collider[] One => t_one ??= new Collider[1];
 
     /// <summary>Whether anything overlaps the ball.</summary>
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = Layers.All,

@@ -19,7 +19,8 @@ namespace Lamplight.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
 {
-    private static PhysicsModule? _last;
+    private static readonly WorldLocal<PhysicsModule?> s_last = new();
+    private static PhysicsModule? _last { get => s_last.Value; set => s_last.Value = value; }
 
     internal readonly Jitter2.World World = NewWorld();
     private readonly List<Collider> _colliders = new();

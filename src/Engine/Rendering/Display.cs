@@ -1,3 +1,5 @@
+using Lamplight.Engine.Core;
+
 namespace Lamplight.Engine.Rendering;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace Lamplight.Engine.Rendering;
 /// </summary>
 public static class Display
 {
-    private static IDisplayBackend _backend = new HeadlessDisplay();
+    private static readonly WorldLocal<IDisplayBackend> s_backend = new(() => new HeadlessDisplay());
+    private static IDisplayBackend _backend { get => s_backend.Value; set => s_backend.Value = value; }
 
     public static IDisplayBackend Backend
     {

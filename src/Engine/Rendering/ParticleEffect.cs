@@ -43,7 +43,8 @@ public class ParticleEffect : Component
     public int seed = 1;
 
     /// <summary>The ray cast particles test the world with; the physics world's by default, none to test planes only.</summary>
-    public static ParticleRayCast? WorldRayCast = PhysicsRayCast;
+    private static readonly WorldLocal<ParticleRayCast?> s_WorldRayCast = new(() => PhysicsRayCast);
+    public static ParticleRayCast? WorldRayCast { get => s_WorldRayCast.Value; set => s_WorldRayCast.Value = value; }
 
     /// <summary>Casts against the colliders of the running physics world, skipping triggers.</summary>
     public static bool PhysicsRayCast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out ParticleHit hit)

@@ -16,7 +16,8 @@ public class ParticlePlane : Component
     protected override void OnEnable() => All.Add(this);
     protected override void OnDisable() => All.Remove(this);
 
-    internal static readonly Registry<ParticlePlane> All = new();
+    private static readonly WorldLocal<Registry<ParticlePlane>> s_All = new(() => new());
+    internal static Registry<ParticlePlane> All => s_All.Value;
 
     /// <summary>Whether the segment from a to b crosses the rectangle from its front; the hit if so.</summary>
     public bool Intersect(Vector3 a, Vector3 b, out ParticleHit hit)

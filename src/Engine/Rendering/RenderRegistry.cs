@@ -6,11 +6,16 @@ namespace Lamplight.Engine.Rendering;
 /// </summary>
 internal static class RenderRegistry
 {
-    public static readonly Registry<Camera> Cameras = new();
-    public static readonly Registry<Renderer> Renderers = new();
-    public static readonly Registry<Light> Lights = new();
-    public static readonly Registry<Outline> Outlines = new();
-    public static readonly Registry<ParticleEffect> Particles = new();
+    private static readonly Core.WorldLocal<Registry<Camera>> s_Cameras = new(() => new());
+    public static Registry<Camera> Cameras => s_Cameras.Value;
+    private static readonly Core.WorldLocal<Registry<Renderer>> s_Renderers = new(() => new());
+    public static Registry<Renderer> Renderers => s_Renderers.Value;
+    private static readonly Core.WorldLocal<Registry<Light>> s_Lights = new(() => new());
+    public static Registry<Light> Lights => s_Lights.Value;
+    private static readonly Core.WorldLocal<Registry<Outline>> s_Outlines = new(() => new());
+    public static Registry<Outline> Outlines => s_Outlines.Value;
+    private static readonly Core.WorldLocal<Registry<ParticleEffect>> s_Particles = new(() => new());
+    public static Registry<ParticleEffect> Particles => s_Particles.Value;
 }
 
 internal sealed class Registry<T> where T : Core.Component

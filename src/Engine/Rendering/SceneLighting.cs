@@ -15,7 +15,8 @@ public class SceneLighting : Component
     public float fogDensity = 0.05f;
     public Color backgroundColor = new(0.02f, 0.02f, 0.03f);
 
-    private static SceneLighting? _applied;
+    private static readonly WorldLocal<SceneLighting?> s_applied = new();
+    private static SceneLighting? _applied { get => s_applied.Value; set => s_applied.Value = value; }
 
     protected override void OnEnable() => Apply();
 

@@ -1,3 +1,5 @@
+using Lamplight.Engine.Core;
+
 namespace Lamplight.Engine.Rendering;
 
 /// <summary>
@@ -7,7 +9,9 @@ namespace Lamplight.Engine.Rendering;
 /// </summary>
 public static class Screen
 {
-    private static int _width = 1280, _height = 720;
+    private static readonly WorldLocal<int> s_width = new(() => 1280), s_height = new(() => 720);
+    private static int _width { get => s_width.Value; set => s_width.Value = value; }
+    private static int _height { get => s_height.Value; set => s_height.Value = value; }
 
     public static int Width => _width;
     public static int Height => _height;

@@ -1,3 +1,5 @@
+using Lamplight.Engine.Core;
+
 namespace Lamplight.Engine.Replay;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace Lamplight.Engine.Replay;
 /// </summary>
 public static class ProblemReport
 {
-    private static bool _requested;
+    private static readonly WorldLocal<bool> s_requested = new();
+    private static bool _requested { get => s_requested.Value; set => s_requested.Value = value; }
 
     public static void Request() => _requested = true;
 

@@ -50,7 +50,8 @@ public sealed class SessionRecorder
     }
 
     /// <summary>The recorder of the running game, if one is attached.</summary>
-    public static SessionRecorder? Current { get; private set; }
+    private static readonly WorldLocal<SessionRecorder?> s_Current = new();
+    public static SessionRecorder? Current { get => s_Current.Value; private set => s_Current.Value = value; }
 
     public RecordingHeader Header { get; private set; }
     public bool WholeSession { get; }

@@ -11,7 +11,8 @@ namespace Lamplight.Engine.Replay;
 /// </summary>
 public sealed class WorldState
 {
-    private static readonly List<StatePart> _parts = new() { RandomsPart() };
+    private static readonly WorldLocal<List<StatePart>> s_parts = new(() => new() { RandomsPart() });
+    private static List<StatePart> _parts => s_parts.Value;
     private readonly List<SceneObject> _stack = new();
     private readonly StateHasherBox _box = new();
 

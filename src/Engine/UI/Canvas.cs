@@ -16,7 +16,8 @@ public class Canvas : Component
     public Vector2 referenceResolution = new(1920f, 1080f);
     public float matchWidthOrHeight = 0.5f;
 
-    internal static readonly List<Canvas> Live = new();
+    private static readonly WorldLocal<List<Canvas>> s_Live = new(() => new());
+    internal static List<Canvas> Live => s_Live.Value;
 
     protected override void OnEnable()
     {

@@ -23,13 +23,16 @@ public sealed class UISystem : EngineModule
     private Vector2 _lastPosition;
 
     /// <summary>The system running in the current host, if one was added.</summary>
-    public static UISystem? Current { get; private set; }
+    private static readonly WorldLocal<UISystem?> s_Current = new();
+    public static UISystem? Current { get => s_Current.Value; private set => s_Current.Value = value; }
 
     /// <summary>Whether the pointer is over an element that takes it (gameplay may ignore clicks then).</summary>
-    public static bool IsPointerOverUI { get; private set; }
+    private static readonly WorldLocal<bool> s_IsPointerOverUI = new();
+    public static bool IsPointerOverUI { get => s_IsPointerOverUI.Value; private set => s_IsPointerOverUI.Value = value; }
 
     /// <summary>Whether the pointer is over something that takes a click (a button): a press there is the button's.</summary>
-    public static bool IsPointerOverClickable { get; private set; }
+    private static readonly WorldLocal<bool> s_IsPointerOverClickable = new();
+    public static bool IsPointerOverClickable { get => s_IsPointerOverClickable.Value; private set => s_IsPointerOverClickable.Value = value; }
 
     public override void Attached() => Current = this;
 
@@ -46,7 +49,8 @@ public sealed class UISystem : EngineModule
         for (int i = 0; i < LayoutCanvases.Count; i++) LayoutTree(LayoutCanvases[i].SceneObject);
     }
 
-    private static readonly List<Canvas> LayoutCanvases = new();
+    private static readonly WorldLocal<List<Canvas>> s_LayoutCanvases = new(() => new());
+    private static List<Canvas> LayoutCanvases => s_LayoutCanvases.Value;
 
     private static void LayoutTree(SceneObject o)
     {

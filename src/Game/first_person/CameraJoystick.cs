@@ -1,3 +1,4 @@
+using Lamplight.Engine.Core;
 using System.Numerics;
 using Lamplight.Engine.Input;
 using Lamplight.Engine.UI;
@@ -14,13 +15,17 @@ public class CameraJoystick : Joystick
     public float moveThreshold = 1f;
 
     /// <summary>A drag event arrived since the last physics step.</summary>
-    public static bool Drag;
+    private static readonly WorldLocal<bool> s_Drag = new();
+    public static bool Drag { get => s_Drag.Value; set => s_Drag.Value = value; }
     /// <summary>The pad is not being touched.</summary>
-    public static bool IsUp;
+    private static readonly WorldLocal<bool> s_IsUp = new();
+    public static bool IsUp { get => s_IsUp.Value; set => s_IsUp.Value = value; }
     /// <summary>A drag beyond the dead zone happened since the last release.</summary>
-    public static bool Draged;
+    private static readonly WorldLocal<bool> s_Draged = new();
+    public static bool Draged { get => s_Draged.Value; set => s_Draged.Value = value; }
     /// <summary>Set by the interaction controller; this pad never raises it.</summary>
-    public static Action? UpAction;
+    private static readonly WorldLocal<Action?> s_UpAction = new();
+    public static Action? UpAction { get => s_UpAction.Value; set => s_UpAction.Value = value; }
 
     public float MoveThreshold
     {

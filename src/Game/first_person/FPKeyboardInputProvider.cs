@@ -17,7 +17,8 @@ public class FPKeyboardInputProvider : Component, IFPInputProvider, IDialogueInp
     public const string HorizontalInput = "Horizontal";
     public const string VerticalInput = "Vertical";
 
-    public static FPKeyboardInputProvider? Instance { get; private set; }
+    private static readonly WorldLocal<FPKeyboardInputProvider?> s_Instance = new();
+    public static FPKeyboardInputProvider? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     private bool _movementLocked;
     private bool _lookLocked;

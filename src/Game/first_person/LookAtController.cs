@@ -14,7 +14,8 @@ public class LookAtController : Component, IDialogueLookAt
 {
     private const float DoneAngle = 2.5f;
 
-    public static LookAtController? Instance { get; private set; }
+    private static readonly WorldLocal<LookAtController?> s_Instance = new();
+    public static LookAtController? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     public FPCharacterCamera? fpPlayer;
     public KinematicCharacterMotor? fpPlayerController;

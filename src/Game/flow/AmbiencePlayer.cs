@@ -13,8 +13,8 @@ using Lamplight.Engine.Core;
 /// </summary>
 public class AmbiencePlayer : Component
 {
-    private static AmbiencePlayer? _instance;
-    public static AmbiencePlayer? Instance => _instance;
+    private static readonly WorldLocal<AmbiencePlayer?> s_instance = new();
+    public static AmbiencePlayer? Instance => s_instance.Value;
 
     public AudioSource? bedA;
     public AudioSource? bedB;
@@ -33,9 +33,9 @@ public class AmbiencePlayer : Component
     // Its own generator: where and when the house creaks never touches the game's randomness.
     private readonly Random _random = new(1984);
 
-    protected override void Awake() => LongLivedInstance.Claim(ref _instance, this);
+    protected override void Awake() => LongLivedInstance.Claim(s_instance, this);
 
-    protected override void OnDestroy() => LongLivedInstance.Release(ref _instance, this);
+    protected override void OnDestroy() => LongLivedInstance.Release(s_instance, this);
 
     /// <summary>The bed sounding now (or rising); none when quiet.</summary>
     public AudioClip? CurrentBed => _current != null && _current.IsPlaying ? _current.clip : null;

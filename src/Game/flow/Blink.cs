@@ -8,7 +8,8 @@ using Lamplight.Engine.UI;
 /// </summary>
 public class Blink : Component
 {
-    public static Blink? instance;
+    private static readonly WorldLocal<Blink?> s_instance = new();
+    public static Blink? instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public FadingPanel? canvasGroup;
     public float duration = 1f;

@@ -14,7 +14,8 @@ public class DeathScreen : Component
     public const float CrackDelay = 1f;
     public const float TextDelay = 4f;
 
-    public static DeathScreen? Instance { get; private set; }
+    private static readonly WorldLocal<DeathScreen?> s_Instance = new();
+    public static DeathScreen? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     public SceneObject? deathUI;
     public AudioSource? neckCrack;

@@ -10,8 +10,8 @@ public class LevelManager : Component
     public const string DefaultTransition = "CrossFade";
     public const string CheckpointScene = "3.Encounter";
 
-    private static LevelManager? _instance;
-    public static LevelManager? Instance => _instance;
+    private static readonly WorldLocal<LevelManager?> s_instance = new();
+    public static LevelManager? Instance => s_instance.Value;
 
     public SceneObject? transitionsContainer;
     private SceneTransition[] transitions = Array.Empty<SceneTransition>();
@@ -23,8 +23,8 @@ public class LevelManager : Component
 
     protected override void Awake()
     {
-        LongLivedInstance.Claim(ref _instance, this);
-        if (ReferenceEquals(_instance, this)) SceneManager.SceneLoaded += OnSceneLoaded;
+        LongLivedInstance.Claim(s_instance, this);
+        if (ReferenceEquals(s_instance.Value, this)) SceneManager.SceneLoaded += OnSceneLoaded;
     }
 
     protected override void Start()
@@ -37,7 +37,7 @@ public class LevelManager : Component
     protected override void OnDestroy()
     {
         SceneManager.SceneLoaded -= OnSceneLoaded;
-        LongLivedInstance.Release(ref _instance, this);
+        LongLivedInstance.Release(s_instance, this);
     }
 
     /// <summary>Whether a change of scene is under way, from the screen covering to its uncovering.</summary>

@@ -21,6 +21,20 @@ public static class LongLivedInstance
         return true;
     }
 
+    /// <summary>The claim on a slot kept per world (see <see cref="WorldLocal{T}"/>).</summary>
+    public static bool Claim<T>(WorldLocal<T?> slot, T candidate) where T : Component
+    {
+        var held = slot.Value;
+        bool kept = Claim(ref held, candidate);
+        slot.Value = held;
+        return kept;
+    }
+
+    public static void Release<T>(WorldLocal<T?> slot, T leaving) where T : Component
+    {
+        if (ReferenceEquals(slot.Value, leaving)) slot.Value = null;
+    }
+
     /// <summary>Frees the slot when its holder goes.</summary>
     public static void Release<T>(ref T? slot, T leaving) where T : Component
     {

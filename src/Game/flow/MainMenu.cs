@@ -41,7 +41,8 @@ public class MainMenu : Component
     private bool _loadingVolume;
 
     /// <summary>The scene's pause menu, if it has one.</summary>
-    public static MainMenu? Pause { get; private set; }
+    private static readonly WorldLocal<MainMenu?> s_Pause = new();
+    public static MainMenu? Pause { get => s_Pause.Value; private set => s_Pause.Value = value; }
 
     /// <summary>Whether the scene's pause menu is open (the HUD stands back under it).</summary>
     public static bool PauseIsOpen => Pause != null && Pause.IsOpen;

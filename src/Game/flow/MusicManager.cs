@@ -11,8 +11,8 @@ using Lamplight.Engine.Core;
 /// </summary>
 public class MusicManager : Component
 {
-    private static MusicManager? _instance;
-    public static MusicManager? Instance => _instance;
+    private static readonly WorldLocal<MusicManager?> s_instance = new();
+    public static MusicManager? Instance => s_instance.Value;
 
     public MusicLibrary? musicLibrary;
     public AudioSource? musicSource;
@@ -20,9 +20,9 @@ public class MusicManager : Component
     // Counts the fades begun; each fade goes on only while it is the latest.
     private int _cue;
 
-    protected override void Awake() => LongLivedInstance.Claim(ref _instance, this);
+    protected override void Awake() => LongLivedInstance.Claim(s_instance, this);
 
-    protected override void OnDestroy() => LongLivedInstance.Release(ref _instance, this);
+    protected override void OnDestroy() => LongLivedInstance.Release(s_instance, this);
 
     /// <summary>Cross-fades to the named track; ignored while the manager's object is inactive.</summary>
     public void PlayMusic(string trackName, float fadeDuration, float volume, bool loop)

@@ -27,7 +27,12 @@ public static class Achievements
     };
 
     /// <summary>An achievement earned for the first time: its entry (the toast listens).</summary>
-    public static event Action<Entry>? Earned;
+    private static readonly WorldLocal<Action<Entry>?> s_Earned = new();
+    public static event Action<Entry>? Earned
+    {
+        add => s_Earned.Value += value;
+        remove => s_Earned.Value -= value;
+    }
 
     public static Entry? Find(string id)
     {
@@ -52,7 +57,7 @@ public static class Achievements
         if (IsEarned(id)) return false;
         Prefs.SetInt(PrefsPrefix + id, 1);
         Prefs.Save();
-        Earned?.Invoke(entry);
+        s_Earned.Value?.Invoke(entry);
         return true;
     }
 
@@ -65,5 +70,5 @@ public static class Achievements
     }
 
     /// <summary>Forgets the listeners (tests).</summary>
-    public static void Reset() => Earned = null;
+    public static void Reset() => s_Earned.Value = null;
 }

@@ -14,7 +14,8 @@ public class BrillAd : Component
     public Button? button;
     public Button? VideoAdbutton;
 
-    public static BrillAd? ins;
+    private static readonly WorldLocal<BrillAd?> s_ins = new();
+    public static BrillAd? ins { get => s_ins.Value; set => s_ins.Value = value; }
 
     /// <summary>True: the reward and video listener pair; false: the single listener with a placement name.</summary>
     public bool is233;
@@ -23,20 +24,23 @@ public class BrillAd : Component
     public string Info = "";
 
     // The SDK holds the latest listeners; keeping them here keeps them alive as long.
-    public static GameRewardListener? gameReward;
-    public static GameVideoListener? GameVideo;
+    private static readonly WorldLocal<GameRewardListener?> s_gameReward = new();
+    public static GameRewardListener? gameReward { get => s_gameReward.Value; set => s_gameReward.Value = value; }
+    private static readonly WorldLocal<GameVideoListener?> s_GameVideo = new();
+    public static GameVideoListener? GameVideo { get => s_GameVideo.Value; set => s_GameVideo.Value = value; }
 
     /// <summary>The way into Java; a desktop build has none.</summary>
-    public static IJavaBridge Bridge { get; set; } = DesktopJavaBridge.Instance;
+    private static readonly WorldLocal<IJavaBridge> s_Bridge = new(() => DesktopJavaBridge.Instance);
+    public static IJavaBridge Bridge { get => s_Bridge.Value; set => s_Bridge.Value = value; }
 
     private static bool UseSdk => Bridge.IsAndroid && ins != null && ins.isOpen;
 
     protected override void Awake()
     {
-        if (LongLivedInstance.Claim(ref ins, this)) MainThreadQueue.BindToCurrentThread();
+        if (LongLivedInstance.Claim(s_ins, this)) MainThreadQueue.BindToCurrentThread();
     }
 
-    protected override void OnDestroy() => LongLivedInstance.Release(ref ins, this);
+    protected override void OnDestroy() => LongLivedInstance.Release(s_ins, this);
 
     protected override void Update() => MainThreadQueue.RunPending();
 

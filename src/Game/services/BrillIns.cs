@@ -9,7 +9,8 @@ public class BrillIns : Component
     public int MaxNum = 5;
     public bool isOne;
 
-    public static BrillIns? ins;
+    private static readonly WorldLocal<BrillIns?> s_ins = new();
+    public static BrillIns? ins { get => s_ins.Value; set => s_ins.Value = value; }
 
     protected override void Awake() => ins = this;
 

@@ -7,8 +7,10 @@ using Lamplight.Engine.Core;
 /// </summary>
 public static class MainThreadQueue
 {
-    private static readonly ConcurrentQueue<Action> Pending = new();
-    private static int _mainThreadId = -1;
+    private static readonly WorldLocal<ConcurrentQueue<Action>> s_Pending = new(() => new());
+    private static ConcurrentQueue<Action> Pending => s_Pending.Value;
+    private static readonly WorldLocal<int> s_mainThreadId = new(() => -1);
+    private static int _mainThreadId { get => s_mainThreadId.Value; set => s_mainThreadId.Value = value; }
 
     /// <summary>Marks the calling thread as the main thread.</summary>
     public static void BindToCurrentThread() => _mainThreadId = Environment.CurrentManagedThreadId;

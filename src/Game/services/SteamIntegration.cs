@@ -14,12 +14,12 @@ public class SteamIntegration : Component
     public const string ACH_DEAD = "ACH_CHIROPRACTOR";
     public const string ACH_FALL = "ACH_HOW";
 
-    private static SteamIntegration? _instance;
-    public static SteamIntegration? Instance => _instance;
+    private static readonly WorldLocal<SteamIntegration?> s_instance = new();
+    public static SteamIntegration? Instance => s_instance.Value;
 
-    protected override void Awake() => LongLivedInstance.Claim(ref _instance, this);
+    protected override void Awake() => LongLivedInstance.Claim(s_instance, this);
 
-    protected override void OnDestroy() => LongLivedInstance.Release(ref _instance, this);
+    protected override void OnDestroy() => LongLivedInstance.Release(s_instance, this);
 
     public void UnlockAchievement(string id)
     {

@@ -75,10 +75,16 @@ public static class GameSettings
     };
 
     private static readonly Dictionary<string, Setting> ByKey = All.ToDictionary(s => s.Key, StringComparer.Ordinal);
-    private static readonly Dictionary<string, float> Values = new(StringComparer.Ordinal);
+    private static readonly WorldLocal<Dictionary<string, float>> s_Values = new(() => new(StringComparer.Ordinal));
+    private static Dictionary<string, float> Values => s_Values.Value;
 
     /// <summary>Raised after a setting took a new value (and was applied and stored).</summary>
-    public static event Action<Setting>? Changed;
+    private static readonly WorldLocal<Action<Setting>?> s_Changed = new();
+    public static event Action<Setting>? Changed
+    {
+        add => s_Changed.Value += value;
+        remove => s_Changed.Value -= value;
+    }
 
     public static Setting Find(string key) =>
         ByKey.TryGetValue(key, out var s) ? s : throw new ArgumentException($"No setting '{key}'", nameof(key));
@@ -96,7 +102,7 @@ public static class GameSettings
         if (s.StoredAsInt) Prefs.SetInt(key, (int)value);
         else Prefs.SetFloat(key, value);
         Apply(s);
-        Changed?.Invoke(s);
+        s_Changed.Value?.Invoke(s);
     }
 
     /// <summary>Every setting back to its default, applied and stored.</summary>
@@ -183,7 +189,7 @@ public static class GameSettings
     public static void Reset()
     {
         Values.Clear();
-        Changed = null;
+        s_Changed.Value = null;
         SoundCaptions.Reset();
         KeyBindings.Reset();
         CameraShaker.Intensity = 1f;

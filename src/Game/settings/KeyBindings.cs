@@ -33,11 +33,15 @@ public static class KeyBindings
         KeyCode.Backspace, KeyCode.F1, KeyCode.F12, KeyCode.H,
     };
 
-    private static readonly Dictionary<string, KeyCode> Bound = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, PadButton> PadBound = new(StringComparer.Ordinal);
+    private static readonly WorldLocal<Dictionary<string, KeyCode>> s_Bound = new(() => new(StringComparer.Ordinal));
+    private static Dictionary<string, KeyCode> Bound => s_Bound.Value;
+    private static readonly WorldLocal<Dictionary<string, PadButton>> s_PadBound = new(() => new(StringComparer.Ordinal));
+    private static Dictionary<string, PadButton> PadBound => s_PadBound.Value;
 
-    private static bool _capturing;
-    private static int _capturingEndedAt = -1;
+    private static readonly WorldLocal<bool> s_capturing = new();
+    private static bool _capturing { get => s_capturing.Value; set => s_capturing.Value = value; }
+    private static readonly WorldLocal<int> s_capturingEndedAt = new(() => -1);
+    private static int _capturingEndedAt { get => s_capturingEndedAt.Value; set => s_capturingEndedAt.Value = value; }
 
     /// <summary>
     /// True while a row of the key page waits for a key, and for the rest of the frame it got one in: the menus
@@ -173,7 +177,8 @@ public static class KeyBindings
 
     // The game's keys come from the bound ones; a default key that was moved away no longer stands for anything.
     /// <summary>Counts the changes of the bindings, so what shows them knows when to write them again.</summary>
-    public static int Version { get; private set; }
+    private static readonly WorldLocal<int> s_Version = new();
+    public static int Version { get => s_Version.Value; private set => s_Version.Value = value; }
 
     /// <summary>Whether every action has its default key and pad button.</summary>
     public static bool AllDefault => Bound.Count == 0 && PadBound.Count == 0;

@@ -30,14 +30,23 @@ public static class SoundCaptions
     /// <summary>Nearer than this a step is simply close by: no side is given.</summary>
     private const float Beside = 0.5f;
 
-    private static AudioListener? _listener;
+    private static readonly WorldLocal<AudioListener?> s_listener = new();
+    private static AudioListener? _listener { get => s_listener.Value; set => s_listener.Value = value; }
 
-    private static bool _listening;
-    private static string _last = "";
-    private static float _lastAt = float.NegativeInfinity;
+    private static readonly WorldLocal<bool> s_listening = new();
+    private static bool _listening { get => s_listening.Value; set => s_listening.Value = value; }
+    private static readonly WorldLocal<string> s_last = new(() => "");
+    private static string _last { get => s_last.Value; set => s_last.Value = value; }
+    private static readonly WorldLocal<float> s_lastAt = new(() => float.NegativeInfinity);
+    private static float _lastAt { get => s_lastAt.Value; set => s_lastAt.Value = value; }
 
     /// <summary>Raised with a caption to show (a game text, shown in the player's language).</summary>
-    public static event Action<string>? Shown;
+    private static readonly WorldLocal<Action<string>?> s_Shown = new();
+    public static event Action<string>? Shown
+    {
+        add => s_Shown.Value += value;
+        remove => s_Shown.Value -= value;
+    }
 
     /// <summary>Starts listening to every sound started (once a run).</summary>
     public static void Listen()
@@ -102,7 +111,7 @@ public static class SoundCaptions
         if (caption == _last && now - _lastAt < Seconds) return;
         _last = caption;
         _lastAt = now;
-        Shown?.Invoke(caption);
+        s_Shown.Value?.Invoke(caption);
     }
 
     /// <summary>Stops listening and forgets the last caption (tests).</summary>
@@ -110,7 +119,7 @@ public static class SoundCaptions
     {
         if (_listening) AudioSource.Started -= OnStarted;
         _listening = false;
-        Shown = null;
+        s_Shown.Value = null;
         _listener = null;
         _last = "";
         _lastAt = float.NegativeInfinity;

@@ -11,7 +11,8 @@ using Lamplight.Engine.UI;
 /// </summary>
 public class ObjectiveManager : Component
 {
-    public static ObjectiveManager? Instance { get; private set; }
+    private static readonly WorldLocal<ObjectiveManager?> s_Instance = new();
+    public static ObjectiveManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     public SceneObject? root;
     public Label? textUI;
@@ -25,7 +26,8 @@ public class ObjectiveManager : Component
 
     private string? _objective;
     private bool _shownInEnglish;
-    private static bool _warnedMissing;
+    private static readonly WorldLocal<bool> s_warnedMissing = new();
+    private static bool _warnedMissing { get => s_warnedMissing.Value; set => s_warnedMissing.Value = value; }
 
     /// <summary>The objective as it was set (not translated); null when the line is clear.</summary>
     public string? CurrentObjective => _objective;

@@ -15,7 +15,8 @@ public class StoryController : Component
     [RuntimeOnly] public IStoryStep? Currentstep;
 
     /// <summary>Whether H jumps the story (the testers' and developers' key; off in a player's game).</summary>
-    public static bool DeveloperKeys;
+    private static readonly WorldLocal<bool> s_DeveloperKeys = new();
+    public static bool DeveloperKeys { get => s_DeveloperKeys.Value; set => s_DeveloperKeys.Value = value; }
 
     // Where a jump sends the sequence: the step it activated, which the sequence then waits on instead.
     private int _jumpTo = -1;

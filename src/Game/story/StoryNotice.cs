@@ -10,7 +10,8 @@ public static class StoryNotice
     public const string StepSkipped = "这里缺了点东西，故事继续往下";
 
     /// <summary>Shows a message to the player (a game text, shown in the player's language).</summary>
-    public static Action<string>? Show { get; set; }
+    private static readonly WorldLocal<Action<string>?> s_Show = new();
+    public static Action<string>? Show { get => s_Show.Value; set => s_Show.Value = value; }
 
     public static void Say(string text)
     {

@@ -5,7 +5,8 @@ using Lamplight.Engine.UI;
 /// <summary>The checklist of the scene: one label per task, struck through as the tasks get done.</summary>
 public class Tasks : Component
 {
-    public static Tasks? Instance { get; private set; }
+    private static readonly WorldLocal<Tasks?> s_Instance = new();
+    public static Tasks? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     public Label[] tasks = System.Array.Empty<Label>();
 

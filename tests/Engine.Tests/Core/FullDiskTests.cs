@@ -4,6 +4,7 @@ using Lamplight.Engine.Hosting;
 namespace Lamplight.Engine.Tests.Core;
 
 /// <summary>The log and the crash report on a disk with no room left.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class FullDiskTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lamplight-full-" + Guid.NewGuid().ToString("N"));

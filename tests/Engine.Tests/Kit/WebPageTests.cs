@@ -3,19 +3,12 @@ using Lamplight.Engine.Kit;
 
 namespace Lamplight.Engine.Tests.Kit;
 
-public sealed class WebPageTests : IDisposable
+public sealed class WebPageTests
 {
     private readonly List<string> _launched = new();
-    private readonly Action<string> _previous;
 
-    public WebPageTests()
-    {
-        Log.ClearCapture();
-        _previous = WebPage.Launcher;
-        WebPage.Launcher = _launched.Add;
-    }
-
-    public void Dispose() => WebPage.Launcher = _previous;
+    // The launcher is this test's world's own: nothing to put back after.
+    public WebPageTests() => WebPage.Launcher = _launched.Add;
 
     [Theory]
     [InlineData("https://example.com/channel")]

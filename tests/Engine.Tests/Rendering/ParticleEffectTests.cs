@@ -113,7 +113,6 @@ public class ParticleEffectTests
         using var scope = new Kit.HostScope(0.02f);
         var floor = new SceneObject("Floor");
         var floorLog = floor.AddComponent<HitLog>();
-        var physics = ParticleEffect.WorldRayCast;
         ParticleEffect.WorldRayCast = (Vector3 o, Vector3 d, float max, int mask, out ParticleHit hit) =>
         {
             hit = default;
@@ -123,13 +122,9 @@ public class ParticleEffectTests
             hit = new ParticleHit(o + d * t, Vector3.UnitY, t, floor);
             return true;
         };
-        try
-        {
-            Dripping(new Vector3(0f, 0.3f, 0f));
-            scope.Host.StepFrames(20);
-            Assert.NotEmpty(floorLog.Hits);
-        }
-        finally { ParticleEffect.WorldRayCast = physics; }
+        Dripping(new Vector3(0f, 0.3f, 0f));
+        scope.Host.StepFrames(20);
+        Assert.NotEmpty(floorLog.Hits);
     }
 
     [Fact]

@@ -106,11 +106,7 @@ public class RecordingTests
             recorder.WriteTo(bytes);
             return Recording.Read(bytes.ToArray());
         }
-        finally
-        {
-            host.Shutdown();
-            Display.Backend = new HeadlessDisplay();
-        }
+        finally { host.Shutdown(); }
     }
 
     private static (RecordingPlayer Player, List<string> Seen) Replay(Recording recording, float mass = 1f)
@@ -124,11 +120,7 @@ public class RecordingTests
             while (player.Difference == null && player.Advance()) host.Frame(player.Delta);
             return (player, witness.Seen);
         }
-        finally
-        {
-            host.Shutdown();
-            Display.Backend = new HeadlessDisplay();
-        }
+        finally { host.Shutdown(); }
     }
 
     [Fact]

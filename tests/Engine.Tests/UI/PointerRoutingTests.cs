@@ -15,8 +15,8 @@ public class PointerRoutingTests
         public UiScope()
         {
             Log.ClearCapture();
-            Screen.SetSize(1920, 1080);
             Host = new HeadlessHost(1f / 60f);
+            Screen.SetSize(1920, 1080);
             Host.AddModule(new UISystem());
             Canvas = new SceneObject("Canvas");
             Canvas.AddComponent<Canvas>();

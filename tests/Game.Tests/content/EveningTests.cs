@@ -253,16 +253,7 @@ public class EveningTests
         bed.OnInteractStarted(default);
         host.StepSeconds(BedPrefab.FallAsleepSeconds + 8f);
 
-        Assert.Equal(new string?[]
-        {
-            GameScene.Texts.ReadMarysNote, GameScene.Texts.TakeTheCan,
-            // The last count of each is replaced in the same frame by the next step's line.
-            "浇花数目： 0 / 3", "浇花数目： 1 / 3", "浇花数目： 2 / 3",
-            GameScene.Texts.PutTheCanBack,
-            GameScene.Texts.CheckTheRooms + "0 / 4", GameScene.Texts.CheckTheRooms + "1 / 4", GameScene.Texts.CheckTheRooms + "2 / 4", GameScene.Texts.CheckTheRooms + "3 / 4",
-            GameScene.Texts.ReadTheWarning, GameScene.Texts.Wait, GameScene.Texts.LookAcross, GameScene.Texts.Wait,
-            GameScene.Texts.SayGoodnight, GameScene.Texts.Wait, GameScene.Texts.GoToBed,
-        }, seen.Where(l => l != null).ToArray());
+        Assert.Equal(Lamplight.Tests.Shared.EveningLines.Of(host.Session().Evening!), seen.OfType<string>().ToArray());
         Assert.Equal("3.Encounter", SceneManager.ActiveScene.Name);
         Assert.Empty(Log.CapturedTexts(LogLevel.Error));
     }

@@ -4,12 +4,18 @@ using Lamplight.Engine.Rendering;
 
 namespace Lamplight.Game.Tests.content;
 
+[Collection(ProcessWide.Name)]
 public sealed class TextureCacheTests : IDisposable
 {
     private readonly string? _was = TextureCache.Directory;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"lamplight-texture-cache-{Guid.NewGuid():N}");
 
-    public TextureCacheTests() => TextureCache.Directory = _dir;
+    public TextureCacheTests()
+    {
+        // The test's world is made here, before any worker task, so the tasks log into it.
+        GameTestHost.Create();
+        TextureCache.Directory = _dir;
+    }
 
     public void Dispose()
     {

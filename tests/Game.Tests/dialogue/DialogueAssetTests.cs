@@ -137,7 +137,6 @@ public class DialogueAssetTests
         var dir = Path.Combine(Path.GetTempPath(), "lamplight-dialogue-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "dialogue"));
         File.WriteAllText(Path.Combine(dir, "dialogue", "Broken.json"), Graph(Line(), """{"BaseNodeGuid":"s","TargetNodeGuid":"a"}"""));
-        var old = Resources.AssetsRoot;
         Resources.AssetsRoot = dir;
         try
         {
@@ -150,11 +149,7 @@ public class DialogueAssetTests
             Assert.Null(DialogueAssets.Load<DialogueContainerSO>("dialogue/Missing"));
             Assert.True(Log.Contains("Resource not found: 'dialogue/Missing'", LogLevel.Error));
         }
-        finally
-        {
-            Resources.AssetsRoot = old;
-            Directory.Delete(dir, true);
-        }
+        finally { Directory.Delete(dir, true); }
     }
 
     public static TheoryData<string, string, string> BrokenOthers => new()

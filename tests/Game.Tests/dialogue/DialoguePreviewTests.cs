@@ -87,7 +87,6 @@ public class DialoguePreviewTests
         Directory.CreateDirectory(Path.Combine(dir, "dialogue"));
         File.WriteAllText(Path.Combine(dir, "dialogue", "Loop.json"),
             """{"StartNodeDatas":[{"NodeGuid":"s"}],"EventNodeDatas":[{"NodeGuid":"ev"}],"NodeLinkDatas":[{"BaseNodeGuid":"s","TargetNodeGuid":"ev"},{"BaseNodeGuid":"ev","TargetNodeGuid":"ev"}]}""");
-        var old = Resources.AssetsRoot;
         Resources.AssetsRoot = dir;
         try
         {
@@ -97,10 +96,6 @@ public class DialoguePreviewTests
             Assert.True(Log.Contains("lead round in a circle", LogLevel.Error));
             Assert.False(SceneManager.Contains(DialoguePreviewScene.Name));
         }
-        finally
-        {
-            Resources.AssetsRoot = old;
-            Directory.Delete(dir, true);
-        }
+        finally { Directory.Delete(dir, true); }
     }
 }

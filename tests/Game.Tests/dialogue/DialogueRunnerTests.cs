@@ -153,22 +153,18 @@ public class DialogueRunnerTests
         var w = new DialogueTestWorld();
         var display = new Lamplight.Engine.Rendering.HeadlessDisplay();
         Lamplight.Engine.Rendering.Display.Backend = display;
-        try
-        {
-            w.Runner.StartDialogue(Timed().Graph, true);
-            w.Host.StepSeconds(1.5f); // the choices up, a second of the two gone
-            float left = w.Box.TimerSlider!.value;
-            display.IsFocused = false;
-            w.Host.StepSeconds(10f);
-            Assert.Equal("Quick!", w.Shown());
-            Assert.Equal(left, w.Box.TimerSlider.value, 3);
-            display.IsFocused = true;
-            w.Host.StepSeconds(0.8f);
-            Assert.Equal("Quick!", w.Shown());
-            w.Host.StepSeconds(0.4f);
-            Assert.Equal("Too late", w.Shown());
-        }
-        finally { Lamplight.Engine.Rendering.Display.Backend = new Lamplight.Engine.Rendering.HeadlessDisplay(); }
+        w.Runner.StartDialogue(Timed().Graph, true);
+        w.Host.StepSeconds(1.5f); // the choices up, a second of the two gone
+        float left = w.Box.TimerSlider!.value;
+        display.IsFocused = false;
+        w.Host.StepSeconds(10f);
+        Assert.Equal("Quick!", w.Shown());
+        Assert.Equal(left, w.Box.TimerSlider.value, 3);
+        display.IsFocused = true;
+        w.Host.StepSeconds(0.8f);
+        Assert.Equal("Quick!", w.Shown());
+        w.Host.StepSeconds(0.4f);
+        Assert.Equal("Too late", w.Shown());
     }
 
     [Fact]

@@ -124,8 +124,7 @@ public class GraphDataTests
         Assert.Equal("安娜", anna.GetName());
         Resources.Clear();
         Resources.AssetsRoot = Path.Combine(Path.GetTempPath(), "no-assets-here");
-        try { Assert.Equal("Can't find Localization Manager in scene", anna.GetName()); }
-        finally { Resources.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"); }
+        Assert.Equal("Can't find Localization Manager in scene", anna.GetName());
     }
 }
 

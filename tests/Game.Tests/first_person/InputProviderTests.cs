@@ -124,16 +124,12 @@ public class InputProviderTests
         f.Steps(3);
         float pitch = f.Player.Camera.VerticalAngle;
         Time.TimeScale = 0f;
-        try
+        // A hold that left the look free (the pointer still locked): the mouse moves the whole pause long.
+        for (int i = 0; i < 30; i++)
         {
-            // A hold that left the look free (the pointer still locked): the mouse moves the whole pause long.
-            for (int i = 0; i < 30; i++)
-            {
-                f.Host.Input.MoveMouse(new Vector2(0f, 30f));
-                f.Steps(1);
-            }
+            f.Host.Input.MoveMouse(new Vector2(0f, 30f));
+            f.Steps(1);
         }
-        finally { Time.TimeScale = 1f; }
         f.Steps(3);
         Assert.Equal(pitch, f.Player.Camera.VerticalAngle, 3);
     }

@@ -7,7 +7,7 @@ using Orvanta.FirstPerson;
 
 namespace Lamplight.Game.Tests.flow;
 
-public sealed class DeathScreenTests : IDisposable
+public sealed class DeathScreenTests
 {
     private readonly HeadlessHost _host;
     private readonly DeathScreen _death;
@@ -39,8 +39,6 @@ public sealed class DeathScreenTests : IDisposable
         _host.StepFrames(1);
         _music.Play();
     }
-
-    public void Dispose() => Time.TimeScale = 1f;
 
     private bool Unlocked => Log.Contains("Achievement unlock requested: ACH_CHIROPRACTOR", LogLevel.Info);
 

@@ -49,13 +49,9 @@ public class AchievementsTests
         GameTestHost.WithScene(GameScene.Name);
         var languages = DialogueAssets.Load<LocalizationManager>(LocalizationManager.ResourceName)!;
         languages.selectedLang = PlatformLanguage.English;
-        try
-        {
-            foreach (var a in Achievements.All)
-                foreach (var text in new[] { a.Title, a.HowEarned, a.Toast })
-                    Assert.True(GameText.Localize(text) is { } shown && shown != text && !shown.Any(c => c >= 0x3000), $"'{text}' has no English");
-        }
-        finally { languages.selectedLang = PlatformLanguage.ChineseSimplified; }
+        foreach (var a in Achievements.All)
+            foreach (var text in new[] { a.Title, a.HowEarned, a.Toast })
+                Assert.True(GameText.Localize(text) is { } shown && shown != text && !shown.Any(c => c >= 0x3000), $"'{text}' has no English");
     }
 
     [Fact]

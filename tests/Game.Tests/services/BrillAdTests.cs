@@ -4,7 +4,7 @@ using Lamplight.Engine.UI;
 
 namespace Lamplight.Game.Tests.Services;
 
-public sealed class BrillAdTests : IDisposable
+public sealed class BrillAdTests
 {
     private readonly HeadlessHost _host;
     private readonly FakeAdSdk _sdk = new();
@@ -21,8 +21,6 @@ public sealed class BrillAdTests : IDisposable
         _ad = new SceneObject("Ads").AddComponent<BrillAd>(a => a.Hint = _hint);
         _host.StepFrames(1);
     }
-
-    public void Dispose() => BrillAd.Bridge = DesktopJavaBridge.Instance;
 
     private void Record(bool rewarded) => _outcomes.Add(rewarded);
 

@@ -10,14 +10,8 @@ using Lamplight.Game.Tests.dialogue;
 
 namespace Lamplight.Game.Tests.settings;
 
-public sealed class ComfortTests : IDisposable
+public sealed class ComfortTests
 {
-    // The shipped languages are loaded and changed here; the next test loads them afresh.
-    public void Dispose()
-    {
-        GameSettings.Reset();
-        Resources.Clear();
-    }
 
     private static Label LabelOf(SceneObject o) => o.GetComponentInChildren<Label>(includeInactive: true)!;
 
@@ -275,10 +269,8 @@ public sealed class ComfortTests : IDisposable
     }
 }
 
-public sealed class ReduceFlashingTests : IDisposable
+public sealed class ReduceFlashingTests
 {
-    public void Dispose() => GameSettings.Reset();
-
     private static (RoomController Room, Lamplight.Engine.Rendering.Light Lamp) Room()
     {
         var o = new SceneObject("Kitchen");

@@ -8,13 +8,8 @@ using Lamplight.Game.Tests.first_person;
 
 namespace Lamplight.Game.Tests.settings;
 
-public sealed class GamepadTests : IDisposable
+public sealed class GamepadTests
 {
-    public void Dispose()
-    {
-        GameSettings.Reset();
-        Time.TimeScale = 1f;
-    }
 
     [Theory]
     [InlineData(0f, -1f, 1f)]      // full forward
@@ -187,31 +182,27 @@ public sealed class GamepadTests : IDisposable
     public void A_pad_button_rebound_on_the_key_page_stands_for_its_action_and_the_hints_name_it()
     {
         var host = GameTestHost.Create();
-        try
-        {
-            var use = KeyBindings.Find("Use");
-            Assert.Null(KeyBindings.TryBindPad(use, PadButton.RightTrigger));
-            host.Input.PressPad(PadButton.RightTrigger);
-            host.StepFrames(1);
-            Assert.True(Input.GetKeyDown(KeyCode.E));
-            host.Input.ReleasePad(PadButton.RightTrigger);
-            host.Input.PressPad(PadButton.FaceLeft); // X no longer uses
-            host.StepFrames(1);
-            Assert.False(Input.GetKey(KeyCode.E));
-            Assert.Equal("RT", KeyBindings.ControlName("Use")); // the pad was the last thing pressed
-            Assert.Contains("RT 使用", ControlsLine.PadLine(english: false));
-            host.Input.ReleasePad(PadButton.FaceLeft);
-            host.Input.Tap(KeyCode.W);
-            host.StepFrames(1);
-            Assert.Equal("E", KeyBindings.ControlName("Use"));
+        var use = KeyBindings.Find("Use");
+        Assert.Null(KeyBindings.TryBindPad(use, PadButton.RightTrigger));
+        host.Input.PressPad(PadButton.RightTrigger);
+        host.StepFrames(1);
+        Assert.True(Input.GetKeyDown(KeyCode.E));
+        host.Input.ReleasePad(PadButton.RightTrigger);
+        host.Input.PressPad(PadButton.FaceLeft); // X no longer uses
+        host.StepFrames(1);
+        Assert.False(Input.GetKey(KeyCode.E));
+        Assert.Equal("RT", KeyBindings.ControlName("Use")); // the pad was the last thing pressed
+        Assert.Contains("RT 使用", ControlsLine.PadLine(english: false));
+        host.Input.ReleasePad(PadButton.FaceLeft);
+        host.Input.Tap(KeyCode.W);
+        host.StepFrames(1);
+        Assert.Equal("E", KeyBindings.ControlName("Use"));
 
-            Assert.NotNull(KeyBindings.TryBindPad(KeyBindings.Find("Rotate"), PadButton.RightTrigger)); // taken by use
-            Assert.NotNull(KeyBindings.TryBindPad(KeyBindings.Find("Jump"), PadButton.FaceDown));      // A is the menus'
-            Assert.NotNull(KeyBindings.TryBindPad(KeyBindings.Find("Forward"), PadButton.LeftTrigger)); // walking is the stick's
-            Assert.Equal(nameof(PadButton.RightTrigger), Prefs.GetString(use.PadPrefsKey, ""));
-            KeyBindings.Load();
-            Assert.Equal(PadButton.RightTrigger, KeyBindings.PadFor(use));
-        }
-        finally { KeyBindings.ResetToDefaults(); }
+        Assert.NotNull(KeyBindings.TryBindPad(KeyBindings.Find("Rotate"), PadButton.RightTrigger)); // taken by use
+        Assert.NotNull(KeyBindings.TryBindPad(KeyBindings.Find("Jump"), PadButton.FaceDown));      // A is the menus'
+        Assert.NotNull(KeyBindings.TryBindPad(KeyBindings.Find("Forward"), PadButton.LeftTrigger)); // walking is the stick's
+        Assert.Equal(nameof(PadButton.RightTrigger), Prefs.GetString(use.PadPrefsKey, ""));
+        KeyBindings.Load();
+        Assert.Equal(PadButton.RightTrigger, KeyBindings.PadFor(use));
     }
 }

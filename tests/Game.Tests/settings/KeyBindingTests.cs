@@ -5,10 +5,8 @@ using Lamplight.Engine.UI;
 
 namespace Lamplight.Game.Tests.settings;
 
-public sealed class KeyBindingTests : IDisposable
+public sealed class KeyBindingTests
 {
-    public void Dispose() => GameSettings.Reset();
-
     private static KeyAction Action(string id) => KeyBindings.Find(id);
 
     [Fact]
@@ -53,17 +51,13 @@ public sealed class KeyBindingTests : IDisposable
         GameTestHost.Create();
         var english = new COLLOQUO.LocalizationManager { lang = { COLLOQUO.PlatformLanguage.English }, selectedLang = COLLOQUO.PlatformLanguage.English };
         Resources.Register(COLLOQUO.LocalizationManager.ResourceName, english);
-        try
-        {
-            var before = KeyBindings.KeyFor(Action(id));
-            var message = KeyBindings.TryBind(Action(id), key);
-            Assert.NotNull(message);
-            Assert.Contains(said, message);
-            Assert.Contains(KeyBindings.KeyName(key), message);
-            Assert.Equal(before, KeyBindings.KeyFor(Action(id)));
-            Assert.False(Prefs.HasKey(Action(id).PrefsKey));
-        }
-        finally { Resources.Clear(); }
+        var before = KeyBindings.KeyFor(Action(id));
+        var message = KeyBindings.TryBind(Action(id), key);
+        Assert.NotNull(message);
+        Assert.Contains(said, message);
+        Assert.Contains(KeyBindings.KeyName(key), message);
+        Assert.Equal(before, KeyBindings.KeyFor(Action(id)));
+        Assert.False(Prefs.HasKey(Action(id).PrefsKey));
     }
 
     [Fact]
@@ -154,7 +148,6 @@ public sealed class KeyBindingTests : IDisposable
         host.StepFrames(1);
         Assert.Equal("X：使用", use.text);
         Assert.Equal("按住 RB 推右摇杆：旋转", turn.text);
-        KeyBindings.ResetToDefaults();
     }
 
     [Fact]

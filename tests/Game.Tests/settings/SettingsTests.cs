@@ -13,12 +13,7 @@ public sealed class SettingsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("lamplight-settings-").FullName;
 
-    public void Dispose()
-    {
-        GameSettings.Reset();
-        Display.Backend = new HeadlessDisplay();
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => Directory.Delete(_dir, true);
 
     [Fact]
     public void Settings_round_trip_through_the_preferences_file_under_keys_of_their_own()

@@ -8,10 +8,8 @@ using Lamplight.Game.Tests.first_person;
 namespace Lamplight.Game.Tests.settings;
 
 /// <summary>The phone's controls on a desktop: the mouse's left button (or a finger) on them, through the real input and UI.</summary>
-public sealed class TouchControlsTests : IDisposable
+public sealed class TouchControlsTests
 {
-    public void Dispose() => GameSettings.Reset();
-
     private static (PlayerFixture F, TouchControlsPrefab.Parts Touch) Start()
     {
         var f = new PlayerFixture();

@@ -75,23 +75,19 @@ public class EncounterTests
         Assert.True(n.Sting.IsPlaying);
 
         Time.TimeScale = 0f;
-        try
-        {
-            w.Host.StepSeconds(0.4f); // 0.45 s into the step
-            Assert.True(n.Living.SceneObject.ActiveSelf);
-            w.Host.StepSeconds(0.1f);
-            Assert.False(n.Living.SceneObject.ActiveSelf); // the room and its switch are gone with their lights
-            Assert.False(n.Living.lights!.ActiveInHierarchy);
+        w.Host.StepSeconds(0.4f); // 0.45 s into the step
+        Assert.True(n.Living.SceneObject.ActiveSelf);
+        w.Host.StepSeconds(0.1f);
+        Assert.False(n.Living.SceneObject.ActiveSelf); // the room and its switch are gone with their lights
+        Assert.False(n.Living.lights!.ActiveInHierarchy);
 
-            w.Host.StepSeconds(6.8f); // 7.35 s
-            Assert.True(n.Creature.ActiveSelf);
-            Assert.False(n.Chaser.ActiveSelf);
-            w.Host.StepSeconds(0.1f);
-            Assert.False(n.Creature.ActiveSelf);
-            Assert.True(n.Chaser.ActiveSelf);
-            Assert.False(n.Hall.SceneObject.ActiveSelf);
-        }
-        finally { Time.TimeScale = 1f; }
+        w.Host.StepSeconds(6.8f); // 7.35 s
+        Assert.True(n.Creature.ActiveSelf);
+        Assert.False(n.Chaser.ActiveSelf);
+        w.Host.StepSeconds(0.1f);
+        Assert.False(n.Creature.ActiveSelf);
+        Assert.True(n.Chaser.ActiveSelf);
+        Assert.False(n.Hall.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -243,21 +239,17 @@ public class EncounterTests
         var bot = new SceneObject("Bot House").AddComponent<BotHouse>(b => { b.audioSource = sound; b.bloodDecals = blood; b.houseMaterial = glow; });
         w.Host.StepFrames(1);
         Time.TimeScale = 0f;
-        try
-        {
-            bot.StartBotHouseSequence();
-            w.Host.StepSeconds(0.95f);
-            Assert.False(sound.IsPlaying);
-            w.Host.StepSeconds(0.1f);
-            Assert.True(sound.IsPlaying);
-            w.Host.StepSeconds(0.25f); // 1.3 s: played a second time, still glowing
-            Assert.True(blood.ActiveSelf);
-            Assert.True(glow.IsKeywordEnabled(Material.EmissionKeyword));
-            w.Host.StepSeconds(0.1f);
-            Assert.False(blood.ActiveSelf);
-            Assert.False(glow.IsKeywordEnabled(Material.EmissionKeyword));
-        }
-        finally { Time.TimeScale = 1f; }
+        bot.StartBotHouseSequence();
+        w.Host.StepSeconds(0.95f);
+        Assert.False(sound.IsPlaying);
+        w.Host.StepSeconds(0.1f);
+        Assert.True(sound.IsPlaying);
+        w.Host.StepSeconds(0.25f); // 1.3 s: played a second time, still glowing
+        Assert.True(blood.ActiveSelf);
+        Assert.True(glow.IsKeywordEnabled(Material.EmissionKeyword));
+        w.Host.StepSeconds(0.1f);
+        Assert.False(blood.ActiveSelf);
+        Assert.False(glow.IsKeywordEnabled(Material.EmissionKeyword));
     }
 
     private sealed class Neighbour

@@ -207,20 +207,16 @@ public class InteractionStepTests
         using var w = new StoryWorld();
         var told = new List<string>();
         StoryNotice.Show = told.Add;
-        try
-        {
-            var step = WithoutItsReference(w, kind);
-            var next = w.Step<BaseStoryStep>("next");
-            w.Run();
-            w.Host.StepSeconds(1f);
+        var step = WithoutItsReference(w, kind);
+        var next = w.Step<BaseStoryStep>("next");
+        w.Run();
+        w.Host.StepSeconds(1f);
 
-            var error = Assert.Single(StoryWorld.Errors());
-            Assert.Contains("'Broken Step'", error);
-            Assert.Contains(field, error);
-            Assert.Equal(StepState.Finished, step.state);
-            Assert.Same(next, w.Controller!.Currentstep);
-            Assert.Equal(new[] { StoryNotice.StepSkipped }, told);
-        }
-        finally { StoryNotice.Show = null; }
+        var error = Assert.Single(StoryWorld.Errors());
+        Assert.Contains("'Broken Step'", error);
+        Assert.Contains(field, error);
+        Assert.Equal(StepState.Finished, step.state);
+        Assert.Same(next, w.Controller!.Currentstep);
+        Assert.Equal(new[] { StoryNotice.StepSkipped }, told);
     }
 }

@@ -74,28 +74,24 @@ public class OpeningStoryTests
         using var w = new StoryWorld();
         var told = new List<string>();
         StoryNotice.Show = told.Add;
-        try
-        {
-            var o = new Opening(w);
-            o.Story.frontDoorDialogue = null;
-            o.Story.dialogue = null;
-            w.Host.StepSeconds(2.5f);
-            o.Lock.TryUnlock();
-            Assert.Equal("Grab the key", w.Key);
-            Assert.True(o.Key.SceneObject.ActiveSelf);
-            o.Key.OnInteractStarted(default);
-            o.GiveKey();
-            o.Lock.TryUnlock();
-            o.House.SendTriggerEnter(StoryWorld.Walker());
-            o.Switch.OnInteractStarted(default);
-            o.Tv.StartUse();
-            w.Host.StepSeconds(3.5f);
-            Assert.Equal("Go to the kitchen", w.Key);
-            Assert.True(o.Kitchen.SceneObject.ActiveSelf);
-            Assert.Equal(new[] { StoryNotice.StepSkipped, StoryNotice.StepSkipped }, told);
-            Assert.Equal(2, StoryWorld.Errors().Count(e => e.Contains("the opening goes on without that dialogue")));
-        }
-        finally { StoryNotice.Show = null; }
+        var o = new Opening(w);
+        o.Story.frontDoorDialogue = null;
+        o.Story.dialogue = null;
+        w.Host.StepSeconds(2.5f);
+        o.Lock.TryUnlock();
+        Assert.Equal("Grab the key", w.Key);
+        Assert.True(o.Key.SceneObject.ActiveSelf);
+        o.Key.OnInteractStarted(default);
+        o.GiveKey();
+        o.Lock.TryUnlock();
+        o.House.SendTriggerEnter(StoryWorld.Walker());
+        o.Switch.OnInteractStarted(default);
+        o.Tv.StartUse();
+        w.Host.StepSeconds(3.5f);
+        Assert.Equal("Go to the kitchen", w.Key);
+        Assert.True(o.Kitchen.SceneObject.ActiveSelf);
+        Assert.Equal(new[] { StoryNotice.StepSkipped, StoryNotice.StepSkipped }, told);
+        Assert.Equal(2, StoryWorld.Errors().Count(e => e.Contains("the opening goes on without that dialogue")));
     }
 
     [Fact]

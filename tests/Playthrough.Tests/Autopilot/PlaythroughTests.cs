@@ -27,18 +27,12 @@ public class PlaythroughTests
         return record;
     }
 
-    private static readonly string[] Evening =
+    // The opening chain's lines, then the evening's steps' as the story lists them.
+    private static IEnumerable<string> Evening => new[]
     {
         "进入房子", "Grab the key", "Unlock the front door", "Enter the house", "Turn on the lights", "Turn on the TV",
         "Go to the kitchen", "Grab some food",
-        GameScene.Texts.ReadMarysNote, GameScene.Texts.TakeTheCan,
-        // The last count of each is replaced in the same frame by the next step's line.
-        "浇花数目： 0 / 3", "浇花数目： 1 / 3", "浇花数目： 2 / 3",
-        GameScene.Texts.PutTheCanBack,
-        GameScene.Texts.CheckTheRooms + "0 / 4", GameScene.Texts.CheckTheRooms + "1 / 4", GameScene.Texts.CheckTheRooms + "2 / 4", GameScene.Texts.CheckTheRooms + "3 / 4",
-        GameScene.Texts.ReadTheWarning, GameScene.Texts.Wait, GameScene.Texts.LookAcross, GameScene.Texts.Wait,
-        GameScene.Texts.SayGoodnight, GameScene.Texts.Wait, GameScene.Texts.GoToBed,
-    };
+    }.Concat(Lamplight.Tests.Shared.EveningLines.Built());
 
     // From the window on: what a retry after a death plays again.
     private static readonly string[] FromTheWindow = { Night.OutOfTheWindow, Night.Listen, Night.LookAcross, Night.Listen, Night.ToTheLamp, Night.Listen };

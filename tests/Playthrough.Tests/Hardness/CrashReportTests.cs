@@ -18,7 +18,7 @@ public class CrashReportTests
             var r = AppProcess.Run(["--headless", "--frames", "300", "--prefs", prefs],
                 new Dictionary<string, string?> { ["XDG_STATE_HOME"] = state, ["LAMPLIGHT_CRASH_AT_FRAME"] = "40" });
 
-            Assert.True(r.ExitCode == 4, r.StdErr);
+            Assert.True(r.ExitCode == 4, r.Why());
             var reports = Directory.GetFiles(Path.Combine(state, "lamplight"), "crash-*.txt");
             var report = Assert.Single(reports);
             Assert.Contains($"a crash report is at {report}", r.StdErr);

@@ -63,7 +63,7 @@ public class StuckStartTests
             if (!stopped) p.Kill(entireProcessTree: true);
             err.Append(await rest);
             Assert.True(stopped, "the game did not stop on the signal\n" + err);
-            Assert.True(p.ExitCode == code, err.ToString());
+            Assert.True(p.ExitCode == code, AppProcess.Describe(p, err.ToString()));
             Assert.Contains("the game did not stop within 1 s: saving the preferences and stopping now", err.ToString());
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(8), $"stopped after {clock.Elapsed.TotalSeconds:F1} s");
             var saved = File.ReadAllText(file);

@@ -11,7 +11,7 @@ public class ReleaseFilesTests
     public void Version_prints_the_checkouts_version_and_exits_0_without_starting_the_game()
     {
         var r = AppProcess.Run("--version");
-        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.True(r.ExitCode == 0, r.Why());
         Assert.Matches(@"^Lamplight \d+\.\d+\.\d+\S*\s*$", r.StdOut);
         Assert.DoesNotContain("Scene", r.StdErr);
     }

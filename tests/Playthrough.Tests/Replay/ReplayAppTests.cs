@@ -12,15 +12,15 @@ public class ReplayAppTests
     {
         var file = TempFile("evening.lrec");
         var r = AppProcess.Run("--headless", "--scene", "2.Game", "--frames", "900", "--record", file);
-        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.True(r.ExitCode == 0, r.Why());
         Assert.Contains("The recording of this session (900 frames)", r.StdErr);
 
         var replay = AppProcess.Run("--replay", file, "--headless");
-        Assert.True(replay.ExitCode == 0, replay.StdErr);
+        Assert.True(replay.ExitCode == 0, replay.Why());
         Assert.Contains("900 frames, 15 checks matched, the same game to the last frame", replay.StdOut);
 
         var until = AppProcess.Run("--replay", file, "--headless", "--until", "300");
-        Assert.True(until.ExitCode == 0, until.StdErr);
+        Assert.True(until.ExitCode == 0, until.Why());
         Assert.Contains("Replay stopped at frame 300 as asked: 5 checks matched", until.StdOut);
     }
 
@@ -30,7 +30,7 @@ public class ReplayAppTests
         var state = Path.Combine(AppProcess.RunFolder, "crash-" + Guid.NewGuid().ToString("N"));
         var r = AppProcess.Run(["--headless", "--scene", "2.Game", "--frames", "600"],
             new Dictionary<string, string?> { ["XDG_STATE_HOME"] = state, ["LAMPLIGHT_CRASH_AT_FRAME"] = "250" });
-        Assert.True(r.ExitCode == 4, r.StdErr);
+        Assert.True(r.ExitCode == 4, r.Why());
         var report = Assert.Single(Directory.GetFiles(Path.Combine(state, "lamplight"), "crash-*.txt"));
         var recording = Path.ChangeExtension(report, RecordingCorpus.Extension);
         Assert.True(File.Exists(recording), $"no recording beside {report}:\n{r.StdErr}");
@@ -38,7 +38,7 @@ public class ReplayAppTests
 
         // The variable is not set for the replay: the recording carries the crash it was asked for.
         var replay = AppProcess.Run(["--replay", recording, "--headless"], new Dictionary<string, string?> { ["XDG_STATE_HOME"] = state });
-        Assert.True(replay.ExitCode == 4, replay.StdErr);
+        Assert.True(replay.ExitCode == 4, replay.Why());
         Assert.Contains("The replay failed at frame 251, as the recorded run did", replay.StdErr);
     }
 
@@ -48,7 +48,7 @@ public class ReplayAppTests
     public void A_recording_that_cannot_be_replayed_is_refused_with_exit_2_saying_why(string name, string why)
     {
         var r = AppProcess.Run("--replay", RecordingCorpusTests.PathOf(name), "--headless");
-        Assert.Equal(2, r.ExitCode);
+        Assert.True(r.ExitCode == 2, r.Why());
         Assert.Contains(why, r.StdErr);
     }
 
@@ -62,7 +62,7 @@ public class ReplayAppTests
     public void Replay_flags_that_do_not_fit_print_why_and_exit_2(string[] args, string why)
     {
         var r = AppProcess.Run(args);
-        Assert.Equal(2, r.ExitCode);
+        Assert.True(r.ExitCode == 2, r.Why());
         Assert.Contains(why, r.StdErr);
     }
 
@@ -72,7 +72,7 @@ public class ReplayAppTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "window tests need a display: run them through ./test, which starts Xvfb");
         var r = AppProcess.Run("--replay", RecordingCorpusTests.PathOf("touch-house"), "--replay-speed", "4", "--mute");
-        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.True(r.ExitCode == 0, r.Why());
         Assert.Contains("900 frames, 15 checks matched, the same game to the last frame", r.StdOut);
     }
 }

@@ -60,7 +60,7 @@ public class DialogueWindowTests
             ended = game.Seen("Dialogue preview: 'dialogue/story/FirstConversation' has ended", 1);
         }
         Assert.True(ended, game.Log);
-        Assert.Equal(0, game.Stop());
+        Assert.True(game.Stop() == 0, game.Ended());
         Assert.DoesNotContain("[error]", game.Log);
     }
 }

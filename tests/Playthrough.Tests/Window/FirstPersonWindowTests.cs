@@ -65,7 +65,7 @@ public class FirstPersonWindowTests
                 game.WaitFor("Game resumed", 10);
                 game.MoveMouse(4, 0);
                 game.Do("sleep", "1");
-                Assert.Equal(0, game.Stop());
+                Assert.True(game.Stop() == 0, game.Ended());
             }
             // At the gate, looking level at the house: night sky across the top, the lawn and path across the bottom.
             var png = PngImage.Load(shot);

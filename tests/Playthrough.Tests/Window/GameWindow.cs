@@ -124,7 +124,8 @@ internal sealed class GameWindow : IDisposable
                 var first = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
                 if (first != null && long.TryParse(first.Trim(), out var id)) return id;
             }
-            Assert.True(DateTime.UtcNow < until && !_process.HasExited, $"the game's window was not found; the game logged:\n{Log}");
+            if (_process.HasExited) Assert.Fail($"the game stopped before its window was found: {Ended()}");
+            Assert.True(DateTime.UtcNow < until, $"the game's window was not found in 20 s; the game logged:\n{Log}");
             Thread.Sleep(200);
         }
     }

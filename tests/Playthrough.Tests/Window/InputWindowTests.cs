@@ -16,7 +16,7 @@ public class InputWindowTests
         game.MoveMouse(3600, 0);
         game.Do("sleep", "0.5", "mousedown", "1", "sleep", "0.3", "mouseup", "1");
         game.WaitFor("Through the window", 20);
-        Assert.Equal(0, game.Stop());
+        Assert.True(game.Stop() == 0, game.Ended());
     }
 
     [Fact]
@@ -30,7 +30,7 @@ public class InputWindowTests
                 // xdotool's click sends the press and the release together: raylib alone would see neither.
                 // Slow frames on a busy machine: give the pointer a frame to arrive and the lamps time to go out.
                 game.Do("mousemove", "1100", "284", "sleep", "1", "click", "1", "sleep", "3");
-                Assert.Equal(0, game.Stop());
+                Assert.True(game.Stop() == 0, game.Ended());
             }
             var png = PngImage.Load(shot);
             double sum = 0;
@@ -55,7 +55,7 @@ public class InputWindowTests
         using var game = GameWindow.Open("0.Menu");
         game.WaitFor("frames are capped at 60 a second");
         game.Do("sleep", "2");
-        Assert.Equal(0, game.Stop());
+        Assert.True(game.Stop() == 0, game.Ended());
         double seconds = (game.ExitTime - game.StartTime).TotalSeconds;
         var frames = System.Text.RegularExpressions.Regex.Match(game.Log, @"Stopped after (\d+) frames");
         Assert.True(frames.Success, game.Log);

@@ -18,7 +18,7 @@ public class RecordWindowTests
             game.Do("key", "F9");
             game.WaitFor("Problem report written to ");
             game.Do("sleep", "0.5");
-            Assert.Equal(0, game.Stop());
+            Assert.True(game.Stop() == 0, game.Ended());
             log = game.Log;
         }
         var reports = Regex.Matches(log, @"Problem report written to (\S+)").Select(m => m.Groups[1].Value).ToArray();
@@ -28,10 +28,10 @@ public class RecordWindowTests
                 Assert.True(File.Exists(Path.Combine(folder, part)), $"{part} is missing from {folder}");
 
         var replay = AppProcess.Run("--replay", file, "--headless");
-        Assert.True(replay.ExitCode == 0, replay.StdErr);
+        Assert.True(replay.ExitCode == 0, replay.Why());
         Assert.True(replay.StdOut.Contains("matched, the same game to the last frame"), replay.StdOut + replay.StdErr);
         // A report's recording is the session up to the report, and replays too.
         var early = AppProcess.Run("--replay", Path.Combine(reports[0], "recording.lrec"), "--headless");
-        Assert.True(early.ExitCode == 0, early.StdErr);
+        Assert.True(early.ExitCode == 0, early.Why());
     }
 }

@@ -132,7 +132,7 @@ public class WindowFaultTests
             Xdotool(step);
             Thread.Sleep(400);
         }
-        Assert.Equal(0, game.Stop());
+        Assert.True(game.Stop() == 0, game.Ended());
         Assert.DoesNotContain("rror", game.Log);
         Assert.True(Lit(shot) > 100, game.Log);
     }

@@ -9,14 +9,31 @@ namespace Lamplight.Engine.Core;
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, object> Registered = new(StringComparer.Ordinal);
-    private static readonly Dictionary<(Type, string), object?> Loaded = new();
-    private static readonly Dictionary<Type, Func<ResourceFile, object?>> Loaders = new();
-    // A name asked for every frame would otherwise fill the log with the same line.
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    // What is registered and loaded: in the game one registry for the process; with worlds kept apart (tests side by
+    // side) each world's own.
+    private sealed class Registry
+    {
+        public readonly Dictionary<string, object> Registered = new(StringComparer.Ordinal);
+        public readonly Dictionary<(Type, string), object?> Loaded = new();
+        // A name asked for every frame would otherwise fill the log with the same line.
+        public readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+        public string AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        public Dictionary<(string Kind, string Name), bool>? Requests;
+    }
+
+    private static readonly WorldLocal<Registry> s_registry = new(() => new Registry());
+    private static Dictionary<string, object> Registered => s_registry.Value.Registered;
+    private static Dictionary<(Type, string), object?> Loaded => s_registry.Value.Loaded;
+    // How a type is read is the code's, the same for every world.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<ResourceFile, object?>> Loaders = new();
+    private static HashSet<string> Reported => s_registry.Value.Reported;
 
     /// <summary>The assets folder; defaults to "assets" beside the running build.</summary>
-    public static string AssetsRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string AssetsRoot
+    {
+        get => s_registry.Value.AssetsRoot;
+        set => s_registry.Value.AssetsRoot = value;
+    }
 
     public static void Register(string name, object asset)
     {
@@ -62,7 +79,11 @@ public static class Resources
     public static void RegisterLoader<T>(Func<ResourceFile, T?> loader) where T : class =>
         Loaders[typeof(T)] = f => loader(f);
 
-    private static Dictionary<(string Kind, string Name), bool>? _requests;
+    private static Dictionary<(string Kind, string Name), bool>? _requests
+    {
+        get => s_registry.Value.Requests;
+        set => s_registry.Value.Requests = value;
+    }
     private static readonly object RequestsGate = new();
 
     /// <summary>

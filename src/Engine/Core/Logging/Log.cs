@@ -10,7 +10,9 @@ public static class Log
     private static readonly object Gate = new();
     private static StreamWriter? _file;
     private const int CaptureLimit = 20000;
-    private static readonly List<LogEntry> _captured = new();
+    // With worlds kept apart (tests side by side) each world captures its own lines.
+    private static readonly WorldLocal<List<LogEntry>> s_captured = new(() => new List<LogEntry>());
+    private static List<LogEntry> _captured => s_captured.Value;
 
     /// <summary>Whether lines also go to standard error (tests turn it off to keep their output quiet).</summary>
     public static bool WriteToStandardError { get; set; } = true;

@@ -3,13 +3,14 @@ namespace Lamplight.Engine.Core;
 /// <summary>Stored preferences: integers, floats and texts by key. Reading a key of another kind gives the default.</summary>
 public static class Prefs
 {
-    private static IPrefsStore _store = new MemoryPrefsStore();
+    private static readonly WorldLocal<IPrefsStore> s_store = new(() => new MemoryPrefsStore());
+    private static IPrefsStore _store => s_store.Value;
 
     /// <summary>The store in use; the app sets a file store, tests a fresh memory store.</summary>
     public static IPrefsStore Store
     {
-        get => _store;
-        set => _store = value ?? new MemoryPrefsStore();
+        get => s_store.Value;
+        set => s_store.Value = value ?? new MemoryPrefsStore();
     }
 
     public static int GetInt(string key, int defaultValue = 0) =>

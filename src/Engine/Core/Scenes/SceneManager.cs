@@ -34,9 +34,14 @@ public static class SceneManager
     public static SceneLoadOperation? LoadSceneAsync(string name) => R.Request(name, allowActivation: false);
 
     /// <summary>Raised after a new scene was switched in and its objects were created.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    private static readonly WorldLocal<Action<Scene>?> s_SceneLoaded = new();
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => s_SceneLoaded.Value += value;
+        remove => s_SceneLoaded.Value -= value;
+    }
 
-    internal static void RaiseSceneLoaded(Scene scene) => SceneLoaded?.Invoke(scene);
+    internal static void RaiseSceneLoaded(Scene scene) => s_SceneLoaded.Value?.Invoke(scene);
 
-    internal static void ResetEvents() => SceneLoaded = null;
+    internal static void ResetEvents() => s_SceneLoaded.Value = null;
 }

@@ -1,3 +1,5 @@
+using Lamplight.Engine.Core;
+
 namespace Lamplight.Engine.UI;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace Lamplight.Engine.UI;
 /// </summary>
 public static class FontMetrics
 {
-    public static IFontMetrics Current { get; set; } = new Estimate();
+    private static readonly WorldLocal<IFontMetrics> s_Current = new(() => new Estimate());
+    public static IFontMetrics Current { get => s_Current.Value; set => s_Current.Value = value; }
 
     /// <summary>Whether a character takes a whole em (CJK ideographs, kana, hangul, full-width forms).</summary>
     public static bool IsWide(int cp) =>

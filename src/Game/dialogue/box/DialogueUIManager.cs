@@ -17,7 +17,8 @@ public class DialogueUIManager : Component
 
     private static readonly Regex Braced = new(@"\{(.*?)\}", RegexOptions.Compiled);
 
-    public static DialogueUIManager? Instance { get; private set; }
+    private static readonly WorldLocal<DialogueUIManager?> s_Instance = new();
+    public static DialogueUIManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     public bool EnableTypeWriting;
     public float typingSpeed = 50f;

@@ -11,8 +11,12 @@ namespace COLLOQUO;
 /// </summary>
 public static class GameText
 {
-    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
-    private static bool _noLanguages, _noTable;
+    private static readonly WorldLocal<HashSet<string>> s_Warned = new(() => new(StringComparer.Ordinal));
+    private static HashSet<string> Warned => s_Warned.Value;
+    private static readonly WorldLocal<bool> s_noLanguages = new();
+    private static bool _noLanguages { get => s_noLanguages.Value; set => s_noLanguages.Value = value; }
+    private static readonly WorldLocal<bool> s_noTable = new();
+    private static bool _noTable { get => s_noTable.Value; set => s_noTable.Value = value; }
 
     /// <summary>
     /// The text as the player should read it now. Blank space around the text (the typed lines' leading
@@ -43,8 +47,10 @@ public static class GameText
         return text;
     }
 
-    private static readonly Dictionary<string, string> ComposedEnglish = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> ComposedChinese = new(StringComparer.Ordinal);
+    private static readonly WorldLocal<Dictionary<string, string>> s_ComposedEnglish = new(() => new(StringComparer.Ordinal));
+    private static Dictionary<string, string> ComposedEnglish => s_ComposedEnglish.Value;
+    private static readonly WorldLocal<Dictionary<string, string>> s_ComposedChinese = new(() => new(StringComparer.Ordinal));
+    private static Dictionary<string, string> ComposedChinese => s_ComposedChinese.Value;
 
     private static string? Compose(IReadOnlyDictionary<string, string> pairs, string text, bool english)
     {

@@ -12,7 +12,8 @@ public class LocalizationManager
     public const string PrefsKey = "SelectedLocalization";
 
     /// <summary>Never set at run time; users hold a reference or load the asset by name.</summary>
-    public static LocalizationManager? Instance;
+    private static readonly WorldLocal<LocalizationManager?> s_Instance = new();
+    public static LocalizationManager? Instance { get => s_Instance.Value; set => s_Instance.Value = value; }
 
     /// <summary>Content languages after the base one: entry 0 is content language 1, and so on.</summary>
     public List<PlatformLanguage> lang = new();

@@ -5,7 +5,8 @@ namespace COLLOQUO;
 /// <summary>Settings of the graph authoring tool; the game carries them but never reads them.</summary>
 public class ColloquoSettings
 {
-    public static ColloquoSettings? Instance;
+    private static readonly WorldLocal<ColloquoSettings?> s_Instance = new();
+    public static ColloquoSettings? Instance { get => s_Instance.Value; set => s_Instance.Value = value; }
 
     public SceneObject? DialogueTemplate;
     public ColloquoTheme Theme;

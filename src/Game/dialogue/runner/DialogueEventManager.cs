@@ -5,7 +5,8 @@ namespace COLLOQUO;
 /// <summary>The scene's receiver of character and log events.</summary>
 public class DialogueEventManager : Component
 {
-    public static DialogueEventManager? Instance { get; private set; }
+    private static readonly WorldLocal<DialogueEventManager?> s_Instance = new();
+    public static DialogueEventManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     protected override void Awake() => Instance = this;
 

@@ -16,7 +16,8 @@ public class DialogueManager : DialogueGetData
     // this many nodes deep rather than exhausting the stack.
     internal const int MaxNodesWithoutWait = 512;
 
-    public static DialogueManager? Instance { get; private set; }
+    private static readonly WorldLocal<DialogueManager?> s_Instance = new();
+    public static DialogueManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     public LocalizationManager? localizationManager;
     public DialogueUIManager? dialogueUIManager;

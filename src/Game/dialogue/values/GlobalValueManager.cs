@@ -12,7 +12,8 @@ public class GlobalValueManager
     public const string EmptyValue = "Empty Value";
 
     /// <summary>Never set at run time; users load the asset by name.</summary>
-    public static GlobalValueManager? Instance;
+    private static readonly WorldLocal<GlobalValueManager?> s_Instance = new();
+    public static GlobalValueManager? Instance { get => s_Instance.Value; set => s_Instance.Value = value; }
 
     public List<GlobalValueInt> IntValues = new();
     public List<GlobalValueFloat> FloatValues = new();

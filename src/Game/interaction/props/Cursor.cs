@@ -1,10 +1,13 @@
+using Lamplight.Engine.Core;
+
 /// <summary>
 /// The pointer's state as the game asks for it: locked to the window and hidden while playing, free and shown in
 /// menus and notes. Setting the lock state locks or frees the real pointer.
 /// </summary>
 public static class Cursor
 {
-    private static CursorLockMode _lockState;
+    private static readonly WorldLocal<CursorLockMode> s_lockState = new();
+    private static CursorLockMode _lockState { get => s_lockState.Value; set => s_lockState.Value = value; }
 
     public static CursorLockMode lockState
     {
@@ -16,5 +19,6 @@ public static class Cursor
         }
     }
 
-    public static bool visible { get; set; } = true;
+    private static readonly WorldLocal<bool> s_visible = new(() => true);
+    public static bool visible { get => s_visible.Value; set => s_visible.Value = value; }
 }

@@ -3,7 +3,8 @@ using Lamplight.Engine.Core;
 /// <summary>Every room of the house at once: the creature scenes put all the lights out through it.</summary>
 public class HouseController : Component
 {
-    public static HouseController? Instance { get; private set; }
+    private static readonly WorldLocal<HouseController?> s_Instance = new();
+    public static HouseController? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     public RoomController[] roomControllers = System.Array.Empty<RoomController>();
 

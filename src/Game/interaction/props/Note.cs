@@ -6,7 +6,8 @@ using Orvanta.FirstPerson;
 /// <summary>The note reader: opens and closes a note's canvas and holds the player still while one is open.</summary>
 public class Note : Component
 {
-    public static Note? Instance { get; private set; }
+    private static readonly WorldLocal<Note?> s_Instance = new();
+    public static Note? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     public bool IsOpen { get; set; }
 

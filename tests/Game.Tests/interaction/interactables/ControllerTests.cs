@@ -184,16 +184,12 @@ public class ControllerTests
         using var rig = new Rig();
         Input.IsMobilePlatform = true;
         CameraJoystick.IsUp = padUp;
-        try
-        {
-            rig.Select(Held("thing"));
-            var touches = new List<Touch> { new(0, new Vector2(x0, y0), Vector2.Zero, TouchPhase.Stationary) };
-            if (x1 >= 0) touches.Add(new Touch(1, new Vector2(x1, y1), Vector2.Zero, TouchPhase.Stationary));
-            rig.Inner.Input.SetTouches(touches.ToArray());
-            rig.Inner.Hold();
-            Assert.Equal(starts, rig.Inner.Controller.HasActiveInteraction());
-        }
-        finally { CameraJoystick.IsUp = false; }
+        rig.Select(Held("thing"));
+        var touches = new List<Touch> { new(0, new Vector2(x0, y0), Vector2.Zero, TouchPhase.Stationary) };
+        if (x1 >= 0) touches.Add(new Touch(1, new Vector2(x1, y1), Vector2.Zero, TouchPhase.Stationary));
+        rig.Inner.Input.SetTouches(touches.ToArray());
+        rig.Inner.Hold();
+        Assert.Equal(starts, rig.Inner.Controller.HasActiveInteraction());
     }
 
     [Fact]
