@@ -30,12 +30,21 @@ public sealed class HouseStage
     public required InteractionHud Hud { get; init; }
     public required PlayerInteractionPrefab.Parts Hands { get; init; }
     public required BuiltHouse House { get; init; }
+    /// <summary>What places the house's things on and beside its furniture.</summary>
+    public required HouseProps Props { get; init; }
     public required SceneLighting Lighting { get; init; }
     public required Blink Eyelids { get; init; }
     /// <summary>The house's toast: the session's while this scene is shown.</summary>
     public required Toast Toast { get; init; }
 
-    public static HouseStage Build(Vector3 feet, float yaw, bool night, GameSession session)
+    /// <summary>The stage with the player standing at a spot of the house's plan, facing as the spot says.</summary>
+    public static HouseStage Build(string start, bool night, GameSession session)
+    {
+        var spot = HouseLayout.Plan.Spot(start);
+        return Build(spot.At, spot.Yaw, night, session);
+    }
+
+    private static HouseStage Build(Vector3 feet, float yaw, bool night, GameSession session)
     {
         GameContent.MakeAssets();
         RunManagersPrefab.Build();
@@ -105,6 +114,7 @@ public sealed class HouseStage
             Hud = hud,
             Hands = hands,
             House = house,
+            Props = new HouseProps(house),
             Lighting = lighting,
             Eyelids = eyelids,
             Toast = toast,
