@@ -46,8 +46,8 @@ public static class HousePlaces
         new("NightStart", At(-4.6f, 8.4f), 180f),
         new("WindowGetOut", By("BedroomWindow", -1.0f, y: 0.05f), -150f),
         new("HallMiddle", At(0f, 5.0f)),
-        new("LodgerRoomClearOfTheDoor", By("LodgerDoor", -1.2f, 0.5f)),
-        new("LodgerRoomAfterTheChair", By("LodgerDoor", -1.5f, 0.3f), -90f),
+        // In the lodger's room clear of its door and its bed, facing the chair as it turns.
+        new("LodgerRoomClearOfTheDoor", By("LodgerDoor", -1.2f, 0.5f), -90f),
         new("AtTheFrontDoor", By("FrontDoor", 0.9f)),
         new("BedroomPastTheDoor", By("BedroomDoor", -1.9f, 0.6f)),
         new("AtTheBedroomWindow", By("BedroomWindow", 0.8f)),

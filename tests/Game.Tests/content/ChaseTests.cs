@@ -41,7 +41,7 @@ public class ChaseTests
     [InlineData(1.5f, false)]
     public void A_player_who_goes_when_the_line_says_run_gets_out_of_the_window(float reaction, bool run)
     {
-        var afterTheChair = HouseLayout.Plan.Spot("LodgerRoomAfterTheChair");
+        var afterTheChair = HouseLayout.Plan.Spot("LodgerRoomClearOfTheDoor");
         var (host, parts, creatureStep) = AtTheCreature(afterTheChair.At, afterTheChair.Yaw);
         host.StepSeconds(reaction);
         var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run, ToTheFrontDoor);
