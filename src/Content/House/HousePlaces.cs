@@ -43,7 +43,6 @@ public static class HousePlaces
 
         // The night: in bed, facing the bedroom door and the hall's light beyond it; the way out of the window.
         new("InBed", Beside("Bed", 0f, -0.4f), 124f),
-        new("NightStart", At(-4.6f, 8.4f), 180f),
         new("WindowGetOut", By("BedroomWindow", -1.0f, y: 0.05f), -150f),
         new("HallMiddle", At(0f, 5.0f)),
         // In the lodger's room clear of its door and its bed, facing the chair as it turns.

@@ -11,7 +11,7 @@ namespace Lamplight.Content.House;
 /// <summary>
 /// What both house scenes share: the scene loader, the look of the hour, the player tuned for walking through a
 /// house, the HUD with the hands and the note reader, the dialogue box, the eyelids, the house built from its plan
-/// and its garden.
+/// and its garden, and what stands in the house evening and night alike (the fridge's door, the garbage bag).
 /// </summary>
 public sealed class HouseStage
 {
@@ -107,6 +107,9 @@ public sealed class HouseStage
         HouseGrounds.Build(materials, PlotMin, PlotMax);
         player.Body.AddComponent<Audio.GroundFootsteps>(g => { g.footsteps = player.Footsteps; g.plan = HouseLayout.Plan; });
         foreach (var leaf in house.Doors.Values) leaf.AddComponent<Audio.DoorSounds>();
+        var props = new HouseProps(house);
+        props.FridgeDoor();
+        props.GarbageBag(house.Plan.Spot("GarbageBag").At);
 
         return new HouseStage
         {
@@ -114,7 +117,7 @@ public sealed class HouseStage
             Hud = hud,
             Hands = hands,
             House = house,
-            Props = new HouseProps(house),
+            Props = props,
             Lighting = lighting,
             Eyelids = eyelids,
             Toast = toast,

@@ -100,7 +100,7 @@ public class HousePlacesTests
         }
         var problems = new List<string>();
         // Lying in bed is the one place a person is meant to be in a piece of furniture.
-        var lying = new[] { "InBed", "NightStart", "NightViewFromTheBed" };
+        var lying = new[] { "InBed", "NightViewFromTheBed" };
         foreach (var spot in Plan.Spots!.Where(s => s.Point.Offset.Y == 0f && !lying.Contains(s.Name)))
             if (StoodIn(Plan.Spot(spot.Name).At) is { } piece) problems.Add($"spot {spot.Name} is in the {piece}");
         foreach (var route in Plan.Routes!)

@@ -51,7 +51,7 @@ public static class EncounterScene
     {
         var progress = session.Progress;
         bool resume = progress.PastCheckpoint;
-        var stage = HouseStage.Build("NightStart", night: true, session);
+        var stage = HouseStage.Build("InBed", night: true, session);
         var house = stage.House;
         var plan = house.Plan;
         var props = stage.Props;
@@ -68,8 +68,6 @@ public static class EncounterScene
             leaf.AddComponent<LockEvents>(e => e.OnUnlockFailedEvent.AddPersistentListener(() => session.Say("锁上了")));
             leaf.AddComponent<Audio.PropSounds>();
         }
-        props.GarbageBag(new Vector3(5.15f, 0.23f, 9.55f));
-        props.FridgeDoor();
 
         // The bedroom window: the way out.
         var pane = house.Windows["BedroomWindow"];

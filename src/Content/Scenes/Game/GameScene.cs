@@ -118,8 +118,7 @@ public static class GameScene
         props.Drawer("Counter", "CounterDrawerLeft", new Vector3(-0.8f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
         var middleDrawer = props.Drawer("Counter", "CounterDrawerMiddle", new Vector3(0f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
         props.Drawer("Counter", "CounterDrawerRight", new Vector3(0.8f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
-        props.FridgeDoor();
-        props.GarbageBag(new Vector3(5.15f, 0.23f, 9.55f));
+        // What he turns into: kept out of sight until then.
         var ristaBag = props.GarbageBag(new Vector3(0f, 0.23f, 0f));
         ristaBag.Name = "RistaBag";
         ristaBag.SetActive(false);
