@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lamplight.Content.House;
 using Lamplight.Content.Scenes.Game;
 using NightTexts = Lamplight.Content.Scenes.Encounter.EncounterScene.Texts;
 using static Lamplight.Content.Autopilot.Moves;
@@ -43,14 +44,14 @@ public static class Walkthrough
             PressTillNext("pick up the key by the flowerpot", "FrontDoorKey"),
             PressTillNext("unlock the front door", "FrontDoor"),
             Moment("the front door unlocked"),
-            Swing("push the front door open", "FrontDoor", new Vector3(0.1f, 0f, -0.9f)),
-            WalkTo("step into the hall", new Vector3(0.2f, 0f, 1.6f)),
+            Swing("push the front door open", "FrontDoor", Spot("FrontDoorOutside")),
+            WalkTo("step into the hall", Spot("InsideTheFrontDoor")),
             PressTillNext("switch on the hall lights", "Hallway Switch"),
-            WalkTo("go into the living room", new Vector3(3.6f, 0f, 2.6f)),
+            WalkTo("go into the living room", Spot("LivingRoomMiddle")),
             PressTillNext("switch on the television", "Television Power"),
             Moment("the television"),
             Talk("talk with Anna", "FirstConversation"),
-            WalkTo("go to the kitchen", new Vector3(3.0f, 0f, 7.0f)),
+            WalkTo("go to the kitchen", Spot("InTheKitchen")),
             Carry("put the cereal on the kitchen table", "Cereal", "CerealSpot"),
             Moment("the cereal on the table"),
             Objective(GameScene.Texts.ReadMarysNote),
@@ -89,7 +90,7 @@ public static class Walkthrough
             Moment("the warning"),
             Talk("think about the warning", "BedroomNote"),
             Objective(GameScene.Texts.LookAcross),
-            WalkTo("go to the living room's window", new Vector3(4.3f, 0f, 1.9f), until: p => p.InDialogue),
+            WalkTo("go to the living room's window", Spot("AtTheLivingRoomWindow"), until: p => p.InDialogue),
             Watch("look at the house across the street", Target("GlowingHouse"), 4f, until: p => p.InDialogue),
             Talk("think about the neighbours", "Neighbours"),
             Objective(GameScene.Texts.SayGoodnight),
@@ -117,21 +118,21 @@ public static class Walkthrough
                 Talk("listen", "NightWake"),
                 Objective(NightTexts.FindTheSound),
                 Open("BedroomDoor", fromInside: true),
-                WalkTo("look in the hall", new Vector3(0f, 0f, 5.0f)),
+                WalkTo("look in the hall", Spot("HallMiddle")),
                 Objective(NightTexts.LightsBackOn, 20f),
                 Moment("the lights go out"),
                 Lights("Hallway"),
                 Lights("Bedroom"),
                 Objective(NightTexts.LodgersRoom),
                 Open("LodgerDoor", fromInside: false),
-                WalkTo("go into the lodger's room, clear of its door", new Vector3(-2.3f, 0f, 3.0f)),
+                WalkTo("go into the lodger's room, clear of its door", Spot("LodgerRoomClearOfTheDoor")),
                 Watch("watch the chair turn", Target("SwivelChair"), 3f),
                 Moment("the chair"),
                 Talk("take in the chair", p.Route.ThrowTheBag ? "NightChairBag" : "NightChair"),
                 Objective(NightTexts.RunToTheDoor),
                 Moment("the creature"),
                 Open("LodgerDoor", fromInside: true),
-                RunTo("run to the front door", new Vector3(0f, 0f, 0.9f)),
+                RunTo("run to the front door", Spot("AtTheFrontDoor")),
                 PressTillNext("try the front door", "FrontDoor"),
                 Objective(NightTexts.OutOfTheWindow, 20f),
             });
@@ -152,19 +153,19 @@ public static class Walkthrough
         plan.AddRange(new[]
         {
             Open("BedroomDoor", fromInside: false),
-            RunTo("run to the bedroom", new Vector3(-3.0f, 0f, 6.6f)),
-            RunTo("run to the window", new Vector3(-5.7f, 0f, 7.4f)),
+            RunTo("run to the bedroom", Spot("BedroomPastTheDoor")),
+            RunTo("run to the window", Spot("AtTheBedroomWindow")),
             PressOn("climb through the window", "BedroomWindow"),
             Moment("out of the window"),
             Objective(NightTexts.LookAcross, 20f),
-            WalkTo("round the side of the house to the front garden", new Vector3(-8.0f, 0f, -3.0f)),
+            WalkTo("round the side of the house to the front garden", Spot("RoundTheSide")),
             Watch("look at the house across the street", Target("GlowingHouse"), 5f, until: q => q.Objective != NightTexts.LookAcross),
             Moment("the house across the street"),
             Talk("take in the street", "Street"),
             Objective(NightTexts.ToTheLamp),
             WalkTo("walk to the street lamp", Target("UnderTheLamp"), until: q => q.Objective != NightTexts.ToTheLamp),
             // The lamp flickers, steadies, and goes to its glow with the creature standing in it: look at it.
-            Watch("watch what stands under the lamp", Scenes.Encounter.EncounterScene.StreetCreatureAt + new Vector3(0f, 1.6f, 0f),
+            Watch("watch what stands under the lamp", Spot("CreatureUnderTheLamp") + new Vector3(0f, 1.6f, 0f),
                 0.75f + Scenes.Encounter.EncounterScene.StreetCreatureSeconds + 0.6f),
             Moment("under the street lamp"),
             WaitUntil("wait for the end", _ => false, 30f),
@@ -180,7 +181,7 @@ public static class Walkthrough
         PressTillNext("get out of bed", "BedCovers"),
         Talk("listen", "NightWake"),
         Objective(NightTexts.FindTheSound),
-        RunTo("go to the window, as the note said", new Vector3(-5.7f, 0f, 7.4f)),
+        RunTo("go to the window, as the note said", Spot("AtTheBedroomWindow")),
         PressOn("climb through the window", "BedroomWindow"),
         Moment("out of the window at the first clap"),
         Talk("take in the night outside", "NightNoteWay"),
@@ -191,19 +192,22 @@ public static class Walkthrough
     /// Opens one of the house's inner doors (nothing to do when it stands open): pushed from the hall, pulled from the
     /// room it opens into.
     /// </summary>
-    private static Move Open(string door, bool fromInside) => door switch
+    private static Move Open(string door, bool fromInside)
     {
-        "LodgerDoor" => fromInside
-            ? Swing("pull the lodger's door open", door, new Vector3(-2.0f, 0f, 3.2f))
-            : Swing("push the lodger's door open", door, new Vector3(-0.2f, 0f, 2.7f)),
-        "BedroomDoor" => fromInside
-            ? Swing("pull the bedroom door open", door, new Vector3(-2.3f, 0f, 7.0f))
-            : Swing("push the bedroom door open", door, new Vector3(-0.2f, 0f, 6.2f)),
-        "BathroomDoor" => fromInside
-            ? Swing("pull the bathroom door open", door, new Vector3(0.6f, 0f, 8.3f))
-            : Swing("push the bathroom door open", door, new Vector3(0.2f, 0f, 6.2f)),
-        _ => throw new ArgumentException($"no way to open '{door}'", nameof(door)),
-    };
+        string what = door switch
+        {
+            "LodgerDoor" => "the lodger's door",
+            "BedroomDoor" => "the bedroom door",
+            "BathroomDoor" => "the bathroom door",
+            _ => throw new ArgumentException($"no way to open '{door}'", nameof(door)),
+        };
+        return fromInside
+            ? Swing($"pull {what} open", door, Spot(door + "RoomSide"))
+            : Swing($"push {what} open", door, Spot(door + "HallSide"));
+    }
+
+    /// <summary>Where a spot of the house's plan stands.</summary>
+    private static Vector3 Spot(string name) => HouseLayout.Plan.Spot(name).At;
 
     /// <summary>The bag of rubbish the lodger leaves behind, once he has.</summary>
     public static Lamplight.Engine.Core.SceneObject? RistaBag()
@@ -219,15 +223,7 @@ public static class Walkthrough
     /// </summary>
     private static Move Lights(string room)
     {
-        var inside = room switch
-        {
-            "Hallway" => new Vector3(0.4f, 0f, 0.9f),
-            "LivingRoom" => new Vector3(1.9f, 0f, 3.6f),
-            "LodgerRoom" => new Vector3(-1.9f, 0f, 3.5f),
-            "Bathroom" => new Vector3(0.4f, 0f, 7.8f),
-            "Bedroom" => new Vector3(-1.9f, 0f, 6.9f),
-            _ => throw new ArgumentException($"no switch known in '{room}'", nameof(room)),
-        };
+        var inside = Spot("AtThe" + room + "Switch");
         return Sequence($"switch the lights of the {room}", WalkTo($"step into the {room}", inside), PressTillNext($"flick the {room} switch", room + " Switch"));
     }
 

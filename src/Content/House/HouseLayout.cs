@@ -5,7 +5,8 @@ namespace Lamplight.Content.House;
 
 /// <summary>
 /// Mary's house: a one-storey house of 1984 facing the street to the south. Plan coordinates in metres, x east,
-/// z north; the front wall runs along z = 0. Everything the story names (doors, rooms, furniture) is named here.
+/// z north; the front wall runs along z = 0. Everything the story names (doors, rooms, furniture) is named here, and
+/// the places it uses are named in <see cref="HousePlaces"/>.
 /// <code>
 ///   z=10 +-------------+-----+-------------+
 ///        |   Bedroom   |Bath | Kitchen   [B]  B: back door
@@ -107,7 +108,10 @@ public static class HouseLayout
             // Bathroom.
             new("Bathtub", "Bathtub", new(0f, 0f, 9.5f), 180f),
             new("Basin", "Basin", new(-0.84f, 0f, 7.9f), 90f),
-        });
+        },
+        Spots: HousePlaces.Spots,
+        Zones: HousePlaces.Zones,
+        Routes: HousePlaces.Routes);
 
     /// <summary>Where the house's yard and street sit in front of it (plan z below 0).</summary>
     public static readonly Vector2 YardMin = new(-12f, -14f);

@@ -34,11 +34,11 @@ public static class HousePeople
     /// Rista, the lodger, standing in the kitchen by the fridge: he talks when pressed, and a garbage bag thrown at
     /// him hard enough (once the story allows it) kills him; pressed again he is a bag of rubbish.
     /// </summary>
-    public static RistaKill Rista(Vector3 at, float yaw, SceneObject bagTemplate, Node? player = null)
+    public static RistaKill Rista(HouseSpot at, SceneObject bagTemplate, Node? player = null)
     {
         var rista = FigureBuilder.Build(FigureLook.Rista, "Rista");
-        rista.Node.Position = at;
-        rista.Node.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
+        rista.Node.Position = at.At;
+        rista.Node.Rotation = at.Facing;
         var animator = rista.GetComponent<Animator>()!;
         animator.Play("Idle");
         rista.AddComponent<TalkingFigure>(t => { t.listener = player; t.turnBody = true; });
@@ -72,11 +72,11 @@ public static class HousePeople
     }
 
     /// <summary>The creature: too tall, too thin, and it claps. Hidden until the night's story shows it.</summary>
-    public static Creature Creature(string name, Vector3 at, float yaw, bool clapper)
+    public static Creature Creature(string name, HouseSpot at, bool clapper)
     {
         var figure = FigureBuilder.Build(FigureLook.Creature, name, clapper ? "ClapFinished" : null);
-        figure.Node.Position = at;
-        figure.Node.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
+        figure.Node.Position = at.At;
+        figure.Node.Rotation = at.Facing;
         // Its voice is its clap: the clap animation's cue plays it on the hands meeting.
         var voice = figure.AddComponent<AudioSource>(a =>
         {

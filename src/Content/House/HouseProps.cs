@@ -456,6 +456,10 @@ public sealed class HouseProps
         return clips.ToArray();
     }
 
+    /// <summary>A trigger volume over a zone of the plan that reports the player only.</summary>
+    public static TriggerZone Zone(string name, HouseZone zone, bool oneShot = false, bool active = true) =>
+        Zone(name, zone.Min, zone.Max, oneShot, active);
+
     /// <summary>A trigger volume over a rectangle of the plan that reports the player only.</summary>
     public static TriggerZone Zone(string name, Vector2 min, Vector2 max, bool oneShot = false, bool active = true)
     {

@@ -11,7 +11,7 @@ namespace Lamplight.Content.House;
 /// <summary>
 /// What both house scenes share: the scene loader, the look of the hour, the player tuned for walking through a
 /// house, the HUD with the hands and the note reader, the dialogue box, the eyelids, the house built from its plan
-/// and its garden.
+/// and its garden, and what stands in the house evening and night alike (the fridge's door, the garbage bag).
 /// </summary>
 public sealed class HouseStage
 {
@@ -30,12 +30,21 @@ public sealed class HouseStage
     public required InteractionHud Hud { get; init; }
     public required PlayerInteractionPrefab.Parts Hands { get; init; }
     public required BuiltHouse House { get; init; }
+    /// <summary>What places the house's things on and beside its furniture.</summary>
+    public required HouseProps Props { get; init; }
     public required SceneLighting Lighting { get; init; }
     public required Blink Eyelids { get; init; }
     /// <summary>The house's toast: the session's while this scene is shown.</summary>
     public required Toast Toast { get; init; }
 
-    public static HouseStage Build(Vector3 feet, float yaw, bool night, GameSession session)
+    /// <summary>The stage with the player standing at a spot of the house's plan, facing as the spot says.</summary>
+    public static HouseStage Build(string start, bool night, GameSession session)
+    {
+        var spot = HouseLayout.Plan.Spot(start);
+        return Build(spot.At, spot.Yaw, night, session);
+    }
+
+    private static HouseStage Build(Vector3 feet, float yaw, bool night, GameSession session)
     {
         GameContent.MakeAssets();
         RunManagersPrefab.Build();
@@ -98,6 +107,9 @@ public sealed class HouseStage
         HouseGrounds.Build(materials, PlotMin, PlotMax);
         player.Body.AddComponent<Audio.GroundFootsteps>(g => { g.footsteps = player.Footsteps; g.plan = HouseLayout.Plan; });
         foreach (var leaf in house.Doors.Values) leaf.AddComponent<Audio.DoorSounds>();
+        var props = new HouseProps(house);
+        props.FridgeDoor();
+        props.GarbageBag(house.Plan.Spot("GarbageBag").At);
 
         return new HouseStage
         {
@@ -105,6 +117,7 @@ public sealed class HouseStage
             Hud = hud,
             Hands = hands,
             House = house,
+            Props = props,
             Lighting = lighting,
             Eyelids = eyelids,
             Toast = toast,

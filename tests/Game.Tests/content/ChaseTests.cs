@@ -14,8 +14,9 @@ namespace Lamplight.Game.Tests.content;
 /// </summary>
 public class ChaseTests
 {
-    private static readonly Vector2[] ToTheFrontDoor = { new(-1.6f, 2.5f), new(-0.3f, 1.6f), new(0f, 0.45f) };
-    private static readonly Vector2[] ToTheWindow = { new(0f, 6.0f), new(-2.2f, 6.0f), new(-4.0f, 6.6f), new(-5.9f, 7.4f) };
+    private static readonly Vector2[] ToTheFrontDoor = HouseLayout.Plan.Route("LodgerRoomToTheFrontDoor");
+    private static readonly Vector2[] ToTheWindow = HouseLayout.Plan.Route("HallToTheBedroomWindow");
+    private static Vector3 Retry => HouseLayout.Plan.Spot("FirstChaseRetry").At;
 
     private static (HeadlessHost Host, EncounterScene.Parts Parts, int CreatureStep) AtTheCreature(Vector3 feet, float yaw)
     {
@@ -40,7 +41,8 @@ public class ChaseTests
     [InlineData(1.5f, false)]
     public void A_player_who_goes_when_the_line_says_run_gets_out_of_the_window(float reaction, bool run)
     {
-        var (host, parts, creatureStep) = AtTheCreature(new Vector3(-2.6f, 0f, 2.8f), -90f);
+        var afterTheChair = HouseLayout.Plan.Spot("LodgerRoomClearOfTheDoor");
+        var (host, parts, creatureStep) = AtTheCreature(afterTheChair.At, afterTheChair.Yaw);
         host.StepSeconds(reaction);
         var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run, ToTheFrontDoor);
         Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) on the way to the front door");
@@ -82,7 +84,7 @@ public class ChaseTests
     [Fact]
     public void The_creature_is_slower_than_a_run_and_faster_than_a_walk_once_it_is_going_and_slow_to_start()
     {
-        var (_, parts, _) = AtTheCreature(EncounterScene.CreatureRetryFeet, 90f);
+        var (_, parts, _) = AtTheCreature(Retry, 90f);
         var chase = parts.Chaser;
         Assert.True(chase.SpeedAfter(0f) < HouseStage.WalkSpeed, "it should set off slower than a walk");
         Assert.InRange(chase.SpeedAfter(10f), HouseStage.WalkSpeed + 0.3f, HouseStage.RunSpeed - 1f);
@@ -93,7 +95,7 @@ public class ChaseTests
     public void A_player_who_stays_put_is_caught_and_the_death_screen_opens_on_the_creatures_face()
     {
         // Facing the desk, back to the door the creature comes through.
-        var (host, parts, _) = AtTheCreature(EncounterScene.CreatureRetryFeet, -90f);
+        var (host, parts, _) = AtTheCreature(Retry, -90f);
         Assert.True(host.StepUntil(() => DeathScreen.Instance is { IsRunning: true }, 30f), "the creature should catch a player who waits");
         var view = parts.Stage.Player.View;
         var face = parts.Chaser.FacePoint;

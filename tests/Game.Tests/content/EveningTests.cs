@@ -26,6 +26,13 @@ public class EveningTests
         host.StepFrames(2);
     }
 
+    /// <summary>Stands the player at a spot of the house's plan, facing as it says.</summary>
+    private static void Teleport(HeadlessHost host, string spot)
+    {
+        var at = HouseLayout.Plan.Spot(spot);
+        Teleport(host, at.At, at.Yaw);
+    }
+
     private static void Teleport(HeadlessHost host, Vector3 feet, float yaw)
     {
         var parts = host.Session().Evening!.Stage.Player;
@@ -58,7 +65,7 @@ public class EveningTests
         door.TryUnlock();
         Assert.False(door.IsLocked());
         Note();
-        Teleport(host, new Vector3(0f, 0f, 1.2f), 0f); // through the door into the hall
+        Teleport(host, "InsideTheFrontDoor"); // through the door into the hall
         Note();
         Find<ButtonInteractable>("Hallway Switch").OnInteractStarted(default);
         Assert.True(SceneObject.Find("Hallway Lights")!.ActiveSelf);
@@ -69,7 +76,7 @@ public class EveningTests
         host.StepSeconds(3.2f); // Anna speaks three seconds after the set comes on
         EndDialogue(host);
         Note();
-        Teleport(host, new Vector3(3.0f, 0f, 7.0f), 0f); // into the kitchen
+        Teleport(host, "InTheKitchen");
         Note();
         var cereal = SceneObject.Find("Cereal")!.GetComponent<Attachable>()!;
         var spot = Find<RegularAttachPoint>("CerealSpot");
@@ -137,12 +144,12 @@ public class EveningTests
         if (DialogueManager.Instance!.hasActiveDialogue) EndDialogue(host);
         scene.Story.key!.OnInteractStarted(default);
         door.TryUnlock();
-        Teleport(host, new Vector3(0f, 0f, 1.2f), 0f);
+        Teleport(host, "InsideTheFrontDoor");
         house.Switches["Hallway"].OnInteractStarted(default);
         Find<ButtonInteractable>("Television Power").OnInteractStarted(default);
         host.StepSeconds(3.2f);
         EndDialogue(host);
-        Teleport(host, new Vector3(3.0f, 0f, 7.0f), 0f);
+        Teleport(host, "InTheKitchen");
         Find<RegularAttachPoint>("CerealSpot").RaiseOnAttachedEvent(SceneObject.Find("Cereal")!.GetComponent<Attachable>()!);
     }
 
@@ -238,7 +245,7 @@ public class EveningTests
         EndDialogue(host); // the remark on the warning
         Note();
         // At the living room's front window, looking across the street at the glowing house.
-        Teleport(host, new Vector3(4.3f, 0f, 2.0f), 180f);
+        Teleport(host, "AtTheLivingRoomWindow");
         host.StepSeconds(2f);
         Note();
         EndDialogue(host); // what the player makes of the neighbours

@@ -148,6 +148,63 @@ public class HousePlanTests
         }
     }
 
+    public static readonly TheoryData<string?, float, string?> DoorsMoved = new()
+    {
+        { null, 0f, null },
+        // Towards the bedroom's dresser, and towards the bathroom's basin.
+        { "BedroomDoor", -0.6f, "BedroomDoor swings into the Dresser" },
+        { "BathroomDoor", -0.3f, "BathroomDoor swings into the Basin" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DoorsMoved))]
+    public void Every_door_swings_from_shut_to_its_stop_clear_of_the_furniture(string? door, float by, string? caught)
+    {
+        var plan = HouseLayout.Plan;
+        if (door != null)
+            plan = plan with { Walls = plan.Walls.Select(w => w with { Openings = w.Openings.Select(o => o.Name == door ? o with { At = o.At + by } : o).ToArray() }).ToArray() };
+        var hits = SwingsIntoFurniture(plan);
+        if (caught == null) Assert.True(hits.Count == 0, string.Join("\n", hits));
+        else Assert.Contains(hits, h => h.StartsWith(caught, StringComparison.Ordinal));
+    }
+
+    /// <summary>Each door leaf turned from shut to its hinge's stop, a few degrees at a time, against what stands on the floor.</summary>
+    private static List<string> SwingsIntoFurniture(HousePlan plan)
+    {
+        var parts = plan.Furniture.SelectMany(f => HouseFurniture.Parts(f.Kind)
+            .Where(p => p.Solid && p.Centre.Y - p.Size.Y / 2f < 2.1f).Select(p => (Piece: f, Part: p))).ToArray();
+        string? PieceAt(Vector2 at)
+        {
+            foreach (var (piece, part) in parts)
+            {
+                var local = Vector3.Transform(new Vector3(at.X - piece.At.X, 0f, at.Y - piece.At.Z), Quaternion.Inverse(MathUtil.FromEulerDegrees(0, piece.Yaw, 0)));
+                // The leaf's own thickness on either side of its line.
+                if (MathF.Abs(local.X - part.Centre.X) < part.Size.X / 2f + 0.03f && MathF.Abs(local.Z - part.Centre.Z) < part.Size.Z / 2f + 0.03f) return piece.Name;
+            }
+            return null;
+        }
+        var hits = new List<string>();
+        foreach (var wall in plan.Walls)
+            foreach (var o in wall.Openings.Where(o => o.Kind == OpeningKind.Door))
+            {
+                var along = Vector2.Normalize(wall.To - wall.From);
+                var into = (wall.AlongX ? Vector2.UnitY : Vector2.UnitX) * (o.OpensPositive ? 1f : -1f);
+                float leaf = o.Width - 0.06f;
+                var hinge = wall.PointAt(o.HingeAtStart ? o.At - leaf / 2f : o.At + leaf / 2f);
+                var shut = o.HingeAtStart ? along : -along;
+                string? hit = null;
+                for (int deg = 0; deg <= 100 && hit == null; deg += 2)
+                {
+                    float a = deg * MathF.PI / 180f;
+                    var dir = shut * MathF.Cos(a) + into * MathF.Sin(a);
+                    for (float r = 0.1f; r <= leaf && hit == null; r += 0.05f)
+                        if (PieceAt(hinge + dir * r) is { } piece) hit = $"{o.Name} swings into the {piece} {deg} degrees from shut";
+                }
+                if (hit != null) hits.Add(hit);
+            }
+        return hits;
+    }
+
     private static bool Overlap(Bounds a, Bounds b) =>
         a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y && a.Min.Z < b.Max.Z && a.Max.Z > b.Min.Z;
 

@@ -102,23 +102,19 @@ public class HouseWalkTests
         Assert.Contains(Log.CapturedTexts(LogLevel.Warning), t => t.Contains("fell out of the world"));
     }
 
-    public static readonly TheoryData<string, Vector2[]> Routes = new()
+    /// <summary>The plan's evening walks: in at the front door and to each room and back, and over the street.</summary>
+    public static readonly TheoryData<string> Routes = new()
     {
-        // From the gate up the path, through the front door and down the hall.
-        { "in at the front door", new Vector2[] { new(0f, -3f), new(0f, -0.8f), new(0.1f, 1.2f), new(0f, 3.5f) } },
-        { "the living room and back", new Vector2[] { new(0f, -0.8f), new(0.1f, 1.2f), new(0f, 2.5f), new(2.4f, 2.5f), new(3.2f, 3.2f), new(6.0f, 3.3f), new(6.0f, 2.6f), new(3.2f, 3.2f), new(2.4f, 2.5f), new(0f, 2.5f) } },
-        { "the kitchen by the arch and the hall", new Vector2[] { new(0f, -0.8f), new(0.1f, 1.2f), new(0f, 2.5f), new(2.4f, 2.5f), new(2.4f, 4.2f), new(2.4f, 6.0f), new(6.0f, 6.3f), new(6.0f, 8.7f), new(6.0f, 6.3f), new(2.2f, 6.0f), new(0f, 6.0f) } },
-        { "the lodger's room", new Vector2[] { new(0f, -0.8f), new(0.1f, 1.2f), new(0f, 2.5f), new(-2.2f, 2.5f), new(-4f, 2.0f), new(-2.2f, 2.5f), new(0f, 2.5f) } },
-        { "the bedroom to its window", new Vector2[] { new(0f, -0.8f), new(0.1f, 1.2f), new(0f, 6.0f), new(-2.2f, 6.0f), new(-4.0f, 6.0f), new(-5.8f, 7.4f) } },
-        { "the bathroom", new Vector2[] { new(0f, -0.8f), new(0.1f, 1.2f), new(0f, 6.3f), new(0f, 7.8f), new(0.3f, 8.8f) } },
-        // Out of the gate, over the road to the far pavement and along it: the street is ground all the way to its edges.
-        { "across the street", new Vector2[] { new(0f, -9.5f), new(0f, -14f), new(0f, -18.5f), new(-9f, -18.5f), new(10f, -18.5f) } },
+        "InAtTheFrontDoor", "TheLivingRoomAndBack", "TheKitchenByTheArchAndTheHall", "TheLodgerRoom", "TheBedroomToItsWindow", "TheBathroom",
+        // The street is ground all the way to its edges.
+        "AcrossTheStreet",
     };
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void The_player_walks_without_sticking(string route, Vector2[] points)
+    public void The_player_walks_without_sticking(string route)
     {
+        var points = HouseLayout.Plan.Route(route);
         var host = Load();
         var player = host.Session().Evening!.Stage.Player;
         var (reached, at, leg) = Walk(host, player, points);

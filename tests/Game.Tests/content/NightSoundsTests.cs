@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lamplight.Content;
 using Lamplight.Content.Audio;
+using Lamplight.Content.House;
 using Lamplight.Content.Scenes.Encounter;
 using Lamplight.Engine.Audio;
 using Lamplight.Engine.Core;
@@ -25,7 +26,7 @@ public class NightSoundsTests
         Assert.Equal("clap", voice.clip!.Name);
 
         var parts = host.Session().Night!;
-        parts.Stage.Player.Motor.SetPositionAndRotation(new Vector3(0f, 0f, 6.2f), Quaternion.Identity, bypassInterpolation: true);
+        parts.Stage.Player.Motor.SetPositionAndRotation(HouseLayout.Plan.Spot("HallMiddle").At, Quaternion.Identity, bypassInterpolation: true);
         parts.Chaser.SceneObject.SetActive(true);
         var start = parts.Chaser.Node.Position;
         host.StepSeconds(1.5f);

@@ -12,6 +12,8 @@ namespace Lamplight.Game.Tests.content;
 /// <summary>The real "3.Encounter": its steps, the retry after the window, and the way from the hall to the window.</summary>
 public class NightTests
 {
+    private static HousePlan Plan => HouseLayout.Plan;
+
     private static HeadlessHost Load(bool pastCheckpoint, bool reachedCreature = false)
     {
         return GameTestHost.WithScene(EncounterScene.Name, before: session =>
@@ -59,7 +61,7 @@ public class NightTests
         var standing = parts.Stage.Player.Motor.TransientPosition;
         Assert.True(Vector3.Distance(lying, standing) > 0.5f, $"still at {standing}");
         // Up and free to walk: a second of W carries the player on.
-        var (_, walked, _) = HouseWalkTests.Walk(host, parts.Stage.Player, new Vector2(-2.2f, 6.0f));
+        var (_, walked, _) = HouseWalkTests.Walk(host, parts.Stage.Player, Plan.Route("HallToTheBedroomWindow")[1]);
         Assert.True(Vector3.Distance(standing, walked) > 1f, $"did not walk from {standing}");
     }
 
@@ -99,8 +101,7 @@ public class NightTests
         Assert.True(parts.Window.IsInteractive());
 
         // From the hall into the bedroom and up to its window, by the keys.
-        var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player,
-            new Vector2(0f, 6.0f), new Vector2(-2.2f, 6.0f), new Vector2(-4.0f, 6.6f), new Vector2(-5.9f, 7.4f));
+        var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, Plan.Route("HallToTheBedroomWindow"));
         Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) on the way to the bedroom window");
     }
 
@@ -113,12 +114,11 @@ public class NightTests
         // The worst wait: standing in the hall until the creature is let loose behind the player.
         host.StepSeconds(MonsterEncounterStep.ChaseStarts + 0.2f);
         Assert.True(parts.Chaser.SceneObject.ActiveSelf, "the chase has begun");
-        var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true,
-            new Vector2(0f, 6.0f), new Vector2(-2.2f, 6.0f), new Vector2(-4.0f, 6.6f), new Vector2(-5.9f, 7.4f));
+        var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true, Plan.Route("HallToTheBedroomWindow"));
         Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) running for the window; caught {parts.Chaser.Caught}, chaser at {parts.Chaser.Node.Position}, dying {DeathScreen.Instance?.IsRunning}");
         Assert.False(parts.Chaser.Caught, "caught on the way to the window");
         // It was after the player all the while, out of the living room and into the hall.
-        Assert.True(Vector3.Distance(parts.Chaser.Node.Position, EncounterScene.SecondChaseStart) > 3f, $"the creature stayed at {parts.Chaser.Node.Position}");
+        Assert.True(Vector3.Distance(parts.Chaser.Node.Position, Plan.Spot("SecondChaseStart").At) > 3f, $"the creature stayed at {parts.Chaser.Node.Position}");
         parts.Window.OnInteractStarted(default);
         host.StepSeconds(Window.FadeSeconds * 2f + 0.5f);
         Assert.False(parts.Chaser.Caught, "caught while climbing out");
@@ -128,8 +128,7 @@ public class NightTests
 
         // Round the side of the house, out of the gate and across the street to the lamp.
         var lamp = AcrossTheStreet.LampAt;
-        var (out_, end, leg) = HouseWalkTests.Walk(host, parts.Stage.Player,
-            new Vector2(-8.6f, 5f), new Vector2(-8.6f, -3f), new Vector2(0f, -6.5f), new Vector2(0f, -9.5f), new Vector2(lamp.X, lamp.Z - 1.2f));
+        var (out_, end, leg) = HouseWalkTests.Walk(host, parts.Stage.Player, [.. Plan.Route("WindowToTheGate"), new Vector2(lamp.X, lamp.Z - 1.2f)]);
         Assert.True(out_, $"stuck at ({end.X:0.00}, {end.Z:0.00}) on leg {leg} to the street lamp");
     }
 
@@ -148,7 +147,7 @@ public class NightTests
         host.StepSeconds(2.5f);
         Assert.Equal(EncounterScene.Texts.ToTheLamp, ObjectiveManager.Instance!.CurrentObjective);
         // Round the house: standing in the front garden by the path.
-        parts.Stage.Player.Motor.SetPositionAndRotation(new Vector3(-2.5f, 0f, -4f), Quaternion.Identity, bypassInterpolation: true);
+        parts.Stage.Player.Motor.SetPositionAndRotation(Plan.Spot("FrontGardenByThePath").At, Quaternion.Identity, bypassInterpolation: true);
         host.StepFrames(3);
         var head = AcrossTheStreet.UnderTheHead;
         var legs = new List<Vector2>();
@@ -189,13 +188,12 @@ public class NightTests
         // As if the night had come this far: up from the bed and standing in the lodger's room after the chair.
         parts.Night.startStep = creatureStep;
         parts.Stage.Player.Provider.ToggleMovementLock(false);
-        parts.Stage.Player.Motor.SetPositionAndRotation(new Vector3(-3.2f, 0f, 2.5f), Quaternion.Identity, bypassInterpolation: true);
+        parts.Stage.Player.Motor.SetPositionAndRotation(Plan.Spot("FirstChaseRetry").At, Quaternion.Identity, bypassInterpolation: true);
         host.StepSeconds(2.5f);
         Assert.Same(parts.Night.Steps[creatureStep], parts.Night.Currentstep);
         Assert.Equal(EncounterScene.Texts.RunToTheDoor, ObjectiveManager.Instance!.CurrentObjective);
 
-        var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true,
-            new Vector2(-1.6f, 2.5f), new Vector2(-0.3f, 1.6f), new Vector2(0f, 0.45f));
+        var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true, Plan.Route("LodgerRoomToTheFrontDoor"));
         Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) running for the front door");
         parts.Stage.House.Doors["FrontDoor"].GetComponent<Lock>()!.TryUnlock(); // locked: the player has no key tonight
         host.StepFrames(3);
@@ -204,8 +202,7 @@ public class NightTests
 
         host.StepSeconds(1f); // the remark on the locked door and a breath
         Assert.Same(parts.Night.Steps[Checkpoint.RestartStep], parts.Night.Currentstep);
-        (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true,
-            new Vector2(0f, 6.0f), new Vector2(-2.2f, 6.0f), new Vector2(-4.0f, 6.6f), new Vector2(-5.9f, 7.4f));
+        (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true, Plan.Route("HallToTheBedroomWindow"));
         Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) running for the window");
         parts.Window.OnInteractStarted(default);
         host.StepSeconds(Window.FadeSeconds * 2f + 0.5f);
@@ -222,7 +219,7 @@ public class NightTests
         int creatureStep = first.Night.Steps.Select((s, i) => (s, i)).First(p => p.s is MonsterEncounterStep and not MonsterEncounterStepV2).i;
         first.Night.startStep = creatureStep;
         first.Stage.Player.Provider.ToggleMovementLock(false);
-        first.Stage.Player.Motor.SetPositionAndRotation(EncounterScene.CreatureRetryFeet, Quaternion.Identity, bypassInterpolation: true);
+        first.Stage.Player.Motor.SetPositionAndRotation(Plan.Spot("FirstChaseRetry").At, Quaternion.Identity, bypassInterpolation: true);
         // Standing still until the creature comes through the door.
         Assert.True(host.StepUntil(() => first.Chaser.Caught, 20f), "the creature should catch a player who stays put");
         host.StepSeconds(DeathScreen.TextDelay + 1f);
@@ -236,10 +233,10 @@ public class NightTests
         Assert.Equal(EncounterScene.Texts.RunToTheDoor, ObjectiveManager.Instance!.CurrentObjective);
         Assert.False(bed.IsInteractive());
         var at = parts.Stage.Player.Motor.TransientPosition;
-        Assert.True(Vector3.Distance(at, EncounterScene.CreatureRetryFeet) < 0.3f, $"the retry stands at {at}");
+        Assert.True(Vector3.Distance(at, Plan.Spot("FirstChaseRetry").At) < 0.3f, $"the retry stands at {at}");
         Assert.True(parts.Stage.House.Rooms["Bedroom"].lights!.ActiveSelf);
         // Free to run: the way to the front door is open at once.
-        var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true, new Vector2(-1.6f, 2.5f), new Vector2(-0.3f, 1.6f));
+        var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true, Plan.Route("LodgerRoomToTheFrontDoor")[..2]);
         Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00})");
     }
 }

@@ -44,24 +44,6 @@ public static class EncounterScene
         public const string ToTheLamp = "走到路灯下";
     }
 
-    /// <summary>Where a retry after a death in the first chase stands: in the lodger's room, facing the door.</summary>
-    public static readonly Vector3 CreatureRetryFeet = new(-3.2f, 0f, 2.5f);
-
-    /// <summary>
-    /// Where the first chase begins: in the kitchen, so it comes down the dark hall from its far end, and a player
-    /// still fumbling at the front door when it sets off has a few seconds yet.
-    /// </summary>
-    public static readonly Vector3 FirstChaseStart = new(5.5f, 0f, 6.3f);
-
-    /// <summary>
-    /// Where the creature stands while the line says run for the window: in the living room's doorway, seen from the
-    /// front door at the edge of the view as the player turns up the hall, and looking at them.
-    /// </summary>
-    public static readonly Vector3 WindowRunCreature = new(1.7f, 0f, 3.0f);
-
-    /// <summary>Where the chase after the locked door begins: by the living room's bookshelf.</summary>
-    public static readonly Vector3 SecondChaseStart = new(6.2f, 0f, 3.2f);
-
     public sealed record Parts(HouseStage Stage, StoryController Night, StepSequence Steps, CreatureChase Chaser, Checkpoint Checkpoint, Window Window);
 
     /// <summary>Builds the night into <paramref name="scene"/>; its parts are the session's <see cref="GameSession.Night"/>.</summary>
@@ -69,9 +51,10 @@ public static class EncounterScene
     {
         var progress = session.Progress;
         bool resume = progress.PastCheckpoint;
-        var stage = HouseStage.Build(new Vector3(-4.6f, 0f, 8.4f), 180f, night: true, session);
+        var stage = HouseStage.Build("InBed", night: true, session);
         var house = stage.House;
-        var props = new HouseProps(house);
+        var plan = house.Plan;
+        var props = stage.Props;
         ObjectivePanel.Build();
         DeathScreenPrefab.Build(stage.Player.Provider);
 
@@ -85,8 +68,6 @@ public static class EncounterScene
             leaf.AddComponent<LockEvents>(e => e.OnUnlockFailedEvent.AddPersistentListener(() => session.Say("锁上了")));
             leaf.AddComponent<Audio.PropSounds>();
         }
-        props.GarbageBag(new Vector3(5.15f, 0.23f, 9.55f));
-        props.FridgeDoor();
 
         // The bedroom window: the way out.
         var pane = house.Windows["BedroomWindow"];
@@ -94,8 +75,9 @@ public static class EncounterScene
         pane.AddComponent<Outline>(l => { l.Enabled = false; l.OutlineWidth = 0f; });
         HousePointer.Add(pane);
         var outside = new SceneObject("WindowGetOutPoint");
-        outside.Node.Position = new Vector3(-7.5f, 0.05f, 7.4f);
-        outside.Node.Rotation = MathUtil.FromEulerDegrees(0, -150f, 0);
+        var getOut = plan.Spot("WindowGetOut");
+        outside.Node.Position = getOut.At;
+        outside.Node.Rotation = getOut.Facing;
         var window = pane.AddComponent<Window>(w =>
         {
             w.getOutPoint = outside.Node;
@@ -112,21 +94,21 @@ public static class EncounterScene
 
         // The clapper in the kitchen, the one seen in the living-room doorway, the one at the end of the hall, the
         // one that chases, and the one under the street lamp.
-        var clapper = HousePeople.Creature("Clapper", new Vector3(4.4f, 0f, 8.6f), 200f, clapper: true);
+        var clapper = HousePeople.Creature("Clapper", plan.Spot("Clapper"), clapper: true);
         var lightsOff = clapper.SceneObject.AddComponent<LightsOffStep>(l => l.creature = clapper);
-        var doorway = HousePeople.Creature("CreatureInTheDoorway", new Vector3(1.7f, 0f, 2.5f), -90f, clapper: false);
+        var doorway = HousePeople.Creature("CreatureInTheDoorway", plan.Spot("CreatureInTheDoorway"), clapper: false);
         // While the line says run for the window it stands in the living room by the front door, behind the player as
         // they run up the hall, not at the hall's end where the way out is.
-        var hallEnd = HousePeople.Creature("CreatureAtTheHallEnd", WindowRunCreature, -141f, clapper: false);
-        var underLamp = HousePeople.Creature("CreatureUnderTheLamp", StreetCreatureAt, 10f, clapper: false);
-        var chaser = Chaser(stage, house);
+        var hallEnd = HousePeople.Creature("CreatureAtTheHallEnd", plan.Spot("WindowRunCreature"), clapper: false);
+        var underLamp = HousePeople.Creature("CreatureUnderTheLamp", plan.Spot("CreatureUnderTheLamp"), clapper: false);
+        var chaser = Chaser(stage);
         window.MidPointReached.AddPersistentListener(chaser.GiveUp);
 
         // The lodger in his chair at the desk, back to the door; the chair turns to face whoever comes in.
         var (chairLerp, chairAnimator, creak) = SpinningChair(house, props, progress.LodgerDead);
 
         var stinger = new SceneObject("Stinger");
-        stinger.Node.Position = new Vector3(0, 1.5f, 4f);
+        stinger.Node.Position = plan.Spot("KnockInTheHall").At;
         var stingSource = stinger.AddComponent<AudioSource>(a => { a.clip = Clip("knock"); a.volume = 1f; });
         var sting = stinger.AddComponent<AudioPlayer>(p => p.audioSource = stingSource);
         var clapSource = new SceneObject("Clapping");
@@ -152,7 +134,7 @@ public static class EncounterScene
         var clapping = steps.Add<PlaySoundStep>("Clapping", Texts.FindTheSound, s => { s.audioSource = clapAudio; s.audioClip = Clip("clap"); });
         var hallway = steps.Add<ExploreStep>("Hallway", null, s =>
         {
-            s.TriggerZones = new[] { HouseProps.Zone("NightHallZone", new Vector2(-1.0f, 3.0f), new Vector2(1.0f, 6.9f)) };
+            s.TriggerZones = new[] { HouseProps.Zone("NightHallZone", plan.Zone("HallPastTheLodgerDoor", Game.GameScene.ZoneInset)) };
             s.objectiveText = Texts.LookInTheHall;
         });
         var clap = steps.Add<DelayStep>("Clap on", Texts.Listen, d => d.duration = 3f);
@@ -177,7 +159,7 @@ public static class EncounterScene
         });
         steps.Add<ExploreStep>("Lodger's room", null, s =>
         {
-            s.TriggerZones = new[] { HouseProps.Zone("NightLodgerZone", new Vector2(-6.4f, 0.1f), new Vector2(-1.2f, 4.4f)) };
+            s.TriggerZones = new[] { HouseProps.Zone("NightLodgerZone", plan.Zone("LodgerRoom", Game.GameScene.ZoneInset)) };
             s.objectiveText = Texts.LodgersRoom;
         });
         steps.Add<ChairSpin>("Chair", Texts.Listen, s => { s.lerper = chairLerp; s.animator = chairAnimator; s.player = creak; });
@@ -222,9 +204,11 @@ public static class EncounterScene
         escape.OnStartEvent.AddPersistentListener(() => window.ToggleInteractive(true));
         // The second chase comes from the far end of the living room, not from its doorway beside the front door
         // where the player stands: a player who freezes there has a moment to run.
-        escape.OnStartEvent.AddPersistentListener(() => { if (chaser.spawnPoint is { } at) at.Position = SecondChaseStart; });
+        var secondChase = plan.Spot("SecondChaseStart").At;
+        escape.OnStartEvent.AddPersistentListener(() => { if (chaser.spawnPoint is { } at) at.Position = secondChase; });
         // Up the hall with the creature at the edge of sight on the right, and the way out lit and knocking ahead.
-        escape.OnStartEvent.AddPersistentListener(() => viewTurn.Toward(WindowRunLook));
+        var upTheHall = plan.Spot("WindowRunLook").At;
+        escape.OnStartEvent.AddPersistentListener(() => viewTurn.Toward(upTheHall));
         var signs = WayOutSigns(house);
         var openBedroomDoor = SwingsOpenAgain(house.Doors["BedroomDoor"]);
         escape.OnStartEvent.AddPersistentListener(openBedroomDoor);
@@ -270,8 +254,9 @@ public static class EncounterScene
 
         // Where a retry after the window starts: in the hall by the front door, the house already dark.
         var checkpointObject = new SceneObject("Checkpoint");
-        checkpointObject.Node.Position = new Vector3(0f, 0f, 1.6f);
-        checkpointObject.Node.Rotation = MathUtil.FromEulerDegrees(0, 0f, 0);
+        var retry = plan.Spot("WindowRetry");
+        checkpointObject.Node.Position = retry.At;
+        checkpointObject.Node.Rotation = retry.Facing;
         var checkpoint = checkpointObject.AddComponent<Checkpoint>(c => { c.storyController = night; c.characterMotor = stage.Player.Motor; });
         if (resume)
         {
@@ -297,8 +282,9 @@ public static class EncounterScene
                     room.bulbController?.SetBulb(false);
                 }
                 if (chairLerp.targetPoint is { } turned) chairLerp.Node.LocalRotation = turned.LocalRotation;
-                var facing = MathUtil.FromEulerDegrees(0, 90f, 0);
-                stage.Player.Motor.SetPositionAndRotation(CreatureRetryFeet, facing, bypassInterpolation: true);
+                var caught = plan.Spot("FirstChaseRetry");
+                var facing = caught.Facing;
+                stage.Player.Motor.SetPositionAndRotation(caught.At, facing, bypassInterpolation: true);
                 stage.Player.Motor.SetCapsuleDimensions(HouseStage.HouseBodyRadius, 2f, 1f);
                 stage.Player.Camera.PlanarDirection = Vector3.Transform(Vector3.UnitZ, facing);
                 night.startStep = creatureStep;
@@ -317,8 +303,9 @@ public static class EncounterScene
                 hall.lights?.SetActive(true);
                 hall.bulbController?.SetBulb(false);
                 // Lying on the side that faces the bedroom door and the hall's light beyond it.
-                var facing = MathUtil.FromEulerDegrees(0, 124f, 0);
-                stage.Player.Motor.SetPositionAndRotation(stage.House.Piece("Bed").Node.Position + new Vector3(0, 0, -0.4f), facing, bypassInterpolation: true);
+                var inBed = plan.Spot("InBed");
+                var facing = inBed.Facing;
+                stage.Player.Motor.SetPositionAndRotation(inBed.At, facing, bypassInterpolation: true);
                 stage.Player.Camera.PlanarDirection = Vector3.Transform(Vector3.UnitZ, facing);
             }));
         }
@@ -402,14 +389,8 @@ public static class EncounterScene
         };
     }
 
-    /// <summary>Where the creature stands at the end: in the lamp's pool, on the road side of it, facing the gate.</summary>
-    public static Vector3 StreetCreatureAt => AcrossTheStreet.UnderTheHead + new Vector3(0.5f, 0f, -0.9f);
-
     /// <summary>How long the creature stands under the street lamp, and when after reaching the lamp the night ends.</summary>
     public const float StreetCreatureSeconds = 1.5f, StreetEndSeconds = 5.5f;
-
-    /// <summary>Where the view turns when the line says run for the window: up the hall, a little to the right.</summary>
-    public static readonly Vector3 WindowRunLook = new(1.2f, 1.6f, 4.6f);
 
     /// <summary>
     /// What shows the way to the window once the front door has failed: cold light pouring in through the bedroom
@@ -430,7 +411,7 @@ public static class EncounterScene
         pour.Node.SetParent(signs.Node, worldPositionStays: false);
         pour.Node.Position = new Vector3(at.X - 0.6f, at.Y + 0.6f, at.Z);
         // Out through the bedroom door and onto the hall's floor and far wall, so the end of the dark hall shows it.
-        pour.Node.LookAt(new Vector3(0.6f, 0.3f, 5.8f));
+        pour.Node.LookAt(house.Plan.Spot("WayOutPour").At);
         pour.AddComponent<Light>(l =>
         {
             l.type = LightType.Spot;
@@ -507,10 +488,10 @@ public static class EncounterScene
         disc.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.material = Look.MaterialLibrary.Get(Look.MaterialLibrary.Moon); });
     }
 
-    private static CreatureChase Chaser(HouseStage stage, BuiltHouse house)
+    private static CreatureChase Chaser(HouseStage stage)
     {
         var spawn = new SceneObject("ChaseStart");
-        spawn.Node.Position = FirstChaseStart;
+        spawn.Node.Position = stage.House.Plan.Spot("FirstChaseStart").At;
         var figure = FigureBuilder.Build(FigureLook.Creature, "ChasingCreature");
         figure.Node.Position = spawn.Node.Position;
         figure.AddComponent<NavAgent>(a => { a.acceleration = 12f; a.stoppingDistance = 0.2f; });
@@ -522,7 +503,6 @@ public static class EncounterScene
         glow.AddComponent<Light>(l => { l.color = new Color(0.55f, 0.62f, 0.75f); l.intensity = 0.9f; l.range = 2.6f; });
         figure.AddComponent<Audio.StrideSounds>(s => s.plan = HouseLayout.Plan);
         figure.SetActive(false);
-        _ = house;
         return chase;
     }
 

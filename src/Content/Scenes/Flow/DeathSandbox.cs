@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lamplight.Content.House;
 using Lamplight.Content.Prefabs;
 using Lamplight.Engine.Core;
@@ -16,7 +15,7 @@ public static class DeathSandbox
 
     public static void Build(Scene scene, GameSession session)
     {
-        var stage = HouseStage.Build(new Vector3(-1.5f, 0f, 4.5f), 200f, night: true, session);
+        var stage = HouseStage.Build("DeathSandboxStart", night: true, session);
         var death = DeathScreenPrefab.Build(stage.Player.Provider);
         stage.Player.Body.AddComponent<StartEvent>(e => e.onStart.AddPersistentListener(() =>
             Tween.DelayedCall(1f, death.Die).SetTarget(death)));

@@ -18,7 +18,8 @@ namespace Lamplight.Content.Scenes.Game;
 public static class GameScene
 {
     public const string Name = "2.Game";
-    public static readonly Vector3 StartFeet = new(0f, 0f, -7.6f);
+    /// <summary>The plan's spot where the evening begins: at the garden gate.</summary>
+    public const string Start = "EveningStart";
 
     /// <summary>The evening's objective lines, in the order the steps show them (the game's own texts).</summary>
     public static class Texts
@@ -75,9 +76,10 @@ public static class GameScene
     {
         var progress = session.Progress;
         progress.Forget();
-        var stage = HouseStage.Build(StartFeet, 0f, night: false, session);
+        var stage = HouseStage.Build(Start, night: false, session);
         var house = stage.House;
-        var props = new HouseProps(house);
+        var plan = house.Plan;
+        var props = stage.Props;
         ObjectivePanel.Build().Manager.places = Texts.Places;
         EveningLight.Build(house, props);
 
@@ -90,10 +92,10 @@ public static class GameScene
         var frontEvents = frontLeaf.AddComponent<LockEvents>();
         frontLeaf.AddComponent<LockedDoorAchievement>(a => a.events = frontEvents).BindEvents();
         // On the path beside the step, clear of the flower bed's soil, where a look down finds it.
-        props.FlowerPot("DoorstepPot", new Vector3(0.6f, 0.01f, -0.5f), carried: true);
-        var key = props.Key(new Vector3(0.4f, 0.02f, -0.4f));
-        var mailbox = props.Mailbox(new Vector3(1.45f, 0f, HouseGrounds.FrontHedgeZ + 0.45f));
-        props.RubbishBin(new Vector3(-1.55f, 0f, HouseGrounds.FrontHedgeZ + 0.5f));
+        props.FlowerPot("DoorstepPot", plan.Spot("DoorstepPot").At, carried: true);
+        var key = props.Key(plan.Spot("FrontDoorKey").At);
+        var mailbox = props.Mailbox(plan.Spot("Mailbox").At);
+        props.RubbishBin(plan.Spot("RubbishBin").At);
         key.SceneObject.AddComponent<Audio.PropSounds>();
         NearCue.Add(key.SceneObject, house.Rooms["Hallway"].playerTransform, range: 2.2f);
         key.SceneObject.SetActive(false);
@@ -116,8 +118,7 @@ public static class GameScene
         props.Drawer("Counter", "CounterDrawerLeft", new Vector3(-0.8f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
         var middleDrawer = props.Drawer("Counter", "CounterDrawerMiddle", new Vector3(0f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
         props.Drawer("Counter", "CounterDrawerRight", new Vector3(0.8f, 0.72f, 0.05f), new Vector3(0.55f, 0.16f, 0.5f), cameraLock);
-        props.FridgeDoor();
-        props.GarbageBag(new Vector3(5.15f, 0.23f, 9.55f));
+        // What he turns into: kept out of sight until then.
         var ristaBag = props.GarbageBag(new Vector3(0f, 0.23f, 0f));
         ristaBag.Name = "RistaBag";
         ristaBag.SetActive(false);
@@ -126,7 +127,7 @@ public static class GameScene
         var eyes = stage.Player.View.Node;
         HousePeople.Portrait(props);
         var anna = HousePeople.Anna(house, eyes);
-        var rista = HousePeople.Rista(new Vector3(6.2f, 0f, 6.5f), -115f, ristaBag, eyes);
+        var rista = HousePeople.Rista(plan.Spot("RistaStart"), ristaBag, eyes);
         rista.animator!.OnStateStarted.AddListener(state => { if (state == RistaKill.DieState) progress.LodgerDead = true; });
 
         var reader = stage.Hud.Reader;
@@ -161,8 +162,8 @@ public static class GameScene
         var across = AcrossTheStreet.Build(house.Materials).GlowingHouse;
 
         // The opening chain.
-        var houseTrigger = HouseProps.Zone("HouseTrigger", new Vector2(-1.0f, 0.3f), new Vector2(1.0f, 2.2f), active: false);
-        var kitchenTrigger = HouseProps.Zone("KitchenTrigger", new Vector2(1.2f, 5.1f), new Vector2(7.4f, 9.9f), active: false);
+        var houseTrigger = HouseProps.Zone("HouseTrigger", plan.Zone("HallByTheFrontDoor", ZoneInset), active: false);
+        var kitchenTrigger = HouseProps.Zone("KitchenTrigger", plan.Zone("Kitchen", ZoneInset), active: false);
         var preKey = new SceneObject("PreKeyRemarks");
         preKey.SetActive(false);
         var storyObject = new SceneObject("Story");
@@ -272,6 +273,9 @@ public static class GameScene
         var photoPage = HouseProps.NotePage(stage.Hud, "FamilyPhoto", Texts.FamilyPhoto);
         photo.AddComponent<InteractableEvents>(e => e.OnInteractStart.AddPersistentListener(() => reader.ToggleNote(photoPage)));
     }
+
+    /// <summary>How far the story's trigger zones keep in from the walls' centre lines: a player pressed to a wall is inside.</summary>
+    public const float ZoneInset = 0.1f;
 
     /// <summary>
     /// The can's place on the counter. It stands the can upright as it was found (a can put back must not lie on its

@@ -19,59 +19,59 @@ public sealed class HouseViews : Component
     public const int FramesPerView = 90;
 
     /// <summary>
-    /// A place and what is seen there: <see cref="Read"/> opens the page of a thing to find (its name), <see cref="Say"/>
-    /// puts a message up as a toast.
+    /// A place (a spot of the house's plan) and what is seen there: <see cref="Read"/> opens the page of a thing to find
+    /// (its name), <see cref="Say"/> puts a message up as a toast.
     /// </summary>
-    public sealed record View(Vector3 Feet, float Yaw, string[] LitRooms, bool Television = false, string? Show = null, string? Objective = null, string? Dialogue = null,
+    public sealed record View(string Spot, string[] LitRooms, bool Television = false, string? Show = null, string? Objective = null, string? Dialogue = null,
         string? Read = null, string? Say = null);
 
     public static readonly View[] Evening =
     {
-        new(GameScene.StartFeet, 0f, Array.Empty<string>()),
-        new(new Vector3(0.2f, 0f, -6.6f), 150f, Array.Empty<string>(), Objective: "进入房子"),
-        new(new Vector3(-1.3f, 0f, -3.4f), 28f, Array.Empty<string>(), Objective: "Grab the key"),
-        new(new Vector3(0.3f, 0f, 0.6f), 8f, new[] { "Hallway" }, Objective: "Turn on the TV"),
-        new(new Vector3(-0.3f, 0f, 2.6f), 165f, new[] { "Hallway" }, Objective: "Turn on the TV"),
-        new(new Vector3(1.9f, 0f, 0.7f), 48f, new[] { "Hallway", "LivingRoom" }, Television: true, Objective: "Go to the kitchen"),
-        new(new Vector3(2.6f, 0f, 1.4f), 20f, Array.Empty<string>(), Television: true, Objective: "Go to the kitchen"),
-        new(new Vector3(1.8f, 0f, 5.7f), 40f, new[] { "Hallway", "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote),
-        new(new Vector3(-1.9f, 0f, 5.9f), -42f, new[] { "Hallway", "Bedroom" }, Objective: GameScene.Texts.ReadTheWarning),
-        new(new Vector3(-1.7f, 0f, 3.8f), -115f, new[] { "Hallway", "LodgerRoom" }, Objective: GameScene.Texts.CheckTheRooms + "2 / 4"),
-        new(new Vector3(4.1f, 0f, 1.9f), 180f, Array.Empty<string>(), Objective: GameScene.Texts.LookAcross),
-        new(new Vector3(0.2f, 0f, 7.5f), 10f, new[] { "Hallway", "Bathroom" }, Objective: GameScene.Texts.CheckTheRooms + "3 / 4"),
+        new(GameScene.Start, Array.Empty<string>()),
+        new("ViewBackFromThePath", Array.Empty<string>(), Objective: "进入房子"),
+        new("ViewOfTheDoorstep", Array.Empty<string>(), Objective: "Grab the key"),
+        new("ViewUpTheHall", new[] { "Hallway" }, Objective: "Turn on the TV"),
+        new("ViewDownTheHall", new[] { "Hallway" }, Objective: "Turn on the TV"),
+        new("ViewIntoTheLivingRoom", new[] { "Hallway", "LivingRoom" }, Television: true, Objective: "Go to the kitchen"),
+        new("ViewOfTheTelevision", Array.Empty<string>(), Television: true, Objective: "Go to the kitchen"),
+        new("ViewIntoTheKitchen", new[] { "Hallway", "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote),
+        new("ViewIntoTheBedroom", new[] { "Hallway", "Bedroom" }, Objective: GameScene.Texts.ReadTheWarning),
+        new("ViewIntoTheLodgerRoom", new[] { "Hallway", "LodgerRoom" }, Objective: GameScene.Texts.CheckTheRooms + "2 / 4"),
+        new("ViewAcrossTheStreet", Array.Empty<string>(), Objective: GameScene.Texts.LookAcross),
+        new("ViewIntoTheBathroom", new[] { "Hallway", "Bathroom" }, Objective: GameScene.Texts.CheckTheRooms + "3 / 4"),
         // The people, talked to.
-        new(new Vector3(3.9f, 0f, 3.2f), 123f, new[] { "LivingRoom" }, Television: true, Objective: "……", Dialogue: "FirstConversation"),
-        new(new Vector3(5.0f, 0f, 7.9f), 139f, new[] { "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote, Dialogue: "Rista"),
+        new("ViewOfAnna", new[] { "LivingRoom" }, Television: true, Objective: "……", Dialogue: "FirstConversation"),
+        new("ViewOfRista", new[] { "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote, Dialogue: "Rista"),
         // What the house keeps for a player who looks round, and what the evening sets up.
-        new(new Vector3(0.0f, 0f, -5.6f), 180f, Array.Empty<string>(), Objective: "进入房子"),
-        new(new Vector3(0.9f, 0f, -7.3f), 160f, Array.Empty<string>(), Read: "MailboxLetterEnvelope"),
-        new(new Vector3(3.3f, 0f, 6.2f), 40f, new[] { "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote),
-        new(new Vector3(2.6f, 0f, 8.3f), 180f, new[] { "Kitchen" }, Read: "MaximsNote"),
-        new(new Vector3(-4.6f, 0f, 2.2f), -90f, new[] { "LodgerRoom" }, Read: "LodgersList"),
-        new(new Vector3(0.2f, 0f, 7.9f), -90f, new[] { "Bathroom" }, Read: "MirrorNote"),
-        new(new Vector3(5.6f, 0f, 3.6f), 90f, new[] { "LivingRoom" }, Read: "FamilyPhoto"),
-        new(new Vector3(2.6f, 0f, 1.4f), 20f, new[] { "LivingRoom" }, Television: true),
-        new(new Vector3(0.3f, 0f, 0.6f), 8f, new[] { "Hallway" }, Say: Achievements.All[0].Toast),
+        new("ViewOfTheGate", Array.Empty<string>(), Objective: "进入房子"),
+        new("ViewOfTheMailbox", Array.Empty<string>(), Read: "MailboxLetterEnvelope"),
+        new("ViewOfTheKitchenTable", new[] { "Kitchen" }, Objective: GameScene.Texts.ReadMarysNote),
+        new("ViewOfTheCounter", new[] { "Kitchen" }, Read: "MaximsNote"),
+        new("ViewOfTheLodgersDesk", new[] { "LodgerRoom" }, Read: "LodgersList"),
+        new("ViewOfTheMirror", new[] { "Bathroom" }, Read: "MirrorNote"),
+        new("ViewOfTheBookshelf", new[] { "LivingRoom" }, Read: "FamilyPhoto"),
+        new("ViewOfTheTelevision", new[] { "LivingRoom" }, Television: true),
+        new("ViewUpTheHall", new[] { "Hallway" }, Say: Achievements.All[0].Toast),
     };
 
     public static readonly View[] Night =
     {
-        new(new Vector3(-4.2f, 0f, 7.9f), 124f, new[] { "Hallway" }, Objective: EncounterScene.Texts.GetUp),
-        new(new Vector3(-0.9f, 0f, 2.2f), 95f, new[] { "LivingRoom" }, Show: "CreatureInTheDoorway", Objective: EncounterScene.Texts.RunToTheDoor),
-        new(new Vector3(-1.7f, 0f, 3.4f), -100f, new[] { "LodgerRoom" }),
+        new("NightViewFromTheBed", new[] { "Hallway" }, Objective: EncounterScene.Texts.GetUp),
+        new("NightViewOfTheDoorway", new[] { "LivingRoom" }, Show: "CreatureInTheDoorway", Objective: EncounterScene.Texts.RunToTheDoor),
+        new("NightViewIntoTheLodgerRoom", new[] { "LodgerRoom" }),
         // The run for the window: up the dark hall from the front door, the bedroom's light and knocking door ahead.
-        new(new Vector3(0.1f, 0f, 0.9f), 8f, new[] { "Bedroom" }, Show: "CreatureAtTheHallEnd+WayOutSigns", Objective: EncounterScene.Texts.OutOfTheWindow),
-        new(new Vector3(-8.6f, 0f, 5.0f), 175f, Array.Empty<string>()),
-        new(new Vector3(0.3f, 0f, -6.4f), 200f, Array.Empty<string>(), Show: "CreatureUnderTheLamp"),
-        new(new Vector3(0.4f, 0f, -8.0f), 185f, Array.Empty<string>()),
+        new("NightViewUpTheDarkHall", new[] { "Bedroom" }, Show: "CreatureAtTheHallEnd+WayOutSigns", Objective: EncounterScene.Texts.OutOfTheWindow),
+        new("NightViewAlongTheSide", Array.Empty<string>()),
+        new("NightViewOfTheLamp", Array.Empty<string>(), Show: "CreatureUnderTheLamp"),
+        new("NightViewOfTheStreet", Array.Empty<string>()),
         // The way to the street lamp: from the front garden round the house, and from the gate.
-        new(new Vector3(-7.5f, 0f, -2.0f), 160f, Array.Empty<string>()),
-        new(new Vector3(0.0f, 0f, -7.6f), 200f, Array.Empty<string>()),
+        new("NightViewFromTheFrontGarden", Array.Empty<string>()),
+        new("NightViewFromTheGate", Array.Empty<string>()),
         // The claw marks down the hall's walls, the hall lit again.
-        new(new Vector3(0.5f, 0f, 0.4f), -25f, new[] { "Hallway" }),
-        new(new Vector3(-0.4f, 0f, 2.9f), 35f, new[] { "Hallway" }),
+        new("NightViewOfTheClawMarks", new[] { "Hallway" }),
+        new("NightViewOfTheFarClawMarks", new[] { "Hallway" }),
         // Out of the window at the first clap, the way the note said.
-        new(new Vector3(-7.5f, 0f, 7.4f), -150f, Array.Empty<string>(), Dialogue: "NightNoteWay"),
+        new("NightViewOutsideTheWindow", Array.Empty<string>(), Dialogue: "NightNoteWay"),
     };
 
     public View[] views = Evening;
@@ -101,9 +101,10 @@ public sealed class HouseViews : Component
         if (index == _shown) return;
         _shown = index;
         var view = views[index];
-        var rotation = MathUtil.FromEulerDegrees(0, view.Yaw, 0);
+        var spot = house.Plan.Spot(view.Spot);
+        var rotation = spot.Facing;
         stage.Player.Provider.ToggleMovementLock(true);
-        stage.Player.Motor.SetPositionAndRotation(view.Feet, rotation, bypassInterpolation: true);
+        stage.Player.Motor.SetPositionAndRotation(spot.At, rotation, bypassInterpolation: true);
         stage.Player.Camera.PlanarDirection = Vector3.Transform(Vector3.UnitZ, rotation);
         foreach (var (name, room) in house.Rooms)
             if (room.lights != null) room.lights.SetActive(Array.IndexOf(view.LitRooms, name) >= 0 || Array.IndexOf(alwaysLit, name) >= 0);
