@@ -19,8 +19,6 @@ public sealed class ComfortTests : IDisposable
         Resources.Clear();
     }
 
-    private static Label LabelOf(SceneObject o) => o.GetComponentInChildren<Label>(includeInactive: true)!;
-
     private static Button Find(SceneObject root, string name) =>
         root.Node.Find(name)?.SceneObject.GetComponent<Button>()
         ?? root.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == name);
