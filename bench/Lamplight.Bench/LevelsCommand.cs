@@ -16,7 +16,7 @@ namespace Lamplight.Bench;
 /// </summary>
 public static class LevelsCommand
 {
-    public static int Run(string[] args)
+    public static int Run()
     {
         Log.WriteToStandardError = false;
         var inv = CultureInfo.InvariantCulture;

@@ -23,9 +23,9 @@ public static class Program
         if (args.Length > 0 && args[0] == "chaos") return ChaosCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "soak") return SoakCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "recordings") return RecordingsCommand.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "replay") return ReplayBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "replay") return ReplayBenchmark.Run();
         if (args.Length > 0 && args[0] == "game") return GameHarness.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "levels") return LevelsCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "levels") return LevelsCommand.Run();
         if (args.Length > 0 && args[0] == "burn") return AutoScaleCommand.Burn(args[1..]);
         if (args.Length > 0 && args[0] == "hitches") return HitchesCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == "start") return StartCommand.Run(args[1..]);

@@ -17,7 +17,7 @@ namespace Lamplight.Bench;
 /// </summary>
 public static class ReplayBenchmark
 {
-    public static int Run(string[] args)
+    public static int Run()
     {
         Log.WriteToStandardError = false;
         Console.WriteLine($"load average {LoadAverage.Now()}");

@@ -48,7 +48,7 @@ public static class FigureBuilder
             var elbow = Joint(shoulder, s + "Elbow", new Vector3(0, -size.UpperArm, 0));
             Part(elbow, "Forearm", Vector3.Zero, FigureMeshes.Limb(size.ForearmThickness, size.ForearmThickness * 0.75f, size.Forearm), look.LongSleeves ? m.Shirt : m.Skin);
             var hand = Joint(elbow, s + "Hand", new Vector3(0, -size.Forearm, 0));
-            Hand(hand, look, size, m, side);
+            Hand(hand, look, size, m);
 
             var hip = Joint(hips, s + "Hip", new Vector3(side * size.HipHalfWidth, 0, 0));
             Part(hip, "Thigh", Vector3.Zero, FigureMeshes.Limb(size.ThighThickness, size.ShinThickness * 1.1f, size.Thigh), look.Skirt ? m.Skin : m.Trousers);
@@ -127,7 +127,7 @@ public static class FigureBuilder
         }
     }
 
-    private static void Hand(SceneObject hand, FigureLook look, FigureSize size, Materials m, float side)
+    private static void Hand(SceneObject hand, FigureLook look, FigureSize size, Materials m)
     {
         if (look.JerksPerSecond > 0)
         {

@@ -34,9 +34,9 @@ public static class FigureMoves
         c.Add(new AnimationState("Idle", 4f, (a, t) =>
         {
             var p = Pose.Standing(look);
-            Breathe(ref p, t, look);
+            Breathe(ref p, t);
             Twitch(ref p, t, look);
-            Show(a, p, size, blend, t);
+            Show(a, p, blend, t);
         })
         { Loop = true });
 
@@ -58,7 +58,7 @@ public static class FigureMoves
             p.BodyY = -0.025f + 0.025f * MathF.Abs(MathF.Cos(u));
             p.ChestYaw = 0.06f * MathF.Sin(u);
             Twitch(ref p, t, look);
-            Show(a, p, size, blend, t);
+            Show(a, p, blend, t);
         })
         { Loop = true });
 
@@ -73,17 +73,17 @@ public static class FigureMoves
             p.RightKnee = 0.5f * MathF.Max(0f, -MathF.Sin(u));
             p.HeadYaw = 0.25f;
             p.ChestYaw = 0.1f;
-            Breathe(ref p, t, look);
-            Show(a, p, size, blend, t);
+            Breathe(ref p, t);
+            Show(a, p, blend, t);
         })
         { Loop = true });
 
         c.Add(new AnimationState("Sit", 4f, (a, t) =>
         {
             var p = Pose.Sitting(look, size);
-            Breathe(ref p, t, look);
+            Breathe(ref p, t);
             Twitch(ref p, t, look);
-            Show(a, p, size, blend, t);
+            Show(a, p, blend, t);
         })
         { Loop = true });
 
@@ -98,7 +98,7 @@ public static class FigureMoves
             p.LeftShoulder = p.RightShoulder = 0.1f;
             p.LeftElbow = p.RightElbow = 0f;
             p.LeftArmOut = p.RightArmOut = 0.25f;
-            Show(a, p, size, blend, t);
+            Show(a, p, blend, t);
         })
         { Loop = true });
 
@@ -119,7 +119,7 @@ public static class FigureMoves
             p.LeftElbow = p.RightElbow = -0.45f * up;
             p.HeadPitch = -0.08f * up;
             Twitch(ref p, t, look);
-            Show(a, p, size, blend, t);
+            Show(a, p, blend, t);
         })
         { Next = "Idle" };
         if (clapCues is not null)
@@ -151,7 +151,7 @@ public static class FigureMoves
             p.LeftArmOut = 0.6f * fall;
             p.RightArmOut = 0.9f * fall;
             p.LeftElbow = -0.6f * fall;
-            Show(a, p, size, blend, t);
+            Show(a, p, blend, t);
         }));
         return c;
     }
@@ -162,7 +162,7 @@ public static class FigureMoves
         return x * x * (3f - 2f * x);
     }
 
-    private static void Breathe(ref Pose p, float t, FigureLook look)
+    private static void Breathe(ref Pose p, float t)
     {
         float b = MathF.Sin(t / 4f * 2f * MathF.PI);
         p.Breath = 0.5f + 0.5f * b;
@@ -205,7 +205,7 @@ public static class FigureMoves
     }
 
     // Poses the joints, easing from the pose shown when the state began over the blend time.
-    private static void Show(Animator a, Pose p, FigureSize size, Blend blend, float t)
+    private static void Show(Animator a, Pose p, Blend blend, float t)
     {
         if (blend.Blending)
         {
@@ -214,7 +214,7 @@ public static class FigureMoves
         }
         blend.Last = p;
         blend.Posed = true;
-        Apply(a, p, size);
+        Apply(a, p);
     }
 
     private struct Pose
@@ -297,7 +297,7 @@ public static class FigureMoves
         if (n is not null) n.LocalRotation = rotation;
     }
 
-    private static void Apply(Animator a, in Pose p, FigureSize size)
+    private static void Apply(Animator a, in Pose p)
     {
         var body = a.FindNode(FigureJoints.Body);
         if (body is not null)

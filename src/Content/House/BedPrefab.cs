@@ -14,7 +14,7 @@ public static class BedPrefab
 {
     public const float FallAsleepSeconds = 9f;
 
-    public static Bed Build(HouseProps props, HouseStage stage, bool getIn)
+    public static Bed Build(HouseStage stage, bool getIn)
     {
         var frame = stage.House.Piece("Bed");
         var covers = new SceneObject("BedCovers") { Layer = Layers.Interactive };

@@ -244,7 +244,7 @@ public sealed class HouseBuilder
                 DoorLeaf(wall, o, new Vector3(mid.X, 0f, mid.Y), rotation);
                 break;
             case OpeningKind.Window:
-                WindowPane(wall, o, new Vector3(mid.X, 0f, mid.Y), rotation);
+                WindowPane(o, new Vector3(mid.X, 0f, mid.Y), rotation);
                 break;
         }
     }
@@ -294,7 +294,7 @@ public sealed class HouseBuilder
         _house.Doors[o.Name] = leaf;
     }
 
-    private void WindowPane(WallPlan wall, OpeningPlan o, Vector3 foot, Quaternion rotation)
+    private void WindowPane(OpeningPlan o, Vector3 foot, Quaternion rotation)
     {
         var pane = new SceneObject(o.Name) { Layer = GlassLayer };
         pane.Node.SetParent(_props.Node, worldPositionStays: false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lamplight.Content.Settings;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.UI;
 
@@ -6,17 +7,11 @@ namespace Lamplight.Content.Prefabs;
 
 /// <summary>
 /// The options panel of the title and pause menus: a row of tabs over one page at a time, the sound page (music
-/// and effects volume) first, and the back button that stores the volumes. Further pages go in <see cref="MorePages"/>.
+/// and effects volume) first, and the back button that stores the volumes. What each page holds is
+/// <see cref="SettingsPages"/>'s.
 /// </summary>
 public static class OptionsPanelPrefab
 {
-    public const string SoundTab = "声音";
-    public const string MusicCaption = "音乐音量";
-    public const string EffectsCaption = "音效音量";
-
-    /// <summary>Pages after the sound page: a tab caption and what fills the page (its object is the page's area).</summary>
-    public static readonly (string Tab, Action<SceneObject, MainMenu> Fill)[] MorePages = Lamplight.Content.Settings.SettingsPages.Pages;
-
     public const float Width = 1600f;
     public const float Height = 980f;
 
@@ -49,14 +44,8 @@ public static class OptionsPanelPrefab
         var pages = new List<SceneObject>();
         var markers = new List<SceneObject>();
 
-        var sound = AddPage(tabsRow, pagesArea, SoundTab, tabs, pages, markers);
-        menu.musicSlider = MenuWidgets.Slider(sound, "Music", MusicCaption, menu.UpdateMusicVolume);
-        menu.sfxSlider = MenuWidgets.Slider(sound, "SFX", EffectsCaption, menu.UpdateSoundVolume);
-        Row(menu.musicSlider.SceneObject.Node.Parent!.SceneObject, 0);
-        Row(menu.sfxSlider.SceneObject.Node.Parent!.SceneObject, 1);
-
-        foreach (var (tab, fill) in MorePages)
-            fill(AddPage(tabsRow, pagesArea, tab, tabs, pages, markers), menu);
+        foreach (var (page, tab, rowInset, own) in SettingsPages.Pages)
+            SettingsPages.Fill(AddPage(tabsRow, pagesArea, tab, tabs, pages, markers), page, rowInset, own, menu);
 
         var backButton = MenuWidgets.Button(panel, "Back", "返回", menu.Back, 44f);
         var b = MenuWidgets.RectOf(backButton);
@@ -104,16 +93,5 @@ public static class OptionsPanelPrefab
         r.pivot = new Vector2(0.5f, 0f);
         r.anchoredPosition = new Vector2(0f, y);
         r.sizeDelta = new Vector2(-2f * inset, height);
-    }
-
-    /// <summary>Places a page's row: 90 units high, one under the other.</summary>
-    public static void Row(SceneObject row, int index)
-    {
-        var r = row.GetComponent<RectNode>() ?? row.AddComponent<RectNode>();
-        r.anchorMin = new Vector2(0f, 0f);
-        r.anchorMax = new Vector2(1f, 0f);
-        r.pivot = new Vector2(0.5f, 0f);
-        r.anchoredPosition = new Vector2(0f, 20f + index * 100f);
-        r.sizeDelta = new Vector2(0f, 90f);
     }
 }

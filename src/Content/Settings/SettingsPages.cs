@@ -7,38 +7,62 @@ using Lamplight.Engine.UI;
 namespace Lamplight.Content.Settings;
 
 /// <summary>
-/// The options panel's pages after the sound page: controls, display, language and reading comfort. Every row
-/// is a setting of <see cref="GameSettings"/>: a switch or a list moves on with a press or Right (back with Left),
-/// a range is a slider; each applies at once and is stored.
+/// What the options panel's pages hold, in their tabs' order: sound, controls, keys, display, language and
+/// reading comfort. A page's rows are the settings of <see cref="GameSettings.All"/> that name it, in that list's
+/// order: a switch or a list moves on with a press or Right (back with Left), a range is a slider; each applies at
+/// once and is stored. A page with controls of its own (the volumes, the keys, the languages, the brightness
+/// picture) builds them after its rows.
 /// </summary>
 public static class SettingsPages
 {
     public const float RowHeight = 66f;
     public const float CaptionSize = 36f;
 
-    public static readonly (string Tab, Action<SceneObject, MainMenu> Fill)[] Pages =
+    public const string SoundTab = "声音";
+    public const string MusicCaption = "音乐音量";
+    public const string EffectsCaption = "音效音量";
+
+    /// <summary>
+    /// Every page: which it is, its tab's caption, how far its rows stop short of the right edge (to leave room
+    /// for what the page shows beside them) and what it builds of its own (its object is the page's area).
+    /// </summary>
+    public static readonly (SettingsPage Page, string Tab, float RowInset, Action<SceneObject, MainMenu>? Own)[] Pages =
     {
-        ("操作", (page, _) => Rows(page, GameSettings.MouseSensitivity, GameSettings.InvertY, GameSettings.FieldOfView, GameSettings.HeadBob,
-            GameSettings.CameraSway, GameSettings.CameraShake, GameSettings.PadLookSpeed, GameSettings.PadInvertY,
-            GameSettings.PadLookCurve)),
-        ("按键", (page, _) => Keys(page)),
-        ("画面", (page, _) => Display(page)),
-        ("语言", (page, _) => Language(page)),
-        ("辅助", (page, _) => Rows(page, GameSettings.TextSize, GameSettings.ChoiceTime, GameSettings.ReduceFlashing, GameSettings.Captions,
-            GameSettings.PauseOnFocusLoss, GameSettings.TouchControls)),
+        (SettingsPage.Sound, SoundTab, 0f, Sound),
+        (SettingsPage.Controls, "操作", 0f, null),
+        (SettingsPage.Keys, "按键", 0f, (page, _) => Keys(page)),
+        (SettingsPage.Display, "画面", 470f, (page, _) => BrightnessPicture(page)),
+        (SettingsPage.Language, "语言", 0f, (page, _) => Language(page)),
+        (SettingsPage.Comfort, "辅助", 0f, null),
     };
 
-    private static void Rows(SceneObject page, params string[] keys)
+    /// <summary>Fills one page: its settings' rows, one under the other, then its own controls.</summary>
+    public static void Fill(SceneObject area, SettingsPage page, float rowInset, Action<SceneObject, MainMenu>? own, MainMenu menu)
     {
-        for (int i = 0; i < keys.Length; i++) Row(page, keys[i], i);
+        var rows = GameSettings.On(page);
+        for (int i = 0; i < rows.Count; i++) Row(area, rows[i].Key, i, rowInset);
+        own?.Invoke(area, menu);
     }
 
-    private static void Display(SceneObject page)
+    // The two volumes are the mixer's, kept by the menu under the mixer's own names: the shared slider with its
+    // percentage, taller rows than the settings' own.
+    private static void Sound(SceneObject page, MainMenu menu)
     {
-        var keys = new[] { GameSettings.Fullscreen, GameSettings.FrameLimit, GameSettings.RenderScale, GameSettings.Brightness, GameSettings.FilmGrain,
-            GameSettings.Vignette, GameSettings.Distortion };
-        for (int i = 0; i < keys.Length; i++) Row(page, keys[i], i, rightInset: 470f);
-        BrightnessPicture(page);
+        menu.musicSlider = MenuWidgets.Slider(page, "Music", MusicCaption, menu.UpdateMusicVolume);
+        menu.sfxSlider = MenuWidgets.Slider(page, "SFX", EffectsCaption, menu.UpdateSoundVolume);
+        VolumeRow(menu.musicSlider.SceneObject.Node.Parent!.SceneObject, 0);
+        VolumeRow(menu.sfxSlider.SceneObject.Node.Parent!.SceneObject, 1);
+    }
+
+    // A volume's row: 90 units high, one under the other.
+    private static void VolumeRow(SceneObject row, int index)
+    {
+        var r = row.GetComponent<RectNode>() ?? row.AddComponent<RectNode>();
+        r.anchorMin = new Vector2(0f, 0f);
+        r.anchorMax = new Vector2(1f, 0f);
+        r.pivot = new Vector2(0.5f, 0f);
+        r.anchoredPosition = new Vector2(0f, 20f + index * 100f);
+        r.sizeDelta = new Vector2(0f, 90f);
     }
 
     /// <summary>Places a row of a page at its index, one under the other.</summary>

@@ -14,7 +14,6 @@ internal sealed class CheckpointReader
     private readonly List<int> _gone = new();
     private readonly List<ulong> _parts = new();
     private readonly WorldState _state = new();
-    private int _count;
 
     /// <summary>Reads a check (its tag already read) to compare at the end of the frame it follows.</summary>
     public void Read(ByteSource s)
@@ -22,7 +21,9 @@ internal sealed class CheckpointReader
         _parts.Clear();
         int parts = s.Count(1024, "the parts of a check");
         for (int i = 0; i < parts; i++) _parts.Add(s.UInt64());
-        _count = s.Count(1 << 24, "the objects of a check");
+        // The recording's own count of its objects: the comparison goes by the objects themselves, so it is only
+        // read past (and checked for a sane size).
+        s.Count(1 << 24, "the objects of a check");
         _changes.Clear();
         int changed = s.Count(1 << 24, "the objects changed");
         for (int i = 0; i < changed; i++)

@@ -40,39 +40,45 @@ public static class GameSettings
     private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
     private static string PercentOrOff(float v) => v <= 0f ? "关" : Percent(v);
 
-    /// <summary>Every setting, in the order the pages show them.</summary>
+    /// <summary>
+    /// Every setting, in the order the pages show them: a new setting is one entry here, naming its page, and its
+    /// row appears there at its place in this list (a page with controls of its own builds those itself).
+    /// </summary>
     public static readonly IReadOnlyList<Setting> All = new Setting[]
     {
-        new(MouseSensitivity, "鼠标灵敏度", SettingKind.Range, 1f, 0.1f, 5f, 0.1f, format: v => v.ToString("0.0", CultureInfo.InvariantCulture) + "×"),
-        new(InvertY, "反转鼠标 Y 轴", SettingKind.Toggle, 0f),
-        new(FieldOfView, "视野", SettingKind.Range, 70f, 60f, 100f, 1f, format: v => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + "°"),
-        new(HeadBob, "镜头晃动（走路）", SettingKind.Range, 1f, 0f, 1f, 0.1f, format: PercentOrOff),
-        new(CameraSway, "镜头倾斜", SettingKind.Range, 1f, 0f, 1f, 0.1f, format: PercentOrOff),
-        new(CameraShake, "画面震动", SettingKind.Range, 1f, 0f, 1f, 0.1f, format: PercentOrOff),
-        new(PadLookSpeed, "手柄视角速度", SettingKind.Range, 1f, 0.2f, 3f, 0.1f, format: v => v.ToString("0.0", CultureInfo.InvariantCulture) + "×"),
-        new(PadInvertY, "反转手柄 Y 轴", SettingKind.Toggle, 0f),
-        new(PadLookCurve, "手柄视角响应", SettingKind.Choice, 1f, choices: new[] { 1f, 2f }, choiceCaptions: new[] { "线性", "平缓曲线" }),
-        new(Fullscreen, "全屏", SettingKind.Toggle, 0f),
-        new(FrameLimit, "帧率", SettingKind.Choice, 0f, choices: new[] { 0f, 30f, 60f, 120f, 144f, -1f },
+        new(MouseSensitivity, SettingsPage.Controls, "鼠标灵敏度", SettingKind.Range, 1f, 0.1f, 5f, 0.1f, format: v => v.ToString("0.0", CultureInfo.InvariantCulture) + "×"),
+        new(InvertY, SettingsPage.Controls, "反转鼠标 Y 轴", SettingKind.Toggle, 0f),
+        new(FieldOfView, SettingsPage.Controls, "视野", SettingKind.Range, 70f, 60f, 100f, 1f, format: v => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + "°"),
+        new(HeadBob, SettingsPage.Controls, "镜头晃动（走路）", SettingKind.Range, 1f, 0f, 1f, 0.1f, format: PercentOrOff),
+        new(CameraSway, SettingsPage.Controls, "镜头倾斜", SettingKind.Range, 1f, 0f, 1f, 0.1f, format: PercentOrOff),
+        new(CameraShake, SettingsPage.Controls, "画面震动", SettingKind.Range, 1f, 0f, 1f, 0.1f, format: PercentOrOff),
+        new(PadLookSpeed, SettingsPage.Controls, "手柄视角速度", SettingKind.Range, 1f, 0.2f, 3f, 0.1f, format: v => v.ToString("0.0", CultureInfo.InvariantCulture) + "×"),
+        new(PadInvertY, SettingsPage.Controls, "反转手柄 Y 轴", SettingKind.Toggle, 0f),
+        new(PadLookCurve, SettingsPage.Controls, "手柄视角响应", SettingKind.Choice, 1f, choices: new[] { 1f, 2f }, choiceCaptions: new[] { "线性", "平缓曲线" }),
+        new(Fullscreen, SettingsPage.Display, "全屏", SettingKind.Toggle, 0f),
+        new(FrameLimit, SettingsPage.Display, "帧率", SettingKind.Choice, 0f, choices: new[] { 0f, 30f, 60f, 120f, 144f, -1f },
             choiceCaptions: new[] { "垂直同步", "30 帧", "60 帧", "120 帧", "144 帧", "不限" }),
         // In percent of the window's resolution; 0 is the automatic scale, which only lowers it while frames run long.
-        new(RenderScale, "渲染比例", SettingKind.Choice, 0f, choices: new[] { 0f, 50f, 60f, 70f, 80f, 90f, 100f },
+        new(RenderScale, SettingsPage.Display, "渲染比例", SettingKind.Choice, 0f, choices: new[] { 0f, 50f, 60f, 70f, 80f, 90f, 100f },
             choiceCaptions: new[] { "自动", "50%", "60%", "70%", "80%", "90%", "100%" }),
-        new(Brightness, "亮度", SettingKind.Range, 1f, 0.5f, 1.8f, 0.05f, format: Percent),
-        new(FilmGrain, "胶片颗粒", SettingKind.Toggle, 1f),
-        new(Vignette, "暗角", SettingKind.Toggle, 1f),
-        new(Distortion, "画面扭曲", SettingKind.Toggle, 1f),
-        new(WindowWidth, "窗口宽度", SettingKind.Range, 0f, 0f, 16384f, 1f),
-        new(WindowHeight, "窗口高度", SettingKind.Range, 0f, 0f, 16384f, 1f),
-        new(TextSize, "文字大小", SettingKind.Range, 1f, 1f, 1.6f, 0.1f, format: Percent),
-        new(ChoiceTime, "限时选择的时间", SettingKind.Choice, 1f, choices: new[] { 1f, 1.5f, 2f, 3f },
+        new(Brightness, SettingsPage.Display, "亮度", SettingKind.Range, 1f, 0.5f, 1.8f, 0.05f, format: Percent),
+        new(FilmGrain, SettingsPage.Display, "胶片颗粒", SettingKind.Toggle, 1f),
+        new(Vignette, SettingsPage.Display, "暗角", SettingKind.Toggle, 1f),
+        new(Distortion, SettingsPage.Display, "画面扭曲", SettingKind.Toggle, 1f),
+        new(WindowWidth, SettingsPage.None, "窗口宽度", SettingKind.Range, 0f, 0f, 16384f, 1f),
+        new(WindowHeight, SettingsPage.None, "窗口高度", SettingKind.Range, 0f, 0f, 16384f, 1f),
+        new(TextSize, SettingsPage.Comfort, "文字大小", SettingKind.Range, 1f, 1f, 1.6f, 0.1f, format: Percent),
+        new(ChoiceTime, SettingsPage.Comfort, "限时选择的时间", SettingKind.Choice, 1f, choices: new[] { 1f, 1.5f, 2f, 3f },
             choiceCaptions: new[] { "正常", "1.5 倍", "2 倍", "3 倍" }),
-        new(ReduceFlashing, "减少闪烁", SettingKind.Toggle, 0f),
+        new(ReduceFlashing, SettingsPage.Comfort, "减少闪烁", SettingKind.Toggle, 0f),
         // On unless turned off: a player without sound would otherwise have nothing to tell them where the creature is.
-        new(Captions, "声音字幕", SettingKind.Toggle, 1f),
-        new(PauseOnFocusLoss, "失去焦点时暂停", SettingKind.Toggle, 1f),
-        new(TouchControls, "触屏控制", SettingKind.Toggle, 0f),
+        new(Captions, SettingsPage.Comfort, "声音字幕", SettingKind.Toggle, 1f),
+        new(PauseOnFocusLoss, SettingsPage.Comfort, "失去焦点时暂停", SettingKind.Toggle, 1f),
+        new(TouchControls, SettingsPage.Comfort, "触屏控制", SettingKind.Toggle, 0f),
     };
+
+    /// <summary>The settings whose rows are on <paramref name="page"/>, in their order.</summary>
+    public static IReadOnlyList<Setting> On(SettingsPage page) => All.Where(s => s.Page == page).ToArray();
 
     private static readonly Dictionary<string, Setting> ByKey = All.ToDictionary(s => s.Key, StringComparer.Ordinal);
     private static readonly WorldLocal<Dictionary<string, float>> s_Values = new(() => new(StringComparer.Ordinal));

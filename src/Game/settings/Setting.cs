@@ -1,16 +1,17 @@
 using System.Globalization;
 
 /// <summary>
-/// One of the player's settings: its own key in the preferences, what it holds (a switch, a range or a list of
-/// values), its default and how its value reads on the menu. Switches and lists of whole numbers are stored as
+/// One of the player's settings: its own key in the preferences, the options page it shows on, what it holds (a
+/// switch, a range or a list of values), its default and how its value reads on the menu. Switches and lists of whole numbers are stored as
 /// integers; ranges, and lists holding a fraction (1.5× the time), as floats, so the value comes back as it was set.
 /// </summary>
 public sealed class Setting
 {
-    public Setting(string key, string caption, SettingKind kind, float defaultValue, float min = 0f, float max = 1f, float step = 0f,
+    public Setting(string key, SettingsPage page, string caption, SettingKind kind, float defaultValue, float min = 0f, float max = 1f, float step = 0f,
         float[]? choices = null, string[]? choiceCaptions = null, Func<float, string>? format = null)
     {
         Key = key;
+        Page = page;
         Caption = caption;
         Kind = kind;
         Default = defaultValue;
@@ -23,6 +24,8 @@ public sealed class Setting
     }
 
     public string Key { get; }
+    /// <summary>The page its row is on; rows go in the order of <see cref="GameSettings.All"/>.</summary>
+    public SettingsPage Page { get; }
     /// <summary>The menu's caption, a game text (shown in the player's language).</summary>
     public string Caption { get; }
     public SettingKind Kind { get; }

@@ -6,7 +6,7 @@ namespace Lamplight.Engine.Tests.Physics;
 
 public class HingeTests
 {
-    private static (SceneObject Door, Rigidbody Body, HingeJoint Hinge) Door(PhysicsFixture f, float min, float max)
+    private static (SceneObject Door, Rigidbody Body, HingeJoint Hinge) Door(float min, float max)
     {
         var door = new SceneObject("Door");
         door.Node.Position = new Vector3(0, 1, 0);
@@ -28,7 +28,7 @@ public class HingeTests
     public void A_pushed_door_turns_about_its_hinge_until_the_limit(float sign, float expected)
     {
         using var f = new PhysicsFixture();
-        var (door, body, hinge) = Door(f, -30f, 90f);
+        var (door, body, hinge) = Door(-30f, 90f);
         f.Steps(1);
         Assert.Equal(0f, hinge.angle, 2);
 
@@ -49,7 +49,7 @@ public class HingeTests
     public void The_hinge_reports_its_turning_speed_in_degrees_per_second()
     {
         using var f = new PhysicsFixture();
-        var (_, body, hinge) = Door(f, -170f, 170f);
+        var (_, body, hinge) = Door(-170f, 170f);
         f.Steps(1);
         body.AddTorque(new Vector3(0, 0.5f, 0), ForceMode.VelocityChange);
         f.Steps(1);

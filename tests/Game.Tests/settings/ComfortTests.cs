@@ -13,8 +13,6 @@ namespace Lamplight.Game.Tests.settings;
 public sealed class ComfortTests
 {
 
-    private static Label LabelOf(SceneObject o) => o.GetComponentInChildren<Label>(includeInactive: true)!;
-
     private static Button Find(SceneObject root, string name) =>
         root.Node.Find(name)?.SceneObject.GetComponent<Button>()
         ?? root.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.Name == name);

@@ -5,6 +5,7 @@ using Lamplight.Engine.Core;
 using Lamplight.Engine.Input;
 using Lamplight.Engine.Media;
 using Lamplight.Engine.Rendering;
+using Lamplight.Engine.UI;
 using Lamplight.Game.Tests.first_person;
 
 namespace Lamplight.Game.Tests.settings;
@@ -50,6 +51,79 @@ public sealed class SettingsTests : IDisposable
             Assert.DoesNotContain(s.Key, new[] { "MusicVolume", "SFXVolume", "SelectedLocalization" });
         Assert.False(Prefs.HasKey("MusicVolume"));
         Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
+    }
+
+    // A player's file as the game wrote it before this build: every setting off its default, with the volumes,
+    // the language and a rebound key beside them. It must read as it was set, and a change keeps the rest as written.
+    private const string PlayersFile = """
+        {"version":1,"values":{
+        "MusicVolume":{"float":0.4},"SFXVolume":{"float":0.75},"SelectedLocalization":{"int":1},"Settings.Language":{"string":"en"},
+        "Settings.Key.Jump":{"string":"J"},
+        "Settings.MouseSensitivity":{"float":2.3},"Settings.InvertY":{"int":1},"Settings.FieldOfView":{"float":85},
+        "Settings.HeadBob":{"float":0.3},"Settings.CameraSway":{"float":0},"Settings.CameraShake":{"float":0.5},
+        "Settings.PadLookSpeed":{"float":1.8},"Settings.PadInvertY":{"int":1},"Settings.PadLookCurve":{"int":2},
+        "Settings.Fullscreen":{"int":0},"Settings.FrameLimit":{"int":144},"Settings.Brightness":{"float":1.25},
+        "Settings.FilmGrain":{"int":0},"Settings.Vignette":{"int":0},"Settings.Distortion":{"int":0},
+        "Settings.WindowWidth":{"float":1600},"Settings.WindowHeight":{"float":900},
+        "Settings.TextSize":{"float":1.3},"Settings.ChoiceTime":{"float":1.5},"Settings.ReduceFlashing":{"int":1},
+        "Settings.Captions":{"int":0},"Settings.PauseOnFocusLoss":{"int":0},"Settings.TouchControls":{"int":1}
+        }}
+        """;
+
+    [Fact]
+    public void A_players_preferences_file_from_before_reads_as_it_was_set_and_a_change_keeps_the_rest_as_written()
+    {
+        GameTestHost.Create();
+        string file = Path.Combine(_dir, "prefs.json");
+        File.WriteAllText(file, PlayersFile);
+        var written = System.Text.Json.JsonDocument.Parse(PlayersFile).RootElement.GetProperty("values");
+        Prefs.Store = new JsonFilePrefsStore(file, TimeSpan.Zero);
+        GameSettings.Load();
+        KeyBindings.Load();
+
+        foreach (var s in GameSettings.All)
+        {
+            // A setting newer than the file reads as its default.
+            if (!written.TryGetProperty(s.Key, out var entry))
+            {
+                Assert.Equal(s.Default, GameSettings.Get(s.Key));
+                continue;
+            }
+            var stored = entry.EnumerateObject().Single();
+            Assert.Equal(s.StoredAsInt ? "int" : "float", stored.Name);
+            Assert.Equal(stored.Value.GetSingle(), GameSettings.Get(s.Key), 4);
+        }
+        Assert.Equal(KeyCode.J, KeyBindings.KeyFor(KeyBindings.Find("Jump")));
+        Assert.Empty(Log.CapturedTexts(LogLevel.Warning));
+
+        GameSettings.Set(GameSettings.FieldOfView, 90f);
+        Prefs.Save();
+        var after = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("values");
+        foreach (var entry in written.EnumerateObject())
+        {
+            var expected = entry.Name == GameSettings.FieldOfView ? """{"float":90}""" : entry.Value.GetRawText();
+            Assert.Equal(expected, after.GetProperty(entry.Name).GetRawText());
+        }
+    }
+
+    [Fact]
+    public void Every_setting_with_a_page_is_a_row_on_that_page_in_the_lists_order_on_both_menus()
+    {
+        GameTestHost.Create();
+        // Each page of the list has its tab, in the pages' order.
+        Assert.Equal(Enum.GetValues<SettingsPage>().Where(p => p != SettingsPage.None), SettingsPages.Pages.Select(p => p.Page));
+        foreach (var options in new[] { TitleMenuPrefab.Build().optionsMenu!, PauseMenuPrefab.Build().optionsMenu! })
+            foreach (var (page, tab, _, _) in SettingsPages.Pages)
+            {
+                var area = options.Node.Find("Pages/Page " + tab)!.SceneObject;
+                var rows = area.GetComponentsInChildren<SettingControl>(includeInactive: true).ToArray();
+                Assert.Equal(GameSettings.On(page).Select(s => s.Key), rows.Select(r => r.key));
+                // One under the other from the top, as the list orders them.
+                Assert.Equal(rows.Select((_, i) => i * (SettingsPages.RowHeight + 6f)),
+                    rows.Select(r => r.SceneObject.GetComponent<RectNode>()!.offsetMin.Y));
+            }
+        // The window's size is kept by the game, never shown.
+        Assert.Equal(new[] { GameSettings.WindowWidth, GameSettings.WindowHeight }, GameSettings.On(SettingsPage.None).Select(s => s.Key));
     }
 
     public static TheoryData<string, PrefValue, string> Damaged => new()

@@ -208,4 +208,31 @@ public class StoryControllerTests
         o.SetActive(false);
         Assert.Equal(0, raised);
     }
+
+    [Fact]
+    public void A_chase_raises_its_start_runs_until_an_authored_event_finishes_it_and_then_raises_its_end()
+    {
+        var host = GameTestHost.Create(0.02f);
+        var root = new SceneObject("Story");
+        root.SetActive(false);
+        var o = new SceneObject("chase");
+        o.SetActive(false);
+        o.Node.SetParent(root.Node);
+        var chase = o.AddComponent<MonsterChase>();
+        var heard = new List<string>();
+        chase.OnStartEvent.AddPersistentListener(() => heard.Add("start"));
+        chase.OnEndEvent.AddPersistentListener(() => heard.Add("end"));
+        root.AddComponent<StoryController>(s => s.startOnAwake = true);
+        root.SetActive(true);
+
+        host.StepSeconds(2.1f);
+        Assert.Equal(new[] { "start" }, heard);
+        host.StepSeconds(30f);
+        Assert.Equal(StepState.Running, chase.state);
+
+        chase.FinishStep();
+        host.StepFrames(2);
+        Assert.Equal(new[] { "start", "end" }, heard);
+        Assert.Equal(StepState.Finished, chase.state);
+    }
 }

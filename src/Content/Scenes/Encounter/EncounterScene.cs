@@ -87,7 +87,7 @@ public static class EncounterScene
             w.isInteractiveAtStart = false;
         });
 
-        var bed = BedPrefab.Build(props, stage, getIn: false);
+        var bed = BedPrefab.Build(stage, getIn: false);
         HousePeople.Portrait(props);
         Scratches(props);
         var street = AcrossTheStreet.Build(house.Materials);

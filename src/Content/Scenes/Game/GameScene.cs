@@ -157,7 +157,7 @@ public static class GameScene
         };
 
         // The bed, which ends the evening once the story asks for it.
-        var bed = BedPrefab.Build(props, stage, getIn: true);
+        var bed = BedPrefab.Build(stage, getIn: true);
 
         var across = AcrossTheStreet.Build(house.Materials).GlowingHouse;
 

@@ -20,7 +20,7 @@ public static class StoryTour
         var sandbox = StorySandbox.Build(scene, session);
         var player = sandbox.Player;
         var tour = new SceneObject("Tour").AddComponent<InteractionTour>(t => { t.motor = player.Motor; t.view = player.View; t.viewController = player.Camera; });
-        tour.steps.AddRange(Visit(sandbox));
+        tour.steps.AddRange(Visit());
     }
 
     // The tour starts on the second frame, once the scene's objects have run their first frame.
@@ -30,7 +30,7 @@ public static class StoryTour
     public static int StartFrame(string step)
     {
         int frame = FirstFrame;
-        foreach (var s in Visit(null))
+        foreach (var s in Visit())
         {
             if (s.Name == step) return frame;
             frame += s.Frames;
@@ -41,11 +41,11 @@ public static class StoryTour
     public static int EndFrame()
     {
         int frame = FirstFrame;
-        foreach (var s in Visit(null)) frame += s.Frames;
+        foreach (var s in Visit()) frame += s.Frames;
         return frame;
     }
 
-    public static List<InteractionTour.Step> Visit(StorySandbox.Parts? p)
+    public static List<InteractionTour.Step> Visit()
     {
         static void Press(ScriptedInput i) => i.PressMouse(MouseButton.Left);
         static void Release(ScriptedInput i) => i.ReleaseMouse(MouseButton.Left);

@@ -136,13 +136,13 @@ public class DraggableTests
         Assert.True(body.Node.Position.X > 0.2f, $"the lid moved to {body.Node.Position}");
     }
 
-    private static (VelocityDraggable carry, Rigidbody body) Cup<T>(Vector3 at) where T : VelocityDraggable, new()
+    private static (VelocityDraggable carry, Rigidbody body) Cup<T>(Vector3 at, bool authored = false) where T : VelocityDraggable, new()
     {
         var o = new SceneObject("cup") { Layer = Layers.Interactive };
         o.Node.Position = at;
         o.AddComponent<BoxCollider>();
         var body = o.AddComponent<Rigidbody>(b => b.useGravity = false);
-        return (o.AddComponent<T>(), body);
+        return (authored ? o.AddComponent<T>(t => t.rb = body) : o.AddComponent<T>(), body);
     }
 
     [Fact]
@@ -161,12 +161,15 @@ public class DraggableTests
         Assert.Equal(1f, carry.currentDistanceFromCamera);
     }
 
-    [Fact]
-    public void Carrying_sets_the_velocity_towards_the_hold_point_and_damps_turning()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Carrying_sets_the_velocity_towards_the_hold_point_and_damps_turning(bool parented)
     {
         using var scope = new HostScope();
         Eye(Vector3.Zero, Vector3.UnitZ);
-        var (carry, body) = Cup<VelocityDraggable>(new Vector3(0.5f, 0, 1));
+        // A parented carry behaves as the plain one, on the body it was given.
+        var (carry, body) = parented ? Cup<ParentedDraggable>(new Vector3(0.5f, 0, 1), authored: true) : Cup<VelocityDraggable>(new Vector3(0.5f, 0, 1));
         carry.OnInteractStarted(default);
         Assert.Equal(6f, body.angularDamping);
         carry.OnInteractUpdate();
@@ -174,6 +177,14 @@ public class DraggableTests
         carry.OnInteractEnded();
         Assert.Equal(0.05f, body.angularDamping, 5);
         Assert.True(Vector3.Distance(new Vector3(-0.5f, 0, 0) * 6.75f, body.linearVelocity) < 1e-4f);
+    }
+
+    [Fact]
+    public void Only_the_plain_carry_finds_its_body_by_itself_the_parented_one_carries_only_the_body_it_was_given()
+    {
+        using var scope = new HostScope();
+        Assert.NotNull(Cup<VelocityDraggable>(Vector3.Zero).carry.rb);
+        Assert.Null(Cup<ParentedDraggable>(Vector3.UnitX).carry.rb);
     }
 
     [Fact]
@@ -265,5 +276,31 @@ public class DraggableTests
         rotatable.Rotate(45f, 0f); // -90 degrees about the view's up
         Assert.True(Vector3.Distance(new Vector3(0, 0, 1), o.Node.Right) < 1e-4f || Vector3.Distance(new Vector3(0, 0, -1), o.Node.Right) < 1e-4f);
         Assert.True(Vector3.Distance(Vector3.UnitY, o.Node.Up) < 1e-4f);
+    }
+
+    [Fact]
+    public void A_rigidbody_slider_sends_its_body_through_the_simulation_to_the_point_along_its_travel_in_its_parents_space()
+    {
+        using var scope = new HostScope();
+        var cabinet = new SceneObject("cabinet");
+        cabinet.Node.Position = new Vector3(2f, 1f, 0f);
+        cabinet.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var drawer = new SceneObject("drawer");
+        drawer.Node.Position = new Vector3(2f, 1f, 0f);
+        var body = drawer.AddComponent<Rigidbody>(r => { r.isKinematic = true; r.useGravity = false; });
+        drawer.AddComponent<BoxCollider>();
+        var mover = drawer.AddComponent<RigidbodySlider>(m => { m.rb = body; m.meshParent = cabinet.Node; });
+        scope.Host.StepFrames(1);
+
+        var target = cabinet.Node.TransformPoint(new Vector3(0f, 0f, 0.2f));
+        mover.UpdatePosition(Vector3.Zero, new Vector3(0f, 0f, 0.4f), 0.5f);
+        Assert.Equal(new Vector3(2f, 1f, 0f), drawer.Node.Position); // not until the next physics step
+        scope.Host.StepFrames(2);
+        Assert.True(Vector3.Distance(target, drawer.Node.Position) < 1e-3f, $"at {drawer.Node.Position}, not {target}");
+        // Beyond its travel the body stops at the end.
+        mover.UpdatePosition(Vector3.Zero, new Vector3(0f, 0f, 0.4f), 3f);
+        scope.Host.StepFrames(2);
+        Assert.True(Vector3.Distance(cabinet.Node.TransformPoint(new Vector3(0f, 0f, 0.4f)), drawer.Node.Position) < 1e-3f);
+        Assert.Same(cabinet.Node, mover.GetOriginTransform());
     }
 }

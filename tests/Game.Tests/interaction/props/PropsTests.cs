@@ -160,4 +160,21 @@ public class PropsTests
         toggle.StartUse();
         Assert.Equal(new[] { true, false }, heard);
     }
+
+    [Fact]
+    public void An_animator_component_plays_the_named_state_from_its_start_when_an_authored_event_asks()
+    {
+        using var scope = new HostScope();
+        var o = new SceneObject("cupboard door");
+        var controller = new Lamplight.Engine.Media.AnimatorController("cupboard")
+            .Add(new Lamplight.Engine.Media.AnimationState("Shut", 1f) { Loop = true })
+            .Add(new Lamplight.Engine.Media.AnimationState("Open", 1f));
+        var animator = o.AddComponent<Lamplight.Engine.Media.Animator>(a => a.controller = controller);
+        var player = o.AddComponent<AnimatorComponent>(c => c.animator = animator);
+        scope.Host.StepFrames(1);
+        Assert.Equal("Shut", animator.CurrentState);
+        player.PlayAnimation("Open");
+        Assert.Equal("Open", animator.CurrentState);
+        Assert.Equal(0f, animator.StateTime);
+    }
 }
