@@ -67,6 +67,7 @@ public class TextFitTests
             ui.dialogueCanvas!.SetActive(true); // as the runner shows it for a line
             var hud = InteractionHud.Build();
             var controls = hud.NotePage.Node.Parent!.Find("Controls")!.SceneObject;
+            var controlsLabel = controls.GetComponent<Label>()!;
             var note = HouseProps.NotePage(hud, "Fit", texts.Notes[0]);
             var noteLabel = note.Node.Find("Fit Text")!.SceneObject.GetComponent<Label>()!;
             var noteText = note.Node.Find("Fit Text")!.SceneObject.GetComponent<LocalizedLabel>()!;
@@ -81,6 +82,14 @@ public class TextFitTests
                     Screen.SetSize(w, h);
                     GameSettings.Set(GameSettings.TextSize, size);
                     string at = $"{w}×{h} at {size * 100:0}%";
+
+                    // The controls in the corner, as written for the default keys and with rebound keys spelled out.
+                    foreach (var line in new[] { GameText.Localize(InteractionHud.Controls), ControlsLine.Line(english) })
+                    {
+                        controlsLabel.text = line;
+                        host.StepFrames(1);
+                        Check("controls", line, controlsLabel, controls, at);
+                    }
 
                     foreach (var line in texts.Objectives)
                     {

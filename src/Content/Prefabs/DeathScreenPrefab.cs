@@ -52,16 +52,17 @@ public static class DeathScreenPrefab
         var fade = textGroup.AddComponent<FadingPanel>(p => p.Alpha = 0f);
         textGroup.AddComponent<RectNode>();
         var title = MenuWidgets.Text(textGroup, "Title", DeathText, 140f, new Color(0.95f, 0.82f, 0.78f));
-        title.anchorMin = new Vector2(0f, 0.32f);
-        title.anchorMax = new Vector2(1f, 0.5f);
+        // Above the middle, so the toast's place below it (where an achievement earned by dying shows) stays clear.
+        title.anchorMin = new Vector2(0f, 0.24f);
+        title.anchorMax = new Vector2(1f, 0.42f);
         var line = MenuWidgets.Text(textGroup, "Line", DeathLine, 38f, new Color(0.8f, 0.62f, 0.58f));
-        line.anchorMin = new Vector2(0f, 0.5f);
-        line.anchorMax = new Vector2(1f, 0.57f);
+        line.anchorMin = new Vector2(0f, 0.42f);
+        line.anchorMax = new Vector2(1f, 0.49f);
 
         DeathScreen? screen = null;
         var retry = MenuWidgets.Button(textGroup, "Retry", RetryCaption, () => screen!.Retry(), 50f, TextAlignment.Center);
         var r = MenuWidgets.RectOf(retry);
-        r.anchorMin = r.anchorMax = new Vector2(0.5f, 0.68f);
+        r.anchorMin = r.anchorMax = new Vector2(0.5f, 0.57f);
         r.sizeDelta = new Vector2(360f, 84f);
         var frame = MenuWidgets.Rect(retry.SceneObject, "Frame", new Color(0.95f, 0.82f, 0.78f, 0.5f));
         frame.anchorMin = new Vector2(0f, 1f);

@@ -119,14 +119,14 @@ public sealed class InteractionHud
         controls.Node.SetParent(canvas.Node, worldPositionStays: false);
         controls.AddComponent<Label>(l =>
         {
-            l.fontSize = 20f;
-            l.color = new Lamplight.Engine.Core.Color(0.85f, 0.82f, 0.75f, 0.8f);
+            l.fontSize = ControlsFontSize;
+            l.color = new Lamplight.Engine.Core.Color(0.9f, 0.87f, 0.8f, 0.92f);
             l.alignment = TextAlignment.TopLeft;
             // A narrow block in the corner that wraps, clear of the objective line across the top middle.
             l.anchorMin = new Vector2(0f, 0f);
             l.anchorMax = new Vector2(0f, 0f);
             l.offsetMin = new Vector2(20, 14);
-            l.offsetMax = new Vector2(300, 130);
+            l.offsetMax = new Vector2(ControlsRight, 200);
             l.enableWordWrapping = true;
             // Each item ("Shift 跑", "mouse look") stays on one line: Chinese would otherwise break inside a word.
             l.wrapAtPhrases = true;
@@ -138,6 +138,9 @@ public sealed class InteractionHud
 
     /// <summary>The page a note shows unless its scene writes its own, in the game's own language (the table has its English).</summary>
     public const string DefaultNote = "亲爱的管家：\n\n钥匙在门边的桌子上。请留意灯：离开房间时把灯关掉。\n\n（再点一下放下便条）";
+
+    /// <summary>The controls' text size, and the right edge of their block in the top left corner (canvas units).</summary>
+    public const float ControlsFontSize = 26f, ControlsRight = 350f;
 
     /// <summary>The line of controls at the top left, in the game's own language (the table has its English).</summary>
     public const string Controls = "WASD 移动，Shift 跑，鼠标环顾，按住左键拿取，R 旋转，E 使用，滚轮调远近，Esc 暂停";

@@ -48,9 +48,9 @@ public static class ObjectivePanel
             l.enableWordWrapping = true;
             l.raycastTarget = false;
         });
-        // The plate's padding and mark (92), and on each side the controls block in the top left corner (300)
-        // with a gap: the plate, centred, stays clear of it.
-        text.SceneObject.AddComponent<ScreenWidthLimit>(w => w.margin = 92f + 2f * 330f);
+        // The plate's padding and mark (92), and on each side the controls block in the top left corner with a
+        // gap: the plate, centred, stays clear of it.
+        text.SceneObject.AddComponent<ScreenWidthLimit>(w => w.margin = 92f + 2f * (InteractionHud.ControlsRight + 30f));
         panel.SetActive(false);
 
         var sound = canvas.AddComponent<AudioSource>(a =>

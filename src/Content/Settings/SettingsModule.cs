@@ -31,7 +31,7 @@ public sealed class SettingsModule : EngineModule
 
     public override void Shutdown() => SoundCaptions.Shown -= ShowCaption;
 
-    /// <summary>Where captions show: high in the middle, clear of the dialogue box, the aim and the toasts.</summary>
+    /// <summary>Where captions show: high in the middle, under the objective line, clear of the dialogue box, the aim and the toasts.</summary>
     public const float CaptionHeight = 0.16f;
 
     private void ShowCaption(string caption)
@@ -42,8 +42,8 @@ public sealed class SettingsModule : EngineModule
             _captions.SceneObject.Name = "Sound captions";
             // Over the dialogue box, under the death screen and the pause menu with its options.
             if (_captions.GetComponent<Canvas>() is { } canvas) canvas.sortingOrder = Prefabs.DeathScreenPrefab.SortingOrder - 1;
-            if (_captions.fade != null && _captions.fade.GetComponent<Image>() is { } plate)
-                plate.anchorMin = plate.anchorMax = new System.Numerics.Vector2(0.5f, CaptionHeight);
+            // High in the middle, and below the objective line however many lines it takes.
+            if (_captions.fade != null) _captions.fade.SceneObject.AddComponent<BelowObjective>(b => b.height = CaptionHeight);
             SceneObject.DontDestroyOnLoad(_captions.SceneObject);
         }
         _captions.Show(caption, SoundCaptions.Seconds);

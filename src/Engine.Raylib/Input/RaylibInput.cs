@@ -50,6 +50,12 @@ public sealed class RaylibInput : IInputBackend
         else Raylib_cs.Raylib.EnableCursor();
     }
 
+    public void MovePointer(Vector2 position)
+    {
+        if (!Raylib_cs.Raylib.IsWindowReady()) return;
+        Raylib_cs.Raylib.SetMousePosition((int)MathF.Round(position.X), (int)MathF.Round(position.Y));
+    }
+
     // Our buttons are numbered as raylib's.
     private static void PollPad(InputFrame frame)
     {

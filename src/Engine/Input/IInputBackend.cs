@@ -8,4 +8,7 @@ public interface IInputBackend
 
     /// <summary>Locks the pointer to the window and hides it, or frees and shows it.</summary>
     void SetCursorLocked(bool locked) { }
+
+    /// <summary>Puts the free pointer at a place in the window, in pixels from its top-left corner.</summary>
+    void MovePointer(System.Numerics.Vector2 position) { }
 }

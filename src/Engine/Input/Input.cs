@@ -245,6 +245,17 @@ public static class Input
         Backend.SetCursorLocked(locked);
     }
 
+    /// <summary>
+    /// Puts the free pointer where the game wants the hand to find it (over a button, clear of text); a locked
+    /// pointer, or the phone's finger, stays where it is.
+    /// </summary>
+    public static void MovePointer(Vector2 position)
+    {
+        if (_cursorLocked || IsMobilePlatform) return;
+        _now.MousePosition = position;
+        Backend.MovePointer(position);
+    }
+
     /// <summary>Reads this frame's input from the backend.</summary>
     public static void Poll()
     {

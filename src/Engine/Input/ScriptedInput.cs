@@ -59,6 +59,8 @@ public sealed class ScriptedInput : IInputBackend
 
     public void SetCursorLocked(bool locked) => CursorLocked = locked;
 
+    public void MovePointer(Vector2 position) => MousePosition = position;
+
     /// <summary>Holds one finger on the screen until <see cref="ReleaseTouch"/>; moving it moves the touch.</summary>
     public void HoldTouch(int fingerId, Vector2 position)
     {

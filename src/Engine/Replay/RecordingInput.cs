@@ -23,4 +23,6 @@ internal sealed class RecordingInput : IInputBackend
     }
 
     public void SetCursorLocked(bool locked) => _inner.SetCursorLocked(locked);
+
+    public void MovePointer(System.Numerics.Vector2 position) => _inner.MovePointer(position);
 }

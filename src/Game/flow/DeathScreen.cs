@@ -45,6 +45,9 @@ public class DeathScreen : Component
         if (retryButton != null) retryButton.interactable = false;
         var input = keyboardInputProvider != null ? keyboardInputProvider : FPKeyboardInputProvider.Instance;
         if (input != null) input.ToggleLock(true);
+        // Held still, but the pointer stays hidden until there is something to press: freed now, it would stand in
+        // the middle of the screen over the words as they come.
+        HidePointer(true);
         if (deathUI != null) deathUI.SetActive(true);
         var music = MusicManager.Instance;
         if (music != null) music.StartRoutine(music.StopMusicRoutine(0.1f));
@@ -69,7 +72,30 @@ public class DeathScreen : Component
     {
         // The button is there to press once it can be seen: the text and the button fade in together.
         if (_dying && retryButton != null && !retryButton.interactable && deathText != null && deathText.Alpha >= 1f)
+        {
             retryButton.interactable = true;
+            HidePointer(false);
+            PointerToRetry();
+        }
+    }
+
+    private static void HidePointer(bool hidden)
+    {
+        Cursor.lockState = hidden ? CursorLockMode.Locked : CursorLockMode.None;
+        Cursor.visible = !hidden;
+    }
+
+    /// <summary>How far right of the retry button's middle the freed pointer comes, as a share of its width: on the button, beside its word.</summary>
+    public const float PointerAlongRetry = 0.36f;
+
+    // The freed pointer comes onto the button, to the side of its word, where the hand expects it and no text is covered.
+    private void PointerToRetry()
+    {
+        if (retryButton == null) return;
+        var rect = retryButton.SceneObject.GetComponent<RectNode>();
+        if (rect == null) return;
+        var r = rect.ScreenRect;
+        Lamplight.Engine.Input.Input.MovePointer(new System.Numerics.Vector2(r.X + r.Width * (0.5f + PointerAlongRetry), r.Y + r.Height * 0.5f));
     }
 
     /// <summary>Loads the encounter again; presses while that load runs are ignored.</summary>

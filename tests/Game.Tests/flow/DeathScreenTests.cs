@@ -115,4 +115,31 @@ public sealed class DeathScreenTests
         _host.StepSeconds(9.5f);
         Assert.Equal(before + 1, loads());
     }
+
+    // The fault: the pointer was freed as the player died and stood in the middle of the screen over the words.
+    [Fact]
+    public void The_pointer_stays_hidden_while_the_words_come_and_is_freed_onto_the_retry_button_clear_of_every_word()
+    {
+        var screen = DeathScreenPrefab.Build(_input);
+        _host.StepFrames(1);
+        screen.Die();
+        _host.StepSeconds(DeathScreen.CrackDelay + DeathScreen.TextDelay + 0.2f);
+        Assert.True(Lamplight.Engine.Input.Input.CursorLocked, "the pointer shows while the words fade in");
+        _host.StepSeconds(1f);
+        Assert.True(screen.retryButton!.interactable);
+        Assert.False(Lamplight.Engine.Input.Input.CursorLocked);
+
+        var at = Lamplight.Engine.Input.Input.MousePosition;
+        bool Inside(UIRect r) => at.X >= r.X && at.X <= r.X + r.Width && at.Y >= r.Y && at.Y <= r.Y + r.Height;
+        Assert.True(Inside(screen.retryButton.SceneObject.GetComponent<RectNode>()!.ScreenRect), $"the pointer at {at} is off the button");
+        foreach (var label in screen.deathUI!.GetComponentsInChildren<Label>())
+        {
+            var layout = label.GetLayout(label.Rect.rect.Width, label.Rect.rect.Height);
+            var r = label.Rect.ScreenRect;
+            float scale = label.Rect.Canvas!.scaleFactor, w = layout.Width * scale, h = layout.Height * scale;
+            // The words themselves, centred in their label's box, with a pointer's size around them.
+            var words = new UIRect(r.X + (r.Width - w) * 0.5f - 20f, r.Y + (r.Height - h) * 0.5f - 24f, w + 40f, h + 48f);
+            Assert.False(Inside(words), $"the pointer at {at} stands on \"{label.text}\" ({words})");
+        }
+    }
 }

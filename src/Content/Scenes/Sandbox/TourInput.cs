@@ -22,4 +22,6 @@ public sealed class TourInput : IInputBackend
     }
 
     public void SetCursorLocked(bool locked) => Inner.SetCursorLocked(locked);
+
+    public void MovePointer(Vector2 position) => Inner.MovePointer(position);
 }

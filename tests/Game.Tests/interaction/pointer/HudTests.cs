@@ -160,4 +160,36 @@ public class HudTests
         hud.Reader.ToggleNote(hud.NotePage);
         Shown(true);
     }
+
+    [Theory]
+    [InlineData(1280, 720, "起床")]
+    [InlineData(1280, 720, "把走廊和卧室的灯重新打开，然后去房客的房间看看那里到底发生了什么，别让它等太久")]
+    [InlineData(800, 600, "把走廊和卧室的灯重新打开，然后去房客的房间看看那里到底发生了什么，别让它等太久")]
+    public void A_sounds_caption_stands_below_the_objective_line_however_many_lines_it_takes(int width, int height, string objective)
+    {
+        // The fault: the caption kept a fixed height and covered the second line of a long objective.
+        using var scope = new HostScope();
+        Lamplight.Engine.Rendering.Screen.SetSize(width, height);
+        try
+        {
+            var module = scope.Host.AddModule(new Lamplight.Content.Settings.SettingsModule());
+            var line = ObjectivePanel.Build();
+            ObjectiveManager.UpdateObjective(objective);
+            scope.Host.StepFrames(2);
+            new SceneObject("Creature").AddComponent<Lamplight.Engine.Audio.AudioSource>().PlayOneShot(Lamplight.Engine.Audio.AudioClip.Silent("clap", 0.1f));
+            scope.Host.StepFrames(2);
+            Assert.Equal("［拍手声］", module.CaptionShown);
+
+            var plate = line.Panel.GetComponent<RectNode>()!.ScreenRect;
+            var caption = SceneObject.Find("Sound captions")!.GetComponentInChildren<FadingPanel>()!.GetComponent<RectNode>()!.ScreenRect;
+            Assert.True(caption.Y >= plate.Y + plate.Height, $"the caption {caption} covers the objective {plate}");
+            Assert.True(caption.Y + caption.Height < height * 0.5f, $"the caption {caption} has left the top of the screen");
+            // With the line gone it goes back up to where it stands.
+            ObjectiveManager.UpdateObjective(null);
+            scope.Host.StepFrames(2);
+            var alone = SceneObject.Find("Sound captions")!.GetComponentInChildren<FadingPanel>()!.GetComponent<RectNode>()!.ScreenRect;
+            Assert.Equal(Lamplight.Content.Settings.SettingsModule.CaptionHeight * height, alone.Y + alone.Height * 0.5f, 1f);
+        }
+        finally { Lamplight.Engine.Rendering.Screen.SetSize(1280, 720); }
+    }
 }
