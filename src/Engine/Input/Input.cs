@@ -19,6 +19,9 @@ public static class Input
         public float _vertical;
         public bool _cursorLocked;
         public int _discardMousePolls;
+        public float _discardUntil;
+        public System.Numerics.Vector2 _recentring;
+        public bool _recentringKnown;
         public readonly ButtonEdges _keyEdges = new((int)KeyCode.Count);
         public readonly ButtonEdges _mouseEdges = new(3);
         public bool[] _rawNow = new bool[(int)KeyCode.Count];
@@ -54,8 +57,12 @@ public static class Input
     private static float _horizontal { get => S._horizontal; set => S._horizontal = value; }
     private static float _vertical { get => S._vertical; set => S._vertical = value; }
     private static bool _cursorLocked { get => S._cursorLocked; set => S._cursorLocked = value; }
-    // Polls left in which a movement is taken for the re-centring jump after a lock, not the player's hand.
+    // After a lock: the polls and the real time in which the window may still report the pointer's jump back to
+    // the centre, and that jump (from where the free pointer was), when it is known.
     private static int _discardMousePolls { get => S._discardMousePolls; set => S._discardMousePolls = value; }
+    private static float _discardUntil { get => S._discardUntil; set => S._discardUntil = value; }
+    private static Vector2 _recentring { get => S._recentring; set => S._recentring = value; }
+    private static bool _recentringKnown { get => S._recentringKnown; set => S._recentringKnown = value; }
     // A press and its release between two frames is shown as held for one frame, then released in the next;
     // these carry what is still owed to the next frame.
     private static ButtonEdges _keyEdges => S._keyEdges;
@@ -210,6 +217,9 @@ public static class Input
         IsMobilePlatform = false;
         _cursorLocked = false;
         _discardMousePolls = 0;
+        _discardUntil = 0f;
+        _recentring = Vector2.Zero;
+        _recentringKnown = false;
         _keyEdges.Clear();
         _mouseEdges.Clear();
         Array.Clear(_rawNow);
@@ -225,10 +235,15 @@ public static class Input
     }
 
     /// <summary>
-    /// The window reports the re-centring of a newly locked pointer within this many frames; a window that
-    /// makes no jump must not cost the player a real movement later.
+    /// The window reports the re-centring of a newly locked pointer within this many polls, and at least this
+    /// long (a busy machine's events come late); a window that makes no jump must not cost the player a real
+    /// movement later.
     /// </summary>
-    public const int RecentringPolls = 2;
+    public const int RecentringPolls = 3;
+    public const float RecentringSeconds = 0.5f;
+
+    /// <summary>A jump back to the centre shorter than this (pixels) is left alone: it is no jump a player sees.</summary>
+    public const float SmallestJump = 8f;
 
     /// <summary>Whether the pointer is locked to the window and hidden (while playing).</summary>
     public static bool CursorLocked => _cursorLocked;
@@ -240,8 +255,16 @@ public static class Input
         if (IsMobilePlatform) locked = false;
         if (locked == _cursorLocked) return;
         _cursorLocked = locked;
-        // Locking re-centres the pointer, and the window reports that as one large movement.
-        if (locked) _discardMousePolls = RecentringPolls;
+        // Locking re-centres the pointer, and a window may report that as one large movement: from where the
+        // free pointer was to the centre. A pointer at the corner has not been seen in the window yet, and its
+        // jump is not known.
+        if (locked)
+        {
+            _discardMousePolls = RecentringPolls;
+            _discardUntil = Time.UnscaledTimeSinceStart + RecentringSeconds;
+            _recentringKnown = _now.MousePosition != Vector2.Zero;
+            _recentring = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f) - _now.MousePosition;
+        }
         Backend.SetCursorLocked(locked);
     }
 
@@ -272,19 +295,44 @@ public static class Input
         // A locked pointer stays at the window's centre; the window's own idea of where it is drifts with
         // the hand (only the movement counts).
         if (_cursorLocked) _now.MousePosition = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
-        if (_discardMousePolls > 0)
-        {
-            _discardMousePolls--;
-            if (_now.MouseDelta != Vector2.Zero)
-            {
-                _now.MouseDelta = Vector2.Zero;
-                _discardMousePolls = 0;
-            }
-        }
+        // A jump that is not known is looked for in the polls only: any movement then is taken for it.
+        if (_discardMousePolls > 0 || (_recentringKnown && Time.UnscaledTimeSinceStart < _discardUntil)) _now.MouseDelta = WithoutRecentring(_now.MouseDelta);
         TrackTouches();
         float dt = Time.UnscaledDeltaTime;
         _horizontal = Smooth(_horizontal, RawHorizontal(), dt);
         _vertical = Smooth(_vertical, RawVertical(), dt);
+    }
+
+    /// <summary>
+    /// A movement in the polls after a lock, less the pointer's jump back to the centre: only a movement that is
+    /// that jump (with perhaps the hand's own move in the same poll) loses it, so the hand's moves before and after
+    /// count in full however slow the frames are. Where the jump is not known, the first movement is taken for it.
+    /// </summary>
+    private static Vector2 WithoutRecentring(Vector2 delta)
+    {
+        if (_discardMousePolls > 0) _discardMousePolls--;
+        if (delta == Vector2.Zero) return delta;
+        if (!_recentringKnown)
+        {
+            Disarm();
+            return Vector2.Zero;
+        }
+        float jump = _recentring.Length();
+        if (jump < SmallestJump)
+        {
+            Disarm();
+            return delta;
+        }
+        if (Vector2.Distance(delta, _recentring) > jump * 0.25f + 4f) return delta;
+        Disarm();
+        var hand = delta - _recentring;
+        return hand.LengthSquared() < 1f ? Vector2.Zero : hand;
+    }
+
+    private static void Disarm()
+    {
+        _discardMousePolls = 0;
+        _discardUntil = 0f;
     }
 
     /// <summary>

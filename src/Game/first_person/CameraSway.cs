@@ -15,6 +15,13 @@ public class CameraSway : Component
     /// <summary>The player's scale for the sway, 0 (none: the node is left at rest) to 1 (as authored).</summary>
     public float intensity = 1f;
 
+    /// <summary>
+    /// The look input is a frame's movement, more in a long frame than a short one for the same hand: it is read as
+    /// the movement a frame of this length (a 60th of a second) would have had, so the tilt follows the hand's
+    /// speed and not the frame rate.
+    /// </summary>
+    public const float LookFrame = 1f / 60f;
+
     protected override void Update()
     {
         if (inputProvider == null) return;
@@ -27,8 +34,10 @@ public class CameraSway : Component
         }
         float dt = Time.DeltaTime;
         var inputs = inputProvider.GetCharacterInputs();
-        float tX = Math.Clamp((inputs.moveAxis.X + inputs.mouseLookAxis.X + 1f) / 2f, 0f, 1f);
-        float tY = Math.Clamp((inputs.mouseLookAxis.Y + 1f) / 2f, 0f, 1f);
+        float frame = Time.UnscaledDeltaTime;
+        var look = dt > 0f && frame > 0f ? inputs.mouseLookAxis * (LookFrame / frame) : Vector2.Zero;
+        float tX = Math.Clamp((inputs.moveAxis.X + look.X + 1f) / 2f, 0f, 1f);
+        float tY = Math.Clamp((look.Y + 1f) / 2f, 0f, 1f);
         var amount = swayAmount * scale;
         float roll = amount.X + (-amount.X - amount.X) * tX;
         float pitch = -amount.Y + (amount.Y + amount.Y) * tY;

@@ -24,11 +24,6 @@ public class FPKeyboardInputProvider : Component, IFPInputProvider, IDialogueInp
     private bool _lookLocked;
     private bool _mouseFocused = true;
     private int _unlockedFrame = -1;
-    // The look given back (the pointer locked again after a menu, a note or a dialogue) stays still in that frame
-    // and the two after it: what the pointer reports then may be its way back to the window's centre, late on a
-    // busy machine and after the hand's first move, not the hand. Three frames of a hand's move are not missed.
-    private int _lookSettlesAfter = -1;
-    private bool _pointerWasLocked;
 
     public event Action? OnJumpDown;
     // Part of the contract; this provider never raises the events below except the shift and tab ones.
@@ -68,9 +63,6 @@ public class FPKeyboardInputProvider : Component, IFPInputProvider, IDialogueInp
 
     protected override void Update()
     {
-        // However the pointer came to be locked again, the look settles first.
-        if (Input.CursorLocked && !_pointerWasLocked) Settle();
-        _pointerWasLocked = Input.CursorLocked;
         if (_movementLocked) return;
         // Space that ended a dialogue (its last line) in this frame was the dialogue's, not a jump.
         if (Input.GetKeyDown(KeyCode.Space) && _unlockedFrame != Time.FrameCount) OnJumpDown?.Invoke();
@@ -90,7 +82,6 @@ public class FPKeyboardInputProvider : Component, IFPInputProvider, IDialogueInp
     public void ToggleLock(bool locked)
     {
         if (!locked && _movementLocked) _unlockedFrame = Time.FrameCount;
-        if (!locked && (_lookLocked || !_mouseFocused)) Settle();
         _movementLocked = locked;
         _lookLocked = locked;
         _mouseFocused = !locked;
@@ -99,27 +90,19 @@ public class FPKeyboardInputProvider : Component, IFPInputProvider, IDialogueInp
 
     public void ToggleMouseFocus(bool focused)
     {
-        if (focused && !_mouseFocused) Settle();
         _mouseFocused = focused;
         SetPointer(focused);
     }
 
     public void ToggleMovementLock(bool locked) => _movementLocked = locked;
 
-    public void ToggleLookLock(bool locked)
-    {
-        if (!locked && _lookLocked && !Input.CursorLocked) Settle();
-        _lookLocked = locked;
-    }
-
-    private const int SettleFrames = 2;
-
-    private void Settle() => _lookSettlesAfter = Time.FrameCount + SettleFrames;
+    public void ToggleLookLock(bool locked) => _lookLocked = locked;
 
     // A free pointer (over a menu, a note or a dialogue) moves the pointer, never the view; with the phone's
-    // controls the pointer is always free and the look pad looks.
-    private bool LookStill =>
-        _lookLocked || Time.FrameCount <= _lookSettlesAfter || (!Input.CursorLocked && !Input.IsMobilePlatform);
+    // controls the pointer is always free and the look pad looks. The pointer's jump back to the centre when it is
+    // locked again is taken out where the input is read, so every move of the hand after it turns the view, however
+    // few or slow the frames.
+    private bool LookStill => _lookLocked || (!Input.CursorLocked && !Input.IsMobilePlatform);
 
     private static void SetPointer(bool locked)
     {

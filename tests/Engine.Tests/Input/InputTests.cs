@@ -7,23 +7,37 @@ namespace Lamplight.Engine.Tests.Input;
 public class InputTests
 {
     [Fact]
-    public void The_first_mouse_movement_after_locking_the_pointer_is_dropped()
+    public void The_pointers_jump_back_to_the_centre_after_locking_is_dropped_and_the_hands_moves_around_it_are_kept()
     {
         var host = TestHost.Create();
+        Lamplight.Engine.Rendering.Screen.SetSize(1280, 720);
+        host.Input.MousePosition = new Vector2(240, 60);
         host.Input.MoveMouse(new Vector2(5, 0));
         host.StepFrames(1);
         Assert.Equal(0.5f, InputFacade.GetAxis("Mouse X"), 4);
 
+        // Locked with the free pointer at (245, 60): the window may report its way back to the centre as a movement.
         InputFacade.SetCursorLocked(true);
         Assert.True(host.Input.CursorLocked);
-        host.StepFrames(1); // no movement: nothing to drop yet
-        host.Input.MoveMouse(new Vector2(400, 300));
+        host.Input.MoveMouse(new Vector2(3, 0)); // the hand, at once
         host.StepFrames(1);
-        Assert.Equal(0f, InputFacade.GetAxis("Mouse X"));
+        Assert.Equal(0.3f, InputFacade.GetAxis("Mouse X"), 4);
+        host.Input.MoveMouse(new Vector2(395, 300) + new Vector2(2, 1)); // the jump, with the hand's next move in the same poll
+        host.StepFrames(1);
+        Assert.Equal((0.2f, -0.1f), (InputFacade.GetAxis("Mouse X"), InputFacade.GetAxis("Mouse Y")));
         host.Input.MoveMouse(new Vector2(10, -20));
         host.StepFrames(1);
         Assert.Equal(1f, InputFacade.GetAxis("Mouse X"), 4);
         Assert.Equal(2f, InputFacade.GetAxis("Mouse Y"), 4);
+
+        // Where the pointer was never seen in the window, its jump is not known: the first movement is taken for it.
+        InputFacade.SetCursorLocked(false);
+        host.Input.MousePosition = Vector2.Zero;
+        host.StepFrames(1);
+        InputFacade.SetCursorLocked(true);
+        host.Input.MoveMouse(new Vector2(640, 360));
+        host.StepFrames(1);
+        Assert.Equal(0f, InputFacade.GetAxis("Mouse X"));
     }
 
     [Fact]

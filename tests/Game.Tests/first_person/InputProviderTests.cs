@@ -94,10 +94,12 @@ public class InputProviderTests
         }
 
         Hold(true);
+        // Down to the Back button at the bottom left (174, 637 in a window of 1280×720), as a hand moves the freed pointer.
+        var back = new Vector2(174f, 637f);
+        var from = f.Host.Input.MousePosition;
         for (int i = 0; i < 20; i++)
         {
-            // Down to the Back button at the bottom left, as a hand moves the freed pointer.
-            f.Host.Input.MoveMouse(new Vector2(-20f, 25f));
+            f.Host.Input.MoveMouse((back - from) / 20f);
             f.Steps(1);
         }
         Hold(false);
@@ -105,7 +107,7 @@ public class InputProviderTests
         // as one big move.
         f.Host.Input.MoveMouse(new Vector2(2f, 0f));
         f.Steps(1);
-        f.Host.Input.MoveMouse(new Vector2(466f, -277f));
+        f.Host.Input.MoveMouse(new Vector2(640f, 360f) - back);
         f.Steps(1);
         f.Steps(2);
         Assert.True(Vector3.Dot(before, f.Player.Camera.Transform.Forward) > 0.999f, $"view {f.Player.Camera.Transform.Forward}, was {before}");
