@@ -3,6 +3,7 @@ using Lamplight.Content.House;
 using Lamplight.Content.Scenes.Encounter;
 using Lamplight.Engine.Core;
 using Lamplight.Engine.Hosting;
+using Lamplight.Engine.Input;
 using Lamplight.Engine.Physics;
 using Lamplight.Engine.Rendering;
 
@@ -31,6 +32,129 @@ public class ChaseTests
         parts.Stage.Player.Camera.PlanarDirection = Vector3.Transform(Vector3.UnitZ, facing);
         Assert.True(host.StepUntil(() => parts.Night.Currentstep is MonsterEncounterStep, 5f));
         return (host, parts, creatureStep);
+    }
+
+    /// <summary>
+    /// The night played by a slow player until they are out of the window: each try from where the game starts it
+    /// again (the creature showing itself, or after a death past the locked door the hall by the front door),
+    /// <paramref name="reaction"/> seconds before each move, then the retry on the death screen. The try they got out
+    /// on (0 when not by the fourth), and how the others went.
+    /// </summary>
+    private static (int Out, List<string> Tries) PlayUntilOut(float reaction, bool run, float stride)
+    {
+        var (host, parts, _) = AtTheCreature(new Vector3(-2.6f, 0f, 2.8f), -90f);
+        var progress = host.Session().Progress;
+        var tries = new List<string>();
+        for (int attempt = 1; attempt <= 4; attempt++)
+        {
+            bool fromTheHall = progress.PastCheckpoint;
+            if (Escape(host, parts, reaction, run, stride, fromTheHall)) return (attempt, tries);
+            tries.Add($"try {attempt} caught {(progress.PastCheckpoint ? "after" : "before")} the locked door{(fromTheHall ? " (from the hall)" : "")}");
+            Assert.True(parts.Chaser.Caught, $"try {attempt}: stuck, not caught, at {parts.Stage.Player.Motor.TransientPosition}");
+            Assert.True(host.StepUntil(() => DeathScreen.Instance is { IsRunning: true, retryButton.interactable: true }, 15f), $"no retry offered: death screen {(DeathScreen.Instance == null ? "none" : $"running {DeathScreen.Instance.IsRunning}, retry {DeathScreen.Instance.retryButton?.interactable}")}, caught {parts.Chaser.Caught}");
+            DeathScreen.Instance!.Retry();
+            var caughtIn = parts;
+            Assert.True(host.StepUntil(() => host.Session().Night is { } night && !ReferenceEquals(night, caughtIn), 15f), "the retry did not start the night again");
+            parts = host.Session().Night!;
+            var again = parts;
+            Assert.True(host.StepUntil(() => progress.PastCheckpoint ? again.Night.Currentstep is MonsterEncounterStepV2 : again.Night.Currentstep is MonsterEncounterStep, 10f));
+        }
+        return (0, tries);
+    }
+
+    private static bool Escape(HeadlessHost host, EncounterScene.Parts parts, float reaction, bool run, float stride, bool fromTheHall)
+    {
+        if (!fromTheHall)
+        {
+            host.StepSeconds(reaction);
+            if (!Go(host, parts, run, stride, reaction, ToTheFrontDoor)) return false;
+            parts.Stage.House.Doors["FrontDoor"].GetComponent<Lock>()!.TryUnlock();
+            if (!host.StepUntil(() => parts.Night.Currentstep is MonsterEncounterStepV2 || parts.Chaser.Caught, 5f) || parts.Chaser.Caught) return false;
+        }
+        host.StepSeconds(reaction);
+        if (!Go(host, parts, run, stride, reaction, ToTheWindow)) return false;
+        // Reaching for the latch, after one more look for the slow.
+        host.StepSeconds(stride > 0f ? reaction : 0.5f);
+        if (parts.Chaser.Caught) return false;
+        parts.Window.OnInteractStarted(default);
+        host.StepSeconds(Window.FadeSeconds * 2f + 0.5f);
+        return !parts.Chaser.Caught;
+    }
+
+    /// <summary>
+    /// Along the points, straight through, or (with a <paramref name="stride"/>) as a player who must look before
+    /// each move: that many seconds of walking, then <paramref name="pause"/> standing still; false when caught or stuck.
+    /// </summary>
+    private static bool Go(HeadlessHost host, EncounterScene.Parts parts, bool run, float stride, float pause, Vector2[] points)
+    {
+        if (stride <= 0f) return HouseWalkTests.Walk(host, parts.Stage.Player, run, points).Reached;
+        var motor = parts.Stage.Player.Motor;
+        if (run) host.Input.Press(KeyCode.LeftShift);
+        try
+        {
+            float walked = 0f;
+            foreach (var goal in points)
+                for (int frame = 0; ; frame++)
+                {
+                    var p = motor.TransientPosition;
+                    var to = new Vector3(goal.X - p.X, 0, goal.Y - p.Z);
+                    if (to.Length() < 0.35f) break;
+                    if (parts.Chaser.Caught || frame > 60 * 60) return false;
+                    if (walked >= stride)
+                    {
+                        host.Input.Release(KeyCode.W);
+                        host.StepSeconds(pause);
+                        walked = 0f;
+                        if (parts.Chaser.Caught) return false;
+                    }
+                    parts.Stage.Player.Camera.PlanarDirection = Vector3.Normalize(to);
+                    host.Input.Press(KeyCode.W);
+                    host.StepFrames(1);
+                    walked += host.FrameTime;
+                }
+            return !parts.Chaser.Caught;
+        }
+        finally
+        {
+            host.Input.Release(KeyCode.W);
+            if (run) host.Input.Release(KeyCode.LeftShift);
+        }
+    }
+
+    // The fault: caught in the dark of the climb, the player came out on the far side held still, with nothing to end it.
+    [Fact]
+    public void A_player_climbing_out_of_the_window_with_the_creature_at_their_heels_gets_out_free()
+    {
+        var (host, parts, _) = AtTheCreature(new Vector3(-2.6f, 0f, 2.8f), -90f);
+        var player = parts.Stage.Player;
+        player.Motor.SetPositionAndRotation(new Vector3(-5.9f, 0f, 7.4f), MathUtil.FromEulerDegrees(0, -90f, 0), bypassInterpolation: true);
+        var chaser = parts.Chaser;
+        chaser.Apply(new ChasePace(0f, 3.6f, 3.6f, 0f));
+        chaser.spawnPoint!.Position = new Vector3(-4.2f, 0f, 7.4f);
+        chaser.SceneObject.SetActive(true);
+        host.StepFrames(2);
+        parts.Window.OnInteractStarted(default);
+        host.StepSeconds(Window.FadeSeconds * 2f + 0.5f);
+        Assert.False(chaser.Caught, $"caught at the window; the creature at {chaser.Node.Position}");
+        Assert.True(player.Motor.TransientPosition.X < -6.8f, $"not outside: {player.Motor.TransientPosition}");
+        Assert.False(player.Provider.MovementLocked || player.Provider.LookLocked, "held still outside");
+    }
+
+    [Theory]
+    // Slow to take in the line (seconds before the first move, and again at the locked door), running or walking:
+    // the try by which the player gets out at the latest, each death making the next chase kinder.
+    [InlineData(2.5f, true, 0f, 1)]
+    [InlineData(4f, true, 0f, 1)]
+    [InlineData(6f, true, 0f, 2)]
+    [InlineData(4f, false, 0f, 2)]
+    [InlineData(6f, false, 0f, 2)]
+    [InlineData(9f, false, 0f, 2)]
+    // A player who looks again before every move: two seconds' walk, then six standing to look.
+    [InlineData(6f, false, 2f, 3)]
+    public void A_slow_player_gets_out_by_the_third_try(float reaction, bool run, float stride, int byTry)
+    {
+        var (got, tries) = PlayUntilOut(reaction, run, stride);
+        Assert.True(got >= 1 && got <= byTry, $"out on try {got}, not by try {byTry}: {string.Join("; ", tries)}");
     }
 
     [Theory]

@@ -32,6 +32,8 @@ public sealed class CreatureChase : Component
     /// <summary>How long the player sees it, face to face, before the death screen.</summary>
     public float catchSeconds = 0.9f;
     public float repathSeconds = 0.25f;
+    /// <summary>How long it stands where it appears before it sets off after the player.</summary>
+    public float holdBackSeconds;
     /// <summary>How far in front of the player's eyes it stands once it has them.</summary>
     public const float FaceToFace = 0.95f;
 
@@ -40,14 +42,28 @@ public sealed class CreatureChase : Component
     private float _repath;
     private float _chasing;
     private float _holding;
+    private float _heldBack;
+    private bool _spared;
     private bool _caught;
     private bool _gaveUp;
     private bool _died;
+
+    /// <summary>Raised once when it reaches the player.</summary>
+    public event Action? PlayerCaught;
 
     public bool GaveUp => _gaveUp;
     public bool Caught => _caught;
     /// <summary>How long it has been after the player since it last appeared.</summary>
     public float ChasingSeconds => _chasing;
+
+    /// <summary>Takes a try's pace: its wait before it sets off, its first pace and the pace it gathers to.</summary>
+    public void Apply(ChasePace pace)
+    {
+        holdBackSeconds = pace.HoldBackSeconds;
+        startSpeed = pace.StartSpeed;
+        topSpeed = pace.TopSpeed;
+        rampSeconds = pace.RampSeconds;
+    }
 
     /// <summary>The pace it moves at after <paramref name="seconds"/> on the player's heels.</summary>
     public float SpeedAfter(float seconds) =>
@@ -71,11 +87,28 @@ public sealed class CreatureChase : Component
         }
         if (spawnPoint != null && _agent != null) _agent.Warp(spawnPoint.Position);
         var animator = GetComponent<Animator>();
-        if (animator != null) animator.Play("Walk");
+        if (animator != null) animator.Play(holdBackSeconds > 0f ? "Idle" : "Walk");
         _repath = 0f;
         _chasing = 0f;
+        _heldBack = 0f;
+        _spared = false;
         if (_agent != null) _agent.speed = SpeedAfter(0f);
         Log.Info($"{Name} is after the player from ({Node.Position.X:0.0}, {Node.Position.Z:0.0})");
+    }
+
+    /// <summary>
+    /// The player is on the way out (climbing through the window): it stops where it is and catches nobody. Caught in
+    /// the dark of the climb, the player would be held on the far side with nothing to end it.
+    /// </summary>
+    public void Spare()
+    {
+        if (_caught || !SceneObject.ActiveInHierarchy) return;
+        _spared = true;
+        if (_agent != null)
+        {
+            _agent.IsStopped = true;
+            _agent.ResetPath();
+        }
     }
 
     /// <summary>The player got away: the creature stops and is not seen again.</summary>
@@ -87,7 +120,7 @@ public sealed class CreatureChase : Component
 
     protected override void Update()
     {
-        if (_agent == null || target == null) return;
+        if (_agent == null || target == null || _spared) return;
         if (_caught)
         {
             Hold();
@@ -98,6 +131,14 @@ public sealed class CreatureChase : Component
         if (to.Length() <= reach)
         {
             Catch(to);
+            return;
+        }
+        if (_heldBack < holdBackSeconds)
+        {
+            // Standing where it came, turned towards the player; it goes when its wait is over.
+            _heldBack += Time.DeltaTime;
+            if (to.LengthSquared() > 1e-6f) Node.Rotation = MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+            if (_heldBack >= holdBackSeconds && GetComponent<Animator>() is { } animator) animator.Play("Walk");
             return;
         }
         _chasing += Time.DeltaTime;
@@ -135,6 +176,7 @@ public sealed class CreatureChase : Component
         if (view != null) view.Enabled = false;
         _holding = 0f;
         Log.Info($"{Name} caught the player at ({target.Position.X:0.0}, {target.Position.Z:0.0})");
+        PlayerCaught?.Invoke();
     }
 
     private void Hold()

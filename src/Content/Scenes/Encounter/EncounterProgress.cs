@@ -8,6 +8,9 @@ public sealed class EncounterProgress
 {
     public bool PastCheckpoint { get; set; }
 
+    /// <summary>How often the creature has caught the player tonight: each death makes its next chase kinder.</summary>
+    public int Deaths { get; set; }
+
     /// <summary>The creature has shown itself tonight: a death before the window retries from that moment, not from the bed.</summary>
     public bool ReachedCreature { get; set; }
 
@@ -24,6 +27,7 @@ public sealed class EncounterProgress
         ReachedCreature = false;
         LodgerDead = false;
         LeftByTheNote = false;
+        Deaths = 0;
     }
 
     /// <summary>The night is over: its retries are forgotten (what the ending tells is kept for it).</summary>
@@ -31,5 +35,6 @@ public sealed class EncounterProgress
     {
         PastCheckpoint = false;
         ReachedCreature = false;
+        Deaths = 0;
     }
 }

@@ -101,8 +101,9 @@ public static class EncounterScene
         // they run up the hall, not at the hall's end where the way out is.
         var hallEnd = HousePeople.Creature("CreatureAtTheHallEnd", plan.Spot("WindowRunCreature"), clapper: false);
         var underLamp = HousePeople.Creature("CreatureUnderTheLamp", plan.Spot("CreatureUnderTheLamp"), clapper: false);
-        var chaser = Chaser(stage);
+        var chaser = Chaser(stage, progress);
         window.MidPointReached.AddPersistentListener(chaser.GiveUp);
+        window.OnInteractStartedEvent += chaser.Spare;
 
         // The lodger in his chair at the desk, back to the door; the chair turns to face whoever comes in.
         var (chairLerp, chairAnimator, creak) = SpinningChair(house, props, progress.LodgerDead);
@@ -488,7 +489,7 @@ public static class EncounterScene
         disc.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.material = Look.MaterialLibrary.Get(Look.MaterialLibrary.Moon); });
     }
 
-    private static CreatureChase Chaser(HouseStage stage)
+    private static CreatureChase Chaser(HouseStage stage, EncounterProgress progress)
     {
         var spawn = new SceneObject("ChaseStart");
         spawn.Node.Position = stage.House.Plan.Spot("FirstChaseStart").At;
@@ -496,6 +497,11 @@ public static class EncounterScene
         figure.Node.Position = spawn.Node.Position;
         figure.AddComponent<NavAgent>(a => { a.acceleration = 12f; a.stoppingDistance = 0.2f; });
         var chase = figure.AddComponent<CreatureChase>(c => { c.target = stage.Player.Body.Node; c.view = stage.Player.Camera; c.spawnPoint = spawn.Node; });
+        // Tonight's deaths so far make this try kinder.
+        var pace = ChasePace.After(progress.Deaths);
+        chase.Apply(pace);
+        chase.PlayerCaught += () => progress.Deaths++;
+        if (progress.Deaths > 0) Log.Info($"Try {progress.Deaths + 1} of the chase: it waits {pace.HoldBackSeconds:0.#} s and goes at most {pace.TopSpeed:0.0} m/s");
         // A faint cold glow about it: in the dark house it is a shape at the edge of sight, and face to face it is seen.
         var glow = new SceneObject("ChasingCreature Glow");
         glow.Node.SetParent(figure.Node, worldPositionStays: false);
