@@ -28,6 +28,8 @@ public class NightSoundsTests
         var parts = host.Session().Night!;
         parts.Stage.Player.Motor.SetPositionAndRotation(HouseLayout.Plan.Spot("HallMiddle").At, Quaternion.Identity, bypassInterpolation: true);
         parts.Chaser.SceneObject.SetActive(true);
+        // It stands a moment where it appears before it sets off.
+        host.StepSeconds(parts.Chaser.holdBackSeconds + 0.05f);
         var start = parts.Chaser.Node.Position;
         host.StepSeconds(1.5f);
         var steps = parts.Chaser.GetComponent<StrideSounds>()!;

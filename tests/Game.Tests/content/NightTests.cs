@@ -111,8 +111,8 @@ public class NightTests
         var host = Load(pastCheckpoint: true);
         var parts = host.Session().Night!;
         host.StepSeconds(2.5f); // the lead-in: the window step begins
-        // The worst wait: standing in the hall until the creature is let loose behind the player.
-        host.StepSeconds(MonsterEncounterStep.ChaseStarts + 0.2f);
+        // The worst wait: standing in the hall until the creature, let loose behind the player, sets off.
+        host.StepSeconds(MonsterEncounterStep.ChaseStarts + parts.Chaser.holdBackSeconds + 0.2f);
         Assert.True(parts.Chaser.SceneObject.ActiveSelf, "the chase has begun");
         var (reached, stop, _) = HouseWalkTests.Walk(host, parts.Stage.Player, run: true, Plan.Route("HallToTheBedroomWindow"));
         Assert.True(reached, $"stuck at ({stop.X:0.00}, {stop.Z:0.00}) running for the window; caught {parts.Chaser.Caught}, chaser at {parts.Chaser.Node.Position}, dying {DeathScreen.Instance?.IsRunning}");

@@ -120,6 +120,26 @@ public class DialogueRunnerTests
         Assert.False(w.TimerShown);
     }
 
+    // The fault: the time ran while the question was still being typed out, and a slow reader lost it.
+    [Fact]
+    public void A_timed_choices_time_starts_once_its_line_is_shown_whole()
+    {
+        var w = new DialogueTestWorld(typing: true);
+        w.Box.typingSpeed = 10f; // "Quick! Will you stay?" takes two seconds to come
+        var g = new TestGraph().Start("s", "t").Timer("t", "Quick! Will you stay?", 0f, 2f, ("late", "a"), ("B", "b"))
+            .Line("a", "Too late", null).Line("b", "Chose B", null);
+        w.Runner.StartDialogue(g.Graph, true);
+        w.Host.StepSeconds(1.5f);
+        Assert.True(w.Box.IsRevealing);
+        Assert.Equal(new[] { "B" }, w.Buttons());
+        Assert.Equal(2f, w.Runner.Timer, 2);
+        w.Host.StepSeconds(2.2f); // shown whole after two seconds, and most of its time still to run
+        Assert.False(w.Box.IsRevealing);
+        Assert.Equal(new[] { "B" }, w.Buttons());
+        w.Host.StepSeconds(0.6f);
+        Assert.Equal("Too late", w.Shown());
+    }
+
     [Fact]
     public void Choosing_in_time_cancels_the_time_out()
     {

@@ -81,7 +81,7 @@ public class StoryDialogueTests
         w.Host.StepSeconds(0.6f);
         Assert.True(w.TimerShown);
         Assert.Equal(2, w.Buttons().Count);
-        if (answer is null) w.Host.StepSeconds(6.1f);
+        if (answer is null) w.Host.StepSeconds(10.1f);
         else w.Press(answer);
         w.Runner.SkipDialogue();
         Assert.False(w.Runner.hasActiveDialogue);

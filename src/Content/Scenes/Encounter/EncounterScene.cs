@@ -32,16 +32,16 @@ public static class EncounterScene
     /// <summary>The night's objective lines (the game's own texts).</summary>
     public static class Texts
     {
-        public const string GetUp = "起床";
+        public const string GetUp = "起床（按任意移动键）";
         public const string Listen = "……";
         public const string FindTheSound = "去看看是什么声音";
         public const string LookInTheHall = "去走廊看看";
         public const string LightsBackOn = "把走廊和卧室的灯重新打开 ";
-        public const string LodgersRoom = "去房客的房间看看";
+        public const string LodgersRoom = "去房客的房间看看：从前门往里，左手第一扇门";
         public const string RunToTheDoor = "快跑！从前门出去！";
         public const string OutOfTheWindow = "前门锁了！去走廊尽头左边的卧室，从窗户逃出去！";
-        public const string LookAcross = "看看街对面的房子";
-        public const string ToTheLamp = "走到路灯下";
+        public const string LookAcross = "绕到房子前面，看看街对面的房子";
+        public const string ToTheLamp = "出花园大门，走到路灯下";
     }
 
     public sealed record Parts(HouseStage Stage, StoryController Night, StepSequence Steps, CreatureChase Chaser, Checkpoint Checkpoint, Window Window);

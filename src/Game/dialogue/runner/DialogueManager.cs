@@ -77,13 +77,18 @@ public class DialogueManager : DialogueGetData
 
     protected override void Update()
     {
-        // A timed choice waits while the window is away: the player cannot answer what they cannot see.
-        if (!Lamplight.Engine.Rendering.Display.IsFocused) return;
+        if (!TimerRuns) return;
         Timer -= Time.DeltaTime;
         if (Timer > 0 && Ui is { } ui && ui.TimerSlider != null) ui.TimerSlider.value = Timer;
     }
 
     private DialogueUIManager? Ui => dialogueUIManager != null ? dialogueUIManager : null;
+
+    /// <summary>
+    /// Whether a timed choice's time runs now: not while the window is away (the player cannot answer what they
+    /// cannot see), and not before its line is shown whole (the time is for answering, not for the typing).
+    /// </summary>
+    private bool TimerRuns => Lamplight.Engine.Rendering.Display.IsFocused && !(Ui is { IsRevealing: true });
 
     private LocalizationEnum Language()
     {
@@ -355,14 +360,15 @@ public class DialogueManager : DialogueGetData
         then();
     }
 
-    // The timed choice's own count, in game time, standing still while the window does not have the focus.
+    // The timed choice's own count, in game time, standing still while the window does not have the focus or the
+    // line is still being typed.
     private IEnumerator TimeOut(float seconds)
     {
         float left = seconds;
         do
         {
             yield return null;
-            if (Lamplight.Engine.Rendering.Display.IsFocused) left -= Time.DeltaTime;
+            if (TimerRuns) left -= Time.DeltaTime;
         }
         while (left > 0f);
         TimerNode_NextNode();
