@@ -36,7 +36,7 @@ public static class EncounterScene
         public const string Listen = "……";
         public const string FindTheSound = "去看看是什么声音";
         public const string LookInTheHall = "去走廊看看";
-        public const string LightsBackOn = "把走廊和卧室的灯重新打开 ";
+        public const string LightsBackOn = "把走廊和卧室的灯重新打开（走廊的开关在前门边）： ";
         public const string LodgersRoom = "去房客的房间看看：从前门往里，左手第一扇门";
         public const string RunToTheDoor = "快跑！从前门出去！";
         public const string OutOfTheWindow = "前门锁了！去走廊尽头左边的卧室，从窗户逃出去！";
