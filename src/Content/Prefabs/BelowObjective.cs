@@ -49,7 +49,14 @@ public sealed class BelowObjective : Component
     private float ObjectiveBottom()
     {
         var manager = ObjectiveManager.Instance;
-        if (manager == null || manager.root == null || !manager.root.ActiveInHierarchy) return 0f;
+        if (manager == null || manager.root == null)
+        {
+            // The plate lives on across scenes: it must not hold a scene that has gone.
+            _manager = null;
+            _objective = null;
+            return 0f;
+        }
+        if (!manager.root.ActiveInHierarchy) return 0f;
         if (!ReferenceEquals(manager, _manager) || _objective == null || _objective.IsDestroyed)
         {
             _manager = manager;
