@@ -67,9 +67,23 @@ public class RecordWindowTests
         var matched = Regex.Match(headless.StdOut, @"(\d+) frames, (\d+) checks matched, the same game to the last frame");
         Assert.True(matched.Success, headless.StdOut + headless.StdErr);
 
-        // The same recording in a window, through the real display, sound and window backends (the input ignored).
-        var windowed = AppProcess.Run("--replay", file, "--replay-speed", "4", "--mute");
-        Assert.True(windowed.ExitCode == 0, windowed.StdOut + windowed.StdErr);
-        Assert.Contains(matched.Value, windowed.StdOut);
+        // The same recording in a window, through the real display, sound and window backends: the player's keys, mouse
+        // and clicks are ignored while it plays, and it still matches to the last frame.
+        using (var replay = GameWindow.OpenWith("2.Game", "--replay", file, "--replay-speed", "3"))
+        {
+            replay.Do("keydown", "s", "sleep", "0.8", "keyup", "s", "click", "1");
+            replay.MoveMouse(-150, 60);
+            replay.Do("keydown", "d", "sleep", "0.5", "keyup", "d", "key", "F9");
+            Assert.True(replay.ExitedWithin(120) == 0, replay.Ended());
+            Assert.Contains(matched.Value, replay.Log);
+            Assert.DoesNotContain("Problem report written", replay.Log);
+        }
+        // Escape stops it, saying where.
+        using (var replay = GameWindow.OpenWith("2.Game", "--replay", file))
+        {
+            replay.Do("key", "Escape");
+            Assert.True(replay.ExitedWithin(30) == 0, replay.Ended());
+            Assert.Matches(@"Replay stopped by Escape at frame \d+: \d+ checks? matched up to there", replay.Log);
+        }
     }
 }
