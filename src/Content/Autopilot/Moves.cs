@@ -553,6 +553,8 @@ public static class Moves
         float aboutRight = MathUtil.SignedAngle(have - right * Vector3.Dot(have, right), want - right * Vector3.Dot(want, right), right);
         float perPixel = 2f * Input.MouseSensitivity;
         const float most = 10f;
+        // As with the view: the tip sent before shows first, or the can swings past the spout's mark and back.
+        if (p.Turning) return;
         p.Hands.Move(new Vector2(Math.Clamp(-aboutUp / perPixel * 0.5f, -most, most), Math.Clamp(-aboutRight / perPixel * 0.5f, -most, most)));
     }
 
