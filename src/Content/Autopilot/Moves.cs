@@ -237,13 +237,15 @@ public static class Moves
             p.Aim(at, 25f);
             marked = IsOrUnder(p.Marked, thing) ? marked + 1 : 0;
             searching += Time.DeltaTime;
-            // Something else is in the way: a small step about the thing before looking again.
+            // Something else is in the way: a small step about the thing before looking again; or, walked on too
+            // close (a key let go that the game read late), a step back, so the thing is not under the chin.
             if (searching > 2.5f)
             {
                 searching = 0f;
-                p.Hands.Hold(KeyCode.A);
+                var step = Autopilot.FlatDistance(p.Feet, at) < 0.8f ? KeyCode.S : KeyCode.A;
+                p.Hands.Hold(step);
                 yield return Seconds(0.25f);
-                p.Hands.Release(KeyCode.A);
+                p.Hands.Release(step);
                 if (Autopilot.FlatDistance(p.Feet, at) > ArmsLength) yield return Walk(p, at, ArmsLength - 0.4f, run: false);
             }
             yield return null;
@@ -327,8 +329,13 @@ public static class Moves
         const float hold = 1.5f;
         float half = chord.Length() / 2f;
         var stand = middle + across * MathF.Sqrt(MathF.Max(hold * hold - half * half, 0.04f));
-        // A leaf that did not come far enough (a slow frame, a press that came late) is taken again.
-        bool OnOurSide() => Vector3.Dot(Autopilot.Flat(p.Feet - pivot), Autopilot.Flat(side - pivot)) > 0f;
+        // A leaf that did not come far enough (a slow frame, a press that came late) is taken again while the player
+        // stands before it. One still too narrow to pass (it may have swung nearly shut before the player got there)
+        // is walked up to and pushed from anywhere on this side of its wall, up or down the hall.
+        bool InFront() => Vector3.Dot(Autopilot.Flat(p.Feet - pivot), Autopilot.Flat(side - pivot)) > 0f;
+        var wallNormal = Autopilot.Flat(towards);
+        bool ThisSide() => MathF.Sign(Vector3.Dot(Autopilot.Flat(p.Feet - pivot), wallNormal)) == MathF.Sign(Vector3.Dot(Autopilot.Flat(side - pivot), wallNormal));
+        bool OnOurSide() => InFront() || Opened() < 30f && ThisSide();
         for (int attempt = 0; attempt < 3 && Opened() < degrees * 0.8f && OnOurSide(); attempt++)
         {
             yield return Walk(p, stand, 0.2f, run: false);

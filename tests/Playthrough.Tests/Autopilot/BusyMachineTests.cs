@@ -59,6 +59,9 @@ public class BusyMachineTests
     [Theory]
     [InlineData(1f / 60f, 4, false)]
     [InlineData(1f / 30f, 2, false)]
+    // At 15 frames a second the view's turns, sent again before the last had shown, swung past the mark and back
+    // wider each time, and walking stopped with the player's nose on the thing it walked up to.
+    [InlineData(1f / 15f, 1, false)]
     // The window's run at load: the page freed the pointer, the autopilot put it in the middle, and the game still
     // saw it 500 px away, where a press does not count; every click on the page to put it down went nowhere.
     [InlineData(1f / 60f, 1, true)]
