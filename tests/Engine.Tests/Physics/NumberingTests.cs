@@ -42,9 +42,10 @@ public class NumberingTests
 
     private static class Holder
     {
-#pragma warning disable CS0414
-        private static int _idCounter = 0;
-#pragma warning restore CS0414
+        // Read only by reflection, as the library's own counter is.
+#pragma warning disable CS0169, CA1823
+        private static int _idCounter;
+#pragma warning restore CS0169, CA1823
     }
 
     [Fact]
