@@ -49,6 +49,9 @@ public sealed class Autopilot
     /// <summary>Why the autopilot stopped short (a move that did not get done in its time), or null.</summary>
     public string? Failure { get; private set; }
 
+    /// <summary>Deaths the autopilot retries before it gives up.</summary>
+    public const int MostDeaths = 3;
+
     /// <summary>How many times the player died so far.</summary>
     public int Deaths { get; private set; }
     private bool _wasDying;
@@ -73,6 +76,21 @@ public sealed class Autopilot
         {
             Deaths++;
             Log.Info($"Autopilot: caught by the creature at {Feet.X:0.0},{Feet.Z:0.0} during '{Current?.What}'");
+            // The route that lets itself be caught once has its retry in the plan; any other death is retried here,
+            // a few times at most.
+            if (!(Route.CaughtOnce && Deaths == 1))
+            {
+                if (Deaths > MostDeaths)
+                {
+                    Stop($"caught by the creature {Deaths} times");
+                    return;
+                }
+                _running.Clear();
+                Hands.LetGo();
+                _plan = Walkthrough.AfterDeath();
+                _index = -1;
+                Next();
+            }
         }
         _wasDying = dying;
         if (!ReferenceEquals(scene, _scene)) Enter(scene);

@@ -338,8 +338,10 @@ public static class Moves
         bool OnOurSide() => InFront() || Opened() < 30f && ThisSide();
         for (int attempt = 0; attempt < 3 && Opened() < degrees * 0.8f && OnOurSide(); attempt++)
         {
-            yield return Walk(p, stand, 0.2f, run: false);
-            yield return Press(p, door, 0.1f, letGo: false, aim: door.Node.TransformPoint(knob));
+            // Walking up and taking hold stop as soon as they are no longer needed: the leaf swung open of itself (or
+            // by a push that came late), or the player is through; the hand would reach for where the edge had been.
+            yield return While(() => Opened() < degrees * 0.8f && ThisSide(),
+                () => Walk(p, stand, 0.2f, run: false), () => Press(p, door, 0.1f, letGo: false, aim: door.Node.TransformPoint(knob)));
             for (float t = 0; t < 10f && Opened() < degrees - 2f && p.Handling; t += Time.DeltaTime)
             {
                 // As fast a turn of the view however long the frames are: about 300 pixels a second.
@@ -615,6 +617,28 @@ public static class Moves
     }
 
     // ---- routines ----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs routines one after another (with the routines they run in turn) while a condition holds; each is made
+    /// only when its turn comes, so it sees the world as it is then.
+    /// </summary>
+    public static IEnumerator While(Func<bool> holds, params Func<IEnumerator>[] routines)
+    {
+        var running = new Stack<IEnumerator>();
+        foreach (var routine in routines)
+        {
+            if (!holds()) yield break;
+            running.Push(routine());
+            while (running.Count > 0)
+            {
+                if (!holds()) yield break;
+                var top = running.Peek();
+                if (!top.MoveNext()) { running.Pop(); continue; }
+                if (top.Current is IEnumerator inner) { running.Push(inner); continue; }
+                yield return null;
+            }
+        }
+    }
 
     public static IEnumerator Seconds(float seconds)
     {
