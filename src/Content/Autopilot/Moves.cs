@@ -61,6 +61,22 @@ public static class Moves
         yield return null;
     }
 
+    /// <summary>
+    /// Takes the death screen's Retry, by a click and then by Enter, until the death screen is gone: one that came late
+    /// or went nowhere is made again.
+    /// </summary>
+    public static Move Retry(string what) => new(what, RetryUntilGone, 60f);
+
+    private static IEnumerator RetryUntilGone(Autopilot p)
+    {
+        for (int i = 0; i < 4 && p.Dying; i++)
+        {
+            if (i == 0) yield return ClickButton(p, "Retry");
+            else p.Hands.Tap(KeyCode.Enter);
+            yield return Until(p, q => !q.Dying, 4f);
+        }
+    }
+
     // ---- walking and looking --------------------------------------------------------------------------
 
     /// <summary>Walks the navigation grid's way-points to a place on the floor.</summary>

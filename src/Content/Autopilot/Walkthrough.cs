@@ -26,7 +26,7 @@ public static class Walkthrough
     public static List<Move> AfterDeath() => new()
     {
         Wait("the death screen", 6f),
-        Click("retry", "Retry", 30f),
+        Retry("retry"),
         WaitUntil("wait for the retry", _ => false, 30f),
     };
 
