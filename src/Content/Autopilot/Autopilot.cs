@@ -385,25 +385,10 @@ public sealed class Autopilot
         /// <summary>Frames since motion was last sent, 1 to 4: how much a turn waited for may make up.</summary>
         public int FramesSinceMove { get; private set; } = 1;
 
-        /// <summary>
-        /// Frames from sending motion to the game's first showing it, the most of the last few (1 when the next frame
-        /// reads it, as on a quiet machine); keys and buttons go the same way.
-        /// </summary>
-        public int LagFrames { get; private set; } = 1;
-        private int _sinceSent = -1;
-        private int _lagRecent = 1;
-        private int _lagCount;
-
         public void Seen(Vector2 delta, float dt)
         {
             FramesSinceMove = Math.Min(FramesSinceMove + 1, 4);
             float x = Take(ref _unseen.X, delta.X), y = Take(ref _unseen.Y, delta.Y);
-            if (_sinceSent >= 0)
-            {
-                _sinceSent++;
-                if (x != 0f || y != 0f) { Measured(_sinceSent); _sinceSent = -1; }
-                else if (_sinceSent > 30) _sinceSent = -1;
-            }
             if (!OnItsWay || x != 0f || y != 0f) { _waitedFrames = 0; _waitedSeconds = 0f; return; }
             _waitedSeconds += dt;
             if (++_waitedFrames > GiveUpFrames && _waitedSeconds > GiveUpSeconds) _unseen = Vector2.Zero;
@@ -418,19 +403,8 @@ public sealed class Autopilot
             return taken;
         }
 
-        // The lag kept is the most of about the last ten measured, so one quick frame does not undo a slow spell.
-        private void Measured(int frames)
-        {
-            _lagRecent = Math.Max(_lagRecent, frames);
-            if (++_lagCount < 10) { LagFrames = Math.Max(LagFrames, frames); return; }
-            LagFrames = _lagRecent;
-            _lagRecent = frames;
-            _lagCount = 0;
-        }
-
         public void Move(Vector2 pixels)
         {
-            if (!OnItsWay && _sinceSent < 0 && pixels.LengthSquared() >= 1f) _sinceSent = 0;
             _unseen += pixels;
             FramesSinceMove = 0;
             hands.Move(pixels);
