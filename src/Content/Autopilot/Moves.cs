@@ -101,6 +101,7 @@ public static class Moves
     {
         var corners = new List<Vector3>();
         int replans = 0;
+        bool opening = false;
         while (true)
         {
             var grid = p.WalkGrid();
@@ -151,6 +152,17 @@ public static class Moves
                 p.Fail($"could not walk to {goal.X:0.0},{goal.Z:0.0}");
                 yield break;
             }
+            // Caught on a door of the house that swung across the way: it is opened from this side, as a person would.
+            if (DoorAhead(p) is { } door && !opening)
+            {
+                Stand(p);
+                p.Note($"{door.Name} stands in the way");
+                opening = true;
+                yield return SwingOpen(p, door, p.Feet, 85f);
+                opening = false;
+                if (p.Failure != null) yield break;
+                continue;
+            }
             // Caught on something: a step back and aside, then a new path.
             p.Hands.Release(KeyCode.W);
             p.Hands.Hold(KeyCode.S);
@@ -160,6 +172,20 @@ public static class Moves
             p.Hands.Release(KeyCode.A);
             p.Hands.Release(KeyCode.D);
         }
+    }
+
+    /// <summary>A hinged door of the house just ahead of the player, at the knees or the chest, or null.</summary>
+    private static SceneObject? DoorAhead(Autopilot p)
+    {
+        if (p.Eye is not { } eye) return null;
+        var forward = Autopilot.Flat(eye.Forward);
+        if (forward.LengthSquared() < 1e-6f) return null;
+        forward = Vector3.Normalize(forward);
+        foreach (float h in new[] { 0.2f, 1.0f })
+            if (Physics.Raycast(p.Feet + new Vector3(0, h, 0), forward, out var hit, 0.8f) && hit.node?.SceneObject is { } thing
+                && thing.GetComponent<HingeJoint>() != null && DoorFrame(thing.Name, out _, out _))
+                return thing;
+        return null;
     }
 
     private static void Stand(Autopilot p)
