@@ -18,10 +18,23 @@ public class NumberingTests
     [Fact]
     public void A_second_world_in_the_process_numbers_its_first_body_as_the_first_world_did()
     {
+        // The process's first world may be numbered after things the library makes once, on first use.
+        FirstBodyNumber();
         ulong first = FirstBodyNumber();
         // Worlds in between take numbers of their own; the next world must not start where they stopped.
         for (int i = 0; i < 3; i++) FirstBodyNumber();
         Assert.Equal(first, FirstBodyNumber());
+    }
+
+    // The restart itself, apart from whatever else the process has made: numbers handed out after it start again.
+    [Fact]
+    public void Restarting_the_numbering_hands_out_the_same_numbers_again()
+    {
+        PhysicsNumbering.Restart();
+        ulong first = Jitter2.World.RequestId();
+        for (int i = 0; i < 10; i++) Jitter2.World.RequestId();
+        PhysicsNumbering.Restart();
+        Assert.Equal(first, Jitter2.World.RequestId());
     }
 
     // An update of the physics library that moves its counter must stop the game saying what to look for, never let
