@@ -18,6 +18,7 @@ namespace Lamplight.Content.Autopilot;
 public sealed class Autopilot
 {
     private readonly Stack<IEnumerator> _running = new();
+    private readonly MotionWatch _motion;
     private Scene? _scene;
     private List<Move> _plan = new();
     private int _index = -1;
@@ -28,7 +29,8 @@ public sealed class Autopilot
 
     public Autopilot(IAutopilotHands hands, AutopilotRoute? route = null)
     {
-        Hands = hands;
+        _motion = new MotionWatch(hands);
+        Hands = _motion;
         Route = route ?? AutopilotRoute.Straight;
     }
 
@@ -47,6 +49,9 @@ public sealed class Autopilot
     /// <summary>Why the autopilot stopped short (a move that did not get done in its time), or null.</summary>
     public string? Failure { get; private set; }
 
+    /// <summary>Deaths the autopilot retries before it gives up.</summary>
+    public const int MostDeaths = 3;
+
     /// <summary>How many times the player died so far.</summary>
     public int Deaths { get; private set; }
     private bool _wasDying;
@@ -64,12 +69,28 @@ public sealed class Autopilot
     public void Step()
     {
         if (Finished || Failure != null) return;
+        _motion.Seen(Input.MouseDelta, Time.UnscaledDeltaTime);
         var scene = SceneManager.ActiveScene;
         bool dying = ReferenceEquals(scene, _scene) && Dying;
         if (dying && !_wasDying)
         {
             Deaths++;
             Log.Info($"Autopilot: caught by the creature at {Feet.X:0.0},{Feet.Z:0.0} during '{Current?.What}'");
+            // The route that lets itself be caught once has its retry in the plan; any other death is retried here,
+            // a few times at most.
+            if (!(Route.CaughtOnce && Deaths == 1))
+            {
+                if (Deaths > MostDeaths)
+                {
+                    Stop($"caught by the creature {Deaths} times");
+                    return;
+                }
+                _running.Clear();
+                Hands.LetGo();
+                _plan = Walkthrough.AfterDeath();
+                _index = -1;
+                Next();
+            }
         }
         _wasDying = dying;
         if (!ReferenceEquals(scene, _scene)) Enter(scene);
@@ -274,7 +295,7 @@ public sealed class Autopilot
         var have = eye.Forward;
         float yaw = YawError(have, want);
         float pitch = Pitch(want) - Pitch(have);
-        Hands.Move(new Vector2(Math.Clamp(yaw * PixelsPerDegree, -mostPixels, mostPixels), Math.Clamp(-pitch * PixelsPerDegree, -mostPixels, mostPixels)));
+        Turn(yaw, pitch, mostPixels);
         return MathF.Sqrt(yaw * yaw + pitch * pitch);
     }
 
@@ -289,8 +310,21 @@ public sealed class Autopilot
         var have = eye.Forward;
         float yaw = YawError(have, Vector3.Normalize(flat));
         float pitch = pitchDegrees - Pitch(have);
-        Hands.Move(new Vector2(Math.Clamp(yaw * PixelsPerDegree, -MostPixels, MostPixels), Math.Clamp(-pitch * PixelsPerDegree, -MostPixels, MostPixels)));
+        Turn(yaw, pitch, MostPixels);
         return MathF.Abs(yaw);
+    }
+
+    /// <summary>Whether mouse motion sent earlier has still to show in the view.</summary>
+    public bool Turning => _motion.OnItsWay;
+
+    // The hand turns by what the view still lacks only once the game shows the turn sent before: with X events
+    // coming frames late on a busy machine, turning on by what is not yet shown would carry the view past the mark
+    // and back again, wider each time. A turn waited for may be as much larger as the frames it waited.
+    private void Turn(float yaw, float pitch, float mostPixels)
+    {
+        if (_motion.OnItsWay) return;
+        float most = mostPixels * _motion.FramesSinceMove;
+        Hands.Move(new Vector2(Math.Clamp(yaw * PixelsPerDegree, -most, most), Math.Clamp(-pitch * PixelsPerDegree, -most, most)));
     }
 
     /// <summary>Puts the pointer on a button's middle.</summary>
@@ -330,5 +364,71 @@ public sealed class Autopilot
                 }
         }
         return $"at {f.X:0.00},{f.Y:0.00},{f.Z:0.00}, {looking}, {ahead}, marked '{Marked?.Name ?? "nothing"}', objective '{Objective ?? "none"}', dialogue {(InDialogue ? "on" : "off")}{Locks()}";
+    }
+
+    /// <summary>
+    /// The hands, keeping count of the mouse motion sent that the game has not yet shown (read from each frame's
+    /// input). Motion the game never shows (the pointer put somewhere, a window that let it go) is given up on after a
+    /// while, so a lost turn holds nothing back for long.
+    /// </summary>
+    private sealed class MotionWatch(IAutopilotHands hands) : IAutopilotHands
+    {
+        private const int GiveUpFrames = 8;
+        private const float GiveUpSeconds = 0.4f;
+        private Vector2 _unseen;
+        private int _waitedFrames;
+        private float _waitedSeconds;
+
+        /// <summary>Some motion sent has still to show (a pixel or more; fractions wait in the hands for the next).</summary>
+        public bool OnItsWay => MathF.Abs(_unseen.X) >= 1.5f || MathF.Abs(_unseen.Y) >= 1.5f;
+
+        /// <summary>Frames since motion was last sent, 1 to 4: how much a turn waited for may make up.</summary>
+        public int FramesSinceMove { get; private set; } = 1;
+
+        public void Seen(Vector2 delta, float dt)
+        {
+            FramesSinceMove = Math.Min(FramesSinceMove + 1, 4);
+            float x = Take(ref _unseen.X, delta.X), y = Take(ref _unseen.Y, delta.Y);
+            if (!OnItsWay || x != 0f || y != 0f) { _waitedFrames = 0; _waitedSeconds = 0f; return; }
+            _waitedSeconds += dt;
+            if (++_waitedFrames > GiveUpFrames && _waitedSeconds > GiveUpSeconds) _unseen = Vector2.Zero;
+        }
+
+        // The part of the motion on its way that this frame's motion shows, taken off it.
+        private static float Take(ref float unseen, float seen)
+        {
+            if (unseen == 0f || MathF.Sign(seen) != MathF.Sign(unseen)) return 0f;
+            float taken = MathF.Sign(unseen) * MathF.Min(MathF.Abs(seen), MathF.Abs(unseen));
+            unseen -= taken;
+            return taken;
+        }
+
+        public void Move(Vector2 pixels)
+        {
+            _unseen += pixels;
+            FramesSinceMove = 0;
+            hands.Move(pixels);
+        }
+
+        public void PointAt(Vector2 screen)
+        {
+            _unseen = Vector2.Zero;
+            hands.PointAt(screen);
+        }
+
+        public void LetGo()
+        {
+            _unseen = Vector2.Zero;
+            hands.LetGo();
+        }
+
+        public void Hold(KeyCode key) => hands.Hold(key);
+        public void Release(KeyCode key) => hands.Release(key);
+        public void Tap(KeyCode key) => hands.Tap(key);
+        public void Press(MouseButton button) => hands.Press(button);
+        public void Let(MouseButton button) => hands.Let(button);
+        public void Click(MouseButton button) => hands.Click(button);
+        public void Scroll(float notches) => hands.Scroll(notches);
+        public void Send() => hands.Send();
     }
 }

@@ -61,6 +61,22 @@ public static class Moves
         yield return null;
     }
 
+    /// <summary>
+    /// Takes the death screen's Retry, by a click and then by Enter, until the death screen is gone: one that came late
+    /// or went nowhere is made again.
+    /// </summary>
+    public static Move Retry(string what) => new(what, RetryUntilGone, 60f);
+
+    private static IEnumerator RetryUntilGone(Autopilot p)
+    {
+        for (int i = 0; i < 4 && p.Dying; i++)
+        {
+            if (i == 0) yield return ClickButton(p, "Retry");
+            else p.Hands.Tap(KeyCode.Enter);
+            yield return Until(p, q => !q.Dying, 4f);
+        }
+    }
+
     // ---- walking and looking --------------------------------------------------------------------------
 
     /// <summary>Walks the navigation grid's way-points to a place on the floor.</summary>
@@ -85,6 +101,7 @@ public static class Moves
     {
         var corners = new List<Vector3>();
         int replans = 0;
+        bool opening = false;
         while (true)
         {
             var grid = p.WalkGrid();
@@ -135,6 +152,17 @@ public static class Moves
                 p.Fail($"could not walk to {goal.X:0.0},{goal.Z:0.0}");
                 yield break;
             }
+            // Caught on a door of the house that swung across the way: it is opened from this side, as a person would.
+            if (DoorAhead(p) is { } door && !opening)
+            {
+                Stand(p);
+                p.Note($"{door.Name} stands in the way");
+                opening = true;
+                yield return SwingOpen(p, door, p.Feet, 85f);
+                opening = false;
+                if (p.Failure != null) yield break;
+                continue;
+            }
             // Caught on something: a step back and aside, then a new path.
             p.Hands.Release(KeyCode.W);
             p.Hands.Hold(KeyCode.S);
@@ -144,6 +172,20 @@ public static class Moves
             p.Hands.Release(KeyCode.A);
             p.Hands.Release(KeyCode.D);
         }
+    }
+
+    /// <summary>A hinged door of the house just ahead of the player, at the knees or the chest, or null.</summary>
+    private static SceneObject? DoorAhead(Autopilot p)
+    {
+        if (p.Eye is not { } eye) return null;
+        var forward = Autopilot.Flat(eye.Forward);
+        if (forward.LengthSquared() < 1e-6f) return null;
+        forward = Vector3.Normalize(forward);
+        foreach (float h in new[] { 0.2f, 1.0f })
+            if (Physics.Raycast(p.Feet + new Vector3(0, h, 0), forward, out var hit, 0.8f) && hit.node?.SceneObject is { } thing
+                && thing.GetComponent<HingeJoint>() != null && DoorFrame(thing.Name, out _, out _))
+                return thing;
+        return null;
     }
 
     private static void Stand(Autopilot p)
@@ -237,13 +279,15 @@ public static class Moves
             p.Aim(at, 25f);
             marked = IsOrUnder(p.Marked, thing) ? marked + 1 : 0;
             searching += Time.DeltaTime;
-            // Something else is in the way: a small step about the thing before looking again.
+            // Something else is in the way: a small step about the thing before looking again; or, walked on too
+            // close (a key let go that the game read late), a step back, so the thing is not under the chin.
             if (searching > 2.5f)
             {
                 searching = 0f;
-                p.Hands.Hold(KeyCode.A);
+                var step = Autopilot.FlatDistance(p.Feet, at) < 0.8f ? KeyCode.S : KeyCode.A;
+                p.Hands.Hold(step);
                 yield return Seconds(0.25f);
-                p.Hands.Release(KeyCode.A);
+                p.Hands.Release(step);
                 if (Autopilot.FlatDistance(p.Feet, at) > ArmsLength) yield return Walk(p, at, ArmsLength - 0.4f, run: false);
             }
             yield return null;
@@ -327,12 +371,19 @@ public static class Moves
         const float hold = 1.5f;
         float half = chord.Length() / 2f;
         var stand = middle + across * MathF.Sqrt(MathF.Max(hold * hold - half * half, 0.04f));
-        // A leaf that did not come far enough (a slow frame, a press that came late) is taken again.
-        bool OnOurSide() => Vector3.Dot(Autopilot.Flat(p.Feet - pivot), Autopilot.Flat(side - pivot)) > 0f;
+        // A leaf that did not come far enough (a slow frame, a press that came late) is taken again while the player
+        // stands before it. One still too narrow to pass (it may have swung nearly shut before the player got there)
+        // is walked up to and pushed from anywhere on this side of its wall, up or down the hall.
+        bool InFront() => Vector3.Dot(Autopilot.Flat(p.Feet - pivot), Autopilot.Flat(side - pivot)) > 0f;
+        var wallNormal = Autopilot.Flat(towards);
+        bool ThisSide() => MathF.Sign(Vector3.Dot(Autopilot.Flat(p.Feet - pivot), wallNormal)) == MathF.Sign(Vector3.Dot(Autopilot.Flat(side - pivot), wallNormal));
+        bool OnOurSide() => InFront() || Opened() < 30f && ThisSide();
         for (int attempt = 0; attempt < 3 && Opened() < degrees * 0.8f && OnOurSide(); attempt++)
         {
-            yield return Walk(p, stand, 0.2f, run: false);
-            yield return Press(p, door, 0.1f, letGo: false, aim: door.Node.TransformPoint(knob));
+            // Walking up and taking hold stop as soon as they are no longer needed: the leaf swung open of itself (or
+            // by a push that came late), or the player is through; the hand would reach for where the edge had been.
+            yield return While(() => Opened() < degrees * 0.8f && ThisSide(),
+                () => Walk(p, stand, 0.2f, run: false), () => Press(p, door, 0.1f, letGo: false, aim: door.Node.TransformPoint(knob)));
             for (float t = 0; t < 10f && Opened() < degrees - 2f && p.Handling; t += Time.DeltaTime)
             {
                 // As fast a turn of the view however long the frames are: about 300 pixels a second.
@@ -553,6 +604,8 @@ public static class Moves
         float aboutRight = MathUtil.SignedAngle(have - right * Vector3.Dot(have, right), want - right * Vector3.Dot(want, right), right);
         float perPixel = 2f * Input.MouseSensitivity;
         const float most = 10f;
+        // As with the view: the tip sent before shows first, or the can swings past the spout's mark and back.
+        if (p.Turning) return;
         p.Hands.Move(new Vector2(Math.Clamp(-aboutUp / perPixel * 0.5f, -most, most), Math.Clamp(-aboutRight / perPixel * 0.5f, -most, most)));
     }
 
@@ -606,6 +659,28 @@ public static class Moves
     }
 
     // ---- routines ----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs routines one after another (with the routines they run in turn) while a condition holds; each is made
+    /// only when its turn comes, so it sees the world as it is then.
+    /// </summary>
+    public static IEnumerator While(Func<bool> holds, params Func<IEnumerator>[] routines)
+    {
+        var running = new Stack<IEnumerator>();
+        foreach (var routine in routines)
+        {
+            if (!holds()) yield break;
+            running.Push(routine());
+            while (running.Count > 0)
+            {
+                if (!holds()) yield break;
+                var top = running.Peek();
+                if (!top.MoveNext()) { running.Pop(); continue; }
+                if (top.Current is IEnumerator inner) { running.Push(inner); continue; }
+                yield return null;
+            }
+        }
+    }
 
     public static IEnumerator Seconds(float seconds)
     {

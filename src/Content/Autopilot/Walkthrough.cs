@@ -19,6 +19,17 @@ public static class Walkthrough
         _ => new List<Move>(),
     };
 
+    /// <summary>
+    /// Caught when it was not meant to be (a slow machine's chase): the death screen read, Retry pressed, and the
+    /// scene, opened again from its checkpoint, played on from there as a person would.
+    /// </summary>
+    public static List<Move> AfterDeath() => new()
+    {
+        Wait("the death screen", 6f),
+        Retry("retry"),
+        WaitUntil("wait for the retry", _ => false, 30f),
+    };
+
     private static List<Move> Title() => new()
     {
         Moment("the title"),

@@ -117,5 +117,7 @@ public sealed class ProblemReportModule : EngineModule
             SceneObject.DontDestroyOnLoad(_toast.SceneObject);
         }
         _toast.Show(text, 6f);
+        // What the player was told, in the log a report itself carries (and a test reads).
+        Log.Info($"Told the player: {text}");
     }
 }

@@ -138,8 +138,22 @@ public static class RaylibWindow
 
     public static bool ShouldClose => IsOpen && Raylib_cs.Raylib.WindowShouldClose();
 
-    /// <summary>Whether Escape went down on the real keyboard since the last frame (a replay stops on it).</summary>
-    public static bool EscapePressed => IsOpen && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape);
+    /// <summary>
+    /// Whether Escape went down on the real keyboard since the last frame (a replay stops on it). A tap pressed and let
+    /// go between two frames shows only in raylib's queue of presses, so that is read to its end as well (in a replay
+    /// nothing else reads it).
+    /// </summary>
+    public static bool EscapePressed
+    {
+        get
+        {
+            if (!IsOpen) return false;
+            bool escape = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape);
+            for (int key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
+                escape |= key == (int)KeyboardKey.Escape;
+            return escape;
+        }
+    }
 
     public static float FrameTime => Raylib_cs.Raylib.GetFrameTime();
 

@@ -31,24 +31,9 @@ public sealed partial class PhysicsModule : EngineModule, IBroadPhaseFilter
     private readonly Action<Arbiter> _onBeginCollide;
     private int _nextColliderId;
 
-    // The physics library numbers bodies, shapes and contacts from one counter for the whole process, and the
-    // deterministic solver orders new contacts by those numbers: a world that started numbering where an earlier
-    // world of the process stopped would solve the same contacts in another order. Each world starts from zero.
-    private static readonly System.Reflection.FieldInfo? IdCounter =
-        typeof(Jitter2.World).GetField("_idCounter", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
-    private static bool _idCounterMissing;
-
-    private static void RestartPhysicsNumbering()
-    {
-        if (IdCounter?.FieldType == typeof(ulong)) { IdCounter.SetValue(null, 0UL); return; }
-        if (_idCounterMissing) return;
-        _idCounterMissing = true;
-        Log.Warning("The physics library's numbering cannot be restarted (its counter is not where it was): a second game in this process may not replay like the first");
-    }
-
     private static Jitter2.World NewWorld()
     {
-        RestartPhysicsNumbering();
+        PhysicsNumbering.Restart();
         return new Jitter2.World();
     }
 

@@ -59,6 +59,15 @@ public class BusyMachineTests
     [Theory]
     [InlineData(1f / 60f, 4, false)]
     [InlineData(1f / 30f, 2, false)]
+    // At 12 to 30 frames a second with input a frame or three late: the view's turns, sent again before the last had
+    // shown, swung past the mark and back wider each time; a door far down the hall that had swung nearly shut was
+    // given up on from where the player stood; the hand went on reaching for where a door's edge had been before
+    // it swung open; and a death in the chase ended the run instead of being retried.
+    [InlineData(1f / 30f, 3, false)]
+    [InlineData(1f / 24f, 2, false)]
+    [InlineData(1f / 20f, 2, false)]
+    [InlineData(1f / 15f, 1, false)]
+    [InlineData(1f / 12f, 1, false)]
     // The window's run at load: the page freed the pointer, the autopilot put it in the middle, and the game still
     // saw it 500 px away, where a press does not count; every click on the page to put it down went nowhere.
     [InlineData(1f / 60f, 1, true)]

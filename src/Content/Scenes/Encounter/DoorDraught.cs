@@ -32,7 +32,9 @@ public sealed class DoorDraught : Component
         _back = -1f;
     }
 
-    protected override void Update()
+    // Counted in physics steps, not frames: timed by the frame, a slow machine's long frames drew the first push of a
+    // pair out longer than the second, and the door crept shut knock by knock across the way out.
+    protected override void FixedUpdate()
     {
         if (door == null) return;
         float dt = Time.DeltaTime;
