@@ -1,3 +1,5 @@
+using Lamplight.Engine.Core;
+
 namespace Lamplight.Engine.Rendering;
 
 /// <summary>
@@ -8,16 +10,18 @@ namespace Lamplight.Engine.Rendering;
 /// </summary>
 public static class RenderScale
 {
-    private static float _fixed = 1f;
+    private static readonly WorldLocal<float> s_Fixed = new(() => 1f);
+    private static readonly WorldLocal<bool> s_Auto = new();
+    private static readonly WorldLocal<AutoRenderScale> s_Chooser = new(() => new AutoRenderScale());
 
     /// <summary>Whether the scale follows the frame times.</summary>
-    public static bool Auto { get; private set; }
+    public static bool Auto { get => s_Auto.Value; private set => s_Auto.Value = value; }
 
     /// <summary>The chooser used while <see cref="Auto"/> is on.</summary>
-    public static AutoRenderScale Chooser { get; } = new();
+    public static AutoRenderScale Chooser => s_Chooser.Value;
 
     /// <summary>The scale this frame's world is drawn at.</summary>
-    public static float Current => Auto ? Chooser.Scale : _fixed;
+    public static float Current => Auto ? Chooser.Scale : s_Fixed.Value;
 
     /// <summary>0 (or less) for the automatic scale, otherwise a share from half to full.</summary>
     public static void Set(float scale)
@@ -25,7 +29,7 @@ public static class RenderScale
         bool auto = !(scale > 0f);
         if (auto && !Auto) Chooser.Reset();
         Auto = auto;
-        if (!auto) _fixed = Math.Clamp(scale, AutoRenderScale.Lowest, AutoRenderScale.Highest);
+        if (!auto) s_Fixed.Value = Math.Clamp(scale, AutoRenderScale.Lowest, AutoRenderScale.Highest);
     }
 
     /// <summary>A side of the world's picture for a side of the window at a scale (at least a pixel).</summary>
@@ -35,7 +39,7 @@ public static class RenderScale
     public static void Reset()
     {
         Auto = false;
-        _fixed = 1f;
+        s_Fixed.Value = 1f;
         Chooser.Reset();
     }
 }
