@@ -37,8 +37,8 @@ public sealed class BuiltHouse
     public List<MeshRenderer> StaticMeshes { get; } = new();
 
     public SceneObject Room(string name) => Rooms.TryGetValue(name, out var r) ? r.SceneObject
-        : throw new KeyNotFoundException($"house {Plan.Name}: no room named \"{name}\"");
+        : throw new KeyNotFoundException($"house {Plan.Name}: no room named \"{name}\"; the house has {string.Join(", ", Rooms.Keys)}");
 
     public SceneObject Piece(string name) => Furniture.TryGetValue(name, out var f) ? f
-        : throw new KeyNotFoundException($"house {Plan.Name}: no furniture named \"{name}\"");
+        : throw new KeyNotFoundException($"house {Plan.Name}: no furniture named \"{name}\"; the house has {string.Join(", ", Furniture.Keys)}");
 }

@@ -17,6 +17,8 @@ public static class HousePlaces
         new("FrontDoorKey", By("FrontDoor", -0.4f, 0.4f, y: 0.02f)),
         new("Mailbox", At(1.45f, HouseGrounds.FrontHedgeZ + 0.45f)),
         new("RubbishBin", At(-1.55f, HouseGrounds.FrontHedgeZ + 0.5f)),
+        // Over the step, beside the front door, on the house's front.
+        new("PorchLamp", By("FrontDoor", -0.18f, -0.85f, y: 2.2f)),
         // By the back door, in both scenes.
         new("GarbageBag", At(5.15f, 9.55f, y: 0.23f)),
         new("RistaStart", At(6.2f, 6.5f), -115f),

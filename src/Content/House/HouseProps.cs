@@ -22,6 +22,9 @@ public sealed class HouseProps
     private readonly BuiltHouse _house;
     private readonly HouseMaterials _m;
 
+    /// <summary>The house the things are placed in, and its plan.</summary>
+    public BuiltHouse House => _house;
+
     public HouseProps(BuiltHouse house)
     {
         _house = house;

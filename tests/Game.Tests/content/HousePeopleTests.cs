@@ -43,7 +43,7 @@ public class HousePeopleTests
         var rista = SceneObject.Find("Rista")!;
         var figure = rista.GetComponent<TalkingFigure>()!;
         float rest = figure.Yaw;
-        var player = new Vector3(5.2f, 0f, 8.4f); // by the kitchen table, well off to his side
+        var player = rista.Node.Position + new Vector3(-1.0f, 0f, 1.9f); // by the kitchen table, well off to his side
         Stand(host, player);
         rista.GetComponent<InteractableNPC>()!.OnInteractStarted(default);
         host.StepFrames(2);

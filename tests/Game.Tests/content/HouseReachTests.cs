@@ -84,7 +84,7 @@ public class HouseReachTests
         }
         StandAt(new Vector3(plate.Node.Position.X, 0f, plate.Node.Position.Z + 1.2f));
         Assert.True(cue.IsShown, "near the switch");
-        StandAt(new Vector3(3.0f, 0f, 7.0f)); // in the kitchen
+        StandAt(Lamplight.Content.House.HouseLayout.Plan.Spot("InTheKitchen").At);
         Assert.False(cue.IsShown, "from the kitchen");
     }
 }

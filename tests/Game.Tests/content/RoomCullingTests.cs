@@ -128,7 +128,7 @@ public class RoomCullingTests
         {
             (new Vector3(-3.8f, 0f, 2.25f), true),   // in the lodger's room
             (new Vector3(-3.8f, 0f, 8.5f), false),   // in the bedroom
-            (new Vector3(-1.1f, 0f, 2.5f), false),   // in the lodger's doorway, half in the hall
+            (Plan.Resolve(PlanPoint.By("LodgerDoor", 0f), "the lodger's doorway"), false),   // in the lodger's doorway, half in the hall
             (new Vector3(-3.8f, 0f, 4.3f), false),   // against the lodger's side of the bedroom wall, a shoulder over it
         })
         {

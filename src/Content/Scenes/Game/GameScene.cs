@@ -320,7 +320,7 @@ public static class GameScene
     private static void Porch(HouseProps props)
     {
         var lamp = new SceneObject("PorchLamp");
-        lamp.Node.Position = new Vector3(-0.85f, 2.2f, -0.18f);
+        lamp.Node.Position = props.House.Plan.Spot("PorchLamp").At;
         props.Box(lamp, "PorchLamp Box", Vector3.Zero, new Vector3(0.16f, 0.24f, 0.14f), "black");
         props.Box(lamp, "PorchLamp Glass", new Vector3(0, -0.02f, -0.01f), new Vector3(0.12f, 0.16f, 0.13f), "lampglow");
         var light = new SceneObject("PorchLamp Light");
