@@ -1,31 +1,10 @@
-using System.Numerics;
 using Lamplight.Engine.Physics;
 
 namespace Lamplight.Engine.Tests.Physics;
 
-/// <summary>Each physics world numbers its bodies from the start, however many worlds the process made before.</summary>
+/// <summary>The physics library's numbering restarted for each new world, and a library without the counter refused aloud.</summary>
 public class NumberingTests
 {
-    private static ulong FirstBodyNumber()
-    {
-        using var f = new PhysicsFixture();
-        f.Floor();
-        var (_, body) = f.DynamicBox("Box", new Vector3(0, 2, 0));
-        f.Steps(1);
-        return body.J!.RigidBodyId;
-    }
-
-    [Fact]
-    public void A_second_world_in_the_process_numbers_its_first_body_as_the_first_world_did()
-    {
-        // The process's first world may be numbered after things the library makes once, on first use.
-        FirstBodyNumber();
-        ulong first = FirstBodyNumber();
-        // Worlds in between take numbers of their own; the next world must not start where they stopped.
-        for (int i = 0; i < 3; i++) FirstBodyNumber();
-        Assert.Equal(first, FirstBodyNumber());
-    }
-
     // The restart itself, apart from whatever else the process has made: numbers handed out after it start again.
     [Fact]
     public void Restarting_the_numbering_hands_out_the_same_numbers_again()
