@@ -26,12 +26,17 @@ public class RecordingCorpusTests
     [MemberData(nameof(Names))]
     public void A_kept_recording_replays_with_every_check_matching(string name)
     {
-        Log.WriteToStandardError = false;
-        var outcome = HeadlessReplay.Run(Recording.Load(PathOf(name)));
-        Assert.True(outcome.Matched,
-            $"{name} went another way than when it was recorded, {outcome}. If the game's behaviour changed on purpose, " +
-            $"make the recordings again with `{RecordingCorpus.RemakeCommand}` and commit them; if not, the change broke the game or made it vary from run to run.");
-        Assert.True(outcome.ChecksPassed >= outcome.Frames / SessionRecorder.CheckEvery, outcome.ToString());
+        // Each in a game of its own, as a developer replays a player's file: a replay inside this test process can
+        // inherit what the tests before it left in the process's shared state, and then differs for that reason alone.
+        var r = AppProcess.Run("--replay", PathOf(name), "--headless");
+        Assert.True(r.ExitCode == 0,
+            $"{name} went another way than when it was recorded. If the game's behaviour changed on purpose, " +
+            $"make the recordings again with `{RecordingCorpus.RemakeCommand}` and commit them; if not, the change broke the game or made it vary from run to run.\n{r.Why()}");
+        var said = System.Text.RegularExpressions.Regex.Match(r.StdOut, @"(\d+) frames, (\d+) checks matched, the same game to the last frame");
+        Assert.True(said.Success, r.Why());
+        int frames = int.Parse(said.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        int checks = int.Parse(said.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(checks >= frames / SessionRecorder.CheckEvery, $"{checks} checks over {frames} frames");
     }
 
     [Fact]
