@@ -87,7 +87,8 @@ public static class DrawsInSight
         return seen;
     }
 
-    private static bool Hit(Bounds b, Ray ray, out float t)
+    /// <summary>Whether <paramref name="ray"/> meets box <paramref name="b"/> ahead of its origin, and at what distance.</summary>
+    public static bool Hit(Bounds b, Ray ray, out float t)
     {
         float t0 = 0f, t1 = float.MaxValue;
         for (int a = 0; a < 3; a++)

@@ -146,7 +146,7 @@ public class RoomCullingTests
     {
         float best = 60f;
         foreach (var piece in house.WallPieces)
-            if (Hit(piece.Box, ray, out float t) && t < best) best = t;
+            if (DrawsInSight.Hit(piece.Box, ray, out float t) && t < best) best = t;
         if (ray.Direction.Y < -1e-4f) best = MathF.Min(best, -ray.Origin.Y / ray.Direction.Y);
         if (ray.Direction.Y > 1e-4f) best = MathF.Min(best, (HouseLayout.Storey - ray.Origin.Y) / ray.Direction.Y);
         if (best >= 60f) return null;
@@ -156,26 +156,6 @@ public class RoomCullingTests
         // Beyond the outer walls' thickness: the outside (the grounds, the house's outer faces) is in sight.
         bool beyond = Plan.Rooms.All(r => p.X < r.Min.X - 0.3f || p.X > r.Max.X + 0.3f || p.Z < r.Min.Y - 0.3f || p.Z > r.Max.Y + 0.3f);
         return beyond ? RoomCulling.Outside : null;
-    }
-
-    private static bool Hit(Bounds b, Ray ray, out float t)
-    {
-        float t0 = 0f, t1 = float.MaxValue;
-        for (int a = 0; a < 3; a++)
-        {
-            float o = a == 0 ? ray.Origin.X : a == 1 ? ray.Origin.Y : ray.Origin.Z;
-            float d = a == 0 ? ray.Direction.X : a == 1 ? ray.Direction.Y : ray.Direction.Z;
-            float lo = a == 0 ? b.Min.X : a == 1 ? b.Min.Y : b.Min.Z;
-            float hi = a == 0 ? b.Max.X : a == 1 ? b.Max.Y : b.Max.Z;
-            if (MathF.Abs(d) < 1e-7f) { if (o < lo || o > hi) { t = 0; return false; } continue; }
-            float ta = (lo - o) / d, tb = (hi - o) / d;
-            if (ta > tb) (ta, tb) = (tb, ta);
-            t0 = MathF.Max(t0, ta);
-            t1 = MathF.Min(t1, tb);
-            if (t0 > t1) { t = 0; return false; }
-        }
-        t = t0;
-        return true;
     }
 
     [Fact]
